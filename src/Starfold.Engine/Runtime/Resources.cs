@@ -1,0 +1,88 @@
+namespace StarfoldApp.Engine;
+
+/// <summary>Raised when a resource path names nothing in the resources folder.</summary>
+public sealed class ResourceNotFoundException(string path, string file)
+    : FileNotFoundException($"Resource not found: {path} (looked for {file})", file)
+{
+    public string ResourcePath { get; } = path;
+}
+
+/// <summary>
+/// Resources shipped beside the program, loaded on demand by a path without extension:
+/// "Database/starData" is the text file resources/Database/starData.txt, "Images/glow" the
+/// sprite resources/Images/glow.png. A path that already carries an extension is taken as it is.
+/// </summary>
+public static class Resources
+{
+    private static string? s_root;
+
+    /// <summary>
+    /// The resources folder. By default the "resources" folder next to the program; failing
+    /// that, the first "resources" folder found walking up from it (a run from the source tree).
+    /// </summary>
+    public static string Root
+    {
+        get => s_root ??= FindDefaultRoot();
+        set => s_root = Path.GetFullPath(value);
+    }
+
+    /// <summary>Full path of the file behind a text resource (".txt" added when no extension is given).</summary>
+    public static string TextFilePath(string path) => FilePath(path, ".txt");
+
+    /// <summary>Full path of the file behind a sprite resource (".png" added when no extension is given).</summary>
+    public static string ImageFilePath(string path) => FilePath(path, ".png");
+
+    public static bool TextExists(string path) => File.Exists(TextFilePath(path));
+
+    /// <summary>Loads the whole text of a text resource, UTF-8.</summary>
+    /// <exception cref="ResourceNotFoundException">no such resource</exception>
+    /// <exception cref="IOException">the file exists but cannot be read</exception>
+    public static string LoadText(string path)
+    {
+        var file = TextFilePath(path);
+        if (!File.Exists(file))
+        {
+            throw new ResourceNotFoundException(path, file);
+        }
+
+        return File.ReadAllText(file);
+    }
+
+    /// <summary>Loads the bytes of a resource file given with its extension (e.g. a PNG).</summary>
+    public static byte[] LoadBytes(string pathWithExtension)
+    {
+        var file = FilePath(pathWithExtension, "");
+        if (!File.Exists(file))
+        {
+            throw new ResourceNotFoundException(pathWithExtension, file);
+        }
+
+        return File.ReadAllBytes(file);
+    }
+
+    private static string FilePath(string path, string defaultExtension)
+    {
+        var relative = path.Replace('\\', '/').TrimStart('/');
+        if (Path.GetExtension(relative).Length == 0)
+        {
+            relative += defaultExtension;
+        }
+
+        return Path.Combine(Root, relative);
+    }
+
+    private static string FindDefaultRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        for (var d = dir; d is not null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "resources");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return Path.Combine(AppContext.BaseDirectory, "resources");
+    }
+}
