@@ -64,10 +64,14 @@ internal sealed class CatalogueRecord
         _names.Add(trimmed);
     }
 
-    public bool HasName(string name) =>
-        _names.Exists(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase)
-                           || (n.StartsWith("NAME ", StringComparison.Ordinal)
-                               && string.Equals(n[5..], name, StringComparison.OrdinalIgnoreCase)));
+    /// <summary>Whether the record bears the name, with or without the "NAME " marker on either side.</summary>
+    public bool HasName(string name)
+    {
+        var bare = Bare(name);
+        return _names.Exists(n => string.Equals(Bare(n), bare, StringComparison.OrdinalIgnoreCase));
+    }
+
+    private static string Bare(string name) => name.StartsWith("NAME ", StringComparison.Ordinal) ? name[5..] : name;
 
     public void RemoveName(string name) => _names.RemoveAll(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
 

@@ -42,7 +42,9 @@ internal static partial class Designations
         var sh = SharplessPattern().Match(t);
         if (sh.Success)
         {
-            return $"Sh2-{int.Parse(sh.Groups["n"].Value)}{sh.Groups["s"].Value.ToUpperInvariant()}";
+            return int.TryParse(sh.Groups["n"].Value, out var shNumber) && shNumber is > 0 and < 100000
+                ? $"Sh2-{shNumber}{sh.Groups["s"].Value.ToUpperInvariant()}"
+                : null;
         }
 
         var m = SimplePattern().Match(t);
@@ -56,8 +58,8 @@ internal static partial class Designations
         {
             if (pattern == prefix)
             {
-                var number = int.Parse(m.Groups["n"].Value);
-                if (number == 0)
+                // Zero and absurd numbers are placeholders in some lists, not designations.
+                if (!int.TryParse(m.Groups["n"].Value, out var number) || number is <= 0 or >= 100000)
                 {
                     return null;
                 }
