@@ -69,7 +69,8 @@ internal static class StarBuilder
                 record.AddName(n);
             }
 
-            context.AssignConstellation(record, s.Constellation.Length > 0 ? s.Constellation : null);
+            // The IAU boundaries decide, not the constellation of the designation: 2 UMi lies in Cepheus.
+            context.AssignConstellation(record);
             records.Add(record);
             if (s.Magnitude <= BRIGHT_LIMIT)
             {

@@ -99,7 +99,8 @@ internal static partial class Designations
     /// <summary>The number of a canonical designation ("42" of "M 42"), or -1.</summary>
     public static int NumberOf(string canonical)
     {
-        var digits = new string(canonical.SkipWhile(c => !char.IsDigit(c)).TakeWhile(char.IsDigit).ToArray());
+        var start = canonical.StartsWith("Sh2-", StringComparison.Ordinal) ? 4 : 0;
+        var digits = new string(canonical[start..].SkipWhile(c => !char.IsDigit(c)).TakeWhile(char.IsDigit).ToArray());
         return digits.Length > 0 && int.TryParse(digits, out var n) ? n : -1;
     }
 
