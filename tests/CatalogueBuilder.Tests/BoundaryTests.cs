@@ -7,7 +7,7 @@ public class BoundaryTests
     private static readonly Lazy<ConstellationBoundaries> REAL = new(() =>
         ConstellationBoundaries.LoadGeoJson(Path.Combine(TestPaths.SourceData, "d3-celestial", "constellations.bounds.json")));
 
-    [Theory]
+    [SourceDataTheory]
     [InlineData(88.7929, 7.4071, "Ori")] // Betelgeuse
     [InlineData(37.9529, 89.2641, "UMi")] // Polaris, beside the pole
     [InlineData(2.0969, 29.0904, "And")] // Alpheratz, on the And/Peg border
@@ -22,7 +22,7 @@ public class BoundaryTests
     public void KnownPositionsFallInTheirConstellation(double ra, double dec, string expected) =>
         Assert.Equal(expected, REAL.Value.Find(ra, dec));
 
-    [Fact]
+    [SourceDataFact]
     public void EveryPointOfTheSkyHasOneConstellation()
     {
         for (var dec = -89.5; dec < 90; dec += 3)
@@ -36,7 +36,7 @@ public class BoundaryTests
         Assert.Equal(88, REAL.Value.Abbreviations.Count());
     }
 
-    [Fact]
+    [SourceDataFact]
     public void RegionsAcrossZeroHoursAndAroundAPoleWork()
     {
         // Fixture regions given at J2000 but meant as B1875 rectangles: convert their corners first.

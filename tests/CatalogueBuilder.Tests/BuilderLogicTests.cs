@@ -122,7 +122,7 @@ public class BuilderLogicTests
             columns);
     }
 
-    [Fact]
+    [SourceDataFact]
     public void ObAssociationTableGivesSizedRecords()
     {
         var path = Path.Combine(Path.GetTempPath(), $"ob-{Guid.NewGuid():N}.tsv");

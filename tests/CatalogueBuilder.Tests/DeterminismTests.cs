@@ -2,7 +2,7 @@ namespace CatalogueBuilder.Tests;
 
 public class DeterminismTests
 {
-    [Fact]
+    [SourceDataFact]
     public void BuildIsRepeatableAndTheShippedFilesAreItsOutput()
     {
         var first = Path.Combine(Path.GetTempPath(), $"catalogue-{Guid.NewGuid():N}");
