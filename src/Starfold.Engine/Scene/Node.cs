@@ -14,9 +14,14 @@ namespace StarfoldApp.Engine;
 ///
 /// Destruction is deferred: <see cref="Destroy"/> deactivates the node at once and detaches it at
 /// the end of the frame (after every LateUpdate, before drawing), when the scene calls
-/// <c>OnDestroy</c> on its components. A node outside any scene is destroyed at once.
+/// <c>OnDestroy</c> on its components. A node outside any scene is destroyed at once. Until then
+/// the node is still in the tree (its parent still lists it) but inactive, so it takes no part in
+/// updates, drawing or ray casts, and <see cref="IsDestroyed"/> tells code that holds a reference.
+///
+/// Layers are indices 0..31; a camera's culling mask and a ray cast's layer mask hold one bit per
+/// layer (<c>1 &lt;&lt; layer</c>), see <see cref="Layers"/>.
 /// </remarks>
-public class Node
+public partial class Node
 {
     private readonly List<Node> _children = [];
     private readonly List<Component> _components = [];
@@ -56,8 +61,25 @@ public class Node
 
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>Bit of the layer the node is drawn in; cameras draw the layers of their culling mask.</summary>
-    public int Layer { get; set; }
+    private int _layer;
+
+    /// <summary>
+    /// Index (0..31) of the layer the node is in; cameras draw and ray casts test the layers whose
+    /// bit (<c>1 &lt;&lt; Layer</c>) is set in their mask.
+    /// </summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if ((uint)value > 31)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is an index from 0 to 31.");
+            }
+
+            _layer = value;
+        }
+    }
 
     public Node? Parent => _parent;
 
@@ -94,6 +116,10 @@ public class Node
 
         _activeSelf = active;
         RefreshActiveInHierarchy();
+        if (!_activeInHierarchy)
+        {
+            _scene?.StopRoutinesOfInactive();
+        }
     }
 
     /// <summary>Same as <see cref="ActiveSelf"/> with a setter.</summary>
@@ -182,6 +208,10 @@ public class Node
 
         InvalidateWorld(rotationChanged: true);
         RefreshActiveInHierarchy();
+        if (!_activeInHierarchy)
+        {
+            _scene?.StopRoutinesOfInactive();
+        }
     }
 
     /// <summary>Position among the parent's children; children draw and update in this order.</summary>
@@ -565,6 +595,7 @@ public class Node
     {
         get
         {
+            ResolveConstraint();
             UpdateWorld();
             return _worldRotation;
         }
@@ -603,6 +634,7 @@ public class Node
     {
         get
         {
+            ResolveConstraint();
             UpdateWorld();
             return _localToWorld;
         }
@@ -612,6 +644,7 @@ public class Node
     {
         get
         {
+            ResolveConstraint();
             UpdateWorld();
             return _worldToLocal;
         }
@@ -622,6 +655,7 @@ public class Node
     {
         get
         {
+            ResolveConstraint();
             UpdateWorld();
             return _hasExactBasis ? _exactForward : Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, _worldRotation));
         }
@@ -632,6 +666,7 @@ public class Node
     {
         get
         {
+            ResolveConstraint();
             UpdateWorld();
             return _hasExactBasis ? _exactUp : Vector3.Normalize(Vector3.Transform(Vector3.UnitY, _worldRotation));
         }
@@ -642,6 +677,7 @@ public class Node
     {
         get
         {
+            ResolveConstraint();
             UpdateWorld();
             return _hasExactBasis ? _exactRight : Vector3.Normalize(Vector3.Transform(Vector3.UnitX, _worldRotation));
         }
@@ -687,6 +723,8 @@ public class Node
         {
             _hasExactBasis = false;
         }
+
+        NotifyConstraints();
 
         foreach (var c in _children)
         {
