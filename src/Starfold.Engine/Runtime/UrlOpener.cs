@@ -17,19 +17,26 @@ public interface IUrlOpener
 /// </summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
+    /// <summary>
+    /// The text handed to the system: the address as written when it is well formed (so the case of
+    /// an app link like "name://M31" survives), else its escaped form.
+    /// </summary>
+    public static string AddressText(Uri address) => address.IsWellFormedOriginalString() ? address.OriginalString : address.AbsoluteUri;
+
     public void Open(Uri address)
     {
+        var text = AddressText(address);
         var start = new ProcessStartInfo();
         if (OperatingSystem.IsWindows())
         {
             // The shell looks up the handler of the scheme; the address is the whole "file name".
-            start.FileName = address.AbsoluteUri;
+            start.FileName = text;
             start.UseShellExecute = true;
         }
         else
         {
             start.FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            start.ArgumentList.Add(address.AbsoluteUri);
+            start.ArgumentList.Add(text);
             start.UseShellExecute = false;
         }
 
