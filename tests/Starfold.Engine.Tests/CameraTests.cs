@@ -105,8 +105,9 @@ public class AimConstraintTests : IDisposable
         var data = new TheoryData<float, float>();
         foreach (var theta in new[] { 0f, 0.1f, 1f, MathF.PI / 2, 2.5f, MathF.PI, -0.3f, -2f, -MathF.PI / 2 })
         {
-            data.Add(theta, 160f);   // camera on the +z side, looking towards −z
-            data.Add(theta, -160f);  // camera on the −z side, looking towards +z
+            data.Add(theta, 160f);    // camera on the +z side, looking towards −z
+            data.Add(theta, -160f);   // camera on the −z side, looking towards +z
+            data.Add(theta, 0.004f);  // close up
         }
 
         return data;
