@@ -145,6 +145,11 @@ public sealed partial class HeadlessHost
 
     private void FinishTouches()
     {
+        if (_touches.Count == 0)
+        {
+            return;
+        }
+
         foreach (var id in _touches.Keys.ToList())
         {
             var t = _touches[id];

@@ -6,7 +6,7 @@ namespace StarfoldApp.Engine;
 public abstract partial class Component
 {
     /// <summary>The scene the component's node is in, or the active scene when the node is in none yet.</summary>
-    protected Scene SchedulingScene =>
+    private Scene SchedulingScene =>
         (IsAttached ? Node.Scene : null) ?? Scene.Active
         ?? throw new InvalidOperationException($"{GetType().Name} is in no scene and no scene is active: nothing can run its timed calls or routines.");
 

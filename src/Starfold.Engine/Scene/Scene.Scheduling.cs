@@ -56,7 +56,7 @@ public sealed partial class Scene
     public Routine StartRoutine(IEnumerator routine) => StartRoutineFor(null, routine, null);
 
     /// <summary>Stops a routine; nothing happens when it has already ended.</summary>
-    public static void StopRoutine(Routine? routine) => routine?.Stop();
+    public void StopRoutine(Routine? routine) => routine?.Stop();
 
     internal TimedCall Schedule(Component? owner, string? name, Action action, float delay)
     {
