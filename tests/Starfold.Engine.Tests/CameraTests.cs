@@ -191,6 +191,16 @@ public class AimConstraintTests : IDisposable
     }
 
     [Fact]
+    public void A_node_takes_one_aim_constraint_and_refuses_a_second_cleanly()
+    {
+        var (cam, _, aim) = Rig(new Vector3(0, 0, -10), Vector3.Zero, Vector3.UnitY);
+        var second = new AimConstraint();
+        Assert.Throws<InvalidOperationException>(() => cam.Add(second));
+        Assert.False(second.IsAttached);
+        Assert.Same(aim, Assert.Single(cam.GetAll<AimConstraint>()));
+    }
+
+    [Fact]
     public void Facing_the_camera_copies_its_orientation_after_the_updates()
     {
         var (cam, _, _) = Rig(new Vector3(3, -7, -10), new Vector3(1, 1, 1), -Vector3.UnitZ);

@@ -13,7 +13,9 @@ public abstract partial class Component
     /// <summary>
     /// Calls the method called <paramref name="methodName"/> (public or not, no arguments) of this
     /// component after <paramref name="delay"/> seconds of frame time, at the start of a frame.
-    /// The call is dropped if the component is destroyed first.
+    /// The call is dropped if the component is destroyed first; it still runs while the component
+    /// is disabled or its node inactive. A method that returns <see cref="IEnumerator"/> runs as a
+    /// routine.
     /// </summary>
     /// <exception cref="ArgumentException">the component has no such method</exception>
     public TimedCall Invoke(string methodName, float delay)

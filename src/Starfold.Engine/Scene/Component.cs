@@ -104,5 +104,5 @@ public abstract partial class Component
     {
     }
 
-    internal void Attach(Node node) => _node = node;
+    internal void Attach(Node? node) => _node = node;
 }

@@ -348,7 +348,18 @@ public partial class Node
 
         component.Attach(this);
         _components.Add(component);
-        component.Awake();
+        try
+        {
+            component.Awake();
+        }
+        catch
+        {
+            // A component that refuses its node (such as a second aim constraint) is not left half attached.
+            _components.Remove(component);
+            component.Attach(null);
+            throw;
+        }
+
         return component;
     }
 
