@@ -72,9 +72,8 @@ public static class Physics
             }
         }
 
-        // List.Sort is not stable; keep hierarchy order among equal distances explicitly.
-        var ordered = hits.Select((h, i) => (h, i)).OrderBy(p => p.h.Distance).ThenBy(p => p.i).Select(p => p.h).ToList();
-        return ordered;
+        // OrderBy is stable (List.Sort is not): equal distances keep hierarchy order.
+        return [.. hits.OrderBy(h => h.Distance)];
     }
 
     private static bool TryNormalise(Ray ray, out Ray unit)
