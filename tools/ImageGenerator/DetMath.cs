@@ -17,7 +17,7 @@ internal static class DetMath
     private const double LN2_HI = 6.93147180369123816490e-01; // low 32 bits of the mantissa are zero
     private const double LN2_LO = 1.90821492927058770002e-10;
     private const double LN2 = 0.69314718055994530942;
-    private const double PIO2_HI = 1.57079632673412561417e+00; // low 33 bits zero, as in fdlibm
+    private const double PIO2_HI = 1.57079632673412561417e+00; // low 33 bits zero, so k * PIO2_HI is exact
     private const double PIO2_LO = 6.07710050650619224932e-11;
     private const double SQRT2 = 1.41421356237309504880;
     private const double SQRT3 = 1.73205080756887729353;

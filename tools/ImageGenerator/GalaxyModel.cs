@@ -42,7 +42,7 @@ internal static class GalaxyModel
     public static readonly SpiralArm NormaOuter = Minor("Norma-Outer", (SUN_RADIUS - 5000.0) * MinorWinding);
 
     /// <summary>The Orion spur: a short, weaker arm segment through the Sun's neighbourhood.</summary>
-    public static readonly SpiralArm OrionSpur = new("Orion spur", SUN_RADIUS + 350.0, 12.0, 24800.0, 28800.0, 0.25, 0.65, 0.5, 12.0);
+    public static readonly SpiralArm OrionSpur = new("Orion spur", SUN_RADIUS + 350.0, 12.0, 24800.0, 28800.0, 0.25, 0.65, 0.5, 12.0, 12.0);
 
     public static IReadOnlyList<SpiralArm> Arms { get; } = [ScutumCentaurus, Perseus, SagittariusCarina, NormaOuter, OrionSpur];
 
@@ -72,7 +72,7 @@ internal static class GalaxyModel
     }
 
     private static SpiralArm Minor(string name, double crossing) =>
-        new(name, crossing, MINOR_PITCH, 12500.0, 75000.0, 0.45, 0.9, 0.85, 70.0);
+        new(name, crossing, MINOR_PITCH, 12500.0, 75000.0, 0.4, 0.78, 0.85, 70.0);
 
     private static double TanDegrees(double degrees) => DetMath.Sin(degrees * DetMath.PI / 180.0) / DetMath.Cos(degrees * DetMath.PI / 180.0);
 }

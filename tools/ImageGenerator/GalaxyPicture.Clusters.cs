@@ -23,20 +23,13 @@ internal static partial class GalaxyPicture
             {
                 var from = arm.StartAngle;
                 var to = Math.Min(arm.EndAngle, arm.AngleAt(GalaxyModel.FADE_END));
-                var complexes = (int)(4200 * arm.YoungStars * (to - from) / DetMath.TAU * (arm == GalaxyModel.OrionSpur ? 3.0 : 1.0));
+                var complexes = (int)(4200 * arm.YoungStars * (to - from) / DetMath.TAU);
                 for (var i = 0; i < complexes; i++)
                 {
                     var along = rng.Range(from, to);
                     var radius = arm.RadiusAt(along);
                     // Arc length grows with r; young stars fall off outwards. Accept accordingly.
-                    var weight = radius / 20000.0 * DetMath.Exp(-(radius - 12000.0) / 16000.0) * Fade(radius);
-                    if (arm == GalaxyModel.OrionSpur)
-                    {
-                        var t = (along - from) / (to - from);
-                        weight *= 4.0 * t * (1.0 - t);
-                    }
-
-                    weight *= Paint.SmoothStep(from - 0.1, from + 0.6, along);
+                    var weight = radius / 20000.0 * DetMath.Exp(-(radius - 12000.0) / 16000.0) * Fade(radius) * arm.Envelope(along);
                     if (rng.NextDouble() > Math.Min(1.0, weight))
                     {
                         continue;
@@ -86,7 +79,8 @@ internal static partial class GalaxyPicture
                 Cluster(layers, p, rng, scale);
             }
 
-            var knots = rng.NextDouble() < 0.7 ? rng.Below(2 + (int)(2.0 * scale)) : 0;
+            // Star formation is most vigorous in the inner arms.
+            var knots = rng.NextDouble() < 0.5 + 0.4 * DetMath.Exp(-(radius - 16000.0) / 15000.0) ? rng.Below(2 + (int)(2.0 * scale)) : 0;
             for (var i = 0; i < knots; i++)
             {
                 // Towards the lane: HII regions glow where the compressed gas has just formed stars.
@@ -101,7 +95,7 @@ internal static partial class GalaxyPicture
             var size = rng.Range(0.55, 1.1) * (1.0 + 0.25 * scale);
             var colour = rng.NextDouble() < 0.3 ? HotClusterColour : ClusterColour;
             Splat(layers, p, size, colour * brightness);
-            if (scale > 1.2 && rng.NextDouble() < 0.5)
+            if (scale > 0.9 && rng.NextDouble() < 0.6)
             {
                 // A diffuse star cloud around the brighter clusters.
                 Splat(layers, p, size * rng.Range(3.0, 7.0), ClusterColour * (brightness * 0.12));

@@ -39,6 +39,7 @@ internal static partial class GalaxyPicture
             var innerFilaments = Noise.Ridged(mild.X / 3000.0, mild.Y / 3000.0, 306u, 4);
             var filaments = Noise.Ridged(strong.X / 3200.0, strong.Y / 3200.0, 303u, 5);
             var wiggle = Noise.Fbm(p.X / 9000.0, p.Y / 9000.0, 304u, 3);
+            var spurRidges = Noise.Ridged(strong.X / 5500.0, strong.Y / 5500.0, 307u, 4);
 
             var armOld = 0.0;
             var armYoung = 0.0;
@@ -54,7 +55,7 @@ internal static partial class GalaxyPicture
                     var armRadius = arm.RadiusAt(along);
                     var sigma = 240.0 + 0.045 * armRadius;
                     across += 0.5 * sigma * wiggle;
-                    var envelope = ArmEnvelope(arm, along);
+                    var envelope = arm.Envelope(along);
                     if (envelope <= 0.0)
                     {
                         continue;
@@ -66,17 +67,17 @@ internal static partial class GalaxyPicture
                     // enters the arm, and thin out gently downstream; the dust lane sits on that edge.
                     var c = across - 0.15 * sigma;
                     var youngProfile = c < 0.0 ? Gauss(c, 0.55 * sigma) : Gauss(c, 1.2 * sigma);
-                    armYoung += arm.YoungStars * envelope * youngProfile * (0.15 + 1.0 * richness * richness + 0.1 * richness);
+                    armYoung += arm.YoungStars * envelope * youngProfile * (0.08 + 1.25 * richness * richness);
 
                     // Spurs: young stars drawn out of the arm's outer side into the gap, more steeply wound.
                     armSpurs += arm.YoungStars * envelope * Gauss(across - 1.6 * sigma, 1.1 * sigma);
                     var lane = Gauss(across + 0.75 * sigma, 0.2 * sigma + 60.0);
-                    tau += arm.Dust * envelope * lane * (0.15 + 1.6 * filaments) * DustRadial(armRadius) * 3.2;
+                    tau += arm.Dust * envelope * lane * (0.15 + 1.6 * filaments) * LaneRadial(armRadius) * 3.2;
                 }
             }
 
             var youngRadial = 3.0 * DetMath.Exp(-r / 17000.0) * Paint.SmoothStep(5000.0, 17000.0, r);
-            var spurs = armSpurs * DetMath.Pow(filaments, 3.0) * (0.5 + clumps);
+            var spurs = armSpurs * DetMath.Pow(spurRidges, 2.5) * (0.5 + clumps);
             var young = youngRadial * (armYoung * (0.2 + 1.6 * DetMath.Pow(clumps, 1.3))
                 + 0.35 * spurs
                 + 0.08 * clumps * clumps); // flocculent star formation between the arms
@@ -104,8 +105,8 @@ internal static partial class GalaxyPicture
         private static double Bulge(double u, double v, double r)
         {
             var m = DetMath.Pow(DetMath.Pow(Math.Abs(u) / 4000.0, 2.4) + DetMath.Pow(Math.Abs(v) / 2500.0, 2.4), 1.0 / 2.4);
-            var nucleus = 2.5 * DetMath.Exp(-r * r / (2.0 * 350.0 * 350.0));
-            var glow = 0.22 * DetMath.Exp(-r * r / (2.0 * 6000.0 * 6000.0)); // the bulge's wide, faint envelope
+            var nucleus = 3.2 * DetMath.Exp(-r * r / (2.0 * 380.0 * 380.0));
+            var glow = 0.3 * DetMath.Exp(-r * r / (2.0 * 5200.0 * 5200.0)); // the bulge's wide, faint envelope
             return 3.0 * DetMath.Exp(-1.7 * m) + nucleus + glow;
         }
 
@@ -137,7 +138,7 @@ internal static partial class GalaxyPicture
             var laneV = u >= 0.0 ? -offset : offset;
             var width = 170.0 + 330.0 * s;
             var along = Paint.SmoothStep(0.04, 0.16, s) * (1.0 - Paint.SmoothStep(0.9, 1.15, s));
-            return 0.75 * along * Gauss(v - laneV, width) * (0.2 + 1.3 * filaments);
+            return 1.0 * along * Gauss(v - laneV, width) * (0.2 + 1.3 * filaments);
         }
 
         /// <summary>The central molecular zone: a small ring of star formation and dust about 650 ly across.</summary>
@@ -148,19 +149,8 @@ internal static partial class GalaxyPicture
             return (light, tau);
         }
 
-        /// <summary>Fade-in from the arm's start (so it grows out of the bar end or the inner disk).</summary>
-        private static double ArmEnvelope(SpiralArm arm, double along)
-        {
-            var start = arm.StartAngle;
-            var fadeIn = arm.FadeInDegrees * DetMath.PI / 180.0;
-            var envelope = Paint.SmoothStep(start - 0.25 * fadeIn, start + fadeIn, along);
-            if (arm == GalaxyModel.OrionSpur)
-            {
-                envelope *= 1.0 - Paint.SmoothStep(arm.EndAngle - fadeIn, arm.EndAngle, along);
-            }
-
-            return envelope;
-        }
+        /// <summary>The arms' lanes thin out more slowly than the dust between them.</summary>
+        private static double LaneRadial(double r) => DetMath.Exp(-r / 34000.0) * Paint.SmoothStep(2500.0, 7000.0, r);
 
         /// <summary>Gas and dust follow a flatter profile than the old stars.</summary>
         private static double DustRadial(double r) => DetMath.Exp(-r / 26000.0) * Paint.SmoothStep(2500.0, 7000.0, r);

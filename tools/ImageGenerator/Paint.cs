@@ -107,4 +107,21 @@ internal static class Paint
             }
         }
     }
+
+    /// <summary>
+    /// Surface brightness of a star cluster whose outskirts are stripped by the Galaxy's tide:
+    /// flat inside the core radius, falling as r^-2 beyond it and reaching exactly zero at the
+    /// tidal radius; 1 at the centre.
+    /// </summary>
+    public static double ClusterProfile(double r, double coreRadius, double tidalRadius)
+    {
+        if (r >= tidalRadius)
+        {
+            return 0.0;
+        }
+
+        var edge = 1.0 / Math.Sqrt(1.0 + tidalRadius * tidalRadius / (coreRadius * coreRadius));
+        var v = 1.0 / Math.Sqrt(1.0 + r * r / (coreRadius * coreRadius)) - edge;
+        return v * v / ((1.0 - edge) * (1.0 - edge));
+    }
 }

@@ -192,7 +192,7 @@ internal static class ParticleSprites
         Paint.Star(image, C, C, 0.8, new Rgb(0.62, 0.68, 0.75));
     }
 
-    /// <summary>Globular cluster: a dense warm-yellow ball (King profile) that resolves into stars outward.</summary>
+    /// <summary>Globular cluster: a dense warm-yellow ball (a tidally truncated profile) that resolves into stars outward.</summary>
     private static void DrawGlobularCluster(FloatImage image)
     {
         var warm = Rgb.FromBytes(255, 205, 120);
@@ -200,7 +200,7 @@ internal static class ParticleSprites
         {
             var dx = x - C;
             var dy = y - C;
-            var v = King(Math.Sqrt(dx * dx + dy * dy));
+            var v = Paint.ClusterProfile(Math.Sqrt(dx * dx + dy * dy), 3.2, 29.0);
             return (warm * (1.15 * v), 0.0);
         });
         var rng = new Pcg32(0x61C1A5u);
@@ -210,7 +210,7 @@ internal static class ParticleSprites
             var x = rng.Range(-26.0, 26.0);
             var y = rng.Range(-26.0, 26.0);
             var r = Math.Sqrt(x * x + y * y);
-            if (rng.NextDouble() > DetMath.Pow(King(r), 0.55))
+            if (rng.NextDouble() > DetMath.Pow(Paint.ClusterProfile(r, 3.2, 29.0), 0.55))
             {
                 continue;
             }
@@ -220,21 +220,6 @@ internal static class ParticleSprites
             var tint = rng.NextDouble() < 0.15 ? Rgb.FromBytes(255, 170, 110) : Rgb.FromBytes(255, 232, 180);
             Paint.Gaussian(image, C + x, C + y, 0.6, tint * b);
         }
-    }
-
-    /// <summary>King (1962) surface brightness: core radius 3.2 px, tidal radius 29 px, 1 at the centre.</summary>
-    private static double King(double r)
-    {
-        const double RC = 3.2;
-        const double RT = 29.0;
-        var edge = 1.0 / Math.Sqrt(1.0 + RT * RT / (RC * RC));
-        if (r >= RT)
-        {
-            return 0.0;
-        }
-
-        var v = 1.0 / Math.Sqrt(1.0 + r * r / (RC * RC)) - edge;
-        return v * v / ((1.0 - edge) * (1.0 - edge));
     }
 
     /// <summary>Galaxy: an inclined exponential disk (elliptical smudge) around a bright nucleus.</summary>

@@ -11,8 +11,8 @@ namespace ImageGenerator;
 /// </summary>
 internal static class PngWriter
 {
-    private static readonly byte[] SIGNATURE = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly uint[] CRC_TABLE = BuildCrcTable();
+    private static readonly byte[] Signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+    private static readonly uint[] CrcTable = BuildCrcTable();
 
     /// <summary>Encodes <paramref name="rgba"/> (rows from the top, 4 bytes a pixel, straight alpha).</summary>
     public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
@@ -37,7 +37,7 @@ internal static class PngWriter
         header[12] = 0; // not interlaced
 
         using var file = new MemoryStream();
-        file.Write(SIGNATURE);
+        file.Write(Signature);
         WriteChunk(file, "IHDR", header);
         WriteChunk(file, "IDAT", Compress(width, height, rgba));
         WriteChunk(file, "IEND", []);
@@ -50,7 +50,7 @@ internal static class PngWriter
         crc = ~crc;
         foreach (var b in data)
         {
-            crc = CRC_TABLE[(crc ^ b) & 0xFF] ^ (crc >> 8);
+            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
         }
 
         return ~crc;

@@ -25,6 +25,9 @@ internal static class Preview
             .OrderBy(i => i.FileName, StringComparer.Ordinal).ToList();
         Save(folder, "sprites_on_black.png", Sheet(sprites, 3, (0, 0, 0), additive: true));
         Save(folder, "sprites_on_grey.png", Sheet(sprites, 2, (90, 96, 110), additive: true));
+        // The dust puff darkens what lies behind it: show it alpha-blended over warm light.
+        var dust = images.Values.Where(i => i.FileName == "cloud_dust.png").ToList();
+        Save(folder, "dust_over_light.png", Sheet(dust, 4, (215, 180, 130), additive: false));
         var ui = images.Values.Where(i => i.FileName.StartsWith("icon_", StringComparison.Ordinal) || i.FileName.StartsWith("ui_", StringComparison.Ordinal))
             .OrderBy(i => i.FileName, StringComparer.Ordinal).ToList();
         Save(folder, "icons_on_grey.png", Sheet(ui, 2, (48, 54, 68), additive: false));

@@ -17,13 +17,12 @@ internal sealed record SpiralArm(
     double OldStars,
     double YoungStars,
     double Dust,
-    double FadeInDegrees)
+    double FadeInDegrees,
+    double FadeOutDegrees = 0.0)
 {
     public double TanPitch { get; } = DetMath.Sin(PitchDegrees * DetMath.PI / 180.0) / DetMath.Cos(PitchDegrees * DetMath.PI / 180.0);
 
     public double CosPitch { get; } = DetMath.Cos(PitchDegrees * DetMath.PI / 180.0);
-
-    public double SinPitch { get; } = DetMath.Sin(PitchDegrees * DetMath.PI / 180.0);
 
     /// <summary>Unwrapped angle at which the arm has radius r.</summary>
     public double AngleAt(double r) => DetMath.PI + DetMath.Log(r / CrossingRadius) / TanPitch;
@@ -63,6 +62,20 @@ internal sealed record SpiralArm(
         return n;
     }
 
-    /// <summary>Arc length along the arm between two angles (log spiral: delta r / sin pitch).</summary>
-    public double ArcLength(double fromPhi, double toPhi) => (RadiusAt(toPhi) - RadiusAt(fromPhi)) / SinPitch;
+    /// <summary>
+    /// Strength along the arm, 0 to 1: it grows in over the fade-in from its start (out of a
+    /// bar end or the inner disk) and, for a segment such as a spur, dies away before its end.
+    /// Arms without a fade-out run on until the picture's own fade takes them.
+    /// </summary>
+    public double Envelope(double phi)
+    {
+        var fadeIn = FadeInDegrees * DetMath.PI / 180.0;
+        var envelope = Paint.SmoothStep(StartAngle - 0.25 * fadeIn, StartAngle + fadeIn, phi);
+        if (FadeOutDegrees > 0.0)
+        {
+            envelope *= 1.0 - Paint.SmoothStep(EndAngle - FadeOutDegrees * DetMath.PI / 180.0, EndAngle, phi);
+        }
+
+        return envelope;
+    }
 }

@@ -187,32 +187,20 @@ internal static class Thumbnails
     private static void DrawGlobularCluster(FloatImage light, Pcg32 rng)
     {
         var warm = Rgb.FromBytes(255, 200, 115);
-        static double King(double r)
-        {
-            const double RC = 6.0;
-            const double RT = 56.0;
-            var edge = 1.0 / Math.Sqrt(1.0 + RT * RT / (RC * RC));
-            if (r >= RT)
-            {
-                return 0.0;
-            }
-
-            var v = 1.0 / Math.Sqrt(1.0 + r * r / (RC * RC)) - edge;
-            return v * v / ((1.0 - edge) * (1.0 - edge));
-        }
+        static double Profile(double r) => Paint.ClusterProfile(r, 6.0, 56.0);
 
         Paint.ForEachPixel(light, (x, y) =>
         {
             var dx = x - C;
             var dy = y - C;
-            return (light.GetLight((int)x, (int)y) + warm * (0.9 * King(Math.Sqrt(dx * dx + dy * dy))), 0.0);
+            return (light.GetLight((int)x, (int)y) + warm * (0.9 * Profile(Math.Sqrt(dx * dx + dy * dy))), 0.0);
         });
         var placed = 0;
         while (placed < 2200)
         {
             var x = rng.Range(-56.0, 56.0);
             var y = rng.Range(-56.0, 56.0);
-            if (rng.NextDouble() > DetMath.Pow(King(Math.Sqrt(x * x + y * y)), 0.5))
+            if (rng.NextDouble() > DetMath.Pow(Profile(Math.Sqrt(x * x + y * y)), 0.5))
             {
                 continue;
             }
