@@ -137,3 +137,140 @@ public class SceneGraphTests
         Assert.Same(scene, b.Find("title")!.Scene);
     }
 }
+
+public class HierarchyTests
+{
+    [Fact]
+    public void Active_in_hierarchy_follows_every_ancestor_and_tells_components_once()
+    {
+        var root = new Node("root");
+        var mid = new Node("mid", root);
+        var leaf = new Node("leaf", mid);
+        var probe = leaf.Add<Probe>();
+
+        mid.SetActive(false);
+        root.SetActive(false); // already inactive below root: no second disable
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.True(leaf.ActiveSelf);
+
+        mid.SetActive(true); // root still off
+        Assert.False(leaf.ActiveInHierarchy);
+
+        root.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+
+        // Moving under an inactive parent deactivates, moving out reactivates.
+        var off = new Node("off");
+        off.SetActive(false);
+        leaf.SetParent(off);
+        leaf.SetParent(root);
+        Assert.Equal(["disable", "enable", "disable", "enable"], probe.Calls);
+    }
+
+    [Fact]
+    public void World_pose_survives_a_three_level_hierarchy_round_trip()
+    {
+        var a = new Node("a")
+        {
+            LocalPosition = new Vector3(1, 2, 3),
+            LocalRotation = Quaternion.CreateFromYawPitchRoll(0.3f, -0.7f, 1.1f),
+            LocalScale = new Vector3(2, 2, 2),
+        };
+        var b = new Node("b", a) { LocalPosition = new Vector3(-4, 0, 1), LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f) };
+        var c = new Node("c", b) { LocalPosition = new Vector3(0, 3, 0) };
+
+        var world = new Vector3(7, -1, 5);
+        c.Position = world;
+        Assert.True(Vector3.Distance(world, c.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(world, a.TransformPoint(Vector3.Transform(c.LocalPosition, b.LocalMatrix))) < 1e-3f);
+
+        var rot = Quaternion.CreateFromYawPitchRoll(-1.2f, 0.4f, 0.1f);
+        c.Rotation = rot;
+        Assert.True(MathF.Abs(Quaternion.Dot(rot, c.Rotation)) > 0.99999f);
+
+        // A direction through the hierarchy ignores positions and keeps unit length.
+        var dir = c.TransformDirection(Vector3.UnitZ);
+        Assert.True(Vector3.Distance(c.Forward, dir) < 1e-5f);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, c.InverseTransformDirection(dir)) < 1e-5f);
+    }
+
+    [Fact]
+    public void A_template_instantiated_into_a_running_scene_starts_before_its_first_update()
+    {
+        using var host = new Headless.HeadlessHost();
+        var spawner = host.Scene.CreateNode("spawner").Add<Probe>();
+        Probe? spawned = null;
+        spawner.OnUpdate = () =>
+        {
+            if (spawned is null)
+            {
+                var node = host.Scene.Instantiate(() =>
+                {
+                    var n = new Node("panel");
+                    new Node("body", n).Add<Probe>();
+                    return n;
+                });
+                spawned = node.Find("body")!.Get<Probe>();
+            }
+        };
+
+        host.Step();
+        Assert.Empty(spawned!.Calls); // made during the update pass: starts next frame
+        host.Step();
+        Assert.Equal(["start", "update", "late"], spawned.Calls);
+    }
+
+    [Fact]
+    public void A_node_destroyed_during_the_frame_gets_no_more_callbacks_and_leaves_at_its_end()
+    {
+        using var host = new Headless.HeadlessHost();
+        var killer = host.Scene.CreateNode("killer").Add<Probe>();
+        var victimNode = host.Scene.CreateNode("victim");
+        var victim = victimNode.Add<Probe>();
+        host.Step();
+        victim.Calls.Clear();
+
+        killer.OnUpdate = () => victimNode.Destroy();
+        killer.OnLate = () => Assert.Contains(victimNode, host.Scene.Root.Children);
+        host.Step();
+
+        Assert.Equal(["disable", "destroy"], victim.Calls);
+        Assert.DoesNotContain(victimNode, host.Scene.Root.Children);
+        Assert.Null(host.Scene.FindNode("victim"));
+        Assert.True(victim.IsDestroyed);
+        Assert.Null(victimNode.Get<Probe>());
+    }
+
+    [Fact]
+    public void Tags_layers_and_paths_find_nodes()
+    {
+        var scene = new Scene();
+        var ui = scene.CreateNode("Canvas");
+        var button = new Node("Search", new Node("Toolbar", ui)) { Tag = "Button" };
+        var hidden = new Node("Hidden", ui) { Tag = "Button" };
+        hidden.SetActive(false);
+
+        Assert.Same(button, scene.FindNode("Canvas/Toolbar/Search"));
+        Assert.Equal("Scene/Canvas/Toolbar/Search", button.Path);
+        Assert.Same(button, scene.FindWithTag("Button"));
+        Assert.Equal([button], scene.FindAllWithTag("Button"));
+
+        ui.SetLayerRecursive(Layers.UI);
+        Assert.Equal(Layers.UI, button.Layer);
+        Assert.Throws<ArgumentOutOfRangeException>(() => button.Layer = 32);
+        Assert.True(Layers.Contains(Layers.Mask(Layers.UI, 9), 9));
+        Assert.False(Layers.Contains(Layers.DEFAULT_RAYCAST, Layers.IGNORE_RAYCAST));
+    }
+
+    [Fact]
+    public void Messages_by_name_reach_every_component_that_has_the_method()
+    {
+        var node = new Node("controller");
+        var probe = node.Add<Probe>();
+        node.Add<Camera>();
+
+        Assert.True(node.SendMessage("OnOpenWithUrl", "file:///tmp/view.starfold"));
+        Assert.False(node.SendMessage("NoSuchMethod"));
+        Assert.Equal(["open file:///tmp/view.starfold"], probe.Calls);
+    }
+}

@@ -28,8 +28,24 @@ internal static class Program
             return Usage();
         }
 
-        Console.Error.WriteLine("The catalogue builder has no stages yet.");
-        return 1;
+        if (!Directory.Exists(source))
+        {
+            Console.Error.WriteLine($"Source folder not found: {Path.GetFullPath(source)}");
+            return 1;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(output);
+            var summary = Pipeline.Run(source, output);
+            Console.WriteLine(summary);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Catalogue build failed: {e.Message}");
+            return 1;
+        }
     }
 
     private static int Usage()

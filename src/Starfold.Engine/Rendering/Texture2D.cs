@@ -79,16 +79,36 @@ public sealed class Texture2D
     /// <summary>Host-side data (the uploaded GPU texture); the engine never reads it.</summary>
     public object? HostData { get; set; }
 
+    /// <summary>A texture from the pixels of a PNG image, decoded here (for images made or checked by code).</summary>
+    public static Texture2D FromPng(string name, byte[] png)
+    {
+        var image = Png.Decode(png);
+        return new Texture2D(name, image.Width, image.Height, image.Rgba);
+    }
+
+    /// <summary>The pixels as a PNG file (only for a texture made from pixels).</summary>
+    public byte[] EncodeToPng()
+    {
+        if (_pixels is null)
+        {
+            throw new InvalidOperationException($"Texture '{Name}' comes from a file and has no pixels to encode.");
+        }
+
+        return Png.Encode(Width, Height, _pixels);
+    }
+
     private static (int Width, int Height) ReadPngSize(string file)
     {
         Span<byte> header = stackalloc byte[24];
         using var fs = File.OpenRead(file);
-        if (fs.Read(header) != 24 || header[0] != 0x89 || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G')
+        var read = fs.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        try
+        {
+            return Png.ReadSize(header[..read]);
+        }
+        catch (InvalidDataException)
         {
             throw new InvalidDataException($"Not a PNG file: {file}");
         }
-
-        static int BigEndian(ReadOnlySpan<byte> b) => (b[0] << 24) | (b[1] << 16) | (b[2] << 8) | b[3];
-        return (BigEndian(header[16..20]), BigEndian(header[20..24]));
     }
 }

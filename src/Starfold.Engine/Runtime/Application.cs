@@ -15,7 +15,7 @@ public enum RuntimePlatform
 }
 
 /// <summary>Application-wide services: identity, version, the writable data folder, frame rate, quitting.</summary>
-public static class Application
+public static partial class Application
 {
     /// <summary>Environment variable that overrides the persistent data folder.</summary>
     public const string DATA_DIR_VARIABLE = "STARFOLD_DATA_DIR";

@@ -32,8 +32,8 @@ public static class Input
     private static readonly HashSet<Key> s_held = [];
     private static readonly HashSet<Key> s_pressedPending = [];
     private static readonly HashSet<Key> s_releasedPending = [];
-    private static HashSet<Key> s_pressed = [];
-    private static HashSet<Key> s_released = [];
+    private static readonly HashSet<Key> s_pressed = [];
+    private static readonly HashSet<Key> s_released = [];
 
     private static readonly bool[] s_mouseHeld = new bool[MouseButtons];
     private static readonly bool[] s_mouseDownPending = new bool[MouseButtons];
@@ -158,12 +158,12 @@ public static class Input
     /// <summary>Turns the events gathered since the last frame into this frame's state.</summary>
     public static void BeginFrame()
     {
-        s_pressed = [.. s_pressedPending];
-        s_released = [.. s_releasedPending];
+        // Reuse the sets: a frame of input should allocate nothing.
+        CopyInto(s_pressedPending, s_pressed);
+        CopyInto(s_releasedPending, s_released);
         s_pressedPending.Clear();
         s_releasedPending.Clear();
-        s_held.Clear();
-        s_held.UnionWith(s_pendingHeld);
+        CopyInto(s_pendingHeld, s_held);
 
         for (var b = 0; b < MouseButtons; b++)
         {
@@ -178,9 +178,19 @@ public static class Input
         MousePosition = s_mousePendingPosition;
         MouseScrollDelta = s_scrollPending;
         s_scrollPending = Vector2.Zero;
-        InputString = s_textPending.ToString();
+        InputString = s_textPending.Length == 0 ? "" : s_textPending.ToString();
         s_textPending.Clear();
         s_touches = s_touchesPending;
+    }
+
+    // HashSet.UnionWith enumerates through the interface and allocates; a direct loop does not.
+    private static void CopyInto(HashSet<Key> from, HashSet<Key> to)
+    {
+        to.Clear();
+        foreach (var k in from)
+        {
+            to.Add(k);
+        }
     }
 
     /// <summary>Forgets every device state (a new host or test).</summary>
@@ -190,8 +200,8 @@ public static class Input
         s_pendingHeld.Clear();
         s_pressedPending.Clear();
         s_releasedPending.Clear();
-        s_pressed = [];
-        s_released = [];
+        s_pressed.Clear();
+        s_released.Clear();
         Array.Clear(s_mouseHeld);
         Array.Clear(s_mousePendingHeld);
         Array.Clear(s_mouseDownPending);

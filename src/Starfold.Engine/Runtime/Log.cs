@@ -10,8 +10,11 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>One line written to the log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, DateTime Time);
+/// <summary>
+/// One line written to the log, with the object it is about (a node or component, when known)
+/// and the exception behind it, if any.
+/// </summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, DateTime Time, object? Context = null, Exception? Exception = null);
 
 /// <summary>
 /// The engine's log: one plain line per event. Lines go to every registered sink; the console
@@ -51,9 +54,15 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>An error about a particular node or component.</summary>
+    public static void Error(string message, object? context) => Write(LogLevel.Error, message, context);
+
+    public static void Write(LogLevel level, string message) => Write(level, message, null, null);
+
+    /// <summary>Writes a line with the object it concerns and the exception that caused it.</summary>
+    public static void Write(LogLevel level, string message, object? context, Exception? exception = null)
     {
-        var entry = new LogEntry(level, message, DateTime.Now);
+        var entry = new LogEntry(level, message, Clock.Now, context, exception);
         Action<LogEntry>[] sinks;
         lock (s_lock)
         {

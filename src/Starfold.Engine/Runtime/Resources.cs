@@ -14,6 +14,7 @@ public sealed class ResourceNotFoundException(string path, string file)
 /// </summary>
 public static class Resources
 {
+    private static readonly Dictionary<string, Texture2D> s_textures = new(StringComparer.Ordinal);
     private static string? s_root;
 
     /// <summary>
@@ -46,6 +47,47 @@ public static class Resources
         }
 
         return File.ReadAllText(file);
+    }
+
+    /// <summary>
+    /// The texture of a sprite resource (a PNG; ".png" added when no extension is given). The
+    /// host decodes the file when it first draws it; the same path gives the same texture object
+    /// for the whole run, so it is uploaded once.
+    /// </summary>
+    /// <exception cref="ResourceNotFoundException">no such resource</exception>
+    /// <exception cref="InvalidDataException">the file is not a PNG</exception>
+    public static Texture2D LoadTexture(string path)
+    {
+        var file = ImageFilePath(path);
+        lock (s_textures)
+        {
+            if (s_textures.TryGetValue(file, out var cached))
+            {
+                return cached;
+            }
+        }
+
+        if (!File.Exists(file))
+        {
+            throw new ResourceNotFoundException(path, file);
+        }
+
+        var texture = Texture2D.FromFile(path, file);
+        lock (s_textures)
+        {
+            return s_textures.TryAdd(file, texture) ? texture : s_textures[file];
+        }
+    }
+
+    /// <summary>Forgets loaded textures and the resources folder (a new host or test).</summary>
+    public static void Reset()
+    {
+        lock (s_textures)
+        {
+            s_textures.Clear();
+        }
+
+        s_root = null;
     }
 
     /// <summary>Loads the bytes of a resource file given with its extension (e.g. a PNG).</summary>

@@ -6,7 +6,11 @@ namespace StarfoldApp.Engine;
 /// <see cref="LateUpdate"/> after every component of the frame has had its update — only while
 /// the component is enabled and its node is active in the hierarchy.
 /// </summary>
-public abstract class Component
+/// <remarks>
+/// Timed calls and routines belong to the component (see the scheduling members): they are
+/// dropped when it is destroyed; routines also stop when its node goes inactive in the hierarchy.
+/// </remarks>
+public abstract partial class Component
 {
     private Node? _node;
     private bool _enabled = true;
@@ -90,5 +94,15 @@ public abstract class Component
     {
     }
 
-    internal void Attach(Node node) => _node = node;
+    /// <summary>Called on every active component when the application gains (true) or loses (false) the focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus)
+    {
+    }
+
+    /// <summary>Called once on every active component before the program ends.</summary>
+    protected internal virtual void OnApplicationQuit()
+    {
+    }
+
+    internal void Attach(Node? node) => _node = node;
 }

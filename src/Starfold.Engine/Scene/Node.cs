@@ -14,9 +14,14 @@ namespace StarfoldApp.Engine;
 ///
 /// Destruction is deferred: <see cref="Destroy"/> deactivates the node at once and detaches it at
 /// the end of the frame (after every LateUpdate, before drawing), when the scene calls
-/// <c>OnDestroy</c> on its components. A node outside any scene is destroyed at once.
+/// <c>OnDestroy</c> on its components. A node outside any scene is destroyed at once. Until then
+/// the node is still in the tree (its parent still lists it) but inactive, so it takes no part in
+/// updates, drawing or ray casts, and <see cref="IsDestroyed"/> tells code that holds a reference.
+///
+/// Layers are indices 0..31; a camera's culling mask and a ray cast's layer mask hold one bit per
+/// layer (<c>1 &lt;&lt; layer</c>), see <see cref="Layers"/>.
 /// </remarks>
-public class Node
+public partial class Node
 {
     private readonly List<Node> _children = [];
     private readonly List<Component> _components = [];
@@ -56,8 +61,25 @@ public class Node
 
     public string Tag { get; set; } = "Untagged";
 
-    /// <summary>Bit of the layer the node is drawn in; cameras draw the layers of their culling mask.</summary>
-    public int Layer { get; set; }
+    private int _layer;
+
+    /// <summary>
+    /// Index (0..31) of the layer the node is in; cameras draw and ray casts test the layers whose
+    /// bit (<c>1 &lt;&lt; Layer</c>) is set in their mask.
+    /// </summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if ((uint)value > 31)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is an index from 0 to 31.");
+            }
+
+            _layer = value;
+        }
+    }
 
     public Node? Parent => _parent;
 
@@ -94,6 +116,10 @@ public class Node
 
         _activeSelf = active;
         RefreshActiveInHierarchy();
+        if (!_activeInHierarchy)
+        {
+            _scene?.StopRoutinesOfInactive();
+        }
     }
 
     /// <summary>Same as <see cref="ActiveSelf"/> with a setter.</summary>
@@ -182,6 +208,10 @@ public class Node
 
         InvalidateWorld(rotationChanged: true);
         RefreshActiveInHierarchy();
+        if (!_activeInHierarchy)
+        {
+            _scene?.StopRoutinesOfInactive();
+        }
     }
 
     /// <summary>Position among the parent's children; children draw and update in this order.</summary>
@@ -318,7 +348,18 @@ public class Node
 
         component.Attach(this);
         _components.Add(component);
-        component.Awake();
+        try
+        {
+            component.Awake();
+        }
+        catch
+        {
+            // A component that refuses its node (such as a second aim constraint) is not left half attached.
+            _components.Remove(component);
+            component.Attach(null);
+            throw;
+        }
+
         return component;
     }
 
@@ -565,6 +606,7 @@ public class Node
     {
         get
         {
+            ResolveConstraint();
             UpdateWorld();
             return _worldRotation;
         }
@@ -603,6 +645,7 @@ public class Node
     {
         get
         {
+            ResolveConstraint();
             UpdateWorld();
             return _localToWorld;
         }
@@ -612,6 +655,7 @@ public class Node
     {
         get
         {
+            ResolveConstraint();
             UpdateWorld();
             return _worldToLocal;
         }
@@ -622,6 +666,7 @@ public class Node
     {
         get
         {
+            ResolveConstraint();
             UpdateWorld();
             return _hasExactBasis ? _exactForward : Vector3.Normalize(Vector3.Transform(Vector3.UnitZ, _worldRotation));
         }
@@ -632,6 +677,7 @@ public class Node
     {
         get
         {
+            ResolveConstraint();
             UpdateWorld();
             return _hasExactBasis ? _exactUp : Vector3.Normalize(Vector3.Transform(Vector3.UnitY, _worldRotation));
         }
@@ -642,6 +688,7 @@ public class Node
     {
         get
         {
+            ResolveConstraint();
             UpdateWorld();
             return _hasExactBasis ? _exactRight : Vector3.Normalize(Vector3.Transform(Vector3.UnitX, _worldRotation));
         }
@@ -687,6 +734,8 @@ public class Node
         {
             _hasExactBasis = false;
         }
+
+        NotifyConstraints();
 
         foreach (var c in _children)
         {

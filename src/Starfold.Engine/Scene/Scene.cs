@@ -1,10 +1,12 @@
 namespace StarfoldApp.Engine;
 
 /// <summary>
-/// The scene: a root node whose subtree takes part in the frame loop. Each frame the host calls
-/// <see cref="Update"/>, then <see cref="LateUpdate"/>, then <see cref="EndFrame"/>.
+/// The scene: a root node whose subtree takes part in the frame loop. Each frame the host (see
+/// <see cref="EngineLoop"/>) calls <see cref="RunTimedCalls"/>, <see cref="Update"/>,
+/// <see cref="RunRoutines"/>, <see cref="LateUpdate"/>, <see cref="ResolveConstraints"/> and
+/// <see cref="EndFrame"/>, in that order.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private readonly List<Node> _destroyQueue = [];
     private readonly List<Component> _frameComponents = [];
@@ -33,6 +35,38 @@ public sealed class Scene
     /// <summary>The first component of type T in the active part of the scene.</summary>
     public T? Find<T>(bool includeInactive = false) where T : class => Root.GetInChildren<T>(includeInactive);
 
+    /// <summary>The node at a path of names below the root ("Canvas/Toolbar/Search"), or none.</summary>
+    public Node? FindNode(string path) => Root.Find(path);
+
+    /// <summary>The first active node with the tag, depth first, or none.</summary>
+    public Node? FindWithTag(string tag)
+    {
+        foreach (var n in Root.SelfAndDescendants())
+        {
+            if (n.ActiveInHierarchy && n.Tag == tag && n != Root)
+            {
+                return n;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every active node with the tag, depth first.</summary>
+    public List<Node> FindAllWithTag(string tag)
+    {
+        var result = new List<Node>();
+        foreach (var n in Root.SelfAndDescendants())
+        {
+            if (n.ActiveInHierarchy && n.Tag == tag && n != Root)
+            {
+                result.Add(n);
+            }
+        }
+
+        return result;
+    }
+
     /// <summary>
     /// Runs Start for components that have not started, then Update for every active, enabled
     /// component, in hierarchy order. Components added during the pass start next frame.
@@ -45,7 +79,13 @@ public sealed class Scene
             if (!c.Started && c.IsActiveAndEnabled && !c.IsDestroyed)
             {
                 c.Started = true;
-                c.Start();
+                try
+                {
+                    c.Start();
+                }
+                catch (Exception e) when (EngineErrors.Handle(e, c))
+                {
+                }
             }
         }
 
@@ -53,7 +93,13 @@ public sealed class Scene
         {
             if (c.Started && c.IsActiveAndEnabled && !c.IsDestroyed)
             {
-                c.Update();
+                try
+                {
+                    c.Update();
+                }
+                catch (Exception e) when (EngineErrors.Handle(e, c))
+                {
+                }
             }
         }
     }
@@ -66,7 +112,29 @@ public sealed class Scene
         {
             if (c.Started && c.IsActiveAndEnabled && !c.IsDestroyed)
             {
-                c.LateUpdate();
+                try
+                {
+                    c.LateUpdate();
+                }
+                catch (Exception e) when (EngineErrors.Handle(e, c))
+                {
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Turns every active aim constraint towards its source. Constraints also resolve on their
+    /// own when read, so this only makes sure nothing stale reaches the drawing.
+    /// </summary>
+    public void ResolveConstraints()
+    {
+        CollectActiveComponents();
+        foreach (var c in _frameComponents)
+        {
+            if (c is AimConstraint { IsDirty: true } aim && !aim.IsDestroyed)
+            {
+                aim.Resolve();
             }
         }
     }
@@ -86,6 +154,42 @@ public sealed class Scene
         }
 
         _frameComponents.Clear();
+    }
+
+    /// <summary>Tells every active component that the application gained or lost the focus.</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        foreach (var c in Root.GetAllInChildren<Component>())
+        {
+            if (c.IsActiveAndEnabled && !c.IsDestroyed)
+            {
+                try
+                {
+                    c.OnApplicationFocus(hasFocus);
+                }
+                catch (Exception e) when (EngineErrors.Handle(e, c))
+                {
+                }
+            }
+        }
+    }
+
+    /// <summary>Tells every active component that the program is about to end.</summary>
+    public void NotifyQuit()
+    {
+        foreach (var c in Root.GetAllInChildren<Component>())
+        {
+            if (c.IsActiveAndEnabled && !c.IsDestroyed)
+            {
+                try
+                {
+                    c.OnApplicationQuit();
+                }
+                catch (Exception e) when (EngineErrors.Handle(e, c))
+                {
+                }
+            }
+        }
     }
 
     internal void QueueDestroy(Node node) => _destroyQueue.Add(node);

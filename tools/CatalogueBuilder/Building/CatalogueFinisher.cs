@@ -1,0 +1,118 @@
+using CatalogueBuilder.Model;
+using CatalogueBuilder.Names;
+using CatalogueBuilder.Text;
+
+namespace CatalogueBuilder.Building;
+
+/// <summary>
+/// The last stage over all files: every Messier object present in the file of its type, and no designation on
+/// two records. Where two records claim one designation, the file earlier in the priority order keeps it; the
+/// other record loses that name, or is dropped when the name is its own (first) one, being then the same object.
+/// </summary>
+internal static class CatalogueFinisher
+{
+    /// <summary>Files in the order in which their claims on a designation win.</summary>
+    public static readonly ObjectType[] PRIORITY =
+    [
+        ObjectType.GlobularCluster, ObjectType.Galaxy, ObjectType.PlanetaryNebula, ObjectType.OpenCluster,
+        ObjectType.DiffuseNebula, ObjectType.ObAssociation, ObjectType.Star,
+    ];
+
+    public static void AddMissingMessier(BuildContext context, DeepSkyCatalogue dso, Dictionary<ObjectType, List<CatalogueRecord>> files)
+    {
+        var added = new List<string>();
+        foreach (var row in dso.Messier)
+        {
+            var m = row.Designations.FirstOrDefault(d => d.StartsWith("M ", StringComparison.Ordinal));
+            if (m is null)
+            {
+                continue;
+            }
+
+            var type = dso.MessierFile[m];
+            if (files[type].Any(r => r.HasName(m)))
+            {
+                continue;
+            }
+
+            var group = dso.Graph.GroupOf(m);
+            var record = new CatalogueRecord(type, row.Ra, row.Dec)
+            {
+                Magnitude = row.Magnitude,
+                Width = type == ObjectType.Star ? null : row.MajorArcmin,
+                Height = type == ObjectType.Star ? null : row.MinorArcmin ?? row.MajorArcmin,
+                DistanceLy = row.DistanceLy,
+            };
+            if (type == ObjectType.DiffuseNebula)
+            {
+                record.NebulaType = NebulaBuilder.NebulaType(new DeepSkyGroup(group, dso.Graph.RowsOf(group)));
+            }
+
+            if (type == ObjectType.Star)
+            {
+                // A double star: the first row is its brighter component, whose spectral type the list gives.
+                record.SpectralType = row.Morphology;
+            }
+
+            foreach (var n in dso.NamesOf(group, [], [row]))
+            {
+                record.AddName(n);
+            }
+
+            context.AssignConstellation(record);
+            files[type].Add(record);
+            added.Add(m);
+        }
+
+        context.Facts["messier.addedFromList"] = string.Join(", ", added.OrderBy(Designations.NumberOf));
+    }
+
+    public static void RemoveDuplicateDesignations(BuildContext context, Dictionary<ObjectType, List<CatalogueRecord>> files)
+    {
+        var owner = new Dictionary<string, CatalogueRecord>(StringComparer.OrdinalIgnoreCase);
+        var dropped = new List<string>();
+        var removedNames = 0;
+        foreach (var type in PRIORITY)
+        {
+            var keep = new List<CatalogueRecord>();
+            foreach (var record in files[type])
+            {
+                var conflicts = record.Names.Where(IsDesignation).Where(n => owner.TryGetValue(n, out var o) && !ReferenceEquals(o, record)).ToList();
+                // Two Hipparcos entries may share an HD or HR number (components of one system): both stay stars.
+                var sameObject = conflicts.Count > 0 && conflicts.Contains(record.Names[0], StringComparer.OrdinalIgnoreCase)
+                    && type != ObjectType.Star;
+                if (sameObject)
+                {
+                    dropped.Add($"{record.Names[0]} ({type}, kept as {owner[record.Names[0]].Type})");
+                    continue;
+                }
+
+                foreach (var c in conflicts)
+                {
+                    record.RemoveName(c);
+                    removedNames++;
+                }
+
+                foreach (var n in record.Names.Where(IsDesignation))
+                {
+                    owner[n] = record;
+                }
+
+                keep.Add(record);
+            }
+
+            files[type] = keep;
+        }
+
+        context.Facts["merge.droppedDuplicates"] = Invariant.Format(dropped.Count);
+        context.Facts["merge.removedSharedNames"] = Invariant.Format(removedNames);
+        foreach (var d in dropped.Take(40))
+        {
+            context.Warnings.Add("dropped duplicate " + d);
+        }
+    }
+
+    /// <summary>Names that identify one object (catalogue designations), as opposed to descriptive common names.</summary>
+    public static bool IsDesignation(string name) =>
+        !name.StartsWith("NAME ", StringComparison.Ordinal) && name.Any(char.IsDigit);
+}

@@ -1,0 +1,170 @@
+using CatalogueBuilder.Astro;
+using CatalogueBuilder.Model;
+using CatalogueBuilder.Names;
+using CatalogueBuilder.Sources;
+using CatalogueBuilder.Text;
+
+namespace CatalogueBuilder.Building;
+
+/// <summary>
+/// Galaxies: the Local Group and nearby groups the curated views name (with every spelling they use), the Messier
+/// galaxies, the Local Volume Database's confirmed dwarfs, and brighter galaxies within 100 million ly. Later
+/// sources only add objects that no earlier one has (same designation, same name or same position).
+/// </summary>
+internal static class GalaxyBuilder
+{
+    public const double ALIAS_LIST_MAX_DISTANCE_LY = 100e6;
+    public const double ALIAS_LIST_MAGNITUDE_LIMIT = 12.0;
+
+    public static List<CatalogueRecord> Build(BuildContext context, DeepSkyCatalogue dso, List<GalaxyRow> wanted,
+        List<GalaxyRow> localVolume, List<GalaxyRow> aliasList)
+    {
+        var set = new RecordSet();
+        foreach (var w in wanted)
+        {
+            var canonical = new[] { w.Name }.Concat(w.Aliases).Select(Designations.Canonical).OfType<string>().ToList();
+            var group = canonical.SelectMany(dso.Graph.GroupOf).Distinct().ToList();
+            var leading = new List<string>();
+            if (Designations.Canonical(w.Name) is null)
+            {
+                leading.Add(w.Name);
+            }
+
+            leading.AddRange(w.Aliases.Where(a => Designations.Canonical(a) is null));
+            var record = NewRecord(w);
+            foreach (var n in dso.NamesOf(group, leading, dso.Graph.RowsOf(group)))
+            {
+                set.TryAddName(record, n);
+            }
+
+            set.Add(record);
+        }
+
+        var fromMessier = 0;
+        foreach (var m in dso.Messier.Where(r => r.Kind == "GX"))
+        {
+            if (m.Designations.Any(set.HasName))
+            {
+                continue;
+            }
+
+            var record = new CatalogueRecord(ObjectType.Galaxy, m.Ra, m.Dec)
+            {
+                Magnitude = m.Magnitude,
+                Width = m.MajorArcmin,
+                Height = m.MinorArcmin ?? m.MajorArcmin,
+                DistanceLy = m.DistanceLy,
+            };
+            var group = m.Designations.SelectMany(dso.Graph.GroupOf).Distinct().ToList();
+            foreach (var n in dso.NamesOf(group, [], dso.Graph.RowsOf(group)))
+            {
+                set.TryAddName(record, n);
+            }
+
+            set.Add(record);
+            fromMessier++;
+        }
+
+        var fromLocalVolume = 0;
+        foreach (var g in localVolume)
+        {
+            var match = set.FindByName(g.Name) ?? set.FindNear(g.Ra, g.Dec);
+            if (match is not null)
+            {
+                set.TryAddName(match, g.Name);
+                continue;
+            }
+
+            var record = NewRecord(g);
+            set.TryAddName(record, g.Name);
+            set.Add(record);
+            fromLocalVolume++;
+        }
+
+        var fromAliasList = 0;
+        foreach (var g in aliasList)
+        {
+            var useful = g.Aliases.Where(GalaxySources.IsUsefulAlias).Select(Designations.CanonicalOrSelf).ToList();
+            if (useful.Any(set.HasName) || g.Aliases.Any(set.HasName) || set.FindNear(g.Ra, g.Dec) is not null)
+            {
+                continue;
+            }
+
+            var canonical = useful.Where(a => Designations.Canonical(a) is not null).ToList();
+            var group = canonical.SelectMany(dso.Graph.GroupOf).Distinct().ToList();
+            var record = NewRecord(g);
+            var leading = useful.Where(a => Designations.Canonical(a) is null && a.Any(char.IsDigit)).ToList();
+            var proper = useful.Where(a => !a.Any(char.IsDigit)).Select(a => "NAME " + a);
+            foreach (var n in dso.NamesOf(group, leading, dso.Graph.RowsOf(group)).Concat(proper))
+            {
+                set.TryAddName(record, n);
+            }
+
+            if (record.Names.Count == 0)
+            {
+                set.TryAddName(record, g.Name);
+            }
+
+            set.Add(record);
+            fromAliasList++;
+        }
+
+        foreach (var r in set.Records)
+        {
+            context.AssignConstellation(r);
+        }
+
+        context.Facts["glx.count"] = Invariant.Format(set.Records.Count);
+        context.Facts["glx.wanted"] = Invariant.Format(wanted.Count);
+        context.Facts["glx.messierAdded"] = Invariant.Format(fromMessier);
+        context.Facts["glx.localVolumeAdded"] = Invariant.Format(fromLocalVolume);
+        context.Facts["glx.aliasListAdded"] = Invariant.Format(fromAliasList);
+        return set.Records.OrderBy(r => r.DistanceLy ?? double.MaxValue).ThenBy(r => r.Names[0], StringComparer.Ordinal).ToList();
+    }
+
+    private static CatalogueRecord NewRecord(GalaxyRow g) => new(ObjectType.Galaxy, g.Ra, g.Dec)
+    {
+        Magnitude = g.Magnitude,
+        Width = g.MajorArcmin,
+        Height = g.MinorArcmin ?? g.MajorArcmin,
+        DistanceLy = g.DistanceLy,
+    };
+
+    /// <summary>Records with a name index, so that no name is given to two galaxies and near positions are found.</summary>
+    private sealed class RecordSet
+    {
+        private readonly Dictionary<string, CatalogueRecord> _byName = new(StringComparer.OrdinalIgnoreCase);
+
+        public List<CatalogueRecord> Records { get; } = [];
+
+        public bool HasName(string name) => _byName.ContainsKey(Strip(name));
+
+        public CatalogueRecord? FindByName(string name) => _byName.GetValueOrDefault(Strip(name));
+
+        /// <summary>A galaxy centred within a tenth of its size (at least 1.5', at most 5') of the position.</summary>
+        public CatalogueRecord? FindNear(double ra, double dec) => Records.FirstOrDefault(r =>
+            Angles.Separation(r.Ra, r.Dec, ra, dec) * 60.0 <= Math.Clamp(0.1 * (r.Width ?? 0), 1.5, 5.0));
+
+        public void TryAddName(CatalogueRecord record, string name)
+        {
+            var key = Strip(name);
+            if (key.Length == 0 || (_byName.TryGetValue(key, out var owner) && !ReferenceEquals(owner, record)))
+            {
+                return;
+            }
+
+            record.AddName(name);
+            _byName[key] = record;
+        }
+
+        public void Add(CatalogueRecord record)
+        {
+            if (record.Names.Count > 0)
+            {
+                Records.Add(record);
+            }
+        }
+
+        private static string Strip(string name) => (name.StartsWith("NAME ", StringComparison.Ordinal) ? name[5..] : name).Trim();
+    }
+}

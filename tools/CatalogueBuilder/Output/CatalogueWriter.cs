@@ -1,0 +1,56 @@
+using System.Text;
+using CatalogueBuilder.Astro;
+using CatalogueBuilder.Model;
+using CatalogueBuilder.Text;
+
+namespace CatalogueBuilder.Output;
+
+/// <summary>Writes records as the application's 13-column tab-separated catalogue lines.</summary>
+internal static class CatalogueWriter
+{
+    public const int COLUMN_COUNT = 13;
+
+    public static string FormatLine(CatalogueRecord record)
+    {
+        var columns = new string[COLUMN_COUNT];
+        columns[0] = Invariant.Format((int)record.Type);
+        columns[1] = string.Join(", ", record.Names.Select(Clean));
+        columns[2] = record.Constellation;
+        columns[3] = Angles.FormatRa(record.Ra);
+        columns[4] = Angles.FormatDec(record.Dec);
+        columns[5] = Number(record.Magnitude, "0.00");
+        columns[6] = Number(record.Width, "0.###");
+        columns[7] = Number(record.Height, "0.###");
+        columns[8] = Number(record.DistanceLy, Distance(record.DistanceLy));
+        columns[9] = Number(record.AgeMyr, "0.###");
+        columns[10] = Clean(record.SpectralType);
+        columns[11] = Number(record.Metallicity, "0.00");
+        columns[12] = record.NebulaType;
+        return string.Join('\t', columns);
+    }
+
+    /// <summary>Writes a whole file: header comment lines, then one line per record, LF line ends, UTF-8 without BOM.</summary>
+    public static void WriteFile(string path, IEnumerable<string> headerLines, IEnumerable<CatalogueRecord> records)
+    {
+        var text = new StringBuilder();
+        foreach (var h in headerLines)
+        {
+            text.Append("# ").Append(h).Append('\n');
+        }
+
+        foreach (var r in records)
+        {
+            text.Append(FormatLine(r)).Append('\n');
+        }
+
+        File.WriteAllText(path, text.ToString(), new UTF8Encoding(false));
+    }
+
+    // Nearby stars need hundredths of a light-year; a galaxy millions of light-years away needs none.
+    private static string Distance(double? ly) => ly is < 100 ? "0.00" : ly is < 100000 ? "0.0" : "0";
+
+    private static string Number(double? value, string format) => value is { } v ? Invariant.Format(v, format) : "";
+
+    // Tabs, line breaks and the names separator would break the line format; no source should carry them.
+    private static string Clean(string text) => text.Replace('\t', ' ').Replace('\r', ' ').Replace('\n', ' ').Replace("\"", "");
+}

@@ -1,0 +1,82 @@
+using System.Text;
+using CatalogueBuilder.Astro;
+using CatalogueBuilder.Building;
+using CatalogueBuilder.Model;
+using CatalogueBuilder.Output;
+using CatalogueBuilder.Sources;
+
+namespace CatalogueBuilder;
+
+/// <summary>Runs every stage in a fixed order and writes the catalogue files.</summary>
+internal static class Pipeline
+{
+    public static readonly (ObjectType Type, string File, string Title)[] FILES =
+    [
+        (ObjectType.Star, "starData.txt", "Stars"),
+        (ObjectType.ObAssociation, "obAssocData.txt", "OB associations"),
+        (ObjectType.OpenCluster, "ocData.txt", "Open clusters"),
+        (ObjectType.DiffuseNebula, "dnData.txt", "Diffuse nebulae"),
+        (ObjectType.PlanetaryNebula, "pnData.txt", "Planetary nebulae"),
+        (ObjectType.GlobularCluster, "gcData.txt", "Globular clusters"),
+        (ObjectType.Galaxy, "galaxyData.txt", "Galaxies"),
+    ];
+
+    public static string Run(string sourceRoot, string outputDir)
+    {
+        var paths = new SourcePaths(sourceRoot);
+        var boundaries = ConstellationBoundaries.LoadGeoJson(paths.File("d3-celestial", "constellations.bounds.json"));
+        var context = new BuildContext(paths, boundaries);
+
+        var hip = HipparcosSource.Load(paths);
+        var dso = new DeepSkyCatalogue(paths);
+        var hipByHd = hip.Values.Where(s => s.Hd is not null).GroupBy(s => s.Hd!.Value).ToDictionary(g => g.Key, g => g.First());
+        double? DistanceOfHd(int hd) => hipByHd.TryGetValue(hd, out var s) && StarBuilder.HasUsableParallax(s)
+            ? Units.ParallaxToLightYears(s.ParallaxMas!.Value)
+            : null;
+
+        var files = new Dictionary<ObjectType, List<CatalogueRecord>>
+        {
+            [ObjectType.Star] = StarBuilder.Build(context, hip),
+            [ObjectType.ObAssociation] = ObAssociationBuilder.Build(context, ObAssociationBuilder.TablePath),
+            [ObjectType.GlobularCluster] = GlobularBuilder.Build(context, dso, HarrisSource.Load(paths)),
+            [ObjectType.Galaxy] = GalaxyBuilder.Build(context, dso, GalaxySources.LoadWanted(paths), GalaxySources.LoadLocalVolume(paths),
+                GalaxySources.LoadAliasList(paths, GalaxyBuilder.ALIAS_LIST_MAX_DISTANCE_LY, GalaxyBuilder.ALIAS_LIST_MAGNITUDE_LIMIT)),
+            [ObjectType.PlanetaryNebula] = PlanetaryBuilder.Build(context, dso),
+            [ObjectType.OpenCluster] = OpenClusterBuilder.Build(context, dso, DiasSource.Load(paths)),
+            [ObjectType.DiffuseNebula] = NebulaBuilder.Build(context, dso, NebulaDistanceSources.LoadWiseSharpless(paths),
+                NebulaDistanceSources.LoadVanDenBerghStars(paths), DistanceOfHd),
+        };
+        context.Facts["merge.refusedMessierLinks"] = string.Join("; ", dso.Graph.RefusedLinks);
+        CatalogueFinisher.AddMissingMessier(context, dso, files);
+        CatalogueFinisher.RemoveDuplicateDesignations(context, files);
+
+        foreach (var (type, file, title) in FILES)
+        {
+            var records = files[type];
+            context.Facts["written." + file] = records.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            CatalogueWriter.WriteFile(Path.Combine(outputDir, file),
+                [$"{title}: {records.Count} records. Built by tools/CatalogueBuilder from public catalogues; see SOURCES.md.",
+                 "Columns: type, names, constellation, RA (h m s, J2000), Dec (d m s), V mag, width', height', distance ly, age Myr, spectral type, metallicity, nebula type."],
+                records);
+        }
+
+        var figures = ConstellationLinesBuilder.LoadFigures(paths.File("d3-celestial", "constellations.lines.json"));
+        File.WriteAllText(Path.Combine(outputDir, "constellationLines.txt"), ConstellationLinesBuilder.Format(figures), new UTF8Encoding(false));
+        context.Facts["lines.segments"] = figures.Values.Sum(ls => ls.Sum(l => l.Count - 1)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        File.WriteAllText(Path.Combine(outputDir, "SOURCES.md"), SourcesReport.Format(context.Facts), new UTF8Encoding(false));
+
+        var summary = new StringBuilder();
+        foreach (var (k, v) in context.Facts)
+        {
+            summary.Append(k).Append(" = ").Append(v).Append('\n');
+        }
+
+        foreach (var w in context.Warnings.Take(60))
+        {
+            summary.Append("warning: ").Append(w).Append('\n');
+        }
+
+        return summary.ToString();
+    }
+}

@@ -1,0 +1,255 @@
+using System.Text.Json;
+using CatalogueBuilder.Text;
+
+namespace CatalogueBuilder.Sources;
+
+/// <summary>One Hipparcos star with what the sources say about it, before selection.</summary>
+internal sealed class HipStar(int hip)
+{
+    public int Hip { get; } = hip;
+
+    public double? Ra { get; set; }
+
+    public double? Dec { get; set; }
+
+    /// <summary>Where the position came from (for the report).</summary>
+    public string PositionSource { get; set; } = "";
+
+    /// <summary>V magnitude of the whole system where known, else of the brightest component.</summary>
+    public double? Magnitude { get; set; }
+
+    public double? ParallaxMas { get; set; }
+
+    public double? ParallaxErrorMas { get; set; }
+
+    public string SpectralType { get; set; } = "";
+
+    public int? Hd { get; set; }
+
+    public int? Hr { get; set; }
+
+    /// <summary>Bayer and Flamsteed designations as the source writes them ("α_Ori", "58_Ori").</summary>
+    public List<string> Designations { get; } = [];
+
+    public List<string> ProperNames { get; } = [];
+
+    public string Gliese { get; set; } = "";
+
+    /// <summary>The constellation the star-name source gives, if any.</summary>
+    public string Constellation { get; set; } = "";
+
+    public double? Metallicity { get; set; }
+}
+
+/// <summary>Reads the Hipparcos-based star sources into one table keyed by HIP number.</summary>
+internal static class HipparcosSource
+{
+    public static SortedDictionary<int, HipStar> Load(SourcePaths paths)
+    {
+        var stars = new SortedDictionary<int, HipStar>();
+        HipStar Get(int hip)
+        {
+            if (!stars.TryGetValue(hip, out var s))
+            {
+                s = new HipStar(hip);
+                stars[hip] = s;
+            }
+
+            return s;
+        }
+
+        // Hipparcos 2007 values (magnitudes in millimag, parallaxes in units of 0.01 mas), one row per component.
+        foreach (var row in DelimitedText.ReadTable(paths.File("stellarium", "stel_hip.tsv"), '\t'))
+        {
+            var hip = Invariant.ParseInt(row["hip"]) ?? 0;
+            if (hip <= 0)
+            {
+                continue;
+            }
+
+            var star = Get(hip);
+            var mag = Invariant.ParseDouble(row["mag_raw"]) / 1000.0;
+            if (mag is { } m && (star.Magnitude is null || m < star.Magnitude))
+            {
+                star.Magnitude = m;
+            }
+
+            if (star.SpectralType.Length == 0)
+            {
+                star.SpectralType = row["sp"];
+            }
+
+            star.ParallaxMas ??= Invariant.ParseDouble(row["plx_raw"]) / 100.0;
+        }
+
+        foreach (var line in File.ReadLines(paths.File("stellarium", "hip_plx_err.dat")))
+        {
+            if (line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            var f = line.Split('\t');
+            if (f.Length >= 2 && Invariant.ParseInt(f[0]) is { } hip && stars.TryGetValue(hip, out var s))
+            {
+                s.ParallaxErrorMas = Invariant.ParseDouble(f[1]);
+            }
+        }
+
+        ReadCrossIds(paths, stars);
+        ReadDesignations(paths, stars);
+        ReadPositions(paths, stars);
+        ReadMetallicities(paths, stars);
+        return stars;
+    }
+
+    private static void ReadCrossIds(SourcePaths paths, SortedDictionary<int, HipStar> stars)
+    {
+        foreach (var line in File.ReadLines(paths.File("stellarium", "cross-id.dat")))
+        {
+            if (line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            var f = line.Split('\t');
+            if (f.Length < 5 || Invariant.ParseInt(f[0]) is not { } hip || !stars.TryGetValue(hip, out var s))
+            {
+                continue;
+            }
+
+            s.Hd ??= Invariant.ParseInt(f[3]);
+            s.Hr ??= Invariant.ParseInt(f[4]);
+        }
+    }
+
+    private static void ReadDesignations(SourcePaths paths, SortedDictionary<int, HipStar> stars)
+    {
+        foreach (var line in File.ReadLines(paths.File("stellarium", "name.fab")))
+        {
+            var bar = line.IndexOf('|');
+            if (bar < 0 || Invariant.ParseInt(line[..bar]) is not { } hip || !stars.TryGetValue(hip, out var s))
+            {
+                continue;
+            }
+
+            s.Designations.Add(line[(bar + 1)..].Trim());
+        }
+
+        foreach (var line in File.ReadLines(paths.File("stellarium", "star_names.fab")))
+        {
+            if (line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            var bar = line.IndexOf('|');
+            var open = line.IndexOf("_(\"", StringComparison.Ordinal);
+            var close = line.IndexOf("\")", StringComparison.Ordinal);
+            if (bar < 0 || open < 0 || close < open || Invariant.ParseInt(line[..bar]) is not { } hip
+                || !stars.TryGetValue(hip, out var s))
+            {
+                continue;
+            }
+
+            // Only the first (main) name of each star; the rest are historical variants of one culture or another.
+            if (s.ProperNames.Count == 0)
+            {
+                s.ProperNames.Add(line[(open + 3)..close]);
+            }
+        }
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(paths.File("d3-celestial", "starnames.json")));
+        foreach (var entry in doc.RootElement.EnumerateObject())
+        {
+            if (Invariant.ParseInt(entry.Name) is not { } hip || !stars.TryGetValue(hip, out var s))
+            {
+                continue;
+            }
+
+            var name = Text(entry.Value, "name");
+            if (name.Length > 0 && !s.ProperNames.Contains(name, StringComparer.OrdinalIgnoreCase))
+            {
+                s.ProperNames.Add(name);
+            }
+
+            s.Gliese = Text(entry.Value, "gl").Replace('\u2009', ' ');
+            s.Constellation = Text(entry.Value, "c");
+        }
+    }
+
+    private static void ReadPositions(SourcePaths paths, SortedDictionary<int, HipStar> stars)
+    {
+        using (var doc = JsonDocument.Parse(File.ReadAllText(paths.File("d3-celestial", "stars.8.json"))))
+        {
+            foreach (var f in doc.RootElement.GetProperty("features").EnumerateArray())
+            {
+                var hip = f.GetProperty("id").GetInt32();
+                if (!stars.TryGetValue(hip, out var s))
+                {
+                    continue;
+                }
+
+                var c = f.GetProperty("geometry").GetProperty("coordinates");
+                s.Ra = Astro.Angles.Normalize360(c[0].GetDouble());
+                s.Dec = c[1].GetDouble();
+                s.PositionSource = "d3";
+                if (f.GetProperty("properties").TryGetProperty("mag", out var mag) && mag.ValueKind == JsonValueKind.Number)
+                {
+                    // The combined V of the system, where the other source splits it into components.
+                    s.Magnitude = mag.GetDouble();
+                }
+            }
+        }
+
+        // Fainter stars: the metallicity survey lists positions for the stars it measured, by HIP or HD number.
+        var byHd = stars.Values.Where(s => s.Hd is not null).GroupBy(s => s.Hd!.Value).ToDictionary(g => g.Key, g => g.First());
+        foreach (var row in DelimitedText.ReadTable(paths.File("extra", "hypatia", "hypatia_export.csv"), ','))
+        {
+            var star = FindByName(row["f_preferred_name"], stars, byHd);
+            if (star is null || star.Ra is not null)
+            {
+                continue;
+            }
+
+            var ra = Invariant.ParseDouble(row["f_ra"]);
+            var dec = Invariant.ParseDouble(row["f_dec"]);
+            if (ra is not null && dec is not null)
+            {
+                star.Ra = ra;
+                star.Dec = dec;
+                star.PositionSource = "hypatia";
+            }
+        }
+    }
+
+    private static void ReadMetallicities(SourcePaths paths, SortedDictionary<int, HipStar> stars)
+    {
+        foreach (var row in DelimitedText.ReadTable(paths.File("extra", "hypatia", "hip_feh.tsv"), '\t'))
+        {
+            if (Invariant.ParseInt(row["hip"]) is { } hip && stars.TryGetValue(hip, out var s))
+            {
+                s.Metallicity = Invariant.ParseDouble(row["fe_h"]);
+            }
+        }
+    }
+
+    private static HipStar? FindByName(string name, SortedDictionary<int, HipStar> stars, Dictionary<int, HipStar> byHd)
+    {
+        var n = name.Trim();
+        if (n.StartsWith("HIP ", StringComparison.Ordinal) && Invariant.ParseInt(n[4..]) is { } hip)
+        {
+            return stars.GetValueOrDefault(hip);
+        }
+
+        if (n.StartsWith("HD ", StringComparison.Ordinal) && Invariant.ParseInt(n[3..]) is { } hd)
+        {
+            return byHd.GetValueOrDefault(hd);
+        }
+
+        return null;
+    }
+
+    private static string Text(JsonElement e, string property) =>
+        e.TryGetProperty(property, out var p) && p.ValueKind == JsonValueKind.String ? p.GetString()!.Trim() : "";
+}

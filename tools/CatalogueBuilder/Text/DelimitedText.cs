@@ -1,0 +1,94 @@
+using System.Text;
+
+namespace CatalogueBuilder.Text;
+
+/// <summary>Splits delimiter-separated lines, honouring double-quoted fields (with "" as an escaped quote).</summary>
+internal static class DelimitedText
+{
+    public static List<string> Split(string line, char delimiter)
+    {
+        var fields = new List<string>();
+        var current = new StringBuilder();
+        var quoted = false;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var c = line[i];
+            if (quoted)
+            {
+                if (c == '"')
+                {
+                    if (i + 1 < line.Length && line[i + 1] == '"')
+                    {
+                        current.Append('"');
+                        i++;
+                    }
+                    else
+                    {
+                        quoted = false;
+                    }
+                }
+                else
+                {
+                    current.Append(c);
+                }
+            }
+            else if (c == '"' && current.Length == 0)
+            {
+                quoted = true;
+            }
+            else if (c == delimiter)
+            {
+                fields.Add(current.ToString());
+                current.Clear();
+            }
+            else
+            {
+                current.Append(c);
+            }
+        }
+
+        fields.Add(current.ToString());
+        return fields;
+    }
+
+    /// <summary>Reads a file with a header line into rows keyed by column name (trimmed header names).</summary>
+    public static IEnumerable<Dictionary<string, string>> ReadTable(string path, char delimiter, bool skipHashLines = false)
+    {
+        string[]? header = null;
+        foreach (var raw in File.ReadLines(path))
+        {
+            if (raw.Length == 0 || (skipHashLines && raw.StartsWith('#')))
+            {
+                continue;
+            }
+
+            var fields = Split(raw, delimiter);
+            if (header is null)
+            {
+                header = fields.Select(f => f.Trim()).ToArray();
+                continue;
+            }
+
+            var row = new Dictionary<string, string>(StringComparer.Ordinal);
+            for (var i = 0; i < header.Length; i++)
+            {
+                row[header[i]] = i < fields.Count ? fields[i].Trim() : "";
+            }
+
+            yield return row;
+        }
+    }
+
+    /// <summary>Fixed-width field of a CDS byte-layout record: 1-based inclusive byte range, trimmed.</summary>
+    public static string Bytes(string line, int first, int last)
+    {
+        var start = first - 1;
+        if (start >= line.Length)
+        {
+            return "";
+        }
+
+        var length = Math.Min(last, line.Length) - start;
+        return line.Substring(start, length).Trim();
+    }
+}

@@ -1,0 +1,19 @@
+namespace ImageGenerator;
+
+/// <summary>Every picture the tool makes, in the order it makes them.</summary>
+internal static class ImageCatalogue
+{
+    public static IReadOnlyList<ImageJob> All()
+    {
+        var jobs = new List<ImageJob>
+        {
+            new("galaxy face-on", () => [GalaxyPicture.Render()]),
+        };
+        jobs.AddRange(ParticleSprites.Jobs());
+        jobs.AddRange(CloudSprites.Jobs());
+        jobs.AddRange(Thumbnails.Jobs());
+        jobs.AddRange(Icons.Jobs());
+        jobs.AddRange(UiShapes.Jobs());
+        return jobs;
+    }
+}
