@@ -22,6 +22,7 @@ public partial class Starfold
     {
         Application.VSync = false;
         Application.TargetFrameRate = FOCUSED_FRAME_RATE;
+        Physics.QueriesHitBackfaces = true;
         cameraComp.NearClipPlane = NEAR_CLIP_PLANE;
 
         SetDefaultLabelScale();
@@ -213,7 +214,7 @@ public partial class Starfold
     public static float LeftSafeInset() => 0;
 
     /// <summary>Losing focus saves the view and throttles drawing; regaining it restores the frame rate.</summary>
-    public void OnApplicationFocus(bool hasFocus)
+    protected internal override void OnApplicationFocus(bool hasFocus)
     {
         if (!hasFocus)
         {
@@ -227,7 +228,7 @@ public partial class Starfold
     }
 
     /// <summary>Quitting saves the view as the defaults file.</summary>
-    public void OnApplicationQuit()
+    protected internal override void OnApplicationQuit()
     {
         if (settingsMgr is not null)
         {

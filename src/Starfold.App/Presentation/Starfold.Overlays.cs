@@ -95,5 +95,5 @@ public partial class Starfold
     }
 
     /// <summary>Shows the frame-rate read-out when the persisted switch is on.</summary>
-    public void ShowFPSChanged() => _fpsLabel?.Node.SetActive(KeyValueStore.GetInt(SHOW_FPS_KEY, 0) > 0);
+    public void ShowFPSChanged() => _fpsLabel?.Node.SetActive(Prefs.GetInt(SHOW_FPS_KEY, 0) > 0);
 }

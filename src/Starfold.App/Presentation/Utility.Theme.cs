@@ -18,15 +18,15 @@ public static partial class Utility
     /// <summary>The persisted night-vision switch.</summary>
     public static bool NightVision
     {
-        get => KeyValueStore.GetInt(NIGHT_VISION_KEY, 0) > 0;
-        set => KeyValueStore.SetInt(NIGHT_VISION_KEY, value ? 1 : 0);
+        get => Prefs.GetInt(NIGHT_VISION_KEY, 0) > 0;
+        set => Prefs.SetInt(NIGHT_VISION_KEY, value ? 1 : 0);
     }
 
     /// <summary>Whether the quick-start help has been shown once.</summary>
     public static bool QuickStartShown
     {
-        get => KeyValueStore.GetInt(QUICK_START_SHOWN_KEY, 0) > 0;
-        set => KeyValueStore.SetInt(QUICK_START_SHOWN_KEY, value ? 1 : 0);
+        get => Prefs.GetInt(QUICK_START_SHOWN_KEY, 0) > 0;
+        set => Prefs.SetInt(QUICK_START_SHOWN_KEY, value ? 1 : 0);
     }
 
     /// <summary>
@@ -100,17 +100,15 @@ public static partial class Utility
 
                 return;
             case Renderer renderer:
-                foreach (var material in renderer.Materials)
+                var material = renderer.Material;
+                if (material.HasProperty(Color))
                 {
-                    if (material.HasProperty(Color))
-                    {
-                        material.SetColor(Color, NightVisionColor(material.GetColor(Color)));
-                    }
+                    material.SetColor(Color, NightVisionColor(material.GetColor(Color)));
+                }
 
-                    if (material.HasProperty(EmissionColor))
-                    {
-                        material.SetColor(EmissionColor, NightVisionColor(material.GetColor(EmissionColor)));
-                    }
+                if (material.HasProperty(EmissionColor))
+                {
+                    material.SetColor(EmissionColor, NightVisionColor(material.GetColor(EmissionColor)));
                 }
 
                 return;
