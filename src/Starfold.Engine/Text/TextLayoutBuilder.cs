@@ -359,9 +359,11 @@ internal static class TextLayoutBuilder
                 var endChar = pieces[q - 1].End;
                 var style = settings.Style | first.Style.Style;
                 var color = baseColor;
+                var fromTag = false;
                 if (!settings.OverrideColorTags && first.Style.Color is { } tag)
                 {
                     color = tag with { A = tag.A * baseColor.A };
+                    fromTag = true;
                 }
 
                 runs.Add(new TextRun(
@@ -378,7 +380,8 @@ internal static class TextLayoutBuilder
                     color,
                     first.Style.LinkIndex,
                     first.Style.Underline,
-                    first.Style.Strikethrough));
+                    first.Style.Strikethrough,
+                    fromTag));
                 p = q;
             }
         }

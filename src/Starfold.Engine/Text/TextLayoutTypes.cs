@@ -33,6 +33,7 @@ public readonly record struct TextLine(int Index, int Start, int End, float X, f
 /// <param name="LinkIndex">Index of the link the run belongs to, or -1.</param>
 /// <param name="Underline">Draw a line under the run.</param>
 /// <param name="Strikethrough">Draw a line through the run.</param>
+/// <param name="ColorFromTag">The colour comes from a colour tag (not from the settings).</param>
 public readonly record struct TextRun(
     string Text,
     int Start,
@@ -47,7 +48,8 @@ public readonly record struct TextRun(
     Color Color,
     int LinkIndex,
     bool Underline,
-    bool Strikethrough);
+    bool Strikethrough,
+    bool ColorFromTag);
 
 /// <summary>The box of a word (or of the part of a word on one line, when it was broken).</summary>
 /// <param name="WordIndex">Number of the word in the plain text, from 0; words are runs of non-blank characters.</param>

@@ -1,4 +1,4 @@
-namespace StarfoldApp.Engine.Tests.Text;
+namespace StarfoldApp.Engine.Tests.TextTests;
 
 public class RichTextParserTests
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace StarfoldApp.Engine.Tests.Text;
+namespace StarfoldApp.Engine.Tests.TextTests;
 
 /// <summary>
 /// Layout with the fixed-width stand-in font: at size 10 a character is 5 wide (5.5 in bold), a
