@@ -13,6 +13,10 @@ namespace StarfoldApp.Engine.UI;
 /// them. A press also moves the focus: to the selectable under the pointer, or to nothing. The
 /// mouse is the pointer unless the screen reports touches; only the primary button makes presses.
 ///
+/// The press goes to the nearest down handler and the click to the nearest click handler above
+/// the node hit, so an icon inside a cell takes the click while the cell still sees down and up.
+/// A click is sent on release when the pointer is over the same click handler again.
+///
 /// A drag starts once the pointer has moved <see cref="DragThreshold"/> pixels from where it went
 /// down. When the node that takes the drag is not the one that took the press (a list cell in a
 /// scroll view), the press is let go (it gets its up event) and will not become a click.
@@ -39,6 +43,9 @@ public sealed class EventSystem : Component
 
     /// <summary>Longest time between two presses on the same node that count as a double click, seconds.</summary>
     public float DoubleClickTime { get; set; } = 0.3f;
+
+    /// <summary>Farthest apart two presses of a double click may be, pixels.</summary>
+    public float DoubleClickDistance { get; set; } = 5f;
 
     /// <summary>The node with the keyboard focus, or null.</summary>
     public Node? Selected => _selected;
@@ -294,10 +301,13 @@ public sealed class EventSystem : Component
         // The press moves the focus to the selectable under it, or away from everything.
         SetSelected(ExecuteEvents.GetEventHandler<ISelectHandler>(over));
 
+        // Count the clicks before the down handlers run: they read the count (a double click selects a word).
         var now = Time.TimeSinceStart;
-        var pressed = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(over, h => h.OnPointerDown(data))
-            ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
-        if (pressed is not null && pressed == data.LastPress && now - data.ClickTime < DoubleClickTime)
+        var downTarget = ExecuteEvents.GetEventHandler<IPointerDownHandler>(over);
+        var click = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+        var counted = click ?? downTarget;
+        var near = Vector2.Distance(data.Position, data.LastPressPosition) <= DoubleClickDistance;
+        if (counted is not null && counted == data.LastPress && now - data.ClickTime < DoubleClickTime && near)
         {
             data.ClickCount++;
         }
@@ -307,8 +317,11 @@ public sealed class EventSystem : Component
         }
 
         data.ClickTime = now;
-        data.LastPress = pressed;
-        data.PointerPress = pressed;
+        data.LastPress = counted;
+        data.LastPressPosition = data.Position;
+        var down = ExecuteEvents.ExecuteHierarchy<IPointerDownHandler>(over, h => h.OnPointerDown(data));
+        data.PointerPress = down ?? click;
+        data.PointerClick = click;
         data.RawPointerPress = over;
         data.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
         ExecuteEvents.Execute<IInitializePotentialDragHandler>(data.PointerDrag, h => h.OnInitializePotentialDrag(data));
@@ -341,27 +354,32 @@ public sealed class EventSystem : Component
         }
     }
 
-    // A drag taken by another node than the press (a scroll view under a cell) ends the press.
+    // A drag taken by another node than the press (a scroll view under a cell) ends the press
+    // and the click that press could have become.
     private static void LetGoOfPressForDrag(PointerEventData data)
     {
         if (data.PointerPress is { } press && press != data.PointerDrag)
         {
             ExecuteEvents.Execute<IPointerUpHandler>(press, h => h.OnPointerUp(data));
-            data.EligibleForClick = false;
             data.PointerPress = null;
             data.RawPointerPress = null;
+        }
+
+        if (data.PointerClick is { } click && click != data.PointerDrag)
+        {
+            data.EligibleForClick = false;
+            data.PointerClick = null;
         }
     }
 
     private void Release(PointerEventData data, Node? over)
     {
         data.IsPressed = false;
-        var press = data.PointerPress;
-        ExecuteEvents.Execute<IPointerUpHandler>(press, h => h.OnPointerUp(data));
-        var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
-        if (press is not null && press == clickHandler && data.EligibleForClick)
+        ExecuteEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
+        var click = data.PointerClick;
+        if (click is not null && click == ExecuteEvents.GetEventHandler<IPointerClickHandler>(over) && data.EligibleForClick)
         {
-            ExecuteEvents.Execute<IPointerClickHandler>(press, h => h.OnPointerClick(data));
+            ExecuteEvents.Execute<IPointerClickHandler>(click, h => h.OnPointerClick(data));
         }
 
         if (data.Dragging && data.PointerDrag is { } drag)
@@ -371,6 +389,7 @@ public sealed class EventSystem : Component
 
         data.EligibleForClick = false;
         data.PointerPress = null;
+        data.PointerClick = null;
         data.RawPointerPress = null;
         data.PointerDrag = null;
         data.Dragging = false;

@@ -13,7 +13,7 @@ public sealed partial class InputField
 
     private Key _heldKey;
     private float _heldTime;
-    private float _repeatTime;
+    private int _repeatsDone;
 
     private static bool Shift => Input.Shift;
 
@@ -45,13 +45,15 @@ public sealed partial class InputField
             Insert(typed);
         }
 
+        var pressed = false;
         foreach (var key in s_editingKeys)
         {
             if (Input.GetKeyDown(key))
             {
+                pressed = true;
                 _heldKey = key;
                 _heldTime = 0;
-                _repeatTime = 0;
+                _repeatsDone = 0;
                 if (!HandleKey(key))
                 {
                     return; // the edit ended
@@ -59,7 +61,10 @@ public sealed partial class InputField
             }
         }
 
-        RepeatHeldKey();
+        if (!pressed)
+        {
+            RepeatHeldKey();
+        }
     }
 
     private void RepeatHeldKey()
@@ -75,16 +80,12 @@ public sealed partial class InputField
             return;
         }
 
+        // The first repeat comes at the delay, then one per interval: as many as are due by now.
         _heldTime += Time.DeltaTime;
-        if (_heldTime < REPEAT_DELAY)
+        var due = _heldTime < REPEAT_DELAY ? 0 : 1 + (int)((_heldTime - REPEAT_DELAY) / REPEAT_INTERVAL);
+        while (_repeatsDone < due && _editing)
         {
-            return;
-        }
-
-        _repeatTime += Time.DeltaTime;
-        while (_repeatTime >= REPEAT_INTERVAL && _editing)
-        {
-            _repeatTime -= REPEAT_INTERVAL;
+            _repeatsDone++;
             HandleKey(_heldKey);
         }
     }

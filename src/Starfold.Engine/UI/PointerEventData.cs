@@ -53,6 +53,12 @@ public sealed class PointerEventData(EventSystem? eventSystem) : BaseEventData(e
     /// <summary>The node that took the press (its down or click handler).</summary>
     public Node? PointerPress { get; internal set; }
 
+    /// <summary>
+    /// The node that will get the click of this press: the nearest click handler above the node
+    /// hit by the press (an info icon inside a cell takes the click, the cell still gets down and up).
+    /// </summary>
+    public Node? PointerClick { get; internal set; }
+
     /// <summary>The node hit by the press, whether it handles it or not.</summary>
     public Node? RawPointerPress { get; internal set; }
 
@@ -75,4 +81,6 @@ public sealed class PointerEventData(EventSystem? eventSystem) : BaseEventData(e
     public bool IsPressed { get; internal set; }
 
     internal Node? LastPress { get; set; }
+
+    internal Vector2 LastPressPosition { get; set; } = new(float.NegativeInfinity, float.NegativeInfinity);
 }
