@@ -260,7 +260,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
         _dragging = true;
         _velocity = Vector2.Zero;
-        _pointerStartLocal = Viewport.ScreenToLocal(eventData.Position);
+        // From where the press began, so the content follows the pointer exactly, threshold included.
+        _pointerStartLocal = Viewport.ScreenToLocal(eventData.PressPosition);
         _contentStart = Content.AnchoredPosition;
     }
 
