@@ -30,9 +30,10 @@ public sealed partial class Canvas
             return; // a mask with no area hides its whole subtree
         }
 
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (var k = 0; k < components.Count; k++)
         {
-            if (c is Graphic { Enabled: true, IsDestroyed: false } g)
+            if (components[k] is Graphic { Enabled: true, IsDestroyed: false } g)
             {
                 g.AddCommands(list, clip);
             }

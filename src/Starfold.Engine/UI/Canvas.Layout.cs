@@ -22,9 +22,10 @@ public sealed partial class Canvas
 
         for (var i = _layoutNodes.Count - 1; i >= 0; i--)
         {
-            foreach (var c in _layoutNodes[i].Components)
+            var components = _layoutNodes[i].Components;
+            for (var k = 0; k < components.Count; k++)
             {
-                if (c is ILayoutElement e && IsLive(c))
+                if (components[k] is ILayoutElement e && IsLive(components[k]))
                 {
                     e.CalculateLayoutInputHorizontal();
                 }
@@ -35,9 +36,10 @@ public sealed partial class Canvas
 
         for (var i = _layoutNodes.Count - 1; i >= 0; i--)
         {
-            foreach (var c in _layoutNodes[i].Components)
+            var components = _layoutNodes[i].Components;
+            for (var k = 0; k < components.Count; k++)
             {
-                if (c is ILayoutElement e && IsLive(c))
+                if (components[k] is ILayoutElement e && IsLive(components[k]))
                 {
                     e.CalculateLayoutInputVertical();
                 }
@@ -54,17 +56,18 @@ public sealed partial class Canvas
         foreach (var node in _layoutNodes)
         {
             // A node sizes itself before it places its children.
-            foreach (var c in node.Components)
+            var components = node.Components;
+            for (var k = 0; k < components.Count; k++)
             {
-                if (c is ILayoutSelfController self && IsLive(c))
+                if (components[k] is ILayoutSelfController self && IsLive(components[k]))
                 {
                     Apply(self, horizontal);
                 }
             }
 
-            foreach (var c in node.Components)
+            for (var k = 0; k < components.Count; k++)
             {
-                if (c is ILayoutController controller and not ILayoutSelfController && IsLive(c))
+                if (components[k] is ILayoutController controller and not ILayoutSelfController && IsLive(components[k]))
                 {
                     Apply(controller, horizontal);
                 }
@@ -92,9 +95,10 @@ public sealed partial class Canvas
             return;
         }
 
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (var k = 0; k < components.Count; k++)
         {
-            if (c is ILayoutController)
+            if (components[k] is ILayoutController)
             {
                 _layoutNodes.Add(node);
                 break;

@@ -124,9 +124,10 @@ public sealed partial class Canvas : Component
             return; // a canvas inside a canvas is part of the outer one
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child, list);
+            Collect(children[i], list);
         }
     }
 
@@ -139,10 +140,14 @@ public sealed partial class Canvas : Component
         }
     }
 
-    /// <summary>Lays the canvas out unless that has been done in this frame already.</summary>
+    /// <summary>
+    /// Lays the canvas out unless it was laid out in this frame or at the end of the previous one
+    /// (the layout the user last saw, which is what the pointer acts on).
+    /// </summary>
     public void EnsureLayout()
     {
-        if (_layoutFrame != Time.FrameCount)
+        if (_layoutFrame < Time.FrameCount - 1 || _layoutFrame > Time.FrameCount || !_screenSynced ||
+            _syncedWidth != Math.Max(1, Screen.Width) || _syncedHeight != Math.Max(1, Screen.Height))
         {
             UpdateLayout();
         }

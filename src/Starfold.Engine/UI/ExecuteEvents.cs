@@ -9,9 +9,10 @@ public static class ExecuteEvents
     /// <summary>Whether the node has a live component that handles T.</summary>
     public static bool CanHandle<T>(Node node) where T : class, IEventSystemHandler
     {
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (CanHandle<T>(c))
+            if (CanHandle<T>(components[i]))
             {
                 return true;
             }

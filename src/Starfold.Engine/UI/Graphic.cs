@@ -40,6 +40,7 @@ public abstract class Graphic : Component
     {
         get
         {
+            RectTransform.Refresh();
             var m = Node.LocalToWorld;
             return new Vector2(m.M11, m.M12).Length();
         }

@@ -22,7 +22,11 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     /// <summary>The children placed in the last layout pass, in order.</summary>
     public IReadOnlyList<RectTransform> RectChildren => _children;
 
-    public RectTransform RectTransform => Node.GetOrAdd<RectTransform>();
+    protected List<RectTransform> ChildRects => _children;
+
+    public RectTransform RectTransform => _rect is { IsDestroyed: false } r ? r : _rect = Node.GetOrAdd<RectTransform>();
+
+    private RectTransform? _rect;
 
     public float MinWidth => _totalMin[0];
 
@@ -41,8 +45,10 @@ public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController
     public virtual void CalculateLayoutInputHorizontal()
     {
         _children.Clear();
-        foreach (var child in Node.Children)
+        var nodes = Node.Children;
+        for (var i = 0; i < nodes.Count; i++)
         {
+            var child = nodes[i];
             if (!child.ActiveInHierarchy || child.IsDestroyed || LayoutUtility.IgnoresLayout(child))
             {
                 continue;
@@ -182,7 +188,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var expand = axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
         var along = IsVertical ^ (axis == 0);
         float totalMin = padding, totalPreferred = padding, totalFlexible = 0;
-        var children = RectChildren;
+        var children = ChildRects;
         for (var i = 0; i < children.Count; i++)
         {
             ChildSizes(children[i], axis, control, expand, out var min, out var preferred, out var flexible);
@@ -212,7 +218,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var expand = axis == 0 ? ChildForceExpandWidth : ChildForceExpandHeight;
         var alignment = axis == 0 ? ChildAlignment.Horizontal() : ChildAlignment.VerticalFromTop();
         var along = IsVertical ^ (axis == 0);
-        var children = RectChildren;
+        var children = ChildRects;
         if (!along)
         {
             var inner = size - (axis == 0 ? Padding.Horizontal : Padding.Vertical);

@@ -30,9 +30,10 @@ public static class LayoutUtility
     /// <summary>True when the node takes no part in its parent's layout group.</summary>
     public static bool IgnoresLayout(Node node)
     {
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is LayoutElement { Enabled: true, IgnoreLayout: true } && !c.IsDestroyed)
+            if (components[i] is LayoutElement { Enabled: true, IgnoreLayout: true, IsDestroyed: false })
             {
                 return true;
             }
@@ -45,8 +46,10 @@ public static class LayoutUtility
     {
         var result = fallback;
         var priority = int.MinValue;
-        foreach (var c in rect.Node.Components)
+        var components = rect.Node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is not ILayoutElement e || !c.Enabled || c.IsDestroyed)
             {
                 continue;

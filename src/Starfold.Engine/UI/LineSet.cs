@@ -28,6 +28,19 @@ public sealed class LineSet : Graphic
         RaycastTarget = false;
     }
 
+    /// <summary>
+    /// A line set on a new node that covers its parent with its pivot at the parent's bottom-left
+    /// corner, so that points are measured from that corner (a chart's plotting area).
+    /// </summary>
+    public static LineSet CreateIn(Node parent, string name)
+    {
+        var node = new Node(name, parent);
+        var rect = node.Add<RectTransform>();
+        rect.Pivot = Vector2.Zero;
+        rect.Stretch();
+        return node.Add<LineSet>();
+    }
+
     /// <summary>Line width, in <see cref="Units"/>.</summary>
     public float Width { get; set; } = 1f;
 
@@ -107,6 +120,7 @@ public sealed class LineSet : Graphic
     public Vector2[] ScreenPoints()
     {
         var result = new Vector2[SegmentCount * 2];
+        RectTransform.Refresh();
         if (Units == LineUnits.Local)
         {
             var m = Node.LocalToWorld;

@@ -21,9 +21,10 @@ public enum Axis
 /// so a UI node's ordinary transform (rotation, scale, world matrix) carries its rectangle onto
 /// the screen: under a <see cref="Canvas"/> world space is screen pixels, y up.
 ///
-/// Place UI nodes through these properties, not through <see cref="Node.LocalPosition"/>, which is
-/// overwritten whenever the rectangle is recomputed. A rectangle whose parent has none (a world
-/// label, a canvas) leaves its node's position alone; its size is its size delta.
+/// Moving the node directly (its <see cref="Node.LocalPosition"/> or world position) is taken
+/// over into <see cref="AnchoredPosition"/> the next time the rectangle is read, so both ways of
+/// placing a node agree. A rectangle whose parent has none (a world label, a canvas) leaves its
+/// node's position alone; its size is its size delta.
 ///
 /// The rectangle is computed when read and cached: it is recomputed after one of its properties
 /// or its parent's rectangle changed, or after the node moved to another parent.
@@ -44,6 +45,8 @@ public sealed class RectTransform : Component
     private int _parentVersion = int.MinValue;
     private Canvas? _ownCanvas;
     private bool _ownCanvasLooked;
+    private Vector2 _writtenPosition;
+    private bool _hasWritten;
 
     /// <summary>Anchor of the rectangle's bottom-left corner, as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin
@@ -69,7 +72,12 @@ public sealed class RectTransform : Component
     /// <summary>The pivot's offset from the anchors' reference point, in the parent's units.</summary>
     public Vector2 AnchoredPosition
     {
-        get => _anchoredPosition;
+        get
+        {
+            AdoptMoves();
+            return _anchoredPosition;
+        }
+
         set => Set(ref _anchoredPosition, value);
     }
 
@@ -83,7 +91,12 @@ public sealed class RectTransform : Component
     /// <summary>Offset of the bottom-left corner from the bottom-left anchor.</summary>
     public Vector2 OffsetMin
     {
-        get => _anchoredPosition - _sizeDelta * _pivot;
+        get
+        {
+            AdoptMoves();
+            return _anchoredPosition - _sizeDelta * _pivot;
+        }
+
         set
         {
             var offset = value - OffsetMin;
@@ -96,7 +109,12 @@ public sealed class RectTransform : Component
     /// <summary>Offset of the top-right corner from the top-right anchor.</summary>
     public Vector2 OffsetMax
     {
-        get => _anchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        get
+        {
+            AdoptMoves();
+            return _anchoredPosition + _sizeDelta * (Vector2.One - _pivot);
+        }
+
         set
         {
             var offset = value - OffsetMax;
@@ -227,6 +245,7 @@ public sealed class RectTransform : Component
     /// <summary>Stretches the rectangle over the whole parent, less the given insets.</summary>
     public void Stretch(float left = 0, float right = 0, float bottom = 0, float top = 0)
     {
+        AdoptMoves();
         _anchorMin = Vector2.Zero;
         _anchorMax = Vector2.One;
         OffsetMin = new Vector2(left, bottom);
@@ -237,6 +256,7 @@ public sealed class RectTransform : Component
     /// <summary>Anchors both corners at one point of the parent, keeping nothing of the old placement.</summary>
     public void Place(Vector2 anchor, Vector2 pivot, Vector2 anchoredPosition, Vector2 size)
     {
+        AdoptMoves();
         _anchorMin = anchor;
         _anchorMax = anchor;
         _pivot = pivot;
@@ -249,6 +269,7 @@ public sealed class RectTransform : Component
 
     private void Set(ref Vector2 field, Vector2 value)
     {
+        AdoptMoves(); // a value set now wins over an earlier direct move
         if (field != value)
         {
             field = value;
@@ -273,6 +294,7 @@ public sealed class RectTransform : Component
                 _parentNode = parent;
                 _parentRect = rect;
                 _dirty = true;
+                _hasWritten = false; // a new parent: the anchored values place the node
             }
         }
     }
@@ -304,6 +326,7 @@ public sealed class RectTransform : Component
             _ownCanvas?.SyncToScreen(this);
         }
 
+        AdoptMoves();
         if (!_dirty && parentVersion == _parentVersion)
         {
             return;
@@ -323,12 +346,33 @@ public sealed class RectTransform : Component
             {
                 Node.LocalPosition = new Vector3(pivotPosition, lp.Z);
             }
+
+            _writtenPosition = pivotPosition;
+            _hasWritten = true;
         }
 
         if (rect != _rect || _version == 0)
         {
             _rect = rect;
             _version++;
+        }
+    }
+
+    // Someone moved the node itself since we placed it: keep that move in the anchored position.
+    private void AdoptMoves()
+    {
+        if (_parentRect is null || !_hasWritten || !IsAttached)
+        {
+            return;
+        }
+
+        var lp = Node.LocalPosition;
+        var moved = new Vector2(lp.X, lp.Y) - _writtenPosition;
+        if (moved != Vector2.Zero)
+        {
+            _anchoredPosition += moved;
+            _writtenPosition += moved;
+            _dirty = true;
         }
     }
 

@@ -18,7 +18,7 @@ public static class UIQuery
         var result = new List<Text>();
         foreach (var canvas in Canvas.CanvasesOf(scene))
         {
-            canvas.EnsureLayout();
+            canvas.UpdateLayout();
             foreach (var text in canvas.Node.GetAllInChildren<Text>())
             {
                 if (text.Enabled && text.DrawColor.A > 0 && IsVisible(text.Node))
@@ -103,6 +103,7 @@ public static class UIQuery
     /// </summary>
     public static bool IsHittable(Scene scene, Node node)
     {
+        Canvas.ForceUpdateCanvases(scene);
         var point = ScreenCenter(node);
         var hits = new List<RaycastResult>();
         var canvases = Canvas.CanvasesOf(scene);

@@ -145,4 +145,35 @@ public class RectLayoutTests
         Assert.Equal(new Vector2(50, -200), rt.SizeDelta);
         Approx.Equal(new Vector2(250, 100), rt.Size);
     }
+
+    [Fact]
+    public void Moving_the_node_itself_is_kept_in_the_anchored_position()
+    {
+        using var ui = new UIHarness(400, 300);
+        var content = UIHarness.Box(ui.Root, "content", 10, 20, 100, 500);
+        var rt = content.GetRectTransform();
+        Approx.Equal(new Rect(10, 20, 100, 500), rt.ScreenRect);
+
+        // Moved by its local position (relative to the canvas's centre), as some callers do.
+        content.LocalPosition += new Vector3(0, -220, 0);
+        Approx.Equal(new Rect(10, -200, 100, 500), rt.ScreenRect);
+        Assert.Equal(new Vector2(10, -200), rt.AnchoredPosition);
+
+        // The parent resizing afterwards keeps the move.
+        rt.SizeDelta = new Vector2(120, 500);
+        Approx.Equal(new Rect(10, -200, 120, 500), rt.ScreenRect);
+
+        content.Position = new Vector3(50, 60, 0);
+        Assert.Equal(new Vector2(50, 60), rt.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_line_set_made_in_a_panel_measures_from_its_bottom_left_corner()
+    {
+        using var ui = new UIHarness(400, 300);
+        var panel = UIHarness.Box(ui.Root, "inner", 30, 40, 200, 100);
+        var lines = LineSet.CreateIn(panel, "Horizontal Lines");
+        lines.AddSegment(Vector2.Zero, new Vector2(200, 0));
+        Assert.Equal([new Vector2(30, 40), new Vector2(230, 40)], lines.ScreenPoints());
+    }
 }
