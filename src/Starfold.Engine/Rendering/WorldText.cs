@@ -15,6 +15,8 @@ namespace StarfoldApp.Engine;
 /// on it, (−0.75, −0.75) puts the box up and to the right of it. The text is aligned in the box
 /// and may overflow it.
 ///
+/// An enabled <see cref="Outline"/> on the node outlines the glyphs (its distance in label units).
+///
 /// The label is taken to face the camera (the caller turns it each frame); its own rotation is
 /// not used for drawing. Labels behind the camera's near plane, or on a layer the camera does not
 /// draw, are not drawn and are never hit.
@@ -75,12 +77,6 @@ public class WorldText : Component
 
     /// <summary>Draw everything in <see cref="Color"/>, ignoring colour tags.</summary>
     public bool OverrideColorTags { get; set; }
-
-    /// <summary>An outline drawn around the glyphs (none when its alpha is 0).</summary>
-    public Color OutlineColor { get; set; } = Color.Clear;
-
-    /// <summary>Outline offset in label units.</summary>
-    public float OutlineWidth { get; set; } = 1f;
 
     /// <summary>The rectangle that gives the label its box and pivot.</summary>
     public RectTransform RectTransform => Node.GetOrAdd<RectTransform>();
@@ -207,13 +203,12 @@ public class WorldText : Component
             return;
         }
 
-        if (OutlineColor.A > 0)
+        if (Node.Get<Outline>() is { Enabled: true } outline)
         {
-            var d = OutlineWidth * s.PixelsPerUnit;
-            var outline = OutlineColor with { A = OutlineColor.A * color.A };
-            foreach (var offset in (ReadOnlySpan<Vector2>)[new(d, d), new(d, -d), new(-d, d), new(-d, -d)])
+            var outlineColor = outline.ColorFor(color);
+            foreach (var offset in outline.Offsets)
             {
-                AddRuns(s, list, offset, outline, true);
+                AddRuns(s, list, offset * s.PixelsPerUnit, outlineColor, true);
             }
         }
 

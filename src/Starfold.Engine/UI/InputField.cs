@@ -230,9 +230,10 @@ public sealed partial class InputField : Selectable, IBeginDragHandler, IDragHan
 
     public void MoveTextEnd(bool extendSelection) => MoveCaret(_text.Length, extendSelection);
 
-    protected internal override void Awake()
+    // A field built without naming its text uses the first text below it.
+    protected internal override void Start()
     {
-        if (TextComponent is null && Node.GetInChildren<Text>(true) is { } t && t.Node != Node)
+        if (TextComponent is null && Node.GetInChildren<Text>(true) is { } t && t.Node != Node && t != _placeholder)
         {
             TextComponent = t;
         }

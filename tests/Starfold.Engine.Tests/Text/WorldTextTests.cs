@@ -127,7 +127,7 @@ public class WorldTextTests : IDisposable
         near.Node.SetParent(scene.Root);
         near.Color = new Color(1, 0, 0, 1);
         near.Alpha = 0.5f;
-        near.OutlineColor = Color.Black;
+        near.Node.Add(new Outline { EffectColor = Color.Black, EffectDistance = new Vector2(1, 1) });
         var hidden = Label("Hidden", new Vector3(0, 0, -30));
         hidden.Node.SetParent(scene.Root);
 

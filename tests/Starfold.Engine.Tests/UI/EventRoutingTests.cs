@@ -310,4 +310,30 @@ public class EventRoutingTests
         ui.MoveTo(new Vector2(700, 500));
         Assert.False(button.IsHovered);
     }
+
+    [Fact]
+    public void Touches_press_drag_and_release_like_the_mouse_and_a_lone_lift_still_taps()
+    {
+        using var ui = new UIHarness();
+        var log = new List<string>();
+        var chart = UIHarness.ImageBox(ui.Root, "chart", 0, 0, 400, 400);
+        chart.Add(new Recorder(log));
+
+        Input.SetTouches([new Touch(1, new Vector2(100, 100), TouchPhase.Began)]);
+        ui.Frame();
+        Input.SetTouches([new Touch(1, new Vector2(130, 100), TouchPhase.Moved)]);
+        ui.Frame();
+        Input.SetTouches([new Touch(1, new Vector2(130, 100), TouchPhase.Ended)]);
+        ui.Frame();
+        Input.SetTouches([]);
+        ui.Frame();
+        Assert.Equal(["chart:down", "chart:begin", "chart:drag", "chart:up", "chart:click", "chart:end"], log);
+
+        log.Clear();
+        Input.SetTouches([new Touch(2, new Vector2(50, 50), TouchPhase.Ended)]);
+        ui.Frame();
+        Input.SetTouches([]);
+        ui.Frame();
+        Assert.Equal(["chart:down", "chart:up", "chart:click"], log);
+    }
 }
