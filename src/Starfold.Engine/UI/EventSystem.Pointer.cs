@@ -148,6 +148,14 @@ public sealed partial class EventSystem
         var now = Time.TimeSinceStart;
         var downTarget = ExecuteEvents.GetEventHandler<IPointerDownHandler>(over);
         var click = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
+
+        // The click belongs to the press: a click handler above the node that takes the press (a
+        // cell around a slider) gets none; one at or below it (an icon in a cell) does.
+        if (click is not null && downTarget is not null && !click.IsChildOf(downTarget))
+        {
+            click = null;
+        }
+
         var counted = click ?? downTarget;
         var near = Vector2.Distance(data.Position, data.LastPressPosition) <= DoubleClickDistance;
         if (counted is not null && counted == data.LastPress && now - data.ClickTime < DoubleClickTime && near)

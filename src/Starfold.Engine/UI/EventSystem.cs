@@ -6,16 +6,17 @@ namespace StarfoldApp.Engine.UI;
 /// Routes the pointer to the user interface and owns the keyboard focus.
 /// </summary>
 /// <remarks>
-/// Each frame (in its Update) it lays out the canvases of its scene, finds the topmost raycast
-/// target under each pointer (canvases by sort order, nodes by draw order, masks respected,
+/// Each frame (in its Update) it finds, in the layout the user last saw (that of the end of the
+/// previous frame), the topmost raycast target under each pointer (canvases by sort order, nodes by draw order, masks respected,
 /// inactive nodes and disabled graphics skipped) and sends enter/exit, down, up, click, drag
 /// (begin, each move, end) and scroll events to the first node up the hierarchy that handles
 /// them. A press also moves the focus: to the selectable under the pointer, or to nothing. The
 /// mouse is the pointer unless the screen reports touches; only the primary button makes presses.
 ///
-/// The press goes to the nearest down handler and the click to the nearest click handler above
-/// the node hit, so an icon inside a cell takes the click while the cell still sees down and up.
-/// A click is sent on release when the pointer is over the same click handler again.
+/// The press goes to the nearest down handler above the node hit, the click to the nearest click
+/// handler when that lies at or below the press's node: an icon inside a cell takes the click
+/// while the cell still sees down and up, but a tap on a slider inside a cell clicks nothing. A
+/// click is sent on release when the pointer is over the same click handler again.
 ///
 /// A drag starts once the pointer has moved <see cref="DragThreshold"/> pixels from where it went
 /// down. When the node that takes the drag is not the one that took the press (a list cell in a

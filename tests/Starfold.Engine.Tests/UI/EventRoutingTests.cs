@@ -336,4 +336,20 @@ public class EventRoutingTests
         ui.Frame();
         Assert.Equal(["chart:down", "chart:up", "chart:click"], log);
     }
+
+    [Fact]
+    public void A_tap_on_a_control_that_takes_the_press_does_not_click_the_cell_around_it()
+    {
+        using var ui = new UIHarness();
+        var log = new List<string>();
+        var cell = UIHarness.ImageBox(ui.Root, "cell", 0, 0, 300, 60);
+        cell.Add(new ClickOnly(log));
+        var slider = UIHarness.ImageBox(cell, "slider", 150, 20, 100, 20).Add<Slider>();
+
+        ui.Click(new Vector2(200, 30));
+        Assert.Empty(log);
+        Approx.Equal(0.5f, slider.Value);
+        ui.Click(new Vector2(50, 30));
+        Assert.Equal(["cell:click"], log);
+    }
 }
