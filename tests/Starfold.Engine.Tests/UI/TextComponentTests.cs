@@ -138,4 +138,62 @@ public class TextComponentTests
         UIHarness.ImageBox(ui.Root, "cover", 0, 0, 400, 300);
         Assert.False(UIQuery.IsHittable(ui.Scene, search.Node));
     }
+
+    /// <summary>A panel that follows the link under a click in any of its text blocks.</summary>
+    private sealed class LinkFollower(List<Text> blocks, List<string> followed) : Component, IPointerClickHandler
+    {
+        public void OnPointerClick(PointerEventData e)
+        {
+            foreach (var block in blocks)
+            {
+                if (block.HitTestLink(e.Position) is { } id)
+                {
+                    followed.Add(id);
+                    return;
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void A_click_on_a_link_in_a_scrolled_column_of_text_reaches_the_panel_with_its_id()
+    {
+        using var ui = new UIHarness();
+        var panel = UIHarness.ImageBox(ui.Root, "help", 100, 100, 300, 200);
+        var scroll = panel.Add<ScrollRect>();
+        var content = panel.AddUIChild("content").GetRectTransform();
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        var layout = content.Node.Add<VerticalLayoutGroup>();
+        layout.Padding = new RectOffset(10, 10, 0, 0);
+        layout.ChildForceExpandHeight = false;
+        content.Node.Add(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
+        scroll.Content = content;
+
+        // Size 10 text in 280 units: 56 characters a line.
+        var blocks = new List<Text>();
+        var filler = string.Join(" ", Enumerable.Repeat("Stars are suns, far away.", 40)) + "\n";
+        foreach (var page in new[] { filler, "Read <link=\"galaxy\">about the Galaxy</link> next.\n", filler })
+        {
+            blocks.Add(content.Node.AddUIChild("block").Add(new Text { Value = page, FontSize = 10 }));
+        }
+
+        var followed = new List<string>();
+        panel.Add(new LinkFollower(blocks, followed));
+        ui.Frame();
+        Assert.All(blocks, b => Assert.Equal(b.Layout.Height, b.RectTransform.Size.Y, 3));
+        Assert.Equal(blocks.Sum(b => b.Layout.Height), content.Size.Y, 3);
+        Assert.True(blocks[0].Layout.Height > 200);
+
+        // The link's block lies below the view at first; scroll until it is in view.
+        Assert.False(UIQuery.IsVisible(blocks[1].Node));
+        ui.Scroll(new Vector2(250, 200), -3);
+        Assert.True(UIQuery.IsVisible(blocks[1].Node));
+
+        ui.Click(UIQuery.LinkCenter(blocks[1], "galaxy")!.Value);
+        ui.Click(UIQuery.ScreenCenter(blocks[0]));
+        Assert.Equal(["galaxy"], followed);
+    }
 }
