@@ -56,6 +56,9 @@ public sealed partial class EventSystem : Component
 
     protected internal override void Awake() => Current = this;
 
+    /// <summary>Forgets the current event system (a host starting a new run).</summary>
+    internal static void ResetCurrent() => Current = null;
+
     protected internal override void OnDestroy()
     {
         if (Current == this)
