@@ -2,14 +2,16 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.Headless;
+using StarfoldApp.Engine.UI;
 
 namespace StarfoldApp.Benchmarks;
 
 /// <summary>
 /// One headless frame of a scene shaped like the galaxy view: 100,000 particles in nine systems,
 /// the star system's sizes rewritten every frame because the camera moves (as the application
-/// does), 500 plain nodes, a camera with an aim constraint orbiting its target. Measured against
-/// a frame of an empty scene.
+/// does), a canvas of 500 user-interface nodes (a scrolling list of rows with images, texts and
+/// buttons, laid out and turned into the frame's draw list), a camera with an aim constraint
+/// orbiting its target. Measured against a frame of an empty scene.
 /// </summary>
 [MemoryDiagnoser]
 public class EngineFrameBenchmarks
@@ -17,7 +19,7 @@ public class EngineFrameBenchmarks
     private const int TOTAL_PARTICLES = 100_000;
     private const int STAR_PARTICLES = 44_000;
     private const int SYSTEMS = 9;
-    private const int PLAIN_NODES = 500;
+    private const int UI_ROWS = 100; // five nodes a row: 500 user-interface nodes
 
     private HeadlessHost? _host;
 
@@ -76,12 +78,7 @@ public class EngineFrameBenchmarks
             systems[k].SetParticles(particles);
         }
 
-        var group = scene.CreateNode("Plain");
-        for (var i = 0; i < PLAIN_NODES; i++)
-        {
-            var parent = i % 10 == 0 ? group : group.GetChild(group.ChildCount - 1);
-            _ = new Node("n" + i, parent) { LocalPosition = new Vector3(i, 0, 0) };
-        }
+        BuildCanvas(scene);
 
         var magnitudes = new float[STAR_PARTICLES];
         for (var i = 0; i < magnitudes.Length; i++)
@@ -93,6 +90,46 @@ public class EngineFrameBenchmarks
         _host.Step(3);
     }
 
+    /// <summary>A panel with a scroll view of rows, each a cell image, a title, a detail line and a button with its label.</summary>
+    private static void BuildCanvas(Scene scene)
+    {
+        scene.CreateNode("EventSystem").Add<EventSystem>();
+        var canvasNode = scene.CreateNode("Canvas");
+        canvasNode.Add<Canvas>();
+        var panel = canvasNode.AddUIChild("Panel");
+        panel.GetRectTransform().Place(Vector2.Zero, Vector2.Zero, new Vector2(20, 20), new Vector2(400, 700));
+        panel.Add<Image>().Color = new Color(0, 0, 0, 0.7f);
+        var scroll = panel.Add<ScrollRect>();
+        var viewport = panel.AddUIChild("Viewport");
+        viewport.GetRectTransform().Stretch();
+        var content = viewport.AddUIChild("Content");
+        var contentRect = content.GetRectTransform();
+        contentRect.AnchorMin = new Vector2(0, 1);
+        contentRect.AnchorMax = new Vector2(1, 1);
+        contentRect.Pivot = new Vector2(0.5f, 1);
+        content.Add<VerticalLayoutGroup>().Spacing = 2;
+        content.Add<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Viewport = viewport.GetRectTransform();
+        scroll.Content = contentRect;
+        for (var i = 0; i < UI_ROWS; i++)
+        {
+            var row = content.AddUIChild("Row" + i);
+            row.Add<LayoutElement>().PreferredHeight = 44;
+            row.Add<Image>().Color = new Color(0.1f, 0.1f, 0.2f, 1);
+            var title = row.AddUIChild("Title");
+            title.GetRectTransform().Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(8, -4), new Vector2(280, 20));
+            title.Add<Text>().Value = "NGC " + (1000 + i) + " <b>Open Cluster</b>";
+            var detail = row.AddUIChild("Detail");
+            detail.GetRectTransform().Place(new Vector2(0, 0), new Vector2(0, 0), new Vector2(8, 4), new Vector2(280, 16));
+            detail.Add<Text>().Value = "Mag 6.40 Open Cluster in Perseus";
+            var button = row.AddUIChild("Button");
+            button.GetRectTransform().Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(60, 30));
+            button.Add<Image>().Color = Color.Gray;
+            button.Add<Button>();
+            button.AddUIChild("Label").Add<Text>().Value = "Info";
+        }
+    }
+
     [GlobalCleanup]
     public void CleanUp() => _host?.Dispose();
 
@@ -100,11 +137,18 @@ public class EngineFrameBenchmarks
     public void EmptyFrame() => _host!.Step();
 
     [Benchmark]
-    public void GalaxyViewFrame() => _host!.Step();
+    public int GalaxyViewFrame() => StepAndDraw();
 
     /// <summary>The same frame without the star rewrite: what the engine itself costs.</summary>
     [Benchmark]
-    public void GalaxyViewFrameWithoutStarRewrite() => _host!.Step();
+    public int GalaxyViewFrameWithoutStarRewrite() => StepAndDraw();
+
+    /// <summary>A frame as the window host runs it: the frame, then the draw list of the screen.</summary>
+    private int StepAndDraw()
+    {
+        _host!.Step();
+        return _host.LastDrawList.Commands.Count;
+    }
 
     /// <summary>
     /// Stands in for the application's controller: moves the camera each frame and, because it

@@ -1,3 +1,5 @@
+using StarfoldApp.Engine.UI;
+
 namespace StarfoldApp.Engine.Headless;
 
 /// <summary>Settings of a <see cref="HeadlessHost"/>.</summary>
@@ -46,6 +48,8 @@ public sealed partial class HeadlessHost : IDisposable
     private readonly IDisposable _logCapture;
     private readonly List<LogEntry> _log = [];
     private bool _disposed;
+    private DrawList? _drawList;
+    private bool _drawListValid;
 
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
@@ -82,7 +86,11 @@ public sealed partial class HeadlessHost : IDisposable
 
         Scene = new Scene();
         Loop = new EngineLoop(Scene) { MaximumDeltaTime = float.PositiveInfinity };
-        Loop.FrameReady += _ => FrameDrawn?.Invoke(this);
+        Loop.FrameReady += _ =>
+        {
+            _drawListValid = false;
+            FrameDrawn?.Invoke(this);
+        };
     }
 
     /// <summary>A host with the given screen and the other settings at their defaults.</summary>
@@ -95,8 +103,26 @@ public sealed partial class HeadlessHost : IDisposable
 
     public EngineLoop Loop { get; }
 
-    /// <summary>What the last frame drew.</summary>
+    /// <summary>What the last frame drew in the scene: cameras, meshes, particles, wireframes.</summary>
     public RenderList LastFrame => Loop.RenderList;
+
+    /// <summary>
+    /// What the last frame drew on the screen: world labels and every canvas, in drawing order,
+    /// as the desktop host would draw them. Built on first use after each frame.
+    /// </summary>
+    public DrawList LastDrawList
+    {
+        get
+        {
+            if (!_drawListValid)
+            {
+                _drawList = DrawList.Build(Scene, Camera.Main, _drawList);
+                _drawListValid = true;
+            }
+
+            return _drawList!;
+        }
+    }
 
     /// <summary>The data folder (<see cref="Application.PersistentDataPath"/>) of this run.</summary>
     public string DataFolder { get; }
@@ -241,6 +267,8 @@ public sealed partial class HeadlessHost : IDisposable
         TextMetrics.Measurer = new FixedWidthTextMeasurer();
         Resources.Reset();
         EngineErrors.Handler = null;
+        EventSystem.ResetCurrent();
+        Clipboard.Backend = new MemoryClipboard();
     }
 
     /// <summary>Ends the run (quit event, preferences saved), deletes a temporary data folder and resets the services.</summary>

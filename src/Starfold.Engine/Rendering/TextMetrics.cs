@@ -10,7 +10,10 @@ public enum FontStyle
     BoldAndItalic = Bold | Italic,
 }
 
-/// <summary>Measures text the way the renderer will draw it. Layout and hit tests use it.</summary>
+/// <summary>
+/// Measures text the way the renderer will draw it. Layout and hit tests use it, so the host that
+/// draws must install a measurer backed by the same font (<see cref="TextMetrics.Measurer"/>).
+/// </summary>
 public interface ITextMeasurer
 {
     /// <summary>Advance width in pixels of <paramref name="text"/> drawn at <paramref name="fontSize"/> pixels.</summary>
@@ -18,12 +21,18 @@ public interface ITextMeasurer
 
     /// <summary>Distance in pixels between the baselines of two lines at <paramref name="fontSize"/>.</summary>
     float LineHeight(float fontSize, FontStyle style);
+
+    /// <summary>
+    /// Distance from the top of a line's band to its baseline. A text run is drawn with the top
+    /// of its glyph box at baseline − ascent, so runs of different sizes share a baseline.
+    /// </summary>
+    float Ascent(float fontSize, FontStyle style) => LineHeight(fontSize, style) * 0.8f;
 }
 
 /// <summary>
 /// A deterministic stand-in for a font: every character is 0.5 em wide (0.55 em in bold), lines
-/// are 1.2 em apart. The headless host uses it so that layout and hit tests give the same
-/// numbers on every machine.
+/// are 1.2 em apart and the baseline lies 1 em below the top of a line. The headless host uses it
+/// so that layout and hit tests give the same numbers on every machine.
 /// </summary>
 public sealed class FixedWidthTextMeasurer : ITextMeasurer
 {
@@ -31,6 +40,8 @@ public sealed class FixedWidthTextMeasurer : ITextMeasurer
         text.Length * fontSize * ((style & FontStyle.Bold) != 0 ? 0.55f : 0.5f);
 
     public float LineHeight(float fontSize, FontStyle style) => fontSize * 1.2f;
+
+    public float Ascent(float fontSize, FontStyle style) => fontSize;
 }
 
 /// <summary>The measurer in use; the desktop host installs one backed by the real font.</summary>

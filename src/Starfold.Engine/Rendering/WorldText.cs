@@ -1,17 +1,286 @@
+using System.Numerics;
+using StarfoldApp.Engine.UI;
+
 namespace StarfoldApp.Engine;
 
 /// <summary>
-/// A rich-text label placed in the 3D scene at its node's position, drawn facing the viewer.
+/// A rich-text label placed in the 3D scene at its node's position, drawn upright and facing the
+/// viewer as screen text at its projected size, so it stays crisp at every distance.
 /// </summary>
+/// <remarks>
+/// The label lives on a rectangle (the node's <see cref="RectTransform"/>, added when missing) in
+/// label units: one label unit is one scene unit times the node's scale. The rectangle's size is
+/// the label's box (zero, the default, means the text's own size); the pivot says which point of
+/// the box stands at the node's position, as a fraction of the box: (0.5, 0.5) centres the box
+/// on it, (−0.75, −0.75) puts the box up and to the right of it. The text is aligned in the box
+/// and may overflow it.
+///
+/// An enabled <see cref="Outline"/> on the node outlines the glyphs (its distance in label units).
+///
+/// The label is taken to face the camera (the caller turns it each frame); its own rotation is
+/// not used for drawing. Labels behind the camera's near plane, or on a layer the camera does not
+/// draw, are not drawn and are never hit.
+/// </remarks>
 public class WorldText : Component
 {
-    /// <summary>The text, with rich-text markup.</summary>
-    public string Text { get; set; } = "";
+    private string _text = "";
+    private bool _richText = true;
+    private RichText? _parsed;
+    private TextLayout? _layout;
+    private TextLayoutSettings _layoutKey;
+    private ITextMeasurer? _layoutMeasurer;
 
-    /// <summary>Font size in pixels at label scale 1.</summary>
+    /// <summary>The text, with rich-text markup.</summary>
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (!string.Equals(_text, value, StringComparison.Ordinal))
+            {
+                _text = value;
+                _parsed = null;
+            }
+        }
+    }
+
+    /// <summary>Read markup in <see cref="Text"/>.</summary>
+    public bool RichText
+    {
+        get => _richText;
+        set
+        {
+            if (_richText != value)
+            {
+                _richText = value;
+                _parsed = null;
+            }
+        }
+    }
+
+    /// <summary>Font size in label units.</summary>
     public float FontSize { get; set; } = 14f;
 
     public FontStyle Style { get; set; } = FontStyle.Normal;
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Fades the label (multiplies the colour's alpha, also of colour tags).</summary>
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>Where the text sits in its box.</summary>
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>Multiplier of the font's line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Draw everything in <see cref="Color"/>, ignoring colour tags.</summary>
+    public bool OverrideColorTags { get; set; }
+
+    /// <summary>The rectangle that gives the label its box and pivot.</summary>
+    public RectTransform RectTransform => Node.GetOrAdd<RectTransform>();
+
+    /// <summary>Which point of the box stands at the node's position (fractions of the box).</summary>
+    public Vector2 Pivot
+    {
+        get => RectTransform.Pivot;
+        set => RectTransform.Pivot = value;
+    }
+
+    /// <summary>The box in label units; zero means the text's own size.</summary>
+    public Vector2 Size
+    {
+        get => RectTransform.SizeDelta;
+        set => RectTransform.SizeDelta = value;
+    }
+
+    public RichText Parsed => _parsed ??= _richText ? Engine.RichText.Parse(_text) : Engine.RichText.Plain(_text);
+
+    public string PlainText => Parsed.PlainText;
+
+    protected internal override void Awake()
+    {
+        if (Node.Get<RectTransform>() is null)
+        {
+            Node.Add<RectTransform>().SizeDelta = Vector2.Zero;
+        }
+    }
+
+    /// <summary>The text laid out in its box, in label units (y down from the box's top-left corner).</summary>
+    public TextLayout Layout
+    {
+        get
+        {
+            var size = Size;
+            var measurer = TextMetrics.Measurer;
+            var key = new TextLayoutSettings(FontSize, Style, null, float.PositiveInfinity, float.PositiveInfinity, Alignment, false, LineSpacing);
+            if (size.X > 0 && size.Y > 0)
+            {
+                key = key with { Width = size.X, Height = size.Y };
+            }
+
+            if (_layout is null || _layout.Text != Parsed || _layoutKey != key || _layoutMeasurer != measurer)
+            {
+                _layout = TextLayout.Build(Parsed, key, measurer);
+                _layoutKey = key;
+                _layoutMeasurer = measurer;
+            }
+
+            return _layout;
+        }
+    }
+
+    /// <summary>The box size in label units: the set size, or the text's own.</summary>
+    public Vector2 BoxSize
+    {
+        get
+        {
+            var size = Size;
+            return size.X > 0 && size.Y > 0 ? size : new Vector2(Layout.Width, Layout.Height);
+        }
+    }
+
+    /// <summary>Where and how large the label appears through a camera; false when it is not drawn.</summary>
+    public bool TryGetScreenLayout(Camera camera, out WorldTextScreenLayout screen)
+    {
+        screen = default;
+        if (!IsActiveAndEnabled || !camera.IsAttached || !DrawnBy(camera))
+        {
+            return false;
+        }
+
+        var projected = camera.WorldToScreenPoint(Node.Position);
+        var depth = projected.Z;
+        if (!(depth >= camera.NearClipPlane) || depth > camera.FarClipPlane)
+        {
+            return false;
+        }
+
+        var tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var scale = Node.LossyScale.X;
+        var pixelsPerUnit = scale * Screen.Height * 0.5f / (tanHalf * depth);
+        if (!(pixelsPerUnit > 0) || !float.IsFinite(pixelsPerUnit))
+        {
+            return false;
+        }
+
+        var anchor = new Vector2(projected.X, projected.Y);
+        var box = BoxSize * pixelsPerUnit;
+        var min = anchor - Pivot * box;
+        screen = new WorldTextScreenLayout(Layout, anchor, depth, pixelsPerUnit, new Rect(min.X, min.Y, box.X, box.Y));
+        return true;
+    }
+
+    /// <summary>The number of the word of the label under a screen point, seen through a camera; -1 for none.</summary>
+    public int HitTestWord(Camera camera, Vector2 screenPoint) =>
+        TryGetScreenLayout(camera, out var s) ? s.Layout.HitTestWord(s.ToLayout(screenPoint)) : -1;
+
+    /// <summary>Whether a screen point lies on a word of the label.</summary>
+    public bool IsPointOnWord(Camera camera, Vector2 screenPoint) => HitTestWord(camera, screenPoint) >= 0;
+
+    /// <summary>The id of the link of the label under a screen point, or null.</summary>
+    public string? HitTestLink(Camera camera, Vector2 screenPoint) =>
+        TryGetScreenLayout(camera, out var s) ? s.Layout.HitTestLink(s.ToLayout(screenPoint)) : null;
+
+    private bool DrawnBy(Camera camera)
+    {
+        var layer = Node.Layer;
+        return layer is < 0 or > 31 || (camera.CullingMask & (1 << layer)) != 0;
+    }
+
+    /// <summary>The label's text runs on the screen (outline copies first).</summary>
+    public void AddCommands(Camera camera, DrawList list)
+    {
+        if (!TryGetScreenLayout(camera, out var s))
+        {
+            return;
+        }
+
+        var color = Color with { A = Color.A * Math.Clamp(Alpha, 0f, 1f) };
+        if (color.A <= 0)
+        {
+            return;
+        }
+
+        if (Node.Get<Outline>() is { Enabled: true } outline)
+        {
+            var outlineColor = outline.ColorFor(color);
+            foreach (var offset in outline.Offsets)
+            {
+                AddRuns(s, list, offset * s.PixelsPerUnit, outlineColor, true);
+            }
+        }
+
+        AddRuns(s, list, Vector2.Zero, color, false);
+    }
+
+    private void AddRuns(in WorldTextScreenLayout s, DrawList list, Vector2 shift, Color color, bool isOutline)
+    {
+        foreach (var run in s.Layout.Runs)
+        {
+            var fontSize = run.FontSize * s.PixelsPerUnit;
+            if (fontSize < 0.5f)
+            {
+                continue; // too small to see
+            }
+
+            var runColor = !isOutline && !OverrideColorTags && run.ColorFromTag ? run.Color with { A = run.Color.A * color.A } : color;
+            list.Add(new TextCommand(Node, null)
+            {
+                Text = run.Text,
+                Position = s.ToScreen(new Vector2(run.X, run.Top)) + shift,
+                Baseline = s.ToScreen(new Vector2(run.X, run.Baseline)).Y + shift.Y,
+                Width = run.Width * s.PixelsPerUnit,
+                FontSize = fontSize,
+                Style = run.Style,
+                Color = runColor,
+                Underline = run.Underline,
+                Strikethrough = run.Strikethrough,
+                LinkId = s.Layout.LinkId(run.LinkIndex),
+                IsOutline = isOutline,
+            });
+        }
+    }
+
+    /// <summary>
+    /// Adds the text of every label of the scene that the camera sees, farthest first so that
+    /// nearer labels draw over farther ones.
+    /// </summary>
+    public static void AddToDrawList(Scene scene, Camera camera, DrawList list)
+    {
+        var labels = new List<(float Depth, WorldText Label)>();
+        foreach (var label in scene.FindAll<WorldText>())
+        {
+            if (label.TryGetScreenLayout(camera, out var s))
+            {
+                labels.Add((s.Depth, label));
+            }
+        }
+
+        foreach (var (_, label) in labels.OrderByDescending(l => l.Depth))
+        {
+            label.AddCommands(camera, list);
+        }
+    }
+}
+
+/// <summary>
+/// A world label as it appears on the screen: its layout (label units) mapped onto a screen box.
+/// </summary>
+/// <param name="Layout">The label's layout in label units.</param>
+/// <param name="Anchor">The node's position on the screen, pixels.</param>
+/// <param name="Depth">Distance in front of the camera along its view axis.</param>
+/// <param name="PixelsPerUnit">Screen pixels per label unit at that depth.</param>
+/// <param name="Box">The label's box on the screen.</param>
+public readonly record struct WorldTextScreenLayout(TextLayout Layout, Vector2 Anchor, float Depth, float PixelsPerUnit, Rect Box)
+{
+    /// <summary>Font size on the screen of a run of the label's base size.</summary>
+    public float FontSize => Layout.Settings.FontSize * PixelsPerUnit;
+
+    /// <summary>A point of layout space (label units, y down from the box's top left) on the screen.</summary>
+    public Vector2 ToScreen(Vector2 layout) => new(Box.X + layout.X * PixelsPerUnit, Box.YMax - layout.Y * PixelsPerUnit);
+
+    /// <summary>A screen point in layout space.</summary>
+    public Vector2 ToLayout(Vector2 screen) => new((screen.X - Box.X) / PixelsPerUnit, (Box.YMax - screen.Y) / PixelsPerUnit);
 }

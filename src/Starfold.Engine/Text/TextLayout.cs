@@ -1,0 +1,120 @@
+namespace StarfoldApp.Engine;
+
+/// <summary>
+/// Rich text laid out in a box: lines, draw runs, word and link boxes, and the mapping between
+/// character indexes and positions that caret handling needs. Immutable once built.
+/// </summary>
+/// <remarks>
+/// Layout space has its origin at the top-left corner of the box, x to the right and y down, in
+/// the units of the font size. Lines break at line break characters and, when wrapping, before a
+/// word that would pass the box's right edge; a word wider than the box is broken between
+/// characters. Blanks at a wrap stay at the end of the line they follow ("hanging") and do not
+/// count for its alignment. Leading blanks of a paragraph are kept.
+/// </remarks>
+public sealed partial class TextLayout
+{
+    internal enum PieceKind : byte
+    {
+        Word,
+        Blank,
+        Break,
+    }
+
+    /// <summary>A stretch of one kind and one style; words and blank runs are the units of breaking.</summary>
+    internal struct Piece
+    {
+        public int Start;
+        public int Length;
+        public int Line;
+        public int WordIndex;
+        public float X;
+        public float Width;
+        public float FontSize;
+        public RichTextStyle Style;
+        public PieceKind Kind;
+
+        public readonly int End => Start + Length;
+    }
+
+    private readonly Piece[] _pieces;
+    private readonly int[] _lineFirstPiece;
+    private readonly ITextMeasurer _measurer;
+
+    private TextLayout(
+        RichText text,
+        TextLayoutSettings settings,
+        ITextMeasurer measurer,
+        Piece[] pieces,
+        int[] lineFirstPiece,
+        TextLine[] lines,
+        TextRun[] runs,
+        TextWordBox[] words,
+        TextLinkBox[] links,
+        int wordCount,
+        float width,
+        float height)
+    {
+        Text = text;
+        Settings = settings;
+        _measurer = measurer;
+        _pieces = pieces;
+        _lineFirstPiece = lineFirstPiece;
+        Lines = lines;
+        Runs = runs;
+        Words = words;
+        Links = links;
+        WordCount = wordCount;
+        Width = width;
+        Height = height;
+    }
+
+    public RichText Text { get; }
+
+    public TextLayoutSettings Settings { get; }
+
+    public IReadOnlyList<TextLine> Lines { get; }
+
+    public IReadOnlyList<TextRun> Runs { get; }
+
+    /// <summary>Word boxes in text order (a word broken over lines has a box per line).</summary>
+    public IReadOnlyList<TextWordBox> Words { get; }
+
+    /// <summary>Link boxes in text order.</summary>
+    public IReadOnlyList<TextLinkBox> Links { get; }
+
+    /// <summary>Number of words in the whole text (also those of truncated lines).</summary>
+    public int WordCount { get; }
+
+    /// <summary>Width of the widest line.</summary>
+    public float Width { get; }
+
+    /// <summary>Height of all lines together.</summary>
+    public float Height { get; }
+
+    /// <summary>Lays out rich text with the measurer in use (<see cref="TextMetrics.Measurer"/> unless given).</summary>
+    public static TextLayout Build(RichText text, TextLayoutSettings settings, ITextMeasurer? measurer = null) =>
+        TextLayoutBuilder.Build(text, settings, measurer ?? TextMetrics.Measurer);
+
+    /// <summary>Parses markup and lays it out.</summary>
+    public static TextLayout Build(string markup, TextLayoutSettings settings, ITextMeasurer? measurer = null) =>
+        Build(RichText.Parse(markup), settings, measurer);
+
+    internal static TextLayout Create(
+        RichText text,
+        TextLayoutSettings settings,
+        ITextMeasurer measurer,
+        Piece[] pieces,
+        int[] lineFirstPiece,
+        TextLine[] lines,
+        TextRun[] runs,
+        TextWordBox[] words,
+        TextLinkBox[] links,
+        int wordCount,
+        float width,
+        float height) =>
+        new(text, settings, measurer, pieces, lineFirstPiece, lines, runs, words, links, wordCount, width, height);
+
+    /// <summary>The id of a link by its index, or null.</summary>
+    public string? LinkId(int linkIndex) =>
+        linkIndex >= 0 && linkIndex < Text.LinkIds.Count ? Text.LinkIds[linkIndex] : null;
+}

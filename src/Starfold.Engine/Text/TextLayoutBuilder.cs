@@ -1,0 +1,331 @@
+using Piece = StarfoldApp.Engine.TextLayout.Piece;
+using PieceKind = StarfoldApp.Engine.TextLayout.PieceKind;
+
+namespace StarfoldApp.Engine;
+
+/// <summary>The line breaker and positioner behind <see cref="TextLayout.Build(RichText, TextLayoutSettings, ITextMeasurer?)"/>.</summary>
+internal static partial class TextLayoutBuilder
+{
+    // Widths are sums of floats; a line that fits exactly must not wrap because of rounding.
+    private const float FIT_TOLERANCE = 1e-3f;
+
+    private readonly record struct LineSpan(int FirstPiece, int EndPiece, int Start, int End, bool Break, bool Wrapped);
+
+    public static TextLayout Build(RichText text, TextLayoutSettings settings, ITextMeasurer measurer)
+    {
+        var baseSize = settings.FontSize;
+        var tokens = Tokenize(text, settings, measurer, out var wordCount);
+        var maxWidth = settings.Wrap && settings.Width > 0 ? settings.Width : float.PositiveInfinity;
+        var placed = new List<Piece>(tokens.Count + 4);
+        var lineSpans = BreakLines(text.PlainText, tokens, placed, maxWidth, measurer);
+
+        // Vertical metrics, line by line.
+        var lines = new List<TextLine>(lineSpans.Count);
+        var top = 0f;
+        foreach (var ls in lineSpans)
+        {
+            float ascent = 0, lineHeight = 0;
+            for (var p = ls.FirstPiece; p < ls.EndPiece; p++)
+            {
+                var piece = placed[p];
+                var style = settings.Style | piece.Style.Style;
+                ascent = MathF.Max(ascent, measurer.Ascent(piece.FontSize, style));
+                lineHeight = MathF.Max(lineHeight, measurer.LineHeight(piece.FontSize, style));
+            }
+
+            if (ls.FirstPiece == ls.EndPiece)
+            {
+                // An empty line takes the height of the style where it stands.
+                var st = text.StyleAt(ls.Start);
+                var size = st.ResolveSize(baseSize);
+                ascent = measurer.Ascent(size, settings.Style | st.Style);
+                lineHeight = measurer.LineHeight(size, settings.Style | st.Style);
+            }
+
+            var width = LineWidth(placed, ls);
+            var height = lineHeight * settings.LineSpacing;
+            if (settings.Truncate && float.IsFinite(settings.Height) && top + height > settings.Height + FIT_TOLERANCE)
+            {
+                break;
+            }
+
+            lines.Add(new TextLine(lines.Count, ls.Start, ls.End, 0, top, height, top + ascent, width, ls.Break));
+            top += height;
+        }
+
+        var totalHeight = top;
+        var maxLine = 0f;
+        foreach (var l in lines)
+        {
+            maxLine = MathF.Max(maxLine, l.Width);
+        }
+
+        // Alignment: lines within the box width (or the widest line), the block within the box height.
+        var boxWidth = float.IsFinite(settings.Width) ? settings.Width : maxLine;
+        var boxHeight = float.IsFinite(settings.Height) ? settings.Height : totalHeight;
+        var h = settings.Alignment.Horizontal();
+        var dy = (boxHeight - totalHeight) * settings.Alignment.VerticalFromTop();
+        for (var li = 0; li < lines.Count; li++)
+        {
+            var l = lines[li];
+            var dx = (boxWidth - l.Width) * h;
+            lines[li] = l with { X = dx, Top = l.Top + dy, Baseline = l.Baseline + dy };
+            var span = lineSpans[li];
+            for (var p = span.FirstPiece; p < span.EndPiece; p++)
+            {
+                var piece = placed[p];
+                piece.X += dx;
+                placed[p] = piece;
+            }
+        }
+
+        var keptPieces = lines.Count == 0 ? 0 : lineSpans[lines.Count - 1].EndPiece;
+        var pieces = placed.GetRange(0, keptPieces).ToArray();
+        var firstPiece = new int[lines.Count + 1];
+        for (var li = 0; li < lines.Count; li++)
+        {
+            firstPiece[li] = lineSpans[li].FirstPiece;
+        }
+
+        firstPiece[lines.Count] = keptPieces;
+
+        var runs = BuildRuns(text, settings, measurer, pieces, lines, firstPiece);
+        var words = BuildWordBoxes(pieces, lines, firstPiece);
+        var links = BuildLinkBoxes(text, pieces, lines, firstPiece);
+        return TextLayout.Create(text, settings, measurer, pieces, firstPiece, [.. lines], runs, words, links, wordCount, maxLine, totalHeight);
+    }
+
+    private static float LineWidth(List<Piece> placed, LineSpan ls)
+    {
+        // Blanks hanging at a wrap do not count; blanks before a line break or the end do (an input
+        // field must show its caret after a typed space).
+        for (var p = ls.EndPiece - 1; p >= ls.FirstPiece; p--)
+        {
+            var piece = placed[p];
+            if (piece.Kind == PieceKind.Word || !ls.Wrapped)
+            {
+                return piece.X + piece.Width;
+            }
+        }
+
+        return 0;
+    }
+
+    private static bool IsBlank(char c) => c != '\u00A0' && c != '\u202F' && c != '\n' && char.IsWhiteSpace(c);
+
+    private static List<Piece> Tokenize(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, out int wordCount)
+    {
+        var plain = text.PlainText;
+        var tokens = new List<Piece>();
+        var word = -1;
+        var previousWasWord = false;
+        foreach (var span in text.Spans)
+        {
+            var size = span.Style.ResolveSize(settings.FontSize);
+            var style = settings.Style | span.Style.Style;
+            var pos = span.Start;
+            while (pos < span.End)
+            {
+                var c = plain[pos];
+                var kind = c == '\n' ? PieceKind.Break : IsBlank(c) ? PieceKind.Blank : PieceKind.Word;
+                var end = pos + 1;
+                if (kind != PieceKind.Break)
+                {
+                    while (end < span.End && plain[end] != '\n' && IsBlank(plain[end]) == (kind == PieceKind.Blank))
+                    {
+                        end++;
+                    }
+                }
+
+                if (kind == PieceKind.Word && !previousWasWord)
+                {
+                    word++;
+                }
+
+                previousWasWord = kind == PieceKind.Word;
+                var width = kind switch
+                {
+                    PieceKind.Word => measurer.MeasureWidth(plain.AsSpan(pos, end - pos), size, style),
+                    PieceKind.Blank => BlankWidth(plain.AsSpan(pos, end - pos), size, style, measurer),
+                    _ => 0f,
+                };
+                tokens.Add(new Piece
+                {
+                    Start = pos,
+                    Length = end - pos,
+                    WordIndex = kind == PieceKind.Word ? word : -1,
+                    Width = width,
+                    FontSize = size,
+                    Style = span.Style,
+                    Kind = kind,
+                });
+                pos = end;
+            }
+        }
+
+        wordCount = word + 1;
+        return tokens;
+    }
+
+    internal static float BlankWidth(ReadOnlySpan<char> blanks, float size, FontStyle style, ITextMeasurer measurer)
+    {
+        var space = measurer.MeasureWidth(" ", size, style);
+        var w = 0f;
+        foreach (var c in blanks)
+        {
+            w += c switch
+            {
+                '\t' => space * 4,
+                '\r' => 0,
+                ' ' => space,
+                _ => measurer.MeasureWidth([c], size, style),
+            };
+        }
+
+        return w;
+    }
+
+    private static List<LineSpan> BreakLines(string plain, List<Piece> tokens, List<Piece> placed, float maxWidth, ITextMeasurer measurer)
+    {
+        var lines = new List<LineSpan>();
+        var lineFirst = 0;
+        var lineStart = 0;
+        var x = 0f;
+        var lineHasWord = false;
+
+        void EndLine(int endChar, bool isBreak, int nextStart)
+        {
+            lines.Add(new LineSpan(lineFirst, placed.Count, lineStart, endChar, isBreak, !isBreak));
+            lineFirst = placed.Count;
+            lineStart = nextStart;
+            x = 0;
+            lineHasWord = false;
+        }
+
+        void Place(Piece p)
+        {
+            p.X = x;
+            p.Line = lines.Count;
+            x += p.Width;
+            placed.Add(p);
+        }
+
+        var i = 0;
+        while (i < tokens.Count)
+        {
+            var t = tokens[i];
+            if (t.Kind == PieceKind.Break)
+            {
+                EndLine(t.Start, true, t.Start + 1);
+                i++;
+                continue;
+            }
+
+            if (t.Kind == PieceKind.Blank)
+            {
+                Place(t);
+                i++;
+                continue;
+            }
+
+            // A word: every consecutive word piece (a word may change style midway).
+            var j = i;
+            var w = 0f;
+            while (j < tokens.Count && tokens[j].Kind == PieceKind.Word)
+            {
+                w += tokens[j].Width;
+                j++;
+            }
+
+            if (lineHasWord && x + w > maxWidth + FIT_TOLERANCE)
+            {
+                EndLine(t.Start, false, t.Start);
+            }
+
+            if (x + w > maxWidth + FIT_TOLERANCE)
+            {
+                for (var k = i; k < j; k++)
+                {
+                    PlaceBroken(plain, tokens[k], maxWidth, measurer, ref x, Place, EndLine);
+                }
+            }
+            else
+            {
+                for (var k = i; k < j; k++)
+                {
+                    Place(tokens[k]);
+                }
+            }
+
+            lineHasWord = true;
+            i = j;
+        }
+
+        lines.Add(new LineSpan(lineFirst, placed.Count, lineStart, plain.Length, false, false));
+        return lines;
+    }
+
+    /// <summary>Places a word piece that does not fit, breaking it between characters.</summary>
+    private static void PlaceBroken(
+        string plain,
+        Piece piece,
+        float maxWidth,
+        ITextMeasurer measurer,
+        ref float x,
+        Action<Piece> place,
+        Action<int, bool, int> endLine)
+    {
+        var style = piece.Style.Style;
+        var start = piece.Start;
+        var remaining = piece.Length;
+        while (remaining > 0)
+        {
+            var available = maxWidth - x;
+            var fit = FittingChars(plain.AsSpan(start, remaining), available, piece.FontSize, style, measurer);
+            if (fit == 0)
+            {
+                if (x > 0)
+                {
+                    endLine(start, false, start);
+                    x = 0;
+                    continue;
+                }
+
+                fit = 1; // a box narrower than one character still shows one per line
+            }
+
+            var part = piece;
+            part.Start = start;
+            part.Length = fit;
+            part.Width = measurer.MeasureWidth(plain.AsSpan(start, fit), piece.FontSize, style);
+            place(part); // advances x
+            start += fit;
+            remaining -= fit;
+            if (remaining > 0)
+            {
+                endLine(start, false, start);
+                x = 0;
+            }
+        }
+    }
+
+    private static int FittingChars(ReadOnlySpan<char> text, float available, float size, FontStyle style, ITextMeasurer measurer)
+    {
+        var lo = 0;
+        var hi = text.Length;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) >> 1;
+            if (measurer.MeasureWidth(text[..mid], size, style) <= available + FIT_TOLERANCE)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        return lo;
+    }
+}

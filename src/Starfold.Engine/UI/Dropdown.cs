@@ -1,0 +1,181 @@
+namespace StarfoldApp.Engine.UI;
+
+/// <summary>One choice of a drop-down list.</summary>
+public sealed record DropdownOption(string Text, Sprite? Image = null);
+
+/// <summary>The look of a drop-down's open list.</summary>
+public sealed class DropdownStyle
+{
+    /// <summary>Height of one item, canvas units.</summary>
+    public float ItemHeight { get; set; } = 26f;
+
+    /// <summary>The list never grows taller than this (it scrolls instead), canvas units.</summary>
+    public float MaxListHeight { get; set; } = 260f;
+
+    /// <summary>Blank space around the items inside the list, canvas units.</summary>
+    public float Padding { get; set; } = 4f;
+
+    /// <summary>Left inset of the item texts, canvas units.</summary>
+    public float TextInset { get; set; } = 10f;
+
+    public float FontSize { get; set; } = 14f;
+
+    public FontStyle FontStyle { get; set; }
+
+    public Color TextColor { get; set; } = Color.White;
+
+    public Color BackgroundColor { get; set; } = new(0.12f, 0.12f, 0.14f, 0.98f);
+
+    /// <summary>A sliced sprite for the list's background (rounded corners), or null for a plain box.</summary>
+    public Sprite? BackgroundSprite { get; set; }
+
+    /// <summary>Behind the item under the pointer.</summary>
+    public Color HighlightColor { get; set; } = new(1f, 1f, 1f, 0.18f);
+
+    /// <summary>Behind the item of the current value.</summary>
+    public Color CurrentItemColor { get; set; } = new(1f, 1f, 1f, 0.08f);
+}
+
+/// <summary>
+/// A button that shows the current choice and opens a list of all choices above everything else
+/// on the canvas. Picking an item sets the value and closes the list; a press anywhere outside
+/// closes it and is used up. With the focus, the up and down arrows change the value (also while
+/// the list is open); Enter and Escape close the list.
+/// </summary>
+public sealed partial class Dropdown : Selectable, IPointerClickHandler
+{
+    private int _value;
+
+    public List<DropdownOption> Options { get; } = [];
+
+    /// <summary>Shows the current choice's text.</summary>
+    public Text? CaptionText { get; set; }
+
+    /// <summary>Shows the current choice's image.</summary>
+    public Image? CaptionImage { get; set; }
+
+    public DropdownStyle ListStyle { get; set; } = new();
+
+    /// <summary>Called with the new index whenever the value changes.</summary>
+    public UIEvent<int> OnValueChanged { get; } = new();
+
+    /// <summary>Called with the list's node each time the list opens (recolour it for a theme here).</summary>
+    public UIEvent<Node> OnListShown { get; } = new();
+
+    /// <summary>The index of the current choice.</summary>
+    public int Value
+    {
+        get => _value;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>True while the list is open.</summary>
+    public bool IsExpanded => _list is not null;
+
+    /// <summary>The open list's node, or null.</summary>
+    public Node? ListNode => _list;
+
+    /// <summary>Sets the value without calling the listeners.</summary>
+    public void SetValueWithoutNotify(int value) => Set(value, notify: false);
+
+    public void AddOptions(IEnumerable<string> texts)
+    {
+        foreach (var t in texts)
+        {
+            Options.Add(new DropdownOption(t));
+        }
+
+        RefreshShownValue();
+    }
+
+    public void ClearOptions()
+    {
+        Options.Clear();
+        _value = 0;
+        RefreshShownValue();
+    }
+
+    /// <summary>Shows the current choice in the caption (after changing <see cref="Options"/>).</summary>
+    public void RefreshShownValue()
+    {
+        var option = _value >= 0 && _value < Options.Count ? Options[_value] : null;
+        if (CaptionText is not null)
+        {
+            CaptionText.Value = option?.Text ?? "";
+        }
+
+        if (CaptionImage is not null)
+        {
+            CaptionImage.Sprite = option?.Image;
+            CaptionImage.Enabled = option?.Image is not null;
+        }
+
+        MarkCurrentItem();
+    }
+
+    private void Set(int value, bool notify)
+    {
+        var v = Options.Count == 0 ? 0 : Math.Clamp(value, 0, Options.Count - 1);
+        if (v == _value)
+        {
+            return;
+        }
+
+        _value = v;
+        RefreshShownValue();
+        if (notify)
+        {
+            OnValueChanged.Invoke(v);
+        }
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        if (!IsInteractable())
+        {
+            return;
+        }
+
+        if (IsExpanded)
+        {
+            Hide();
+        }
+        else
+        {
+            Show();
+        }
+    }
+
+    protected internal override void Update()
+    {
+        if (!IsSelected || !IsInteractable())
+        {
+            return;
+        }
+
+        if (Input.GetKeyDown(Key.DownArrow))
+        {
+            Value = _value + 1;
+            ScrollToCurrent();
+        }
+
+        if (Input.GetKeyDown(Key.UpArrow))
+        {
+            Value = _value - 1;
+            ScrollToCurrent();
+        }
+
+        if (IsExpanded && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)))
+        {
+            Hide();
+        }
+    }
+
+    protected internal override void OnDisable()
+    {
+        base.OnDisable();
+        Hide();
+    }
+
+    protected internal override void OnDestroy() => Hide();
+}
