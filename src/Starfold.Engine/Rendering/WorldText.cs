@@ -59,8 +59,15 @@ public class WorldText : Component
         }
     }
 
-    /// <summary>Font size in label units.</summary>
+    /// <summary>Font size in points; one point is <see cref="UnitsPerPoint"/> label units.</summary>
     public float FontSize { get; set; } = 14f;
+
+    /// <summary>
+    /// Label units per font-size point. With 0.1 a label of size 20 is two label units tall, so a
+    /// box of one unit by one unit is a tenth of its line height per unit — a scale in which
+    /// placement offsets read naturally.
+    /// </summary>
+    public float UnitsPerPoint { get; set; } = 1f;
 
     public FontStyle Style { get; set; } = FontStyle.Normal;
 
@@ -114,7 +121,7 @@ public class WorldText : Component
         {
             var size = Size;
             var measurer = TextMetrics.Measurer;
-            var key = new TextLayoutSettings(FontSize, Style, null, float.PositiveInfinity, float.PositiveInfinity, Alignment, false, LineSpacing);
+            var key = new TextLayoutSettings(FontSize * UnitsPerPoint, Style, null, float.PositiveInfinity, float.PositiveInfinity, Alignment, false, LineSpacing);
             if (size.X > 0 && size.Y > 0)
             {
                 key = key with { Width = size.X, Height = size.Y };
