@@ -19,6 +19,13 @@ internal static class StatisticalPlanetaryBuilder
 
     public const double MAX_DISTANCE_LY = 80000;
 
+    /// <summary>
+    /// Nebulae smaller than this are mostly young and not yet optically thin, against the method's
+    /// assumption: the compact calibrators lie well below the relation, so their scale distances
+    /// would come out about twice too large. They are left without a distance.
+    /// </summary>
+    public const double MIN_DIAMETER_ARCSEC = 5;
+
     /// <summary>Fewer calibrators than this would give a zero point no better than its own scatter.</summary>
     public const int MIN_CALIBRATORS = 30;
 
@@ -87,6 +94,12 @@ internal static class StatisticalPlanetaryBuilder
         var withSourceNames = 0;
         foreach (var (nebula, group) in candidates)
         {
+            if (nebula.DiameterArcsec!.Value < MIN_DIAMETER_ARCSEC)
+            {
+                Skip("compact");
+                continue;
+            }
+
             var pc = ShklovskyScale.DistanceParsecs(calibration.Constant, nebula.DiameterArcsec!.Value, nebula.HBetaMagnitude!.Value);
             var ly = Units.ParsecsToLightYears(pc);
             if (ly is < MIN_DISTANCE_LY or > MAX_DISTANCE_LY)
@@ -110,7 +123,7 @@ internal static class StatisticalPlanetaryBuilder
         facts["pn.calibration.constant"] = Invariant.Format(calibration.Constant, "0.000");
         facts["pn.calibration.scatter"] = Invariant.Format(calibration.ScatterDex, "0.00");
         facts["pn.calibration.rms"] = Invariant.Format(calibration.RmsDex, "0.00");
-        foreach (var why in new[] { "listedElsewhere", "doubtful", "noDiameter", "noHBeta", "sameObject", "outOfRange" })
+        foreach (var why in new[] { "listedElsewhere", "doubtful", "noDiameter", "noHBeta", "sameObject", "compact", "outOfRange" })
         {
             facts["pn.skipped." + why] = Invariant.Format(skipped.GetValueOrDefault(why));
         }
