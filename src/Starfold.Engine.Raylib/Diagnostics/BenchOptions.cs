@@ -34,6 +34,9 @@ public sealed record BenchOptions
     /// <summary>Skips the text and panels to time the particles alone.</summary>
     public bool ParticlesOnly { get; init; }
 
+    /// <summary>Draws the world labels with a dark outline (two quads a glyph instead of one).</summary>
+    public bool LabelOutline { get; init; } = true;
+
     public static BenchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new BenchOptions();
@@ -53,6 +56,7 @@ public sealed record BenchOptions
                 case "--max-px": o = o with { MaxSpritePixels = NextFloat() }; break;
                 case "--screenshot": o = o with { Screenshot = Next() }; break;
                 case "--particles-only": o = o with { ParticlesOnly = true }; break;
+                case "--no-outline": o = o with { LabelOutline = false }; break;
                 case "--primitive":
                     o = o with { Primitive = Enum.Parse<SpritePrimitive>(Next(), ignoreCase: true) };
                     break;

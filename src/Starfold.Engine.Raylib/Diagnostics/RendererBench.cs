@@ -47,8 +47,9 @@ public static partial class RendererBench
 
         using (window)
         {
-            using var scene = new BenchScene(options);
+            using var scene = new BenchScene(options, window);
             var timer = new Stopwatch();
+            var submit = new Stopwatch();
             var total = options.WarmupFrames + options.Frames;
             for (var frame = 0; frame < total && !window.CloseRequested; frame++)
             {
@@ -58,7 +59,13 @@ public static partial class RendererBench
                 }
 
                 window.BeginFrame(new Color(0.01f, 0.01f, 0.03f));
+                if (frame >= options.WarmupFrames)
+                {
+                    submit.Start();
+                }
+
                 scene.Draw(window, frame);
+                submit.Stop();
                 window.EndFrame(frame == total - 1 ? options.Screenshot : null);
             }
 
@@ -67,7 +74,8 @@ public static partial class RendererBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"primitive={options.Primitive} particles={options.Particles} labels={(options.ParticlesOnly ? 0 : options.Labels)} " +
                 $"size={window.RenderWidth}x{window.RenderHeight} frames={options.Frames} " +
-                $"fps={fps:F1} ms/frame={1000.0 / fps:F2} LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"}"));
+                $"fps={fps:F1} ms/frame={1000.0 / fps:F2} submit-ms/frame={submit.Elapsed.TotalMilliseconds / options.Frames:F2} LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"}"));
+            Console.WriteLine($"labels {scene.LabelTicks * 1000.0 / Stopwatch.Frequency / total:F2} ms, panels {scene.PanelTicks * 1000.0 / Stopwatch.Frequency / total:F2} ms, end {scene.EndTicks * 1000.0 / Stopwatch.Frequency / total:F2} ms");
             if (options.Screenshot is not null)
             {
                 Console.WriteLine($"screenshot={Path.GetFullPath(options.Screenshot)}");

@@ -9,6 +9,7 @@ internal static unsafe class GlApi
 {
     public static bool IsLoaded { get; private set; }
 
+    public static delegate* unmanaged<void> Flush;
     public static delegate* unmanaged<uint, void> Enable;
     public static delegate* unmanaged<uint, void> Disable;
     public static delegate* unmanaged<uint, byte> IsEnabled;
@@ -73,6 +74,7 @@ internal static unsafe class GlApi
         }
 
         var gl = GlLoader.Open();
+        Flush = (delegate* unmanaged<void>)gl.Get("glFlush");
         Enable = (delegate* unmanaged<uint, void>)gl.Get("glEnable");
         Disable = (delegate* unmanaged<uint, void>)gl.Get("glDisable");
         IsEnabled = (delegate* unmanaged<uint, byte>)gl.Get("glIsEnabled");

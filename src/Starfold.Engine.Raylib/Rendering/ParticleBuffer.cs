@@ -11,7 +11,6 @@ namespace StarfoldApp.Engine.Raylib.Rendering;
 public sealed unsafe class ParticleBuffer : IDisposable
 {
     private ParticleInstance[] _particles = [];
-    private int _gpuCapacity;
     private bool _dirty;
     private uint _vbo;
     private uint _pointVao;
@@ -73,15 +72,9 @@ public sealed unsafe class ParticleBuffer : IDisposable
         var bytes = (nint)Count * ParticleInstance.SIZE_IN_BYTES;
         fixed (ParticleInstance* p = _particles)
         {
-            if (Count > _gpuCapacity)
-            {
-                GlApi.BufferData(GlConstants.ARRAY_BUFFER, bytes, p, GlConstants.DYNAMIC_DRAW);
-                _gpuCapacity = Count;
-            }
-            else if (Count > 0)
-            {
-                GlApi.BufferSubData(GlConstants.ARRAY_BUFFER, 0, bytes, p);
-            }
+            // Always fresh storage: rewriting a buffer the GPU may still be reading this frame
+            // makes the driver wait for it (Mesa's software renderer finishes the whole frame so far).
+            GlApi.BufferData(GlConstants.ARRAY_BUFFER, bytes, p, GlConstants.DYNAMIC_DRAW);
         }
 
         GlApi.BindBuffer(GlConstants.ARRAY_BUFFER, 0);
@@ -130,7 +123,6 @@ public sealed unsafe class ParticleBuffer : IDisposable
         }
 
         _vbo = _pointVao = _quadVao = 0;
-        _gpuCapacity = 0;
         _dirty = Count > 0;
     }
 }

@@ -152,6 +152,9 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
         GlApi.Disable(GlConstants.PROGRAM_POINT_SIZE);
         GlState.EndCustomDraw();
+        // Hand the sprites to the rasteriser now: Mesa's software renderer only starts filling
+        // pixels at a flush, and this lets its threads work while we go on with the interface.
+        GlApi.Flush();
         _inPass = false;
     }
 

@@ -11,12 +11,13 @@ namespace StarfoldApp.Engine.Raylib.Window;
 /// The native window: opens it (after making sure there is a display), paces the frames,
 /// reports size, density and focus, and saves screenshots. One per process.
 /// </summary>
-public sealed partial class DesktopWindow : IDisposable
+public sealed unsafe partial class DesktopWindow : IDisposable
 {
     private static bool s_open;
     private readonly WindowOptions _options;
     private int _appliedFps = -1;
     private bool _inFrame;
+    private Raylib_cs.RenderBatch* _batch;
 
     private DesktopWindow(WindowOptions options)
     {
@@ -55,6 +56,7 @@ public sealed partial class DesktopWindow : IDisposable
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
         GlApi.Load();
         var window = new DesktopWindow(options);
+        window.UseRotatingBatch();
         window.ApplyFrameRate();
         Log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} on {GlApi.String(GlConstants.RENDERER)}, " +
                  $"OpenGL {GlApi.String(GlConstants.VERSION)}");
@@ -159,8 +161,31 @@ public sealed partial class DesktopWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// raylib draws its 2D batch from one vertex buffer, rewritten at every flush (a scissor
+    /// change, a full batch, our own GL passes). Rewriting a buffer the frame already drew from
+    /// makes Mesa's software renderer finish everything queued first, so each flush after the
+    /// particle pass stalled the frame. A batch that rotates through several buffers avoids that.
+    /// </summary>
+    private void UseRotatingBatch()
+    {
+        const int buffers = 16;
+        const int quadsPerBuffer = 8192;
+        _batch = (Raylib_cs.RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(Raylib_cs.RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(buffers, quadsPerBuffer);
+        Rlgl.SetRenderBatchActive(_batch);
+    }
+
     public void Dispose()
     {
+        if (_batch != null)
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*_batch);
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
+        }
+
         if (s_open)
         {
             Rl.CloseWindow();
