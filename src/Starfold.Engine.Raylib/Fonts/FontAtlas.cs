@@ -70,9 +70,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     }
 
     /// <summary>
-    /// The font with its glyphs grown by <paramref name="radius"/> pixels: drawn under the text
-    /// in another colour it makes an outline with two quads a glyph instead of eight offset
-    /// copies. The growth stays within the padding raylib leaves around each glyph.
+    /// The font over an atlas with the glyph's coverage in red and the coverage grown by
+    /// <paramref name="radius"/> pixels in green, for the outlined-text shader: one quad a glyph
+    /// draws glyph and outline. The growth stays within the padding raylib leaves around glyphs.
     /// </summary>
     public RlFont Outline(int radius)
     {
@@ -104,8 +104,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         var grown = GlyphOutline.Dilate(alpha, w, h, radius);
         for (var i = 0; i < grown.Length; i++)
         {
-            pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 255;
-            pixels[i * 4 + 3] = grown[i];
+            pixels[i * 4] = alpha[i];
+            pixels[i * 4 + 1] = grown[i];
+            pixels[i * 4 + 2] = 0;
+            pixels[i * 4 + 3] = 255;
         }
 
         var texture = Rl.LoadTextureFromImage(image);

@@ -18,6 +18,10 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     private readonly FontFace _bold;
     private readonly Dictionary<(bool Bold, int Pixels), (FontAtlas Atlas, long LastUse)> _atlases = [];
     private long _uses;
+    private Raylib_cs.Shader _outlineShader;
+    private int _outlineColorLocation = -1;
+    private bool _outlineMode;
+    private Color _outlineColor;
 
     /// <summary>Loads the faces (reading the files once); atlases are made when first needed. The window must be open.</summary>
     public FontLibrary(FontFiles files, float renderScale = 1f)
@@ -26,6 +30,15 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         Files = files;
         _regular = FontFace.Open(files.Regular, "regular");
         _bold = files.Bold == files.Regular ? _regular : FontFace.Open(files.Bold, "bold");
+        _outlineShader = Rl.LoadShaderFromMemory(Gl.TextShaders.VERTEX, Gl.TextShaders.OUTLINED_FRAGMENT);
+        if (Rl.IsShaderValid(_outlineShader))
+        {
+            _outlineColorLocation = Rl.GetShaderLocation(_outlineShader, "outlineColor");
+        }
+        else
+        {
+            Log.Warning("The outlined-text shader did not compile; text outlines are left out.");
+        }
     }
 
     /// <summary>Finds the system's fonts (see <see cref="FontLocator"/>) and logs what it uses.</summary>
@@ -98,13 +111,49 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         var origin = new System.Numerics.Vector2(
             MathF.Round(topLeft.X * RenderScale) / RenderScale,
             MathF.Round(topLeft.Y * RenderScale) / RenderScale);
-        if (outline.IsVisible)
+        if (outline.IsVisible && _outlineColorLocation >= 0)
         {
-            var radius = (int)MathF.Round(outline.Width * RenderScale);
-            DrawGlyphs(text, origin, atlas, atlas.Outline(radius), outline.Color);
+            BeginOutlineMode(outline.Color);
+            var radius = Math.Max(1, (int)MathF.Round(outline.Width * RenderScale));
+            DrawGlyphs(text, origin, atlas, atlas.Outline(radius), color);
+            return;
         }
 
+        EndOutlineMode();
         DrawGlyphs(text, origin, atlas, atlas.Font, color);
+    }
+
+    /// <summary>
+    /// Leaves the outlined-text shader. Consecutive outlined runs share one batch; anything else
+    /// drawn through raylib must come after this (the painter calls it before every other shape).
+    /// </summary>
+    public void EndOutlineMode()
+    {
+        if (_outlineMode)
+        {
+            Rl.EndShaderMode();
+            _outlineMode = false;
+        }
+    }
+
+    private unsafe void BeginOutlineMode(Color color)
+    {
+        if (_outlineMode && color == _outlineColor)
+        {
+            return;
+        }
+
+        // Glyphs already batched must be drawn with the colour they were queued with.
+        Rlgl.DrawRenderBatchActive();
+        if (!_outlineMode)
+        {
+            Rl.BeginShaderMode(_outlineShader);
+            _outlineMode = true;
+        }
+
+        var value = stackalloc float[] { color.R, color.G, color.B, color.A };
+        Rl.SetShaderValue(_outlineShader, _outlineColorLocation, value, Raylib_cs.ShaderUniformDataType.Vec4);
+        _outlineColor = color;
     }
 
     private void DrawGlyphs(ReadOnlySpan<char> text, System.Numerics.Vector2 origin, FontAtlas atlas,
@@ -168,6 +217,13 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        EndOutlineMode();
+        if (_outlineShader.Id != 0)
+        {
+            Rl.UnloadShader(_outlineShader);
+            _outlineShader = default;
+        }
+
         foreach (var (atlas, _) in _atlases.Values)
         {
             atlas.Dispose();

@@ -38,6 +38,7 @@ public sealed partial class UiPainter
     /// <summary>Ends painting: no clip stays in force for raylib's next frame.</summary>
     public void End()
     {
+        _fonts.EndOutlineMode();
         _clips.Clear();
         ApplyScissor(null);
         Rlgl.DrawRenderBatchActive();
@@ -64,21 +65,29 @@ public sealed partial class UiPainter
         ApplyScissor(clip);
     }
 
-    public void FillRect(PixelRect rect, Color color) =>
+    public void FillRect(PixelRect rect, Color color)
+    {
+        _fonts.EndOutlineMode();
         Rl.DrawRectangleRec(ToRaylib(rect), DesktopWindow.ToRaylib(color));
+    }
 
     /// <summary>A rectangle with corners rounded by <paramref name="radius"/> pixels.</summary>
     public void FillRoundedRect(PixelRect rect, float radius, Color color)
     {
+        _fonts.EndOutlineMode();
         var (roundness, segments) = Rounding(rect, radius);
         Rl.DrawRectangleRounded(ToRaylib(rect), roundness, segments, DesktopWindow.ToRaylib(color));
     }
 
-    public void StrokeRect(PixelRect rect, float thickness, Color color) =>
+    public void StrokeRect(PixelRect rect, float thickness, Color color)
+    {
+        _fonts.EndOutlineMode();
         Rl.DrawRectangleLinesEx(ToRaylib(rect), thickness, DesktopWindow.ToRaylib(color));
+    }
 
     public void StrokeRoundedRect(PixelRect rect, float radius, float thickness, Color color)
     {
+        _fonts.EndOutlineMode();
         var (roundness, segments) = Rounding(rect, radius);
         Rl.DrawRectangleRoundedLinesEx(ToRaylib(rect), roundness, segments, thickness, DesktopWindow.ToRaylib(color));
     }
@@ -89,6 +98,7 @@ public sealed partial class UiPainter
     /// </summary>
     public void DrawImage(GpuTexture texture, PixelRect destination, PixelRect source, Color tint)
     {
+        _fonts.EndOutlineMode();
         var src = new RlRect(source.X, source.Y, source.Width, source.Height);
         Rl.DrawTexturePro(texture.Texture, src, ToRaylib(destination), Vector2.Zero, 0f, DesktopWindow.ToRaylib(tint));
     }
@@ -104,6 +114,7 @@ public sealed partial class UiPainter
     public void DrawNineSlice(GpuTexture texture, PixelRect destination, PixelRect source,
         Vector4 textureBorder, Vector4 screenBorder, Color tint, bool fillCentre = true)
     {
+        _fonts.EndOutlineMode();
         var rlTint = DesktopWindow.ToRaylib(tint);
         foreach (var piece in NineSlice.Split(destination, source, textureBorder, screenBorder))
         {
@@ -118,8 +129,11 @@ public sealed partial class UiPainter
     }
 
     /// <summary>A line segment <paramref name="thickness"/> pixels wide.</summary>
-    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color) =>
+    public void DrawLine(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        _fonts.EndOutlineMode();
         Rl.DrawLineEx(ScreenSpace.FlipY(from, _height), ScreenSpace.FlipY(to, _height), thickness, DesktopWindow.ToRaylib(color));
+    }
 
     /// <summary>Separate segments: points 2k and 2k+1 form segment k, coloured by colours[k] (or the last colour given).</summary>
     public void DrawLines(ReadOnlySpan<Vector2> points, ReadOnlySpan<Color> colors, float thickness)
@@ -185,6 +199,7 @@ public sealed partial class UiPainter
             return;
         }
 
+        _fonts.EndOutlineMode();
         _scissor = clip;
         if (clip is { } c)
         {
