@@ -31,8 +31,8 @@ public sealed record BenchOptions
 
     public string? Screenshot { get; init; }
 
-    /// <summary>Skips the text and panels to time the particles alone.</summary>
-    public bool ParticlesOnly { get; init; }
+    /// <summary>Skips the labels and panels to time the 3D scene alone.</summary>
+    public bool NoUi { get; init; }
 
     /// <summary>Draws the world labels with a dark outline (two quads a glyph instead of one).</summary>
     public bool LabelOutline { get; init; } = true;
@@ -55,7 +55,7 @@ public sealed record BenchOptions
                 case "--min-px": o = o with { MinSpritePixels = NextFloat() }; break;
                 case "--max-px": o = o with { MaxSpritePixels = NextFloat() }; break;
                 case "--screenshot": o = o with { Screenshot = Next() }; break;
-                case "--particles-only": o = o with { ParticlesOnly = true }; break;
+                case "--no-ui": o = o with { NoUi = true }; break;
                 case "--no-outline": o = o with { LabelOutline = false }; break;
                 case "--primitive":
                     o = o with { Primitive = Enum.Parse<SpritePrimitive>(Next(), ignoreCase: true) };

@@ -66,7 +66,7 @@ internal sealed partial class BenchScene : IDisposable
         _particles.Draw(_beacons, new ParticleStyle(_glow, new Color(1f, 0.6f, 0.3f), 4f));
         _particles.End();
 
-        if (!_options.ParticlesOnly)
+        if (!_options.NoUi)
         {
             _painter.Begin(window.Height);
             var t0 = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -72,7 +72,7 @@ public static partial class RendererBench
             timer.Stop();
             var fps = options.Frames / timer.Elapsed.TotalSeconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"primitive={options.Primitive} particles={options.Particles} labels={(options.ParticlesOnly ? 0 : options.Labels)} " +
+                $"primitive={options.Primitive} particles={options.Particles} labels={(options.NoUi ? 0 : options.Labels)} " +
                 $"size={window.RenderWidth}x{window.RenderHeight} frames={options.Frames} " +
                 $"fps={fps:F1} ms/frame={1000.0 / fps:F2} submit-ms/frame={submit.Elapsed.TotalMilliseconds / options.Frames:F2} LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"}"));
             Console.WriteLine($"labels {scene.LabelTicks * 1000.0 / Stopwatch.Frequency / total:F2} ms, panels {scene.PanelTicks * 1000.0 / Stopwatch.Frequency / total:F2} ms, end {scene.EndTicks * 1000.0 / Stopwatch.Frequency / total:F2} ms");

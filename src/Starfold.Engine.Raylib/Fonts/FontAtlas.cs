@@ -76,7 +76,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// </summary>
     public RlFont Outline(int radius)
     {
-        radius = Math.Clamp(radius, 1, Math.Max(1, Font.GlyphPadding));
+        radius = Math.Clamp(radius, 1, Math.Max(1, Font.GlyphPadding - 1));
         if (!_outlines.TryGetValue(radius, out var texture))
         {
             texture = MakeOutlineTexture(radius);

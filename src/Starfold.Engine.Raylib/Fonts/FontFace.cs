@@ -67,7 +67,10 @@ internal sealed unsafe class FontFace
         if (_data is not null)
         {
             var codepoints = TextCodepoints.ToArray();
+            // raylib warns about every glyph taller than the size (accented capitals, Ĵ); expected here.
+            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
             var font = Rl.LoadFontFromMemory(_extension, _data, pixels, codepoints, codepoints.Length);
+            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
                 Rl.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);

@@ -4,8 +4,9 @@ namespace StarfoldApp.Engine.Raylib.Fonts;
 public static class GlyphOutline
 {
     /// <summary>
-    /// Each pixel takes the strongest coverage within <paramref name="radius"/> pixels, faded
-    /// over the last pixel of the disc so the outline's edge is as smooth as the glyph's.
+    /// Each pixel takes the strongest coverage within <paramref name="radius"/> pixels (full
+    /// strength), faded over one more pixel beyond so the outline's edge is as smooth as the
+    /// glyph's. The caller keeps the radius within the glyphs' padding less one.
     /// </summary>
     public static byte[] Dilate(ReadOnlySpan<byte> alpha, int width, int height, int radius)
     {
@@ -15,11 +16,11 @@ public static class GlyphOutline
         }
 
         var offsets = new List<(int Dx, int Dy, float Weight)>();
-        for (var dy = -radius; dy <= radius; dy++)
+        for (var dy = -radius - 1; dy <= radius + 1; dy++)
         {
-            for (var dx = -radius; dx <= radius; dx++)
+            for (var dx = -radius - 1; dx <= radius + 1; dx++)
             {
-                var weight = Math.Clamp(radius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                var weight = Math.Clamp(radius + 1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                 if (weight > 0f)
                 {
                     offsets.Add((dx, dy, weight));

@@ -46,13 +46,17 @@ internal static class SpriteShaders
         """;
 
     public const string POINT_VERTEX = COMMON + """
+        #ifndef SQUARE
         flat out vec2 vExtent;
+        #endif
 
         void main()
         {
             vec4 clip = uViewProj * vec4(aPosition, 1.0);
             vColor = aColor * uColor;
+            #ifndef SQUARE
             vExtent = vec2(1.0);
+            #endif
             if (clip.w <= 0.0)
             {
                 gl_Position = CULLED;
@@ -70,7 +74,9 @@ internal static class SpriteShaders
 
             float side = max(px.x, px.y);
             gl_PointSize = side;
+            #ifndef SQUARE
             vExtent = px / side;
+            #endif
             gl_Position = clip;
         }
         """;
@@ -92,6 +98,22 @@ internal static class SpriteShaders
             }
 
             fragColor = texture(uTexture, uv) * vColor;
+        }
+        """;
+
+    /// <summary>
+    /// For systems whose sprites are all square (most of them): no per-fragment shaping. On the
+    /// software renderer this is worth about a tenth of the frame with 20,000 sprites.
+    /// </summary>
+    public const string SQUARE_POINT_FRAGMENT = """
+        #version 330 core
+        uniform sampler2D uTexture;
+        flat in vec4 vColor;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragColor = texture(uTexture, gl_PointCoord) * vColor;
         }
         """;
 
@@ -122,6 +144,13 @@ internal static class SpriteShaders
             gl_Position = vec4(clip.xy + offset, clip.zw);
         }
         """;
+
+    /// <summary>A shader source with a preprocessor symbol defined (after the version line, as GLSL requires).</summary>
+    public static string WithDefine(string source, string symbol)
+    {
+        var end = source.IndexOf('\n', StringComparison.Ordinal);
+        return source[..(end + 1)] + "#define " + symbol + "\n" + source[(end + 1)..];
+    }
 
     public const string QUAD_FRAGMENT = """
         #version 330 core

@@ -16,6 +16,9 @@ public sealed unsafe class ParticleBuffer : IDisposable
     private uint _pointVao;
     private uint _quadVao;
 
+    /// <summary>Whether every particle is as wide as it is tall (the cheaper point shader then serves).</summary>
+    public bool AllSquare { get; private set; } = true;
+
     /// <summary>Particles currently held.</summary>
     public int Count { get; private set; }
 
@@ -66,6 +69,16 @@ public sealed unsafe class ParticleBuffer : IDisposable
         if (!_dirty)
         {
             return;
+        }
+
+        AllSquare = true;
+        foreach (ref readonly var p in _particles.AsSpan(0, Count))
+        {
+            if (p.size.X != p.size.Y)
+            {
+                AllSquare = false;
+                break;
+            }
         }
 
         GlApi.BindBuffer(GlConstants.ARRAY_BUFFER, _vbo);

@@ -33,6 +33,7 @@ public readonly record struct ParticleStyle(GpuTexture? Texture, Color Color, fl
 public sealed unsafe class ParticleRenderer : IDisposable
 {
     private readonly ShaderProgram _points;
+    private readonly ShaderProgram _squarePoints;
     private readonly ShaderProgram _quads;
     private readonly uint _corners;
     private readonly ParticleBuffer _overflow = new();
@@ -45,6 +46,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
     {
         GlApi.Load();
         _points = new ShaderProgram("sprite point", SpriteShaders.POINT_VERTEX, SpriteShaders.POINT_FRAGMENT);
+        _squarePoints = new ShaderProgram("square sprite point",
+            SpriteShaders.WithDefine(SpriteShaders.POINT_VERTEX, "SQUARE"), SpriteShaders.SQUARE_POINT_FRAGMENT);
         _quads = new ShaderProgram("sprite quad", SpriteShaders.QUAD_VERTEX, SpriteShaders.QUAD_FRAGMENT);
         var (_, max) = GlApi.PointSizeRange();
         MaxPointPixels = max;
@@ -109,7 +112,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
         if (Primitive != SpritePrimitive.Quads)
         {
-            SetUniforms(_points, style, pointLimit);
+            SetUniforms(particles.AllSquare ? _squarePoints : _points, style, pointLimit);
             GlApi.BindVertexArray(particles.PointVao);
             GlApi.DrawArrays(GlConstants.POINTS, 0, particles.Count);
         }
@@ -174,6 +177,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
     {
         _overflow.Dispose();
         _points.Dispose();
+        _squarePoints.Dispose();
         _quads.Dispose();
         if (GlApi.IsLoaded && _corners != 0)
         {
