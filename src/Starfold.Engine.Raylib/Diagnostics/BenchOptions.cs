@@ -34,6 +34,12 @@ public sealed record BenchOptions
     /// <summary>Skips the labels and panels to time the 3D scene alone.</summary>
     public bool NoUi { get; init; }
 
+    /// <summary>
+    /// Looks at the galaxy picture from close by (a few hundred units above its plane) instead
+    /// of through the star field from far away: texture filtering and depth precision up close.
+    /// </summary>
+    public bool NearView { get; init; }
+
     /// <summary>Draws the world labels with a dark outline (two quads a glyph instead of one).</summary>
     public bool LabelOutline { get; init; } = true;
 
@@ -57,6 +63,7 @@ public sealed record BenchOptions
                 case "--screenshot": o = o with { Screenshot = Next() }; break;
                 case "--no-ui": o = o with { NoUi = true }; break;
                 case "--no-outline": o = o with { LabelOutline = false }; break;
+                case "--near": o = o with { NearView = true }; break;
                 case "--primitive":
                     o = o with { Primitive = Enum.Parse<SpritePrimitive>(Next(), ignoreCase: true) };
                     break;

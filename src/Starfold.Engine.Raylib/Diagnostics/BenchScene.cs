@@ -18,6 +18,7 @@ internal sealed partial class BenchScene : IDisposable
     private readonly ParticleBuffer _beacons = new();
     private readonly ParticleInstance[] _starData;
     private readonly MeshBuffer _galaxy;
+    private readonly MeshBuffer _galaxyFlat;
     private readonly MeshBuffer _grid;
     private readonly MeshBuffer _marker;
     private readonly GpuTexture _glow;
@@ -40,6 +41,7 @@ internal sealed partial class BenchScene : IDisposable
         // The galaxy picture far behind the stars, tilted so it is seen at an angle.
         var tilt = Matrix4x4.CreateRotationX(-1.1f);
         _galaxy = MeshBuffer.Quad(Vector3.Zero, Vector3.UnitX * GALAXY_WIDTH, Vector3.Transform(Vector3.UnitY, tilt) * GALAXY_WIDTH);
+        _galaxyFlat = MeshBuffer.Quad(Vector3.Zero, Vector3.UnitX * GALAXY_WIDTH, Vector3.UnitZ * GALAXY_WIDTH);
         _grid = MakeGrid();
         _marker = MakeMarker();
         _fonts = FontLibrary.LoadSystemFonts(renderScale: window.DpiScale.Y);
@@ -51,9 +53,10 @@ internal sealed partial class BenchScene : IDisposable
     public void Draw(DesktopWindow window, int frame)
     {
         var size = new Vector2(window.RenderWidth, window.RenderHeight);
-        var view = MakeView(size, frame);
+        var view = _options.NearView ? MakeNearView(size, frame) : MakeView(size, frame);
         _meshes.Begin(view);
-        _meshes.Draw(_galaxy, Matrix4x4.CreateTranslation(0, -8_000f, 70_000f),
+        _meshes.Draw(_options.NearView ? _galaxyFlat : _galaxy,
+            _options.NearView ? Matrix4x4.Identity : Matrix4x4.CreateTranslation(0, -8_000f, 70_000f),
             new MeshMaterial(_spiral, Color.White) { Blend = BlendMode.Additive, Depth = DepthMode.None });
         _meshes.Draw(_grid, Matrix4x4.CreateTranslation(0, -120f, 0),
             new MeshMaterial(null, new Color(0.3f, 0.5f, 1f, 0.35f)) { Depth = DepthMode.TestOnly });
@@ -157,11 +160,22 @@ internal sealed partial class BenchScene : IDisposable
         return SceneView.FromZeroToOneDepth(view, projection, framebuffer);
     }
 
+    /// <summary>A camera 400 units above the picture's plane, 20,000 from its centre, looking inwards and down.</summary>
+    private static SceneView MakeNearView(Vector2 framebuffer, int frame)
+    {
+        var eye = new Vector3(frame * 2f, 400f, -20_000f);
+        var view = Matrix4x4.CreateLookAtLeftHanded(eye, new Vector3(0, -1_500f, 0), Vector3.UnitY);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
+            FIELD_OF_VIEW * MathF.PI / 180f, framebuffer.X / framebuffer.Y, 1f, 200_000f);
+        return SceneView.FromZeroToOneDepth(view, projection, framebuffer);
+    }
+
     public void Dispose()
     {
         _stars.Dispose();
         _beacons.Dispose();
         _galaxy.Dispose();
+        _galaxyFlat.Dispose();
         _grid.Dispose();
         _marker.Dispose();
         _particles.Dispose();

@@ -74,7 +74,7 @@ public static partial class RendererBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"primitive={options.Primitive} particles={options.Particles} labels={(options.NoUi ? 0 : options.Labels)} " +
                 $"size={window.RenderWidth}x{window.RenderHeight} frames={options.Frames} " +
-                $"fps={fps:F1} ms/frame={1000.0 / fps:F2} submit-ms/frame={submit.Elapsed.TotalMilliseconds / options.Frames:F2} LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"}"));
+                $"focused={window.IsFocused} fps={fps:F1} ms/frame={1000.0 / fps:F2} submit-ms/frame={submit.Elapsed.TotalMilliseconds / options.Frames:F2} LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"}"));
             Console.WriteLine($"labels {scene.LabelTicks * 1000.0 / Stopwatch.Frequency / total:F2} ms, panels {scene.PanelTicks * 1000.0 / Stopwatch.Frequency / total:F2} ms, end {scene.EndTicks * 1000.0 / Stopwatch.Frequency / total:F2} ms");
             if (options.Screenshot is not null)
             {

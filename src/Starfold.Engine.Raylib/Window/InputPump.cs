@@ -15,6 +15,13 @@ public sealed class InputPump
     private readonly List<Touch> _touches = [];
     private readonly Dictionary<int, Vector2> _lastTouches = [];
 
+    /// <summary>
+    /// Whether to pass raylib's touch points on. Off on desktops: raylib's desktop backend has no
+    /// touch input of its own and reports the left mouse button as touch point 0, which the
+    /// application would then see twice, as a click and as a touch.
+    /// </summary>
+    public bool ReportTouches { get; init; }
+
     /// <summary>Polls the devices; <paramref name="screenHeight"/> is the window's height in screen coordinates.</summary>
     public void Poll(int screenHeight)
     {
@@ -44,7 +51,10 @@ public sealed class InputPump
             Input.AddText(_typed.ToString());
         }
 
-        PollTouches(screenHeight);
+        if (ReportTouches)
+        {
+            PollTouches(screenHeight);
+        }
     }
 
     /// <summary>
