@@ -13,7 +13,7 @@ internal sealed partial class BenchScene : IDisposable
     private readonly BenchOptions _options;
     private readonly TextureCache _textures = new();
     private readonly ParticleRenderer _particles;
-    private readonly MeshRenderer _meshes;
+    private readonly MeshPass _meshes;
     private readonly ParticleBuffer _stars = new();
     private readonly ParticleBuffer _beacons = new();
     private readonly ParticleInstance[] _starData;
@@ -31,7 +31,7 @@ internal sealed partial class BenchScene : IDisposable
     {
         _options = options;
         _particles = new ParticleRenderer { Primitive = options.Primitive, PixelScale = window.DpiScale.Y };
-        _meshes = new MeshRenderer();
+        _meshes = new MeshPass();
         _glow = _textures.Get(BenchImages.Glow(32));
         _spiral = _textures.Get(BenchPictures.Spiral(512), mipmaps: true);
         _panel = _textures.Get(BenchPictures.Panel(32, 10));

@@ -1,18 +1,5 @@
 namespace StarfoldApp.Engine.Raylib.Rendering;
 
-/// <summary>How a draw call mixes its colour into the frame.</summary>
-public enum BlendMode
-{
-    /// <summary>Ordinary transparency: source over destination by the source's alpha.</summary>
-    Alpha,
-
-    /// <summary>Light adds up (glows, star clouds): destination + source × alpha.</summary>
-    Additive,
-
-    /// <summary>No blending; the source replaces what is there.</summary>
-    Opaque,
-}
-
 /// <summary>Depth handling of a 3D draw call.</summary>
 public readonly record struct DepthMode(bool Test, bool Write)
 {

@@ -18,14 +18,14 @@ public readonly record struct MeshMaterial(GpuTexture? Texture, Color Tint)
 /// Draws meshes and wireframes with our mesh shader. Use between <see cref="Begin"/> and
 /// <see cref="End"/>, like <see cref="ParticleRenderer"/>; both may share one pass bracket.
 /// </summary>
-public sealed unsafe class MeshRenderer : IDisposable
+public sealed unsafe class MeshPass : IDisposable
 {
     private readonly ShaderProgram _program;
     private SceneView _view;
     private bool _inPass;
 
     /// <summary>Creates the shader; the window must be open.</summary>
-    public MeshRenderer()
+    public MeshPass()
     {
         GlApi.Load();
         _program = new ShaderProgram("mesh", MeshShaders.VERTEX, MeshShaders.FRAGMENT);
