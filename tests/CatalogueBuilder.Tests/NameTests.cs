@@ -54,7 +54,42 @@ public class NameTests
     [Theory]
     [InlineData("UGC 08981", "UGC 8981")]
     [InlineData("PK 120+09.1", "PK 120+09.1")]
+    [InlineData("PK 138+02 1", "PK 138+02.1")] // one number in two sources' spellings must become one name
+    [InlineData("PK 25-04 2", "PK 025-04.2")]
     [InlineData("IRAS 14013+5435", null)]
     [InlineData("MCG +09-23-028", null)]
     public void OtherNamesAreTidied(string raw, string? expected) => Assert.Equal(expected, DeepSkyCatalogue.TidyOtherName(raw));
+
+    [Theory]
+    [InlineData("PK 60-03.1", "PK 060-03.1")]
+    [InlineData("PK171-25.1", "PK 171-25.1")]
+    [InlineData("PK 138+02 1", "PK 138+02.1")]
+    [InlineData("PK 358-03.10", "PK 358-03.10")]
+    [InlineData("PK  9-10.1", "PK 009-10.1")]
+    [InlineData("PN G060.8-03.6", "PN G060.8-03.6")]
+    [InlineData("060.8-03.6", "PN G060.8-03.6")] // the bare form of Stellarium's column
+    [InlineData("PNG 9.6-10.6", "PN G009.6-10.6")]
+    [InlineData("PK 400+02.1", null)] // no such longitude
+    [InlineData("PN G060.8", null)]
+    [InlineData("NGC 6853", null)]
+    public void PlanetaryNumbersHaveOneSpelling(string raw, string? expected) =>
+        Assert.Equal(expected, raw.StartsWith("PK", StringComparison.Ordinal) ? PlanetaryDesignations.Pk(raw) : PlanetaryDesignations.Png(raw));
+
+    [Theory]
+    [InlineData("NGC 7293", "NGC 7293")]
+    [InlineData("NGC 2371-72", "NGC 2371|NGC 2372")]
+    [InlineData("NGC  650-51", "NGC 650|NGC 651")]
+    [InlineData("IC 5148-50", "IC 5148|IC 5150")]
+    [InlineData("IC  351", "IC 351")]
+    [InlineData("A 14", "Abell 14")]
+    [InlineData("A  2", "Abell 2")]
+    [InlineData("Sh 2- 68", "Sh2-68")]
+    [InlineData("Sh 1- 89", "Sh 1-89")] // not a Sharpless number
+    [InlineData("M 1- 5", "M 1-5")] // Minkowski's list, not Messier 1
+    [InlineData("We 1-  4", "We 1-4")]
+    [InlineData("HDW  6", "HDW 6")]
+    [InlineData("BD+30 3639", "BD+30 3639")]
+    [InlineData("  ", "")]
+    public void TableNamesBecomeUsualNames(string tableName, string expected) =>
+        Assert.Equal(expected.Length == 0 ? [] : expected.Split('|'), PlanetaryDesignations.UsualNames(tableName));
 }

@@ -68,12 +68,11 @@ public class ShippedCatalogueTests
     public void EveryRecordHasOneOfThe88Constellations() =>
         Assert.All(LINES.Value, l => Assert.True(Constellations.IsKnown(l.Constellation), $"{l.Names[0]}: '{l.Constellation}'"));
 
-    // The sources give distances for only about 120 planetary nebulae (see SOURCES.md); the other minima are the
-    // coverage the catalogue promises.
+    // The coverage the catalogue promises. Planetary nebulae: about 120 individual distances, the rest statistical.
     [Theory]
     [InlineData("ocData", 1000)]
     [InlineData("dnData", 150)]
-    [InlineData("pnData", 110)]
+    [InlineData("pnData", 150)]
     [InlineData("galaxyData", 168)]
     [InlineData("starData", 9000)]
     public void FilesReachTheirCoverageWithDistances(string file, int minimum) =>
@@ -99,6 +98,26 @@ public class ShippedCatalogueTests
         Assert.All(LINES.Value.Where(l => l.File == "obAssocData"), l => Assert.True(l.Width > 0 && l.Height > 0, l.Names[0]));
         Assert.Contains(LINES.Value, l => l.File == "obAssocData" && l.Names.Contains("Ori OB1"));
         Assert.Contains(LINES.Value, l => l.File == "obAssocData" && l.Names.Contains("Cyg OB2"));
+    }
+
+    [Fact]
+    public void PlanetaryNebulaeAreListedOnceWithSoundDistances()
+    {
+        var pn = LINES.Value.Where(l => l.File == "pnData").OrderBy(l => l.Dec).ToList();
+
+        // A source's own distance wins over the statistical scale: 159 pc for the Helix, not the scale's 106 pc.
+        Assert.Equal(518.6, Assert.Single(Find("NGC 7293")).Distance);
+        Assert.Equal("pnData", Assert.Single(Find("PN G036.1-57.1")).File);
+        Assert.All(pn, l => Assert.InRange(l.Distance ?? 0, 300, 80000));
+
+        // One nebula listed twice under different numbers would stand at one place twice.
+        for (var i = 0; i < pn.Count; i++)
+        {
+            for (var j = i + 1; j < pn.Count && pn[j].Dec - pn[i].Dec < 10 / 3600.0; j++)
+            {
+                Assert.True(Angles.Separation(pn[i].Ra, pn[i].Dec, pn[j].Ra, pn[j].Dec) > 10 / 3600.0, $"{pn[i].Names[0]} and {pn[j].Names[0]}");
+            }
+        }
     }
 
     [Fact]

@@ -48,6 +48,7 @@ internal static class Pipeline
         };
         context.Facts["merge.refusedMessierLinks"] = string.Join("; ", dso.Graph.RefusedLinks);
         CatalogueFinisher.AddMissingMessier(context, dso, files);
+        StatisticalPlanetaryBuilder.Add(context, dso, StrasbourgEsoSource.Load(paths.File("skychart-misc", "gpn_gpn.txt")), files);
         CatalogueFinisher.RemoveDuplicateDesignations(context, files);
 
         foreach (var (type, file, title) in FILES)

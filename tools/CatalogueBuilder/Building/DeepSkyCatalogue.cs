@@ -11,14 +11,21 @@ namespace CatalogueBuilder.Building;
 internal sealed class DeepSkyCatalogue
 {
     public DeepSkyCatalogue(SourcePaths paths)
+        : this(StellariumDsoSource.Load(paths), OpenNgcSource.Load(paths), SsCoreSource.Load(paths, "Messier.csv"),
+            SsCoreSource.Load(paths, "Caldwell.csv"), SsCoreSource.Load(paths, "MCNGCIC.csv"), StellariumDsoSource.LoadNames(paths))
     {
-        Stellarium = StellariumDsoSource.Load(paths);
-        OpenNgc = OpenNgcSource.Load(paths);
-        Messier = SsCoreSource.Load(paths, "Messier.csv");
-        Caldwell = SsCoreSource.Load(paths, "Caldwell.csv");
-        SsCoreAll = SsCoreSource.Load(paths, "MCNGCIC.csv");
-        var names = StellariumDsoSource.LoadNames(paths);
-        Graph = new IdentityGraph(Stellarium.Concat(OpenNgc).Concat(Messier).Concat(Caldwell).Concat(SsCoreAll), names);
+    }
+
+    /// <summary>The catalogue of rows already read (common names by canonical designation, PK or PN G number).</summary>
+    public DeepSkyCatalogue(List<DeepSkyRow> stellarium, List<DeepSkyRow> openNgc, List<DeepSkyRow> messier, List<DeepSkyRow> caldwell,
+        List<DeepSkyRow> ssCoreAll, Dictionary<string, List<string>> commonNames)
+    {
+        Stellarium = stellarium;
+        OpenNgc = openNgc;
+        Messier = messier;
+        Caldwell = caldwell;
+        SsCoreAll = ssCoreAll;
+        Graph = new IdentityGraph(Stellarium.Concat(OpenNgc).Concat(Messier).Concat(Caldwell).Concat(SsCoreAll), commonNames);
         foreach (var row in Messier)
         {
             var m = row.Designations.FirstOrDefault(d => d.StartsWith("M ", StringComparison.Ordinal));
@@ -63,7 +70,8 @@ internal sealed class DeepSkyCatalogue
 
     /// <summary>
     /// The other designations worth listing (planetary-nebula, UGC, DDO, ESO, HD numbers ...) in one spelling, with
-    /// leading zeros dropped ("UGC 08981" → "UGC 8981"); survey codes (IRAS, 2MASX, MCG, SDSS, PGC ...) are left out.
+    /// leading zeros dropped ("UGC 08981" → "UGC 8981") and PK numbers padded ("PK 25-04 2" → "PK 025-04.2");
+    /// survey codes (IRAS, 2MASX, MCG, SDSS, PGC ...) are left out.
     /// </summary>
     public static string? TidyOtherName(string name)
     {
@@ -71,6 +79,12 @@ internal sealed class DeepSkyCatalogue
         if (prefix is null)
         {
             return null;
+        }
+
+        // "PK 138+02 1" and "PK 138+02.1" are one number: both sources' spellings must collapse into one name.
+        if (prefix is "PK " or "PN G" && PlanetaryDesignations.Normalize(name) is { } planetary)
+        {
+            return planetary;
         }
 
         var rest = name[prefix.Length..].Trim();

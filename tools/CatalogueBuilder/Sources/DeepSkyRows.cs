@@ -15,7 +15,11 @@ internal sealed class DeepSkyRow
     /// <summary>A finer description where the source has one (Stellarium's morphology, SSCore's Morph).</summary>
     public string Morphology { get; init; } = "";
 
+    /// <summary>V where the source gives it, else B.</summary>
     public double? Magnitude { get; init; }
+
+    /// <summary>V only: null where the source gives no V magnitude.</summary>
+    public double? VisualMagnitude { get; init; }
 
     public double? MajorArcmin { get; init; }
 

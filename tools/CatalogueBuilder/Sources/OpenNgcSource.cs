@@ -30,6 +30,7 @@ internal static class OpenNgcSource
                     Kind = r["Type"],
                     Morphology = r["Hubble"],
                     Magnitude = Invariant.ParseDouble(r["V-Mag"]) ?? Invariant.ParseDouble(r["B-Mag"]),
+                    VisualMagnitude = Invariant.ParseDouble(r["V-Mag"]),
                     MajorArcmin = Invariant.ParseDouble(r["MajAx"]),
                     MinorArcmin = Invariant.ParseDouble(r["MinAx"]),
                 };

@@ -30,6 +30,7 @@ internal static class SsCoreSource
                 Kind = r["Type"],
                 Morphology = r["Morph"],
                 Magnitude = Invariant.ParseDouble(r["V"]) ?? Invariant.ParseDouble(r["B"]),
+                VisualMagnitude = Invariant.ParseDouble(r["V"]),
                 MajorArcmin = Invariant.ParseDouble(r["Maj"]),
                 MinorArcmin = Invariant.ParseDouble(r["Min"]),
                 DistanceLy = DistanceLy(r["Type"], r["Morph"], ids, Invariant.ParseDouble(r["Dist"])),

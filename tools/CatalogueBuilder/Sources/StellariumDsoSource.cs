@@ -32,6 +32,7 @@ internal static class StellariumDsoSource
                 Kind = r["otype"],
                 Morphology = r["mtype"],
                 Magnitude = vmag is > -5 and < 30 ? vmag : bmag is > -5 and < 30 ? bmag : null,
+                VisualMagnitude = vmag is > -5 and < 30 ? vmag : null,
                 MajorArcmin = maj is > 0 ? Units.DegreesToArcminutes(maj.Value) : null,
                 MinorArcmin = min is > 0 ? Units.DegreesToArcminutes(min.Value) : null,
                 DistanceLy = distKpc is > 0 ? Units.KiloparsecsToLightYears(distKpc.Value) : null,

@@ -1,0 +1,88 @@
+using Rl = Raylib_cs.Raylib;
+
+namespace StarfoldApp.Engine.Raylib.Fonts;
+
+/// <summary>A font file held in memory, from which atlases of any size are made.</summary>
+internal sealed unsafe class FontFace
+{
+    private const float BUILT_IN_SIZE = 10f;
+    private readonly byte[]? _data;
+    private readonly TrueTypeMetrics _metrics;
+    private readonly string _extension;
+
+    private FontFace(string? path, byte[]? data, TrueTypeMetrics metrics)
+    {
+        Path = path;
+        _data = data;
+        _metrics = metrics;
+        _extension = path is null ? ".ttf" : System.IO.Path.GetExtension(path).ToLowerInvariant();
+    }
+
+    public string? Path { get; }
+
+    public bool IsBuiltIn => _data is null;
+
+    /// <summary>Reads a font file; on any failure logs it and stands in raylib's built-in font.</summary>
+    public static FontFace Open(string? path, string what)
+    {
+        if (path is null)
+        {
+            return BuiltIn();
+        }
+
+        try
+        {
+            var data = File.ReadAllBytes(path);
+            var metrics = TrueTypeMetrics.Read(data);
+            if (metrics is null)
+            {
+                Log.Warning($"The {what} font {path} is not a TrueType or OpenType font; using raylib's built-in font.");
+                return BuiltIn();
+            }
+
+            return new FontFace(path, data, metrics.Value);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The {what} font {path} could not be read ({e.Message}); using raylib's built-in font.");
+            return BuiltIn();
+        }
+    }
+
+    private static FontFace BuiltIn() =>
+        // The built-in font is a 10-pixel bitmap with ascent and descent making up its whole height.
+        new(null, null, new TrueTypeMetrics(10, 10, 0, 2));
+
+    /// <summary>The raylib size (ascender to descender) for an em of <paramref name="emPixels"/>.</summary>
+    public int PixelSizeFor(float emPixels, int smallest, int largest)
+    {
+        var size = IsBuiltIn ? emPixels : _metrics.RaylibSizeForEm(emPixels);
+        return Math.Clamp((int)MathF.Round(size), smallest, largest);
+    }
+
+    public FontAtlas Rasterise(int pixels)
+    {
+        var ascentRatio = (float)_metrics.Ascender / _metrics.AscentToDescent;
+        var gapRatio = (float)_metrics.LineGap / _metrics.AscentToDescent;
+        if (_data is not null)
+        {
+            var codepoints = TextCodepoints.ToArray();
+            // raylib warns about every glyph taller than the size (accented capitals, Ĵ); expected here.
+            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+            var font = Rl.LoadFontFromMemory(_extension, _data, pixels, codepoints, codepoints.Length);
+            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            {
+                Rl.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+                // raylib rounds the baseline to whole pixels in its glyph offsets; we do the same.
+                return new FontAtlas(font, 1f, MathF.Round(pixels * ascentRatio), pixels + MathF.Round(pixels * gapRatio), owned: true);
+            }
+
+            Log.Warning($"raylib could not rasterise {Path} at {pixels} px; using its built-in font.");
+        }
+
+        var builtIn = Rl.GetFontDefault();
+        var scale = pixels / BUILT_IN_SIZE;
+        return new FontAtlas(builtIn, scale, pixels, pixels * 1.2f, owned: false, letterSpacing: scale);
+    }
+}

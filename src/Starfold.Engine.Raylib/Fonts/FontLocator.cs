@@ -1,0 +1,213 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace StarfoldApp.Engine.Raylib.Fonts;
+
+/// <summary>
+/// Finds the TrueType fonts for the interface: an explicit option first, then the
+/// STARFOLD_FONT and STARFOLD_FONT_BOLD environment variables, then the system's own choice
+/// (fontconfig on Linux, the usual font folders on Windows and macOS).
+/// </summary>
+public static class FontLocator
+{
+    public const string REGULAR_VARIABLE = "STARFOLD_FONT";
+    public const string BOLD_VARIABLE = "STARFOLD_FONT_BOLD";
+
+    /// <summary>Where to look; the members are seams so the search can be exercised on any machine.</summary>
+    public sealed record Environment
+    {
+        public required Func<string, string?> GetVariable { get; init; }
+
+        public required Func<string, bool> FileExists { get; init; }
+
+        /// <summary>Runs fontconfig's matcher for a pattern; returns its file list, null when it cannot run.</summary>
+        public required Func<string, IReadOnlyList<string>?> FcMatch { get; init; }
+
+        public required PlatformKind Platform { get; init; }
+
+        /// <summary>Warnings go here (unusable overrides and the like).</summary>
+        public Action<string> Warn { get; init; } = _ => { };
+
+        public static Environment Current => new()
+        {
+            GetVariable = System.Environment.GetEnvironmentVariable,
+            FileExists = File.Exists,
+            FcMatch = RunFcMatch,
+            Platform = OperatingSystem.IsWindows() ? PlatformKind.Windows
+                : OperatingSystem.IsMacOS() ? PlatformKind.MacOS
+                : PlatformKind.Unix,
+            Warn = Log.Warning,
+        };
+    }
+
+    public enum PlatformKind
+    {
+        Unix,
+        Windows,
+        MacOS,
+    }
+
+    /// <summary>Finds the fonts on this machine.</summary>
+    public static FontFiles Locate(string? regularOption = null, string? boldOption = null) =>
+        Locate(regularOption, boldOption, Environment.Current);
+
+    public static FontFiles Locate(string? regularOption, string? boldOption, Environment env)
+    {
+        var regular = Override(regularOption, "font option", env) ?? Override(env.GetVariable(REGULAR_VARIABLE), REGULAR_VARIABLE, env);
+        var bold = Override(boldOption, "bold font option", env) ?? Override(env.GetVariable(BOLD_VARIABLE), BOLD_VARIABLE, env);
+        var source = regular is null ? "" : "override";
+
+        if (regular is null || bold is null)
+        {
+            var (foundRegular, foundBold, how) = Discover(env);
+            if (regular is null && foundRegular is not null)
+            {
+                regular = foundRegular;
+                source = how;
+            }
+
+            bold ??= foundBold;
+        }
+
+        if (regular is null)
+        {
+            return bold is null ? FontFiles.None : new FontFiles(bold, bold, "override (bold only)");
+        }
+
+        // A family without a bold file still shows bold text, in the regular weight.
+        return new FontFiles(regular, bold ?? regular, source);
+    }
+
+    /// <summary>raylib's loader reads TrueType and OpenType files, not collections (.ttc) or Type 1.</summary>
+    public static bool IsLoadable(string path) =>
+        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+
+    private static string? Override(string? path, string what, Environment env)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+        {
+            return null;
+        }
+
+        if (!IsLoadable(path))
+        {
+            env.Warn($"Ignoring {what} {path}: only .ttf and .otf files can be loaded.");
+            return null;
+        }
+
+        if (!env.FileExists(path))
+        {
+            env.Warn($"Ignoring {what} {path}: no such file.");
+            return null;
+        }
+
+        return path;
+    }
+
+    private static (string? Regular, string? Bold, string How) Discover(Environment env) => env.Platform switch
+    {
+        PlatformKind.Windows => FromFolder(env, WindowsCandidates(env), "Windows font folder"),
+        PlatformKind.MacOS => FromFolder(env, MacCandidates, "macOS font folders"),
+        _ => FromFontconfig(env),
+    };
+
+    private static (string?, string?, string) FromFontconfig(Environment env)
+    {
+        var regular = FirstLoadable(env.FcMatch("sans-serif"), env);
+        var bold = FirstLoadable(env.FcMatch("sans-serif:bold"), env);
+        if (regular is not null)
+        {
+            return (regular, bold, "fontconfig");
+        }
+
+        return FromFolder(env, UnixCandidates, "common font folders");
+    }
+
+    private static string? FirstLoadable(IReadOnlyList<string>? files, Environment env) =>
+        files?.FirstOrDefault(f => IsLoadable(f) && env.FileExists(f));
+
+    private static (string?, string?, string) FromFolder(Environment env, IEnumerable<(string Regular, string Bold)> candidates, string how)
+    {
+        foreach (var (regular, bold) in candidates)
+        {
+            if (env.FileExists(regular))
+            {
+                return (regular, env.FileExists(bold) ? bold : null, how);
+            }
+        }
+
+        return (null, null, how);
+    }
+
+    private static IEnumerable<(string, string)> WindowsCandidates(Environment env)
+    {
+        var windows = env.GetVariable("WINDIR") ?? @"C:\Windows";
+        var fonts = Path.Combine(windows, "Fonts");
+        yield return (Path.Combine(fonts, "segoeui.ttf"), Path.Combine(fonts, "segoeuib.ttf"));
+        yield return (Path.Combine(fonts, "arial.ttf"), Path.Combine(fonts, "arialbd.ttf"));
+        yield return (Path.Combine(fonts, "verdana.ttf"), Path.Combine(fonts, "verdanab.ttf"));
+    }
+
+    private static readonly (string, string)[] MacCandidates =
+    [
+        ("/System/Library/Fonts/Supplemental/Arial.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf"),
+        ("/Library/Fonts/Arial.ttf", "/Library/Fonts/Arial Bold.ttf"),
+        ("/System/Library/Fonts/Supplemental/Verdana.ttf", "/System/Library/Fonts/Supplemental/Verdana Bold.ttf"),
+        ("/System/Library/Fonts/Geneva.ttf", "/System/Library/Fonts/Geneva.ttf"),
+    ];
+
+    private static readonly (string, string)[] UnixCandidates =
+    [
+        ("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf"),
+        ("/usr/share/fonts/TTF/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf"),
+        ("/usr/share/fonts/dejavu/DejaVuSans.ttf", "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf"),
+        ("/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf", "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf"),
+        ("/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf", "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf"),
+    ];
+
+    /// <summary>
+    /// fontconfig's sorted match list for a pattern, best first. The sorted list matters: the best
+    /// match may be a collection or a Type 1 file that raylib cannot read, and the next one do.
+    /// </summary>
+    private static IReadOnlyList<string>? RunFcMatch(string pattern)
+    {
+        var start = new ProcessStartInfo("fc-match")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            CreateNoWindow = true,
+        };
+        start.ArgumentList.Add("-s");
+        start.ArgumentList.Add("-f");
+        start.ArgumentList.Add("%{file}\n");
+        start.ArgumentList.Add(pattern);
+        try
+        {
+            using var process = Process.Start(start);
+            if (process is null)
+            {
+                return null;
+            }
+
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            var output = process.StandardOutput.ReadToEndAsync();
+            if (!process.WaitForExit(5000))
+            {
+                process.Kill(entireProcessTree: true);
+                return null;
+            }
+
+            return process.ExitCode == 0 ? ParseFileList(output.GetAwaiter().GetResult()) : null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>One path a line, blank lines dropped.</summary>
+    public static IReadOnlyList<string> ParseFileList(string output) =>
+        output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+}

@@ -1,0 +1,66 @@
+using RlBlend = Raylib_cs.BlendMode;
+using Rlgl = Raylib_cs.Rlgl;
+using StarfoldApp.Engine.Raylib.Rendering;
+
+namespace StarfoldApp.Engine.Raylib.Gl;
+
+/// <summary>
+/// Brackets our own GL drawing inside raylib's frame. raylib batches its 2D and 3D calls and
+/// caches some GL state (the blend mode above all), so we flush its batch first and put back
+/// exactly the state it believes is set when we are done.
+/// </summary>
+internal static unsafe class GlState
+{
+    /// <summary>Flushes raylib's pending batch and prepares the fixed state our shaders expect.</summary>
+    public static void BeginCustomDraw()
+    {
+        // SetBlendMode flushes the batch when the mode changes; DrawRenderBatchActive covers the rest.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(RlBlend.Alpha);
+        GlApi.Disable(GlConstants.CULL_FACE);
+    }
+
+    public static void Apply(BlendMode blend, DepthMode depth)
+    {
+        switch (blend)
+        {
+            case BlendMode.Additive:
+                GlApi.Enable(GlConstants.BLEND);
+                GlApi.BlendEquation(GlConstants.FUNC_ADD);
+                GlApi.BlendFunc(GlConstants.SRC_ALPHA, GlConstants.ONE);
+                break;
+            case BlendMode.Opaque:
+                GlApi.Disable(GlConstants.BLEND);
+                break;
+            default:
+                GlApi.Enable(GlConstants.BLEND);
+                GlApi.BlendEquation(GlConstants.FUNC_ADD);
+                GlApi.BlendFunc(GlConstants.SRC_ALPHA, GlConstants.ONE_MINUS_SRC_ALPHA);
+                break;
+        }
+
+        if (depth.Test)
+        {
+            GlApi.Enable(GlConstants.DEPTH_TEST);
+        }
+        else
+        {
+            GlApi.Disable(GlConstants.DEPTH_TEST);
+        }
+
+        GlApi.DepthMask(depth.Write ? (byte)1 : (byte)0);
+    }
+
+    /// <summary>Back to raylib's defaults: alpha blending, no depth test, back faces culled, its own program.</summary>
+    public static void EndCustomDraw()
+    {
+        GlApi.BindVertexArray(0);
+        GlApi.BindBuffer(GlConstants.ARRAY_BUFFER, 0);
+        GlApi.UseProgram(0);
+        GlApi.ActiveTexture(GlConstants.TEXTURE0);
+        GlApi.BindTexture(GlConstants.TEXTURE_2D, 0);
+        Apply(BlendMode.Alpha, DepthMode.None);
+        GlApi.DepthMask(1);
+        GlApi.Enable(GlConstants.CULL_FACE);
+    }
+}

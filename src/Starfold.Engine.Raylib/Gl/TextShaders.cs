@@ -1,0 +1,46 @@
+namespace StarfoldApp.Engine.Raylib.Gl;
+
+/// <summary>
+/// GLSL for outlined text in raylib's 2D batch (hence raylib's attribute and uniform names).
+/// The atlas holds the glyph's coverage in red and the coverage grown by the outline's width in
+/// green, so one quad draws both the outline and the glyph over it.
+/// </summary>
+internal static class TextShaders
+{
+    public const string VERTEX = """
+        #version 330 core
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string OUTLINED_FRAGMENT = """
+        #version 330 core
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 outlineColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 t = texture(texture0, fragTexCoord);
+            float fill = t.r * fragColor.a;
+            float ring = t.g * outlineColor.a;
+            // The glyph over its outline, straight (not premultiplied) alpha as the blend expects.
+            float a = fill + ring * (1.0 - fill);
+            vec3 rgb = a > 0.0 ? (fragColor.rgb * fill + outlineColor.rgb * ring * (1.0 - fill)) / a : vec3(0.0);
+            finalColor = vec4(rgb, a);
+        }
+        """;
+}

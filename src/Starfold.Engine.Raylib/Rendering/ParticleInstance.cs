@@ -1,0 +1,40 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace StarfoldApp.Engine.Raylib.Rendering;
+
+/// <summary>
+/// One particle as the GPU reads it (24 bytes): world position, world width and height, and a
+/// colour that multiplies the system's colour (RGBA bytes, red first in memory).
+/// </summary>
+[StructLayout(LayoutKind.Sequential, Pack = 4)]
+public struct ParticleInstance
+{
+    public const int SIZE_IN_BYTES = 24;
+
+    public Vector3 position;
+    public Vector2 size;
+    public uint rgba;
+
+    public ParticleInstance(Vector3 position, Vector2 size, Color color)
+    {
+        this.position = position;
+        this.size = size;
+        rgba = PackColor(color);
+    }
+
+    public ParticleInstance(Vector3 position, Vector2 size)
+    {
+        this.position = position;
+        this.size = size;
+        rgba = 0xFFFFFFFF;
+    }
+
+    /// <summary>The colour as four bytes red, green, blue, alpha in memory order.</summary>
+    public static uint PackColor(Color color)
+    {
+        static uint Byte(float f) => (uint)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
+        var bytes = Byte(color.R) | (Byte(color.G) << 8) | (Byte(color.B) << 16) | (Byte(color.A) << 24);
+        return BitConverter.IsLittleEndian ? bytes : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(bytes);
+    }
+}

@@ -1,0 +1,142 @@
+using RlTexture = Raylib_cs.Texture2D;
+using Rl = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using StarfoldApp.Engine.Raylib.Gl;
+
+namespace StarfoldApp.Engine.Raylib.Rendering;
+
+/// <summary>A texture uploaded to the GPU.</summary>
+public sealed class GpuTexture
+{
+    internal GpuTexture(RlTexture texture, int version, bool mipmaps)
+    {
+        Texture = texture;
+        Version = version;
+        Mipmaps = mipmaps;
+    }
+
+    /// <summary>The raylib texture (for raylib's 2D drawing functions).</summary>
+    public RlTexture Texture { get; internal set; }
+
+    /// <summary>The GL texture name.</summary>
+    public uint Id => Texture.Id;
+
+    public int Width => Texture.Width;
+
+    public int Height => Texture.Height;
+
+    internal int Version { get; set; }
+
+    internal bool Mipmaps { get; }
+}
+
+/// <summary>
+/// Uploads the engine's textures on first use and keeps the GPU copy in the texture's
+/// <see cref="Texture2D.HostData"/>; a code-made texture whose pixels changed is uploaded again.
+/// </summary>
+public sealed unsafe class TextureCache : IDisposable
+{
+    private readonly List<GpuTexture> _loaded = [];
+
+    /// <summary>
+    /// The GPU copy of <paramref name="texture"/>. With <paramref name="mipmaps"/> the texture
+    /// is filtered trilinearly, which a large picture seen from far away needs to stay free of
+    /// shimmer; otherwise bilinearly.
+    /// </summary>
+    public GpuTexture Get(Texture2D texture, bool mipmaps = false)
+    {
+        if (texture.HostData is GpuTexture gpu)
+        {
+            if (texture.HasPixels && gpu.Version != texture.Version)
+            {
+                fixed (byte* p = texture.Pixels)
+                {
+                    Rl.UpdateTexture(gpu.Texture, p);
+                }
+
+                if (gpu.Mipmaps)
+                {
+                    var t = gpu.Texture;
+                    Rl.GenTextureMipmaps(ref t);
+                    gpu.Texture = t;
+                }
+
+                gpu.Version = texture.Version;
+            }
+
+            return gpu;
+        }
+
+        var created = Upload(texture, mipmaps);
+        texture.HostData = created;
+        _loaded.Add(created);
+        return created;
+    }
+
+    /// <summary>raylib's 1×1 white texture: "no texture" for shaders that always sample one.</summary>
+    public static uint WhiteTextureId => Rlgl.GetTextureIdDefault();
+
+    private static GpuTexture Upload(Texture2D texture, bool mipmaps)
+    {
+        RlTexture rl;
+        if (texture.HasPixels)
+        {
+            fixed (byte* p = texture.Pixels)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = p,
+                    Width = texture.Width,
+                    Height = texture.Height,
+                    Mipmaps = 1,
+                    Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+                };
+                rl = Rl.LoadTextureFromImage(image);
+            }
+        }
+        else if (texture.FilePath is { } path)
+        {
+            var image = Rl.LoadImage(path);
+            if (image.Data == null)
+            {
+                throw new InvalidDataException($"The image {path} could not be read.");
+            }
+
+            rl = Rl.LoadTextureFromImage(image);
+            Rl.UnloadImage(image);
+        }
+        else
+        {
+            throw new InvalidOperationException($"The texture {texture.Name} has neither pixels nor a file.");
+        }
+
+        if (rl.Id == 0)
+        {
+            throw new InvalidOperationException($"The texture {texture.Name} could not be uploaded.");
+        }
+
+        if (mipmaps)
+        {
+            Rl.GenTextureMipmaps(ref rl);
+            Rl.SetTextureFilter(rl, Raylib_cs.TextureFilter.Trilinear);
+        }
+        else
+        {
+            Rl.SetTextureFilter(rl, Raylib_cs.TextureFilter.Bilinear);
+        }
+
+        Rl.SetTextureWrap(rl, Raylib_cs.TextureWrap.Clamp);
+        return new GpuTexture(rl, texture.Version, mipmaps);
+    }
+
+    /// <summary>Frees every texture this cache uploaded (call with the window still open).</summary>
+    public void Dispose()
+    {
+        foreach (var gpu in _loaded)
+        {
+            Rl.UnloadTexture(gpu.Texture);
+        }
+
+        _loaded.Clear();
+    }
+}

@@ -1,0 +1,112 @@
+using System.Runtime.InteropServices;
+
+namespace StarfoldApp.Engine.Raylib.Window;
+
+/// <summary>The outcome of looking for a display before opening the window.</summary>
+public readonly record struct DisplayStatus(bool Available, string Message)
+{
+    public static readonly DisplayStatus Present = new(true, "");
+}
+
+/// <summary>
+/// Tells whether a window can be opened. raylib does not fail gracefully when there is no
+/// display (the process dies inside InitWindow), so we look first: on Linux and the BSDs a
+/// DISPLAY or WAYLAND_DISPLAY must be set, and an X display must actually answer.
+/// </summary>
+public static class DisplayCheck
+{
+    /// <summary>Checks the display of the running process.</summary>
+    public static DisplayStatus Check()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return DisplayStatus.Present;
+        }
+
+        return Evaluate(
+            Environment.GetEnvironmentVariable("DISPLAY"),
+            Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"),
+            TryOpenX11);
+    }
+
+    /// <summary>
+    /// The decision itself, with the X connection attempt passed in so it can be exercised
+    /// without a display. raylib's windowing talks X11 (also through XWayland), so a Wayland
+    /// session without a reachable X display cannot show our window either.
+    /// </summary>
+    public static DisplayStatus Evaluate(string? display, string? waylandDisplay, Func<string, XOpenResult> openX)
+    {
+        if (string.IsNullOrEmpty(display))
+        {
+            return string.IsNullOrEmpty(waylandDisplay)
+                ? new DisplayStatus(false,
+                    "No display available: neither DISPLAY nor WAYLAND_DISPLAY is set. " +
+                    "Run Starfold in a desktop session, or without a screen under a virtual one: " +
+                    "xvfb-run -a -s \"-screen 0 1280x800x24\" <command>.")
+                : new DisplayStatus(false,
+                    $"No X display available: WAYLAND_DISPLAY is {waylandDisplay} but DISPLAY is not set, " +
+                    "and Starfold's window needs X11 (XWayland). Enable XWayland or set DISPLAY.");
+        }
+
+        return openX(display) switch
+        {
+            XOpenResult.Opened => DisplayStatus.Present,
+            XOpenResult.LibraryMissing => new DisplayStatus(false,
+                "No X11 client library (libX11.so.6) was found, so no window can be opened. " +
+                "Install it (Debian: apt-get install libx11-6)."),
+            _ => new DisplayStatus(false,
+                $"Cannot open the X display \"{display}\": no X server answers there, or access is refused. " +
+                "Check DISPLAY (and XAUTHORITY), or run under xvfb-run -a."),
+        };
+    }
+
+    /// <summary>Result of trying an X connection.</summary>
+    public enum XOpenResult
+    {
+        Opened,
+        Refused,
+        LibraryMissing,
+    }
+
+    private static XOpenResult TryOpenX11(string display)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var library))
+        {
+            return XOpenResult.LibraryMissing;
+        }
+
+        try
+        {
+            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) ||
+                !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
+            {
+                return XOpenResult.LibraryMissing;
+            }
+
+            return OpenAndClose(open, close, display) ? XOpenResult.Opened : XOpenResult.Refused;
+        }
+        finally
+        {
+            // raylib's own windowing keeps its reference; ours only served the probe.
+            NativeLibrary.Free(library);
+        }
+    }
+
+    private static unsafe bool OpenAndClose(IntPtr open, IntPtr close, string display)
+    {
+        var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
+        IntPtr connection;
+        fixed (byte* p = name)
+        {
+            connection = ((delegate* unmanaged<byte*, IntPtr>)open)(p);
+        }
+
+        if (connection == IntPtr.Zero)
+        {
+            return false;
+        }
+
+        _ = ((delegate* unmanaged<IntPtr, int>)close)(connection);
+        return true;
+    }
+}

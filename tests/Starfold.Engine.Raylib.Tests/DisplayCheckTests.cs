@@ -1,0 +1,35 @@
+using StarfoldApp.Engine.Raylib.Window;
+using XOpen = StarfoldApp.Engine.Raylib.Window.DisplayCheck.XOpenResult;
+
+namespace StarfoldApp.Engine.Raylib.Tests;
+
+public class DisplayCheckTests
+{
+    public static TheoryData<string?, string?, XOpen, bool, string> Cases => new()
+    {
+        { null, null, XOpen.Opened, false, "xvfb-run" },
+        { "", "", XOpen.Opened, false, "neither DISPLAY nor WAYLAND_DISPLAY" },
+        { null, "wayland-0", XOpen.Opened, false, "XWayland" },
+        { ":99", null, XOpen.Opened, true, "" },
+        { ":99", "wayland-0", XOpen.Opened, true, "" },
+        { ":42", null, XOpen.Refused, false, "\":42\"" },
+        { ":0", null, XOpen.LibraryMissing, false, "libX11.so.6" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Window_opens_only_when_an_X_display_answers(string? display, string? wayland, XOpen probe, bool available, string messagePart)
+    {
+        var probed = new List<string>();
+        var status = DisplayCheck.Evaluate(display, wayland, d =>
+        {
+            probed.Add(d);
+            return probe;
+        });
+
+        Assert.Equal(available, status.Available);
+        Assert.Contains(messagePart, status.Message);
+        // The X server is only asked when there is a display name to ask.
+        Assert.Equal(string.IsNullOrEmpty(display) ? [] : new[] { display }, probed);
+    }
+}

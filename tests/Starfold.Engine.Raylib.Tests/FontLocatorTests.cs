@@ -1,0 +1,132 @@
+using StarfoldApp.Engine.Raylib.Fonts;
+using Env = StarfoldApp.Engine.Raylib.Fonts.FontLocator.Environment;
+using Platform = StarfoldApp.Engine.Raylib.Fonts.FontLocator.PlatformKind;
+
+namespace StarfoldApp.Engine.Raylib.Tests;
+
+public class FontLocatorTests
+{
+    private const string DEJAVU = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const string DEJAVU_BOLD = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+
+    /// <summary>A machine with the given files, variables and fontconfig answers.</summary>
+    private sealed class FakeMachine
+    {
+        public HashSet<string> Files { get; } = [];
+
+        public Dictionary<string, string> Variables { get; } = [];
+
+        public Dictionary<string, string[]> FcMatch { get; } = [];
+
+        public bool HasFontconfig { get; init; } = true;
+
+        public List<string> Warnings { get; } = [];
+
+        public Env Environment(Platform platform = Platform.Unix) => new()
+        {
+            GetVariable = name => Variables.GetValueOrDefault(name),
+            FileExists = Files.Contains,
+            FcMatch = pattern => HasFontconfig ? FcMatch.GetValueOrDefault(pattern, []) : null,
+            Platform = platform,
+            Warn = Warnings.Add,
+        };
+    }
+
+    private static FakeMachine Debian()
+    {
+        var m = new FakeMachine();
+        m.Files.UnionWith([DEJAVU, DEJAVU_BOLD, "/opt/fonts/Custom.ttf", "/opt/fonts/CustomBold.otf", "/opt/fonts/Set.ttc"]);
+        m.FcMatch["sans-serif"] = [DEJAVU, DEJAVU_BOLD];
+        m.FcMatch["sans-serif:bold"] = [DEJAVU_BOLD, DEJAVU];
+        return m;
+    }
+
+    [Fact]
+    public void Fontconfig_choice_is_used_when_nothing_overrides_it()
+    {
+        var files = FontLocator.Locate(null, null, Debian().Environment());
+        Assert.Equal(new FontFiles(DEJAVU, DEJAVU_BOLD, "fontconfig"), files);
+    }
+
+    [Fact]
+    public void Option_beats_environment_variable_which_beats_the_system()
+    {
+        var m = Debian();
+        m.Variables[FontLocator.REGULAR_VARIABLE] = "/opt/fonts/Custom.ttf";
+        var fromVariable = FontLocator.Locate(null, null, m.Environment());
+        Assert.Equal("/opt/fonts/Custom.ttf", fromVariable.Regular);
+        Assert.Equal(DEJAVU_BOLD, fromVariable.Bold);
+
+        var fromOption = FontLocator.Locate(DEJAVU, "/opt/fonts/CustomBold.otf", m.Environment());
+        Assert.Equal(DEJAVU, fromOption.Regular);
+        Assert.Equal("/opt/fonts/CustomBold.otf", fromOption.Bold);
+        Assert.Empty(m.Warnings);
+    }
+
+    [Theory]
+    [InlineData("/opt/fonts/Missing.ttf", "no such file")]
+    [InlineData("/opt/fonts/Set.ttc", "only .ttf and .otf")]
+    public void Unusable_override_is_reported_and_the_search_goes_on(string path, string warning)
+    {
+        var m = Debian();
+        m.Variables[FontLocator.REGULAR_VARIABLE] = path;
+        var files = FontLocator.Locate(null, null, m.Environment());
+        Assert.Equal(DEJAVU, files.Regular);
+        Assert.Contains(m.Warnings, w => w.Contains(path) && w.Contains(warning));
+    }
+
+    [Fact]
+    public void Fontconfig_answers_raylib_cannot_load_are_skipped_for_the_next_match()
+    {
+        var m = Debian();
+        m.FcMatch["sans-serif"] = ["/opt/fonts/Set.ttc", "/usr/share/fonts/type1/x.pfb", "/opt/fonts/Custom.ttf"];
+        Assert.Equal("/opt/fonts/Custom.ttf", FontLocator.Locate(null, null, m.Environment()).Regular);
+    }
+
+    [Fact]
+    public void Without_a_bold_face_bold_text_uses_the_regular_one()
+    {
+        var m = new FakeMachine();
+        m.Files.Add("/opt/fonts/Custom.ttf");
+        m.FcMatch["sans-serif"] = ["/opt/fonts/Custom.ttf"];
+        var files = FontLocator.Locate(null, null, m.Environment());
+        Assert.Equal("/opt/fonts/Custom.ttf", files.Bold);
+    }
+
+    [Fact]
+    public void Without_fontconfig_the_usual_folders_are_searched()
+    {
+        var m = Debian();
+        var files = FontLocator.Locate(null, null, new FakeMachine { HasFontconfig = false }.Environment() with
+        {
+            FileExists = m.Files.Contains,
+        });
+        Assert.Equal(DEJAVU, files.Regular);
+        Assert.Equal("common font folders", files.Source);
+    }
+
+    [Fact]
+    public void Windows_fonts_come_from_the_windows_folder()
+    {
+        var m = new FakeMachine();
+        var fonts = Path.Combine(@"D:\Win", "Fonts");
+        m.Variables["WINDIR"] = @"D:\Win";
+        m.Files.UnionWith([Path.Combine(fonts, "arial.ttf"), Path.Combine(fonts, "arialbd.ttf")]);
+        var files = FontLocator.Locate(null, null, m.Environment(Platform.Windows));
+        Assert.Equal(new FontFiles(Path.Combine(fonts, "arial.ttf"), Path.Combine(fonts, "arialbd.ttf"), "Windows font folder"), files);
+    }
+
+    [Fact]
+    public void No_font_anywhere_leaves_the_built_in_font()
+    {
+        var files = FontLocator.Locate(null, null, new FakeMachine().Environment(Platform.MacOS));
+        Assert.Null(files.Regular);
+        Assert.Null(files.Bold);
+    }
+
+    [Fact]
+    public void Fontconfig_output_is_one_path_a_line()
+    {
+        Assert.Equal(["/a b/c.ttf", "/d.otf"], FontLocator.ParseFileList("/a b/c.ttf\n\n/d.otf\n"));
+    }
+}
