@@ -67,9 +67,15 @@ public class Coords
         a = b = c = 0;
         for (var field = 0; field < 3; field++)
         {
-            var space = text.IndexOf(' ');
+            var space = IndexOfSpace(text);
             var part = space < 0 ? text : text[..space];
-            if (CatalogueNumbers.TryParseFloat(part.Trim(trimChars), out var v))
+            // Most fields are bare numbers; only trim those that start or end otherwise.
+            if (part.Length > 0 && !(char.IsAsciiDigit(part[0]) && char.IsAsciiDigit(part[^1])))
+            {
+                part = part.Trim(trimChars);
+            }
+
+            if (CatalogueNumbers.TryParseFloat(part, out var v))
             {
                 switch (field)
                 {
@@ -86,6 +92,20 @@ public class Coords
 
             text = text[(space + 1)..];
         }
+    }
+
+    // Fields are two or three characters long: a plain scan is quicker than a vectorised search.
+    private static int IndexOfSpace(ReadOnlySpan<char> text)
+    {
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] == ' ')
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>Degrees to "12h 30m 0.00s" (or "12 30 0.00" without units), in the user's number format.</summary>

@@ -16,19 +16,15 @@ public partial class DSO
         CalcLuminosity();
         ParseNames();
         CalcAbsoluteMag();
-        NamesStrHash = NamesHash(CreateNamesStr());
-
-        // Made here rather than in the first search, so that a search over the whole catalogue
-        // never pays for case conversion.
-        _ = LowerNameComps;
+        NamesStrHash = ComputeNamesStrHash();
+        NoteSearchNames();
     }
 
     public void CalcGalacticCoords()
     {
-        var gal = new GalacticCoords();
-        CoordsTransform.Equa2000ToGalactic(new Coords(RA, Dec), gal);
-        GalLon = gal.Lon;
-        GalLat = gal.Lat;
+        CoordsTransform.Equa2000ToGalactic(RA, Dec, out var lon, out var lat);
+        GalLon = lon;
+        GalLat = lat;
     }
 
     /// <summary>Linear size from apparent size and distance; stars count as 1 × 1.</summary>

@@ -18,16 +18,40 @@ public partial class DSO
         "Nu", "Xi", "Omicron", "Pi", "Rho", "Sigma", "Tau", "Upsilon", "Phi", "Chi", "Psi", "Omega",
     ];
 
-    // Lower-cased names for the searches, and their trimmed forms for the result order. Both are
-    // made once per record (catalogue data never change after finishing) so that a search over
-    // the whole catalogue does no case conversion per record. ToLowerInvariant throughout: the
-    // catalogue's designations must compare the same whatever the user's locale.
-    private string[]? _lowerNameComps;
-    private string[]? _trimmedLowerNameComps;
+    // The searches compare names letter case aside, as if both sides were lower-cased with
+    // ToLowerInvariant (the catalogue's designations must compare the same in every locale).
+    // Nearly every name is ASCII, and for ASCII text an OrdinalIgnoreCase comparison gives
+    // exactly that result, so a record only notes whether its names are all ASCII when it is
+    // finished; the lower-cased forms are made on demand, for the few that are not and for
+    // sorting results. Records never change their names after finishing.
+    private NameForms? _nameForms;
+    private NamesKind _namesKind;
+
+    private sealed class NameForms
+    {
+        public string[]? lower;
+        public string[]? trimmedLower;
+    }
+
+    private enum NamesKind : byte
+    {
+        NotNoted,
+        Ascii,
+        Other,
+    }
+
+    // The letters Greek names begin with: most components fail on their first character.
+    private static readonly System.Buffers.SearchValues<char> s_greekInitials =
+        System.Buffers.SearchValues.Create(string.Concat(GreekNames.Select(g => g[0]).Distinct()));
 
     /// <summary>True if <paramref name="name"/> begins with any of the <see cref="GreekNames"/> (case-sensitive).</summary>
     public static bool StartsWithGreek(string name)
     {
+        if (name.Length == 0 || !s_greekInitials.Contains(name[0]))
+        {
+            return false;
+        }
+
         foreach (var greek in GreekNames)
         {
             if (name.StartsWith(greek, StringComparison.Ordinal))
@@ -43,7 +67,7 @@ public partial class DSO
     public string CreateNamesStr()
     {
         var comps = _nameComps;
-        if (comps.Count == 1)
+        if (comps.Length == 1)
         {
             return comps[0];
         }
@@ -66,15 +90,40 @@ public partial class DSO
     /// The hash stored in <see cref="NamesStrHash"/> and used by the catalogue to find a names
     /// text again: 32-bit FNV-1a over the UTF-16 code units, so it is the same in every run.
     /// </summary>
-    public static int NamesHash(ReadOnlySpan<char> namesStr)
+    public static int NamesHash(ReadOnlySpan<char> namesStr) => unchecked((int)Fnv1a(FNV_OFFSET_BASIS, namesStr));
+
+    /// <summary>
+    /// <see cref="NamesHash"/> of <see cref="CreateNamesStr"/>, computed over the components
+    /// without building the joined text (it is made for every record while loading).
+    /// </summary>
+    internal int ComputeNamesStrHash()
     {
-        var h = 2166136261u;
-        foreach (var c in namesStr)
+        var h = FNV_OFFSET_BASIS;
+        var empty = true;
+        foreach (var comp in _nameComps)
+        {
+            if (!empty)
+            {
+                h = Fnv1a(h, NAME_SEPARATOR);
+            }
+
+            h = Fnv1a(h, comp);
+            empty &= comp.Length == 0;
+        }
+
+        return unchecked((int)h);
+    }
+
+    private const uint FNV_OFFSET_BASIS = 2166136261u;
+
+    private static uint Fnv1a(uint h, ReadOnlySpan<char> text)
+    {
+        foreach (var c in text)
         {
             h = (h ^ c) * 16777619u;
         }
 
-        return unchecked((int)h);
+        return h;
     }
 
     /// <summary>
@@ -88,8 +137,18 @@ public partial class DSO
         string? commonName = null;
         string? firstFurtherName = null;
 
-        foreach (var c in _nameComps)
+        var comps = _nameComps;
+        for (var i = 0; i < comps.Length; i++)
         {
+            var c = comps[i];
+
+            // The marker goes from every component that holds it (the slots keep the component
+            // as read); the stripped text serves as the common name too, so it is made once.
+            var stripped = c.Contains(COMMON_NAME_MARKER, StringComparison.Ordinal)
+                ? c.Replace(COMMON_NAME_MARKER, "", StringComparison.Ordinal)
+                : c;
+            comps[i] = stripped;
+
             if (c.StartsWith('M') && DigitAt(c, 2))
             {
                 messier = c;
@@ -125,19 +184,11 @@ public partial class DSO
             else if (c.StartsWith(COMMON_NAME_MARKER, StringComparison.Ordinal))
             {
                 // The first common name wins; later ones stay among the components only.
-                commonName ??= c.Replace(COMMON_NAME_MARKER, "", StringComparison.Ordinal);
+                commonName ??= stripped;
             }
             else if (firstFurtherName is null && c.Length > 0)
             {
                 firstFurtherName = c;
-            }
-        }
-
-        for (var i = 0; i < _nameComps.Count; i++)
-        {
-            if (_nameComps[i].Contains(COMMON_NAME_MARKER, StringComparison.Ordinal))
-            {
-                _nameComps[i] = _nameComps[i].Replace(COMMON_NAME_MARKER, "", StringComparison.Ordinal);
             }
         }
 
@@ -172,35 +223,62 @@ public partial class DSO
         return false;
     }
 
+    /// <summary>True when every name component is plain ASCII text.</summary>
+    internal bool NamesAreAscii
+    {
+        get
+        {
+            if (_namesKind == NamesKind.NotNoted)
+            {
+                NoteSearchNames();
+            }
+
+            return _namesKind == NamesKind.Ascii;
+        }
+    }
+
     /// <summary>The components lower-cased (invariant), in order.</summary>
-    internal string[] LowerNameComps => _lowerNameComps ??= MakeLowerNameComps();
+    internal string[] LowerNameComps => (_nameForms ??= new NameForms()).lower ??= MakeLowerNameComps();
 
     /// <summary>The components trimmed and lower-cased (invariant), in order.</summary>
     internal string[] TrimmedLowerNameComps
     {
         get
         {
-            if (_trimmedLowerNameComps is null)
+            var forms = _nameForms ??= new NameForms();
+            if (forms.trimmedLower is null)
             {
                 var lower = LowerNameComps;
                 var trimmed = new string[lower.Length];
                 for (var i = 0; i < lower.Length; i++)
                 {
-                    // Trim hands back the same instance when there is nothing to trim, which is
-                    // nearly always, so this costs one array per record.
+                    // Trim hands back the same instance when there is nothing to trim.
                     trimmed[i] = lower[i].Trim();
                 }
 
-                _trimmedLowerNameComps = trimmed;
+                forms.trimmedLower = trimmed;
             }
 
-            return _trimmedLowerNameComps;
+            return forms.trimmedLower;
+        }
+    }
+
+    private void NoteSearchNames()
+    {
+        _namesKind = NamesKind.Ascii;
+        foreach (var comp in _nameComps)
+        {
+            if (!System.Text.Ascii.IsValid(comp))
+            {
+                _namesKind = NamesKind.Other;
+                return;
+            }
         }
     }
 
     private string[] MakeLowerNameComps()
     {
-        var lower = new string[_nameComps.Count];
+        var lower = new string[_nameComps.Length];
         for (var i = 0; i < lower.Length; i++)
         {
             lower[i] = _nameComps[i].ToLowerInvariant();
@@ -211,7 +289,7 @@ public partial class DSO
 
     private void InvalidateSearchNames()
     {
-        _lowerNameComps = null;
-        _trimmedLowerNameComps = null;
+        _nameForms = null;
+        _namesKind = NamesKind.NotNoted;
     }
 }

@@ -15,13 +15,29 @@ public partial class DSO
 
     internal bool ReadFrom(ReadOnlySpan<char> line)
     {
-        // One more slot than columns we use: the last range then takes whatever follows the
-        // thirteenth column, which is ignored.
-        Span<Range> cols = stackalloc Range[NUM_INDICES + 1];
-        if (line.Split(cols, '\t') < NUM_INDICES)
+        // The first thirteen columns; whatever follows the thirteenth tab is ignored. Columns are
+        // a few characters long, so a plain scan beats a vectorised search per column.
+        Span<Range> cols = stackalloc Range[NUM_INDICES];
+        var count = 0;
+        var start = 0;
+        for (var i = 0; i < line.Length && count < NUM_INDICES; i++)
         {
-            Log.Info("Too few components for line: " + line.ToString());
-            return false;
+            if (line[i] == '\t')
+            {
+                cols[count++] = start..i;
+                start = i + 1;
+            }
+        }
+
+        if (count < NUM_INDICES)
+        {
+            if (count < NUM_INDICES - 1)
+            {
+                Log.Info("Too few components for line: " + line.ToString());
+                return false;
+            }
+
+            cols[count] = start..line.Length;
         }
 
         if (CatalogueNumbers.TryParseInt(line[cols[TYPE_INDEX]], out var type))
@@ -65,27 +81,44 @@ public partial class DSO
         NebulaTypeStr = pool.Get(line[cols[NEBULA_TYPE_INDEX]]);
         RA = Coords.ParseRaStr(line[cols[RA_INDEX]]);
         Dec = Coords.ParseDecStr(line[cols[DEC_INDEX]]);
-        NameComps = SplitNames(line[cols[NAMES_INDEX]].Trim('"'));
+        _nameComps = SplitNames(line[cols[NAMES_INDEX]].Trim('"'));
+        InvalidateSearchNames();
 
         FinishReading();
         return true;
     }
 
     /// <summary>Splits a names text at every <see cref="NAME_SEPARATOR"/>; empty components stay.</summary>
-    private static List<string> SplitNames(ReadOnlySpan<char> names)
+    private static string[] SplitNames(ReadOnlySpan<char> names)
     {
-        var comps = new List<string>(4);
-        while (true)
+        // Separator positions first (names are short: a plain scan), then one exact array.
+        Span<int> seps = stackalloc int[32];
+        var n = 0;
+        for (var i = 0; i + 1 < names.Length; i++)
         {
-            var sep = names.IndexOf(NAME_SEPARATOR);
-            if (sep < 0)
+            if (names[i] == ',' && names[i + 1] == ' ')
             {
-                comps.Add(names.ToString());
-                return comps;
-            }
+                if (n == seps.Length)
+                {
+                    return SplitManyNames(names);
+                }
 
-            comps.Add(names[..sep].ToString());
-            names = names[(sep + NAME_SEPARATOR.Length)..];
+                seps[n++] = i;
+                i++;
+            }
         }
+
+        var comps = new string[n + 1];
+        var start = 0;
+        for (var k = 0; k < n; k++)
+        {
+            comps[k] = names[start..seps[k]].ToString();
+            start = seps[k] + NAME_SEPARATOR.Length;
+        }
+
+        comps[n] = names[start..].ToString();
+        return comps;
     }
+
+    private static string[] SplitManyNames(ReadOnlySpan<char> names) => names.ToString().Split(NAME_SEPARATOR);
 }

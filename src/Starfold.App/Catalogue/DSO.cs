@@ -62,23 +62,26 @@ public partial class DSO
 
     private string _catalogName = "";
     private string _commonName = "";
-    private List<string> _nameComps = [];
+    private string[] _nameComps = [];
 
     public int Type { get; set; }
 
     /// <summary>
     /// Every name and designation of the object, in file order. The "NAME " marker of common
-    /// names is removed while the record is finished.
+    /// names is removed while the record is finished. The record keeps its own copy.
     /// </summary>
-    public List<string> NameComps
+    public IReadOnlyList<string> NameComps
     {
         get => _nameComps;
         set
         {
-            _nameComps = value;
+            _nameComps = [.. value];
             InvalidateSearchNames();
         }
     }
+
+    /// <summary>The components as the record holds them (for the catalogue's own loops).</summary>
+    internal string[] NameCompsArray => _nameComps;
 
     /// <summary>Three-letter constellation abbreviation as the catalogue gives it.</summary>
     public string Constellation { get; set; } = "Unknown";
@@ -136,32 +139,108 @@ public partial class DSO
 
     // ---------------------------------------------------------------- presentation
 
+    // Only the few records on screen have particles, labels or chart images, so their handles
+    // live in a side object made on first use: this keeps each of the catalogue's records small,
+    // which is most of what loading 100,000 of them costs.
+    private Presentation? _presentation;
+
+    private sealed class Presentation
+    {
+        public Vector3 particlePosition;
+        public Vector3 particleSize;
+        public Node? gvLabelTransform;
+        public WorldText? gvLabelTextComp;
+        public Node? svImageTransform;
+        public Node? svLabelTransform;
+        public Text? svLabelTextComp;
+    }
+
+    private Presentation Shown => _presentation ??= new Presentation();
+
     /// <summary>The object is currently shown in the galaxy view.</summary>
     public bool Visible { get; set; }
 
-    /// <summary>Scene position of its particle, as last computed.</summary>
-    public Vector3 ParticlePosition { get; set; }
-
-    /// <summary>Size of its particle, as last computed.</summary>
-    public Vector3 ParticleSize { get; set; }
-
-    /// <summary>Its label node in the galaxy view, if it has one.</summary>
-    public Node? GVLabelTransform { get; set; }
-
-    /// <summary>The text of that label.</summary>
-    public WorldText? GVLabelTextComp { get; set; }
-
-    /// <summary>Its image node on the sky chart, if shown there.</summary>
-    public Node? SVImageTransform { get; set; }
-
-    /// <summary>Its label node on the sky chart.</summary>
-    public Node? SVLabelTransform { get; set; }
-
-    /// <summary>The text of the sky-chart label.</summary>
-    public Text? SVLabelTextComp { get; set; }
-
     /// <summary>The user asked for this object's label explicitly.</summary>
     public bool ManuallyLabeled { get; set; }
+
+    /// <summary>Scene position of its particle, as last computed.</summary>
+    public Vector3 ParticlePosition
+    {
+        get => _presentation?.particlePosition ?? Vector3.Zero;
+        set => Shown.particlePosition = value;
+    }
+
+    /// <summary>Size of its particle, as last computed.</summary>
+    public Vector3 ParticleSize
+    {
+        get => _presentation?.particleSize ?? Vector3.Zero;
+        set => Shown.particleSize = value;
+    }
+
+    /// <summary>Its label node in the galaxy view, if it has one.</summary>
+    public Node? GVLabelTransform
+    {
+        get => _presentation?.gvLabelTransform;
+        set
+        {
+            if (value is not null || _presentation is not null)
+            {
+                Shown.gvLabelTransform = value;
+            }
+        }
+    }
+
+    /// <summary>The text of that label.</summary>
+    public WorldText? GVLabelTextComp
+    {
+        get => _presentation?.gvLabelTextComp;
+        set
+        {
+            if (value is not null || _presentation is not null)
+            {
+                Shown.gvLabelTextComp = value;
+            }
+        }
+    }
+
+    /// <summary>Its image node on the sky chart, if shown there.</summary>
+    public Node? SVImageTransform
+    {
+        get => _presentation?.svImageTransform;
+        set
+        {
+            if (value is not null || _presentation is not null)
+            {
+                Shown.svImageTransform = value;
+            }
+        }
+    }
+
+    /// <summary>Its label node on the sky chart.</summary>
+    public Node? SVLabelTransform
+    {
+        get => _presentation?.svLabelTransform;
+        set
+        {
+            if (value is not null || _presentation is not null)
+            {
+                Shown.svLabelTransform = value;
+            }
+        }
+    }
+
+    /// <summary>The text of the sky-chart label.</summary>
+    public Text? SVLabelTextComp
+    {
+        get => _presentation?.svLabelTextComp;
+        set
+        {
+            if (value is not null || _presentation is not null)
+            {
+                Shown.svLabelTextComp = value;
+            }
+        }
+    }
 
     public override string ToString() => $"{DisplayType()} {CreateNamesStr()}";
 }

@@ -16,11 +16,15 @@ public static partial class Database
     {
         ConstellationLabels.Clear();
         var byName = new Dictionary<string, ConstLabelInfo>(StringComparer.Ordinal);
+        ConstLabelInfo? last = null;
         for (var i = StartIndices[DSO.STAR_TYPE]; i <= StopIndices[DSO.STAR_TYPE]; i++)
         {
             var star = DeepSkyObjects[i];
             var p = Utility.Xyz(star);
-            if (!byName.TryGetValue(star.Constellation, out var info))
+
+            // Neighbouring stars often share a constellation (and its pooled string).
+            var info = last is not null && ReferenceEquals(last.name, star.Constellation) ? last : null;
+            if (info is null && !byName.TryGetValue(star.Constellation, out info))
             {
                 info = new ConstLabelInfo { name = star.Constellation };
                 byName.Add(star.Constellation, info);
@@ -31,6 +35,7 @@ public static partial class Database
             info.y += p.Y;
             info.z += p.Z;
             info.count++;
+            last = info;
         }
 
         foreach (var info in ConstellationLabels)

@@ -151,7 +151,7 @@ public static partial class Database
 
                 previous = r;
                 var dso = _list[r];
-                if (dso.Constellation == constellation && Qualifies(dso.NameComps, comps))
+                if (dso.Constellation == constellation && Qualifies(dso.NameCompsArray, comps))
                 {
                     return r;
                 }
@@ -160,13 +160,13 @@ public static partial class Database
             return -1;
         }
 
-        private static bool Qualifies(List<string> nameComps, string[] comps)
+        private static bool Qualifies(string[] nameComps, string[] comps)
         {
             var n = comps.Length;
             int matches = 0, misses = 0;
             foreach (var comp in comps)
             {
-                if (nameComps.Contains(comp))
+                if (Array.IndexOf(nameComps, comp) >= 0)
                 {
                     if (2 * ++matches >= n)
                     {
@@ -187,7 +187,7 @@ public static partial class Database
             var total = 0;
             for (var i = 0; i < _count; i++)
             {
-                total += _list[i].NameComps.Count;
+                total += _list[i].NameCompsArray.Length;
             }
 
             var heads = new Dictionary<string, (int Head, int Tail)>(_count, StringComparer.Ordinal);
@@ -196,7 +196,7 @@ public static partial class Database
             var occ = 0;
             for (var i = 0; i < _count; i++)
             {
-                foreach (var comp in _list[i].NameComps)
+                foreach (var comp in _list[i].NameCompsArray)
                 {
                     _record[occ] = i;
                     _next[occ] = -1;

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using StarfoldApp.Engine;
 
 namespace StarfoldApp.Catalogue;
@@ -59,10 +61,44 @@ public static partial class Database
     public static void ReadDataFile(string filename)
     {
         var c0 = DeepSkyObjects.Count;
-        string text;
+        InvalidateLookupIndex();
         try
         {
-            text = Resources.LoadText(filename);
+            // Streamed through one pooled buffer rather than read as one string: the files are
+            // megabytes long, and a string that size is a large-object allocation that costs a
+            // full collection with the whole catalogue live.
+            using var reader = new StreamReader(Resources.TextFilePath(filename), Encoding.UTF8, true,
+                new FileStreamOptions { BufferSize = 0, Options = FileOptions.SequentialScan });
+            var buffer = ArrayPool<char>.Shared.Rent(CHUNK_SIZE);
+            try
+            {
+                var filled = 0;
+                while (true)
+                {
+                    if (filled == buffer.Length)
+                    {
+                        // A line longer than the buffer: make room for it.
+                        var bigger = ArrayPool<char>.Shared.Rent(buffer.Length * 2);
+                        buffer.AsSpan(0, filled).CopyTo(bigger);
+                        ArrayPool<char>.Shared.Return(buffer);
+                        buffer = bigger;
+                    }
+
+                    var read = reader.Read(buffer, filled, buffer.Length - filled);
+                    filled += read;
+                    var consumed = ReadLines(buffer.AsSpan(0, filled), final: read == 0);
+                    buffer.AsSpan(consumed, filled - consumed).CopyTo(buffer);
+                    filled -= consumed;
+                    if (read == 0)
+                    {
+                        break;
+                    }
+                }
+            }
+            finally
+            {
+                ArrayPool<char>.Shared.Return(buffer);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -70,13 +106,26 @@ public static partial class Database
             return;
         }
 
-        InvalidateLookupIndex();
-        var rest = text.AsSpan();
-        while (!rest.IsEmpty)
+        Log.Info("Read {0} objects from: {1}", DeepSkyObjects.Count - c0, filename);
+    }
+
+    private const int CHUNK_SIZE = 64 * 1024;
+
+    /// <summary>Reads the complete lines of a chunk; returns how many characters it used.</summary>
+    private static int ReadLines(ReadOnlySpan<char> chunk, bool final)
+    {
+        var used = 0;
+        while (used < chunk.Length)
         {
+            var rest = chunk[used..];
             var end = rest.IndexOfAny('\r', '\n');
+            if (end < 0 && !final)
+            {
+                break;
+            }
+
             var line = end < 0 ? rest : rest[..end];
-            rest = end < 0 ? default : rest[(end + 1)..];
+            used += end < 0 ? rest.Length : end + 1;
             if (line.IsEmpty || line[0] == '#')
             {
                 continue;
@@ -89,7 +138,7 @@ public static partial class Database
             }
         }
 
-        Log.Info("Read {0} objects from: {1}", DeepSkyObjects.Count - c0, filename);
+        return used;
     }
 
     /// <summary>The index-th record of a type.</summary>

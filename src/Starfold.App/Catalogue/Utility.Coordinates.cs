@@ -15,13 +15,13 @@ public static partial class Utility
     /// <summary>Galaxy-frame position (ly) of a direction seen from the Sun and a distance (ly).</summary>
     public static Vector3 Xyz(double galLon, double galLat, double distance)
     {
-        var lat = Coords.ToRadians(galLat);
-        var lon = Coords.ToRadians(galLon);
-        var x = distance * Math.Cos(lat) * Math.Cos(lon) + GalaxyFrame.SUN_X;
-        var y = distance * Math.Cos(lat) * Math.Sin(lon) + GalaxyFrame.SUN_Y;
+        var (sinLat, cosLat) = Math.SinCos(Coords.ToRadians(galLat));
+        var (sinLon, cosLon) = Math.SinCos(Coords.ToRadians(galLon));
+        var x = distance * cosLat * cosLon + GalaxyFrame.SUN_X;
+        var y = distance * cosLat * sinLon + GalaxyFrame.SUN_Y;
 
         // +z points to the south galactic pole, so a northern latitude lowers z.
-        var z = (double)GalaxyFrame.SUN_Z - distance * Math.Sin(lat);
+        var z = (double)GalaxyFrame.SUN_Z - distance * sinLat;
         return new Vector3((float)x, (float)y, (float)z);
     }
 

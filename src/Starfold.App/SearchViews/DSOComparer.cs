@@ -46,7 +46,7 @@ public class DSOComparer(string searchStr) : IComparer<DSO>
             var position = forms[i].IndexOf(searchStr, StringComparison.Ordinal);
             if (position >= 0)
             {
-                return (dso.NameComps[i], position);
+                return (dso.NameCompsArray[i], position);
             }
         }
 

@@ -1,11 +1,14 @@
+using System.Text;
 using StarfoldApp.Catalogue;
 
 namespace StarfoldApp.SearchViews;
 
 /// <summary>
 /// The two searches over the loaded catalogue. Neither sorts: both return objects in catalogue
-/// order, each at most once. Name comparisons are case-insensitive through invariant
-/// lower-casing on both sides; the records keep their names lower-cased from loading.
+/// order, each at most once. Names compare letter case aside, as if both sides were lower-cased
+/// with ToLowerInvariant, whatever the user's locale. For ASCII text on both sides (nearly every
+/// name) an OrdinalIgnoreCase comparison gives exactly that result without making lower-cased
+/// copies, which keeps a search over 100,000 records well inside a frame or two.
 /// </summary>
 public static class Search
 {
@@ -14,6 +17,7 @@ public static class Search
     {
         var p = parameters;
         var text = p.searchString.ToLowerInvariant();
+        var asciiText = Ascii.IsValid(text);
         var types = p.objectTypes;
         var ageBounded = p.minAge != SearchParameters.LOWEST || p.maxAge != SearchParameters.HIGHEST;
         var metallicityBounded = p.minMetallicity != SearchParameters.LOWEST || p.maxMetallicity != SearchParameters.HIGHEST;
@@ -64,7 +68,7 @@ public static class Search
                 continue;
             }
 
-            if (text.Length == 0 || NameMatches(dso.LowerNameComps, text, p.prefixSearch, p.suffixSearch))
+            if (text.Length == 0 || NameMatches(dso, text, asciiText, p.prefixSearch, p.suffixSearch))
             {
                 results.Add(dso);
             }
@@ -73,18 +77,24 @@ public static class Search
         return results;
     }
 
-    private static bool NameMatches(string[] lowerNames, string text, bool prefix, bool suffix)
+    private static bool NameMatches(DSO dso, string text, bool asciiText, bool prefix, bool suffix)
     {
-        foreach (var name in lowerNames)
+        if (asciiText && dso.NamesAreAscii)
         {
-            var pass = (prefix, suffix) switch
+            foreach (var name in dso.NameCompsArray)
             {
-                (true, false) => name.StartsWith(text, StringComparison.Ordinal),
-                (false, true) => name.EndsWith(text, StringComparison.Ordinal),
-                (true, true) => name.StartsWith(text, StringComparison.Ordinal) && name.EndsWith(text, StringComparison.Ordinal),
-                _ => name.Contains(text, StringComparison.Ordinal),
-            };
-            if (pass)
+                if (Passes(name, text, prefix, suffix, StringComparison.OrdinalIgnoreCase))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        foreach (var name in dso.LowerNameComps)
+        {
+            if (Passes(name, text, prefix, suffix, StringComparison.Ordinal))
             {
                 return true;
             }
@@ -92,6 +102,14 @@ public static class Search
 
         return false;
     }
+
+    private static bool Passes(string name, string text, bool prefix, bool suffix, StringComparison comparison) => (prefix, suffix) switch
+    {
+        (true, false) => name.StartsWith(text, comparison),
+        (false, true) => name.EndsWith(text, comparison),
+        (true, true) => name.StartsWith(text, comparison) && name.EndsWith(text, comparison),
+        _ => name.Contains(text, comparison),
+    };
 
     /// <summary>Every object that bears one of <paramref name="names"/> exactly, letter case aside.</summary>
     public static List<DSO> FindObjectsByName(string[] names)
@@ -105,10 +123,9 @@ public static class Search
         var results = new List<DSO>();
         foreach (var dso in Database.DeepSkyObjects)
         {
-            var comps = dso.LowerNameComps;
             foreach (var name in lowerNames)
             {
-                if (Array.IndexOf(comps, name) >= 0)
+                if (BearsName(dso, name))
                 {
                     results.Add(dso);
                     break;
@@ -117,5 +134,23 @@ public static class Search
         }
 
         return results;
+    }
+
+    private static bool BearsName(DSO dso, string lowerName)
+    {
+        if (dso.NamesAreAscii && Ascii.IsValid(lowerName))
+        {
+            foreach (var comp in dso.NameCompsArray)
+            {
+                if (string.Equals(comp, lowerName, StringComparison.OrdinalIgnoreCase))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        return Array.IndexOf(dso.LowerNameComps, lowerName) >= 0;
     }
 }

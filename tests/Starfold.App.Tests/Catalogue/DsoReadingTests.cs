@@ -76,6 +76,13 @@ public class DsoReadingTests
     public void The_names_column_is_split_at_comma_space(string column, string[] comps) =>
         Assert.Equal(comps, Read(Line(DSO.OC_TYPE, column, "Tau")).NameComps);
 
+    [Fact]
+    public void A_names_column_with_many_components_keeps_them_all()
+    {
+        var names = Enumerable.Range(1, 40).Select(i => "X " + i).ToArray();
+        Assert.Equal(names, Read(Line(DSO.OC_TYPE, string.Join(", ", names), "Tau")).NameComps);
+    }
+
     [Theory]
     [InlineData("5.5", 5.5f)]
     [InlineData(" 5.5 ", 5.5f)]
