@@ -16,8 +16,7 @@ public partial class DSO
         CalcLuminosity();
         ParseNames();
         CalcAbsoluteMag();
-        NamesStrHash = ComputeNamesStrHash();
-        NoteSearchNames();
+        NamesStrHash = NoteSearchNames();
     }
 
     public void CalcGalacticCoords()

@@ -26,6 +26,7 @@ public partial class DSO
     // sorting results. Records never change their names after finishing.
     private NameForms? _nameForms;
     private NamesKind _namesKind;
+    private ulong _nameSignature;
 
     private sealed class NameForms
     {
@@ -40,19 +41,30 @@ public partial class DSO
         Other,
     }
 
-    // The letters Greek names begin with: most components fail on their first character.
-    private static readonly System.Buffers.SearchValues<char> s_greekInitials =
-        System.Buffers.SearchValues.Create(string.Concat(GreekNames.Select(g => g[0]).Distinct()));
+    // The Greek names by their first letter (all are ASCII capitals), so that a component is
+    // tried only against the two or three that can match.
+    private static readonly string[][] s_greekByInitial = MakeGreekByInitial();
+
+    private static string[][] MakeGreekByInitial()
+    {
+        var table = new string[128][];
+        for (var c = 0; c < table.Length; c++)
+        {
+            table[c] = GreekNames.Where(g => g[0] == c).ToArray();
+        }
+
+        return table;
+    }
 
     /// <summary>True if <paramref name="name"/> begins with any of the <see cref="GreekNames"/> (case-sensitive).</summary>
     public static bool StartsWithGreek(string name)
     {
-        if (name.Length == 0 || !s_greekInitials.Contains(name[0]))
+        if (name.Length == 0 || name[0] >= 128)
         {
             return false;
         }
 
-        foreach (var greek in GreekNames)
+        foreach (var greek in s_greekByInitial[name[0]])
         {
             if (name.StartsWith(greek, StringComparison.Ordinal))
             {
@@ -66,24 +78,21 @@ public partial class DSO
     /// <summary>The name components joined with ", ". Leading empty components leave no trace.</summary>
     public string CreateNamesStr()
     {
+        // Every separator follows a non-empty text, so the join starts at the first non-empty
+        // component; the empty ones after it stay.
         var comps = _nameComps;
-        if (comps.Length == 1)
+        var first = 0;
+        while (first < comps.Length && comps[first].Length == 0)
         {
-            return comps[0];
+            first++;
         }
 
-        var sb = new StringBuilder();
-        foreach (var comp in comps)
+        if (first == comps.Length)
         {
-            if (sb.Length > 0)
-            {
-                sb.Append(NAME_SEPARATOR);
-            }
-
-            sb.Append(comp);
+            return "";
         }
 
-        return sb.ToString();
+        return first == comps.Length - 1 ? comps[first] : string.Join(NAME_SEPARATOR, comps, first, comps.Length - first);
     }
 
     /// <summary>
@@ -92,35 +101,15 @@ public partial class DSO
     /// </summary>
     public static int NamesHash(ReadOnlySpan<char> namesStr) => unchecked((int)Fnv1a(FNV_OFFSET_BASIS, namesStr));
 
-    /// <summary>
-    /// <see cref="NamesHash"/> of <see cref="CreateNamesStr"/>, computed over the components
-    /// without building the joined text (it is made for every record while loading).
-    /// </summary>
-    internal int ComputeNamesStrHash()
-    {
-        var h = FNV_OFFSET_BASIS;
-        var empty = true;
-        foreach (var comp in _nameComps)
-        {
-            if (!empty)
-            {
-                h = Fnv1a(h, NAME_SEPARATOR);
-            }
-
-            h = Fnv1a(h, comp);
-            empty &= comp.Length == 0;
-        }
-
-        return unchecked((int)h);
-    }
-
     private const uint FNV_OFFSET_BASIS = 2166136261u;
+
+    private const uint FNV_PRIME = 16777619u;
 
     private static uint Fnv1a(uint h, ReadOnlySpan<char> text)
     {
         foreach (var c in text)
         {
-            h = (h ^ c) * 16777619u;
+            h = (h ^ c) * FNV_PRIME;
         }
 
         return h;
@@ -144,7 +133,7 @@ public partial class DSO
 
             // The marker goes from every component that holds it (the slots keep the component
             // as read); the stripped text serves as the common name too, so it is made once.
-            var stripped = c.Contains(COMMON_NAME_MARKER, StringComparison.Ordinal)
+            var stripped = HoldsMarker(c)
                 ? c.Replace(COMMON_NAME_MARKER, "", StringComparison.Ordinal)
                 : c;
             comps[i] = stripped;
@@ -198,6 +187,20 @@ public partial class DSO
         // The priority differs from the order of the rules above: NGC/IC before Collinder before
         // Caldwell.
         _catalogName = messier ?? ngcIc ?? collinder ?? caldwell ?? greek ?? numbered ?? hr ?? hd ?? firstFurtherName ?? "";
+    }
+
+    // A plain scan: components are short, and most hold no 'N' at all.
+    private static bool HoldsMarker(string c)
+    {
+        for (var i = c.IndexOf('N'); i >= 0 && i + COMMON_NAME_MARKER.Length <= c.Length; i = c.IndexOf('N', i + 1))
+        {
+            if (c.AsSpan(i, COMMON_NAME_MARKER.Length).SequenceEqual(COMMON_NAME_MARKER))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool DigitAt(string s, int index) => index < s.Length && char.IsDigit(s[index]);
@@ -263,17 +266,62 @@ public partial class DSO
         }
     }
 
-    private void NoteSearchNames()
+    /// <summary>
+    /// A 64-bit signature of the components: two bits per component, from its hash (see
+    /// <see cref="ComponentBits"/>). Every bit of a component the record bears is set in it,
+    /// which lets the catalogue's lookups pass over records quickly.
+    /// </summary>
+    internal ulong NameSignature
     {
-        _namesKind = NamesKind.Ascii;
+        get
+        {
+            if (_namesKind == NamesKind.NotNoted)
+            {
+                NoteSearchNames();
+            }
+
+            return _nameSignature;
+        }
+    }
+
+    /// <summary>The two signature bits of one name component.</summary>
+    internal static ulong ComponentBits(string comp) => ComponentBits(NamesHash(comp));
+
+    private static ulong ComponentBits(int hash) => (1UL << (hash & 63)) | (1UL << ((hash >> 6) & 63));
+
+    /// <summary>
+    /// One pass over the components' characters, while the record is finished and its names are
+    /// fresh in the cache: notes whether they are all ASCII and their signature, and returns
+    /// <see cref="NamesHash"/> of <see cref="CreateNamesStr"/> without building that text.
+    /// </summary>
+    private int NoteSearchNames()
+    {
+        var joined = FNV_OFFSET_BASIS;
+        var joinedEmpty = true;
+        var signature = 0UL;
+        var ascii = true;
         foreach (var comp in _nameComps)
         {
-            if (!System.Text.Ascii.IsValid(comp))
+            if (!joinedEmpty)
             {
-                _namesKind = NamesKind.Other;
-                return;
+                joined = Fnv1a(joined, NAME_SEPARATOR);
             }
+
+            var own = FNV_OFFSET_BASIS;
+            foreach (var c in comp)
+            {
+                joined = (joined ^ c) * FNV_PRIME;
+                own = (own ^ c) * FNV_PRIME;
+                ascii &= c < 128;
+            }
+
+            signature |= ComponentBits(unchecked((int)own));
+            joinedEmpty &= comp.Length == 0;
         }
+
+        _namesKind = ascii ? NamesKind.Ascii : NamesKind.Other;
+        _nameSignature = signature;
+        return unchecked((int)joined);
     }
 
     private string[] MakeLowerNameComps()

@@ -59,24 +59,49 @@ public static partial class Database
     }
 
     /// <summary>
-    /// Indexes over the catalogue list for <see cref="FindDSOWith"/>: (type range, constellation,
-    /// names hash) to the first record, and, built only when a lookup first needs it, every
-    /// name component to the ascending indices of the records that bear it.
+    /// The index behind <see cref="FindDSOWith"/>: the records of each (type range,
+    /// constellation) in catalogue order, since a lookup only ever considers those, with their
+    /// names hashes side by side for the first pass and their name signatures for the second.
+    /// A record can only qualify in the second pass if it bears at least half of the saved
+    /// components, and every component it bears has its bits in the record's signature; so a
+    /// record whose signature holds the bits of fewer than half of them is passed over on a few
+    /// ANDs. Hashes only narrow the search; every candidate is then tested exactly, so the
+    /// answer is the one a scan of the whole range gives.
     /// </summary>
+    /// <remarks>
+    /// Building it touches each record once and makes only small arrays (a group holds the
+    /// records of one constellation), so the first apply of a view pays little for it.
+    /// </remarks>
     private sealed class LookupIndex
     {
         private readonly List<DSO> _list;
         private readonly int _count;
         private readonly int[] _starts;
         private readonly int[] _stops;
-        private readonly Dictionary<(int Type, int Hash, string Constellation), int> _firstByHash;
+        private readonly Dictionary<(int Type, string Constellation), Group> _groups = [];
 
-        // Component postings as linked chains in catalogue order: _heads maps a component to its
-        // first and last occurrence, _next links each occurrence to the following one and _record
-        // names the record of an occurrence.
-        private Dictionary<string, (int Head, int Tail)>? _heads;
-        private int[] _next = [];
-        private int[] _record = [];
+        private sealed class Group
+        {
+            public int count;
+            public int[] records = new int[8];
+            public int[] hashes = new int[8];
+            public ulong[] signatures = new ulong[8];
+
+            public void Add(int record, DSO dso)
+            {
+                if (count == records.Length)
+                {
+                    Array.Resize(ref records, count * 2);
+                    Array.Resize(ref hashes, count * 2);
+                    Array.Resize(ref signatures, count * 2);
+                }
+
+                records[count] = record;
+                hashes[count] = dso.NamesStrHash;
+                signatures[count] = dso.NameSignature;
+                count++;
+            }
+        }
 
         public LookupIndex(List<DSO> list)
         {
@@ -84,13 +109,24 @@ public static partial class Database
             _count = list.Count;
             _starts = (int[])StartIndices.Clone();
             _stops = (int[])StopIndices.Clone();
-            _firstByHash = new Dictionary<(int, int, string), int>(_count);
+
             for (var t = 0; t < DSO.NUM_TYPES; t++)
             {
+                Group? group = null;
+                string? groupConstellation = null;
                 for (var i = Math.Max(_starts[t], 0); i <= _stops[t] && i < _count; i++)
                 {
                     var dso = list[i];
-                    _firstByHash.TryAdd((t, dso.NamesStrHash, dso.Constellation), i);
+
+                    // Neighbouring records often share a constellation.
+                    if (group is null || !ReferenceEquals(dso.Constellation, groupConstellation))
+                    {
+                        groupConstellation = dso.Constellation;
+                        ref var g = ref CollectionsMarshal.GetValueRefOrAddDefault(_groups, (t, groupConstellation), out _);
+                        group = g ??= new Group();
+                    }
+
+                    group.Add(i, dso);
                 }
             }
         }
@@ -100,60 +136,61 @@ public static partial class Database
             ReferenceEquals(list, _list) && list.Count == _count && StartIndices.AsSpan().SequenceEqual(_starts) &&
             StopIndices.AsSpan().SequenceEqual(_stops);
 
-        public bool TryFindByHash(int type, string constellation, int hash, out int index) =>
-            _firstByHash.TryGetValue((type, hash, constellation), out index);
+        /// <summary>The first pass: the first record of the range with the constellation and the names hash.</summary>
+        public bool TryFindByHash(int type, string constellation, int hash, out int index)
+        {
+            index = -1;
+            if (!_groups.TryGetValue((type, constellation), out var group))
+            {
+                return false;
+            }
+
+            var k = group.hashes.AsSpan(0, group.count).IndexOf(hash);
+            if (k < 0)
+            {
+                return false;
+            }
+
+            index = group.records[k];
+            return true;
+        }
 
         /// <summary>
-        /// The slow pass: walks the saved components in order counting matches m and misses k
-        /// against each record of the range with the same constellation, and takes the first
-        /// record where 2m reaches n before 2k exceeds n. A record that bears none of the
-        /// components can never qualify, so only records found through the postings are tried,
-        /// in catalogue order.
+        /// The second pass: walks the saved components in order counting matches m and misses k
+        /// against each record of the range with the same constellation, in catalogue order, and
+        /// takes the first record where 2m reaches n before 2k exceeds n.
         /// </summary>
         public int FindByComponents(int type, string namesStr, string constellation)
         {
-            var heads = _heads ?? BuildPostings();
-            var comps = namesStr.Split(DSO.NAME_SEPARATOR);
-            var start = Math.Max(_starts[type], 0);
-            var stop = Math.Min(_stops[type], _count - 1);
-
-            var candidates = new List<int>();
-            foreach (var comp in comps)
+            if (!_groups.TryGetValue((type, constellation), out var group))
             {
-                if (!heads.TryGetValue(comp, out var chain))
-                {
-                    continue;
-                }
-
-                for (var occ = chain.Head; occ >= 0; occ = _next[occ])
-                {
-                    var r = _record[occ];
-                    if (r > stop)
-                    {
-                        break;
-                    }
-
-                    if (r >= start)
-                    {
-                        candidates.Add(r);
-                    }
-                }
+                return -1;
             }
 
-            candidates.Sort();
-            var previous = -1;
-            foreach (var r in candidates)
+            var comps = namesStr.Split(DSO.NAME_SEPARATOR);
+            var n = comps.Length;
+            Span<ulong> bits = n <= 16 ? stackalloc ulong[n] : new ulong[n];
+            for (var c = 0; c < n; c++)
             {
-                if (r == previous)
+                bits[c] = DSO.ComponentBits(comps[c]);
+            }
+
+            var signatures = group.signatures;
+            for (var g = 0; g < group.count; g++)
+            {
+                var signature = signatures[g];
+                var possible = 0;
+                foreach (var b in bits)
                 {
-                    continue;
+                    if ((signature & b) == b)
+                    {
+                        possible++;
+                    }
                 }
 
-                previous = r;
-                var dso = _list[r];
-                if (dso.Constellation == constellation && Qualifies(dso.NameCompsArray, comps))
+                if (2 * possible >= n && Qualifies(_list[group.records[g]].NameCompsArray, comps))
                 {
-                    return r;
+                    return group.records[g];
                 }
             }
 
@@ -180,42 +217,6 @@ public static partial class Database
             }
 
             return false;
-        }
-
-        private Dictionary<string, (int Head, int Tail)> BuildPostings()
-        {
-            var total = 0;
-            for (var i = 0; i < _count; i++)
-            {
-                total += _list[i].NameCompsArray.Length;
-            }
-
-            var heads = new Dictionary<string, (int Head, int Tail)>(_count, StringComparer.Ordinal);
-            _next = new int[total];
-            _record = new int[total];
-            var occ = 0;
-            for (var i = 0; i < _count; i++)
-            {
-                foreach (var comp in _list[i].NameCompsArray)
-                {
-                    _record[occ] = i;
-                    _next[occ] = -1;
-                    ref var chain = ref CollectionsMarshal.GetValueRefOrAddDefault(heads, comp, out var exists);
-                    if (exists)
-                    {
-                        _next[chain.Tail] = occ;
-                        chain.Tail = occ;
-                    }
-                    else
-                    {
-                        chain = (occ, occ);
-                    }
-
-                    occ++;
-                }
-            }
-
-            return _heads = heads;
         }
     }
 }

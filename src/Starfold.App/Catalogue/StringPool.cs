@@ -9,6 +9,9 @@ internal sealed class StringPool
 {
     private const int MAX_POOLED_LENGTH = 32;
 
+    // Texts of up to three characters (every constellation and nebula type) are looked up by
+    // their characters packed into one number, which is quicker to hash than the text.
+    private readonly Dictionary<ulong, string> _short = [];
     private readonly HashSet<string> _strings = new(StringComparer.Ordinal);
     private readonly HashSet<string>.AlternateLookup<ReadOnlySpan<char>> _lookup;
 
@@ -27,6 +30,23 @@ internal sealed class StringPool
             return "";
         }
 
+        if (text.Length <= 3)
+        {
+            var key = (ulong)text.Length << 48;
+            for (var i = 0; i < text.Length; i++)
+            {
+                key |= (ulong)text[i] << (16 * i);
+            }
+
+            if (!_short.TryGetValue(key, out var s))
+            {
+                s = text.ToString();
+                _short.Add(key, s);
+            }
+
+            return s;
+        }
+
         if (text.Length > MAX_POOLED_LENGTH)
         {
             return text.ToString();
@@ -37,8 +57,8 @@ internal sealed class StringPool
             return existing;
         }
 
-        var s = text.ToString();
-        _strings.Add(s);
-        return s;
+        var added = text.ToString();
+        _strings.Add(added);
+        return added;
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -138,11 +139,27 @@ public sealed class SettingsJsonWriter
 
     private void NewLine(int depth) => _text.Append(_newLine).Append(' ', depth * INDENT);
 
+    // The characters a JSON string cannot hold as they are.
+    private static readonly SearchValues<char> s_mustEscape =
+        SearchValues.Create("\"\\\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\b\t\n\u000B\f\r\u000E\u000F" +
+            "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001A\u001B\u001C\u001D\u001E\u001F");
+
     private void AppendString(string s)
     {
         _text.Append('"');
-        foreach (var c in s)
+        var rest = s.AsSpan();
+        while (true)
         {
+            // Runs of ordinary characters go in whole.
+            var i = rest.IndexOfAny(s_mustEscape);
+            if (i < 0)
+            {
+                _text.Append(rest);
+                break;
+            }
+
+            _text.Append(rest[..i]);
+            var c = rest[i];
             switch (c)
             {
                 case '"': _text.Append("\\\""); break;
@@ -152,18 +169,10 @@ public sealed class SettingsJsonWriter
                 case '\t': _text.Append("\\t"); break;
                 case '\b': _text.Append("\\b"); break;
                 case '\f': _text.Append("\\f"); break;
-                default:
-                    if (c < ' ')
-                    {
-                        _text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    }
-                    else
-                    {
-                        _text.Append(c);
-                    }
-
-                    break;
+                default: _text.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture)); break;
             }
+
+            rest = rest[(i + 1)..];
         }
 
         _text.Append('"');

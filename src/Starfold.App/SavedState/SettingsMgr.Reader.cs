@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 
 namespace StarfoldApp.SavedState;
@@ -117,7 +118,7 @@ public partial class SettingsMgr
     public static bool ReadObject(ref Utf8JsonReader reader, out SavedDSO savedDSO)
     {
         var depth = reader.CurrentDepth;
-        string? typeStr = null;
+        var type = DSO.STAR_TYPE;
         var names = "";
         var constellation = "";
         var manuallyLabeled = false;
@@ -126,7 +127,7 @@ public partial class SettingsMgr
         {
             if (reader.TokenType == JsonTokenType.EndObject && reader.CurrentDepth == depth)
             {
-                savedDSO = new SavedDSO(TypeForTypeStr(typeStr), names, constellation, manuallyLabeled);
+                savedDSO = new SavedDSO(type, names, constellation, manuallyLabeled);
                 return true;
             }
 
@@ -137,7 +138,7 @@ public partial class SettingsMgr
 
             if (reader.ValueTextEquals("typeStr"u8))
             {
-                typeStr = ReadText(ref reader, "typeStr");
+                type = ReadType(ref reader);
             }
             else if (reader.ValueTextEquals("names"u8))
             {
@@ -159,11 +160,35 @@ public partial class SettingsMgr
 
     // ---------------------------------------------------------------- values
 
+    /// <summary>The next value as a type string, mapped to its code (a view lists thousands).</summary>
+    private static int ReadType(ref Utf8JsonReader reader)
+    {
+        Next(ref reader, "typeStr");
+        if (reader.TokenType == JsonTokenType.String && !reader.ValueIsEscaped)
+        {
+            foreach (var (code, typeStr) in dsoTypeMap)
+            {
+                if (reader.ValueTextEquals(typeStr))
+                {
+                    return code;
+                }
+            }
+
+            return DSO.STAR_TYPE;
+        }
+
+        return TypeForTypeStr(TextValue(ref reader, "typeStr"));
+    }
+
     /// <summary>The next value as text; null gives "", numbers and booleans their JSON text.</summary>
     private static string ReadText(ref Utf8JsonReader reader, string key)
     {
         Next(ref reader, key);
-        return reader.TokenType switch
+        return TextValue(ref reader, key);
+    }
+
+    private static string TextValue(ref Utf8JsonReader reader, string key) =>
+        reader.TokenType switch
         {
             JsonTokenType.String => reader.GetString()!,
             JsonTokenType.Null => "",
@@ -172,7 +197,6 @@ public partial class SettingsMgr
             JsonTokenType.False => "false",
             _ => throw WrongKind(key, "text", reader.TokenType),
         };
-    }
 
     /// <summary>
     /// The next value as a single-precision number: a JSON number (integral or real), null (0),
