@@ -23,7 +23,7 @@ public static class LabelTemplates
         var text = node.Add<WorldText>();
         text.Color = color;
         text.Alignment = alignment;
-        text.OutlineColor = LabelOutline;
+        node.Add<Outline>().EffectColor = LabelOutline;
         text.UnitsPerPoint = 0.1f;
         return node;
     }

@@ -17,7 +17,7 @@ public partial class Starfold
     private const float CAMERA_MOVED_SQUARED = 1e-10f;
 
     /// <summary>The frame step.</summary>
-    protected internal override void Update()
+    protected override void Update()
     {
         UpdateFrameCount();
         AdjustColorsIfNeeded();
@@ -110,7 +110,7 @@ public partial class Starfold
         CanDoTouch() ? Input.TouchCount > 0 && Input.GetTouch(0).Phase is TouchPhase.Ended or TouchPhase.Canceled : Input.GetMouseButtonUp(0);
 
     /// <summary>The after-update pass: rescale on a new screen height, refresh on camera movement.</summary>
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (Screen.Height != _lastScreenHeight)
         {

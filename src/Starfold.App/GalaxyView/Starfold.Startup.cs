@@ -18,7 +18,7 @@ public partial class Starfold
     private const int UNFOCUSED_FRAME_RATE = 2;
 
     /// <summary>The start-up sequence, once, before the first frame step.</summary>
-    protected internal override void Start()
+    protected override void Start()
     {
         Application.VSync = false;
         Application.TargetFrameRate = FOCUSED_FRAME_RATE;
@@ -28,6 +28,7 @@ public partial class Starfold
         SetDefaultLabelScale();
         instance = this;
         CatalogueHost.Current = this;
+        ViewStateHost.Current = this;
         Database.ReadData();
         LoadCanvas();
         SetColorsForTheme();
@@ -167,7 +168,7 @@ public partial class Starfold
     /// </summary>
     public void SetScreenScale()
     {
-        var scaler = _canvas?.Get<CanvasScaler>();
+        var scaler = _canvas?.Get<Canvas>();
         if (Utility.IsSmallScreen())
         {
             _screenScale = Screen.Height / 750f;
@@ -214,7 +215,7 @@ public partial class Starfold
     public static float LeftSafeInset() => 0;
 
     /// <summary>Losing focus saves the view and throttles drawing; regaining it restores the frame rate.</summary>
-    protected internal override void OnApplicationFocus(bool hasFocus)
+    protected override void OnApplicationFocus(bool hasFocus)
     {
         if (!hasFocus)
         {
@@ -228,7 +229,7 @@ public partial class Starfold
     }
 
     /// <summary>Quitting saves the view as the defaults file.</summary>
-    protected internal override void OnApplicationQuit()
+    protected override void OnApplicationQuit()
     {
         if (settingsMgr is not null)
         {

@@ -100,7 +100,8 @@ public partial class Starfold
         public override bool Update(float timeStep)
         {
             var offset = mgr.CameraOffsetFromTarget();
-            var (r, _, phi) = Utility.ConvertToSpherical(offset.X, offset.Y, offset.Z);
+            var spherical = Utility.ConvertToSpherical(offset.X, offset.Y, offset.Z);
+            float r = spherical.X, phi = spherical.Z;
             var theta = mgr.CameraAzimuth(offset);
             Advance(timeStep);
 

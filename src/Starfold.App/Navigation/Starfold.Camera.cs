@@ -76,7 +76,7 @@ public partial class Starfold
     public void OrientToEdge()
     {
         var offset = CameraOffsetFromTarget();
-        var (r, _, _) = Utility.ConvertToSpherical(offset.X, offset.Y, offset.Z);
+        var r = Utility.ConvertToSpherical(offset.X, offset.Y, offset.Z).X;
         var theta = CameraAzimuth(offset);
         var end = targetObj.Position + Utility.ConvertToCartesian(r, theta, HALF_PI);
         _animation = new MoveToAnimation(this, 1f, end);
@@ -86,7 +86,7 @@ public partial class Starfold
     public void OrientToFace()
     {
         var offset = CameraOffsetFromTarget();
-        var (r, _, _) = Utility.ConvertToSpherical(offset.X, offset.Y, offset.Z);
+        var r = Utility.ConvertToSpherical(offset.X, offset.Y, offset.Z).X;
         var theta = CameraAzimuth(offset);
         var target = targetObj.Position;
         var end = target + (offset.Z > 0 ? new Vector3(0, 0, r) : new Vector3(0, 0, -r));
@@ -133,7 +133,7 @@ public partial class Starfold
             return offset.Z <= 0 ? FlipTheta(theta) : theta;
         }
 
-        return Utility.ConvertToSpherical(offset.X, offset.Y, offset.Z).Theta;
+        return Utility.ConvertToSpherical(offset.X, offset.Y, offset.Z).Y;
     }
 
     /// <summary>Puts the camera at spherical coordinates around the target, galactic north up.</summary>

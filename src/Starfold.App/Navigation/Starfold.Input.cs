@@ -1,6 +1,7 @@
 using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
 
 namespace StarfoldApp;
 
@@ -22,6 +23,9 @@ public partial class Starfold
 
     /// <summary>Whether the pointer (the first finger on touch platforms) is over a user-interface element.</summary>
     public bool IsClickOnGameObject() => IsPointerOverUI();
+
+    /// <summary>Whether the pointer is over an element of the user interface.</summary>
+    private static bool IsPointerOverUI() => EventSystem.Current?.IsPointerOverUI() ?? false;
 
     /// <summary>The primary pointer's position in pixels.</summary>
     private Vector3 PointerPosition()

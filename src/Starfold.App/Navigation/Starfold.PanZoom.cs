@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
 
 namespace StarfoldApp;
 
@@ -40,7 +41,8 @@ public partial class Starfold
         }
 
         var offset = CameraOffsetFromTarget();
-        var (r, theta, phi) = Utility.ConvertToSpherical(offset.X, offset.Y, offset.Z);
+        var spherical = Utility.ConvertToSpherical(offset.X, offset.Y, offset.Z);
+        float r = spherical.X, theta = spherical.Y, phi = spherical.Z;
         if (phi < 0.01f)
         {
             phi = 0;

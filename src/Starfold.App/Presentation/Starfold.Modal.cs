@@ -38,7 +38,7 @@ public partial class Starfold
             var room = (Screen.Height - 20) / _screenScale - y;
             if (r.Rect.Height > room)
             {
-                r.SetSize(new Vector2(r.Rect.Width, room));
+                r.SetSizeWithCurrentAnchors(Axis.Vertical, room);
             }
 
             if (Application.Platform == RuntimePlatform.IPhone && r.AnchorMin.X == 0 && r.AnchoredPosition.X < 0)

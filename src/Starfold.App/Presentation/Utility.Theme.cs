@@ -86,16 +86,14 @@ public static partial class Utility
                 outline.EffectColor = NightVisionColor(outline.EffectColor);
                 return;
             case WireframeRenderer wireframe:
-                if (wireframe.wireMaterial is not null)
+                if (wireframe.SharedMaterial is not null)
                 {
-                    // A copy, so the shared material keeps its day colour.
-                    var copy = new Material(wireframe.wireMaterial);
+                    // The renderer's own copy, so the shared material keeps its day colour.
+                    var copy = wireframe.Material;
                     if (copy.HasProperty(Color))
                     {
                         copy.SetColor(Color, NightVisionColor(copy.GetColor(Color)));
                     }
-
-                    wireframe.wireMaterial = copy;
                 }
 
                 return;
