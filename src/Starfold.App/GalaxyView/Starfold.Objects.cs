@@ -109,6 +109,9 @@ public partial class Starfold
         }
 
         var objects = Database.DeepSkyObjects;
+        var cameraPosition = cameraComp.Node.Position;
+        var screenFactor = ScreenSizeFactor();
+        var scaleDSOs = settingsMgr?.values.scaleDSOs ?? true;
         for (var i = 0; i < objects.Count; i++)
         {
             var dso = objects[i];
@@ -118,7 +121,7 @@ public partial class Starfold
             }
 
             var p = ParticlePositionFor(dso);
-            var s = ParticleSizeFor(dso);
+            var s = ParticleSizeFor(dso, p, cameraPosition, screenFactor, scaleDSOs);
             _particleLists[Utility.DSOIndex(dso)].Add(new Particle(p, s, i));
             dso.ParticlePosition = p;
             dso.ParticleSize = s;
@@ -140,15 +143,21 @@ public partial class Starfold
     /// its brightness seen from the camera, growing with the distance so the size on screen holds),
     /// times a factor of the physical screen height.
     /// </summary>
-    public Vector3 ParticleSizeFor(DSO dso)
+    public Vector3 ParticleSizeFor(DSO dso) =>
+        ParticleSizeFor(dso, ParticlePositionFor(dso), cameraComp.Node.Position, ScreenSizeFactor(), settingsMgr?.values.scaleDSOs ?? true);
+
+    /// <summary>
+    /// The sizing rule with the object's scene position, the camera position, the screen factor and
+    /// the sizing option given, so that a pass over many particles computes them once.
+    /// </summary>
+    private static Vector3 ParticleSizeFor(DSO dso, Vector3 position, Vector3 cameraPosition, float screenFactor, bool scaleDSOs)
     {
-        var a = Vector3.Distance(cameraComp.Node.Position, ParticlePositionFor(dso)) / SCENE_SCALE;
         float b = 1;
-        if (settingsMgr?.values.scaleDSOs ?? true)
+        if (scaleDSOs)
         {
             b = dso.Type switch
             {
-                DSO.STAR_TYPE => StarSizeFactor(dso, a),
+                DSO.STAR_TYPE => StarSizeFactor(dso, Vector3.Distance(cameraPosition, position) / SCENE_SCALE),
                 DSO.OC_TYPE => 2,
                 DSO.PN_TYPE => 25,
                 DSO.GC_TYPE => 7,
@@ -156,9 +165,12 @@ public partial class Starfold
             };
         }
 
-        var k = b * Utility.LinearFunction(Screen.Height / Screen.Dpi, 1, 2.5f, 6, 1) * 0.001f;
+        var k = b * screenFactor * 0.001f;
         return new Vector3(k * dso.TrueWidth, k * dso.TrueHeight, 0);
     }
+
+    /// <summary>Screens about an inch high get 2.5 times the size of screens six inches high or more.</summary>
+    private static float ScreenSizeFactor() => Utility.LinearFunction(Screen.Height / Screen.Dpi, 1, 2.5f, 6, 1);
 
     private static float StarSizeFactor(DSO dso, float distanceLy)
     {
@@ -183,10 +195,15 @@ public partial class Starfold
 
         var particles = _starParticleScratch.AsSpan(0, stars.GetParticles(_starParticleScratch));
         var objects = Database.DeepSkyObjects;
+        var cameraPosition = cameraComp.Node.Position;
+        var screenFactor = ScreenSizeFactor();
+        var scaleDSOs = settingsMgr?.values.scaleDSOs ?? true;
         for (var i = 0; i < particles.Length; i++)
         {
+            // The particle already stands at the object's scene position: no need to convert its
+            // coordinates again on every camera move.
             var dso = objects[particles[i].Tag];
-            var size = ParticleSizeFor(dso);
+            var size = ParticleSizeFor(dso, particles[i].Position, cameraPosition, screenFactor, scaleDSOs);
             particles[i].StartSize3D = size;
             dso.ParticleSize = size;
         }

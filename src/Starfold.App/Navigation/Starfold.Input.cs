@@ -172,8 +172,8 @@ public partial class Starfold
         var best = float.MaxValue;
         DSO? hit = null;
         var camera = cameraComp;
-        var cameraPos = camera.Node.Position;
         var pointer = PointerPosition();
+        var projector = new ScreenProjector(camera);
         var objects = Database.DeepSkyObjects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -183,27 +183,28 @@ public partial class Starfold
                 continue;
             }
 
-            var dist = Vector3.Distance(cameraPos, dso.ParticlePosition);
-            if (dist < best)
+            var dist = Vector3.Distance(projector.CameraPosition, dso.ParticlePosition);
+            if (!(dist < best))
             {
-                var screen = camera.WorldToScreenPoint(dso.ParticlePosition);
-                if (screen.Z > 0)
-                {
-                    var side = Math.Max(Utility.AngularSizeOnScreen(Math.Max(dso.ParticleSize.X, dso.ParticleSize.Y), dist, camera), MIN_HIT_SIZE);
-                    var half = side / 2;
-                    if (Math.Abs(pointer.X - screen.X) <= half && Math.Abs(pointer.Y - screen.Y) <= half)
-                    {
-                        hit = dso;
-                        best = dist;
-                        continue;
-                    }
-                }
+                continue;
+            }
 
-                if (LabelClicked(dso))
+            if (projector.TryProject(dso.ParticlePosition, out var screen))
+            {
+                var side = Math.Max(Utility.AngularSizeOnScreen(Math.Max(dso.ParticleSize.X, dso.ParticleSize.Y), dist, camera), MIN_HIT_SIZE);
+                var half = side / 2;
+                if (Math.Abs(pointer.X - screen.X) <= half && Math.Abs(pointer.Y - screen.Y) <= half)
                 {
                     hit = dso;
                     best = dist;
+                    continue;
                 }
+            }
+
+            if (dso.GVLabelTransform is not null && LabelClicked(dso))
+            {
+                hit = dso;
+                best = dist;
             }
         }
 
@@ -257,6 +258,49 @@ public partial class Starfold
 
         SelectDSO(selection);
         ShowQuickInfo();
+    }
+
+    /// <summary>
+    /// Projects many points through one camera: the camera's position and axes are read once,
+    /// not per point. Points behind the camera have no screen position (they cannot be tapped).
+    /// </summary>
+    private readonly struct ScreenProjector
+    {
+        private readonly Vector3 _right;
+        private readonly Vector3 _up;
+        private readonly Vector3 _forward;
+        private readonly float _xScale;
+        private readonly float _yScale;
+
+        public ScreenProjector(Camera camera)
+        {
+            var node = camera.Node;
+            CameraPosition = node.Position;
+            _right = node.Right;
+            _up = node.Up;
+            _forward = node.Forward;
+            var tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+            _yScale = 0.5f * Screen.Height / tanHalf;
+            _xScale = 0.5f * Screen.Width / (tanHalf * camera.Aspect);
+        }
+
+        public Vector3 CameraPosition { get; }
+
+        public bool TryProject(Vector3 world, out Vector2 screen)
+        {
+            var d = world - CameraPosition;
+            var z = Vector3.Dot(d, _forward);
+            if (z <= 0)
+            {
+                screen = default;
+                return false;
+            }
+
+            screen = new Vector2(
+                Vector3.Dot(d, _right) / z * _xScale + 0.5f * Screen.Width,
+                Vector3.Dot(d, _up) / z * _yScale + 0.5f * Screen.Height);
+            return true;
+        }
     }
 
     /// <summary>The keyboard, once per frame: shortcuts, arrow-key pans and the zoom keys.</summary>
