@@ -413,6 +413,20 @@ public partial class Starfold
 
     private static bool Released(Key key) => Input.GetKeyUp(key);
 
+    /// <summary>Starts a continuous pan (for an hour: in practice until stopped), replacing any animation.</summary>
+    public void StartContinuousPan(PanType type)
+    {
+        _panType = type;
+        _animation = new PanAnimation(this, 3600f);
+    }
+
+    /// <summary>Stops whatever animation runs.</summary>
+    public void StopAnimation()
+    {
+        _animation = null;
+        _panType = PanType.None;
+    }
+
     /// <summary>An arrow key starts a continuous pan, or stops it when it is the one running.</summary>
     private void TogglePan(PanType type)
     {
@@ -423,7 +437,6 @@ public partial class Starfold
             return;
         }
 
-        _panType = type;
-        _animation = new PanAnimation(this, 3600f);
+        StartContinuousPan(type);
     }
 }
