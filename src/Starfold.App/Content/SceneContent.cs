@@ -1,5 +1,6 @@
 using System.Numerics;
 using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
 
 namespace StarfoldApp.Content;
 
@@ -39,6 +40,10 @@ public static class SceneContent
     public static Starfold Build(Scene scene)
     {
         var root = scene.Root;
+
+        // Routes the pointer to the canvas: without it no button takes a press and every press
+        // on the toolbar would fall through to the galaxy view.
+        new Node("EventSystem", root).Add<EventSystem>();
         var camera = BuildCamera(root);
         var galaxy = BuildGalaxyPicture(root);
         var sun = BuildSunMarker(root);

@@ -137,6 +137,25 @@ internal sealed class AppHarness : IDisposable
             && shown.All(o => o == d || Vector2.Distance(points[o], p) > clearance));
     }
 
+    /// <summary>A screen point above the toolbar with no shown object within <paramref name="clearance"/> pixels.</summary>
+    public Vector2 EmptySpot(float clearance = 120)
+    {
+        var points = Database.DeepSkyObjects.Where(d => d.Visible).Select(ScreenPoint).ToList();
+        for (var y = Screen.Height - 100f; y > 120; y -= 20)
+        {
+            for (var x = 100f; x < Screen.Width - 100; x += 20)
+            {
+                var p = new Vector2(x, y);
+                if (points.All(o => Vector2.Distance(o, p) > clearance))
+                {
+                    return p;
+                }
+            }
+        }
+
+        throw new InvalidOperationException("No empty spot on the screen.");
+    }
+
     public static DSO Object(string name) => StarfoldApp.SearchViews.Search.FindObjectsByName([name]).Single();
 
     public void Dispose()
