@@ -11,7 +11,10 @@ namespace StarfoldApp.Benchmarks;
 /// component pass. The baseline is the plain scan of the type's range per lookup. Target: at
 /// most 20 ms for the whole view.
 /// </summary>
+/// <remarks>The baseline takes seconds per run, so the iterations are capped.</remarks>
 [MemoryDiagnoser]
+[WarmupCount(2)]
+[IterationCount(12)]
 public class ViewResolveBenchmarks
 {
     private const int SAVED_OBJECTS = 10_000;

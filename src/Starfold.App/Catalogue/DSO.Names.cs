@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace StarfoldApp.Catalogue;
 
@@ -210,11 +209,14 @@ public partial class DSO
     {
         foreach (var comp in _nameComps)
         {
-            var lower = comp.ToLowerInvariant();
-            if (!lower.StartsWith("m ", StringComparison.Ordinal))
+            // Only "M" lower-cases to "m" and only a space to a space, so this tells without
+            // lower-casing whether the lower-cased text begins with "m ".
+            if (comp.Length < 2 || (comp[0] != 'M' && comp[0] != 'm') || comp[1] != ' ')
             {
                 continue;
             }
+
+            var lower = comp.ToLowerInvariant();
 
             var number = lower.Replace("m ", "", StringComparison.Ordinal);
             if (int.TryParse(number, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 1 && n <= 110)

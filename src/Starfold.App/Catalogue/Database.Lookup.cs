@@ -18,9 +18,11 @@ public static partial class Database
     /// its objects when a catalogue update adds or changes some of their names.
     /// </summary>
     /// <remarks>
-    /// A view may list thousands of objects, so both passes use an index built on first use
-    /// rather than a scan of the range per object. The result is exactly what the scans give:
-    /// the first qualifying record in catalogue order.
+    /// A view may list thousands of objects, so lookups go through an index of the records by
+    /// type and constellation, built on first use, instead of scanning the type's range for each
+    /// object. The result is exactly what the scans give: the first qualifying record in
+    /// catalogue order. A lookup costs time in proportion to the records of its type and
+    /// constellation, compared a vector of hashes at a time.
     /// </remarks>
     public static DSO? FindDSOWith(int type, string namesStr, string constellation)
     {
@@ -62,11 +64,11 @@ public static partial class Database
     /// The index behind <see cref="FindDSOWith"/>: the records of each (type range,
     /// constellation) in catalogue order, since a lookup only ever considers those, with their
     /// names hashes side by side for the first pass and their name signatures for the second.
-    /// A record can only qualify in the second pass if it bears at least half of the saved
-    /// components, and every component it bears has its bits in the record's signature; so a
-    /// record whose signature holds the bits of fewer than half of them is passed over on a few
-    /// ANDs. Hashes only narrow the search; every candidate is then tested exactly, so the
-    /// answer is the one a scan of the whole range gives.
+    /// The first pass compares names hashes, as the scan does. A record can only qualify in the
+    /// second pass if it bears at least half of the saved components, and every component it
+    /// bears has its bits in the record's signature; so a record whose signature holds the bits
+    /// of fewer than half of them is passed over on a few ANDs, and every other one is tested
+    /// exactly. Either pass thus gives what a scan of the whole range gives.
     /// </summary>
     /// <remarks>
     /// Building it touches each record once and makes only small arrays (a group holds the

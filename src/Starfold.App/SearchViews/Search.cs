@@ -120,12 +120,13 @@ public static class Search
             lowerNames[i] = names[i].ToLowerInvariant();
         }
 
+        var asciiNames = Array.ConvertAll(lowerNames, n => Ascii.IsValid(n));
         var results = new List<DSO>();
         foreach (var dso in Database.DeepSkyObjects)
         {
-            foreach (var name in lowerNames)
+            for (var i = 0; i < lowerNames.Length; i++)
             {
-                if (BearsName(dso, name))
+                if (BearsName(dso, lowerNames[i], asciiNames[i]))
                 {
                     results.Add(dso);
                     break;
@@ -136,9 +137,9 @@ public static class Search
         return results;
     }
 
-    private static bool BearsName(DSO dso, string lowerName)
+    private static bool BearsName(DSO dso, string lowerName, bool asciiName)
     {
-        if (dso.NamesAreAscii && Ascii.IsValid(lowerName))
+        if (asciiName && dso.NamesAreAscii)
         {
             foreach (var comp in dso.NameCompsArray)
             {

@@ -63,6 +63,24 @@ public class DatabaseLoadingTests
     }
 
     [Fact]
+    public void Large_files_read_whole_across_every_line_end_and_very_long_lines()
+    {
+        // Thousands of CR LF lines, so that line ends fall across every read of the file, and one
+        // line longer than anything read at once.
+        var lines = Enumerable.Range(0, 6000).Select(i => Line(DSO.STAR_TYPE, "HD " + i, "Ori", mag: "5")).ToList();
+        var longSpectrum = new string('K', 150_000);
+        lines.Insert(3000, Line(DSO.STAR_TYPE, "Long", "Ori", spectral: longSpectrum));
+        using var _ = Load(new Dictionary<int, string> { [DSO.STAR_TYPE] = string.Join("\r\n", lines) });
+
+        Assert.Equal(6001, Database.DeepSkyObjects.Count);
+        Assert.Equal("HD 0", Database.DeepSkyObjects[0].CreateNamesStr());
+        Assert.Equal(longSpectrum, Database.DeepSkyObjects[3000].SpectralType);
+        Assert.Equal("HD 5999", Database.DeepSkyObjects[^1].CreateNamesStr());
+        Assert.All(Database.DeepSkyObjects, d => Assert.Equal("Ori", d.Constellation));
+        Assert.Equal(6000, Database.DeepSkyObjects.Count(d => d.Magnitude == 5));
+    }
+
+    [Fact]
     public void A_file_of_comments_only_and_a_missing_file_leave_their_type_empty_and_loading_goes_on()
     {
         using var log = new LogCapture();

@@ -103,6 +103,30 @@ public class DoSearchTests
         Assert.Contains(Named("M 42, NGC 1976, Orion Nebula"), found);
     }
 
+    [Theory]
+    [InlineData("BOÖTES", new[] { "Boötes Dwarf" })]
+    [InlineData("dwarf", new[] { "Boötes Dwarf", "Sextans Dwarf" })] // ASCII text, names with and without other letters
+    [InlineData("boo", new string[0])] // "boö" is not "boo"
+    [InlineData("K 1", new[] { "K 1" })] // the Kelvin sign lower-cases to k
+    [InlineData("ÉTOILE", new[] { "Étoile" })]
+    [InlineData("k 2", new[] { "\u212A 2" })] // a Kelvin sign in the name too (no ignore-case match would find it)
+    public void Names_beyond_ASCII_compare_as_their_lower_case_forms(string text, string[] expected)
+    {
+        using var _ = Load(new Dictionary<int, string>
+        {
+            [DSO.GLX_TYPE] = string.Join('\n',
+                Line(DSO.GLX_TYPE, "Boötes Dwarf", "Boo"),
+                Line(DSO.GLX_TYPE, "Sextans Dwarf", "Sex"),
+                Line(DSO.GLX_TYPE, "K 1", "And"),
+                Line(DSO.GLX_TYPE, "Étoile", "And"),
+                Line(DSO.GLX_TYPE, "\u212A 2", "And")),
+        });
+
+        Assert.Equal(expected, Found(new SearchParameters { objectTypes = DSO.AllTypes, searchString = text }));
+        Assert.Equal(["Boötes Dwarf", "K 1", "Étoile"],
+            Search.FindObjectsByName(["BOÖTES DWARF", "\u212A 1", "étoile", "boots dwarf"]).Select(d => d.NameComps[0]));
+    }
+
     [Fact]
     public void Lower_casing_ignores_the_users_locale()
     {
