@@ -103,6 +103,24 @@ public class KeyboardTests
         Assert.Equal(StartTarget, app.TargetPosition);
     }
 
+    [Fact]
+    public void Shift_Control_N_switches_night_vision_and_V_switches_between_galaxy_and_sky()
+    {
+        using var app = AppHarness.Settled();
+        Assert.False(Utility.NightVision);
+        Assert.False(app.Values.showingSkyView);
+
+        app.Shortcut(Key.N, Key.LeftShift, Key.LeftControl);
+        Assert.True(Utility.NightVision);
+        app.Shortcut(Key.N, Key.LeftShift, Key.LeftControl);
+        Assert.False(Utility.NightVision);
+
+        app.Shortcut(Key.V, Key.LeftShift, Key.LeftControl);
+        Assert.True(app.Values.showingSkyView);
+        app.Shortcut(Key.V, Key.LeftShift, Key.LeftControl);
+        Assert.False(app.Values.showingSkyView);
+    }
+
     [Theory]
     [InlineData(Key.LeftArrow, -1, 0)]
     [InlineData(Key.RightArrow, 1, 0)]

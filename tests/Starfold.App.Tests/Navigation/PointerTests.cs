@@ -340,4 +340,21 @@ public class PointerTests
 
         Assert.Equal(camera, app.CameraPosition);
     }
+
+    [Fact]
+    public void A_press_outside_the_open_panels_closes_them_and_starts_no_drag()
+    {
+        using var app = AppHarness.Settled();
+        var c = app.Controller;
+        var panel = new Node("Panel");
+        c.PushModal(panel);
+        var camera = app.CameraPosition;
+
+        app.Host.Drag(app.ScreenCentre, app.ScreenCentre + new Vector2(200, 0), frames: 10);
+        app.Advance(0.5);
+
+        Assert.False(c.HasModalPanels);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(camera, app.CameraPosition);
+    }
 }
