@@ -114,6 +114,20 @@ public class PanZoomTests
         AssertNear(Target + new Vector3(0.0002f), app.CameraPosition, 1e-6f);
     }
 
+    [Fact]
+    public void A_drag_with_the_camera_on_its_target_leaves_the_camera_where_it_is()
+    {
+        // A view may put the camera exactly on its target; there is no sphere to turn on then,
+        // and the step must not turn the position into NaN.
+        using var app = AppHarness.Settled();
+        app.Place(Target, Target);
+
+        app.Controller.PanCameraBy(30, -20);
+        app.Step();
+
+        Assert.Equal(Target, app.CameraPosition);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }
