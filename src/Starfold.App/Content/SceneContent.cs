@@ -18,9 +18,11 @@ public static class SceneContent
     /// <summary>Radius of the Sun marker's sphere at scale 1, scene units.</summary>
     private const float SUN_MARKER_RADIUS = 0.3f;
 
-    private const int BULGE_PARTICLES = 1800;
-    private const int THIN_DISK_PARTICLES = 7000;
-    private const int DUST_PARTICLES = 3500;
+    // Few, faint, overlapping sprites make a smooth glow; the software renderer pays per pixel
+    // filled, so the counts stay modest.
+    private const int BULGE_PARTICLES = 600;
+    private const int THIN_DISK_PARTICLES = 2000;
+    private const int DUST_PARTICLES = 900;
 
     /// <summary>The nine object systems in particle-system order: name, sprite, minimum size on screen.</summary>
     private static readonly (string Name, string Sprite, float MinSize)[] ObjectSystems =
@@ -49,9 +51,9 @@ public static class SceneContent
         var sun = BuildSunMarker(root);
 
         var clouds = new Node("Galaxy Clouds", root);
-        var bulge = BuildCloud(clouds, "Bulge", "cloud_bulge", new Color(1f, 0.82f, 0.6f, 0.45f), BlendMode.Additive, GalaxyClouds.Bulge(BULGE_PARTICLES));
-        var disk = BuildCloud(clouds, "Thin Disk", "cloud_disk", new Color(0.72f, 0.82f, 1f, 0.3f), BlendMode.Additive, GalaxyClouds.ThinDisk(THIN_DISK_PARTICLES));
-        var dust = BuildCloud(clouds, "Dust", "cloud_dust", new Color(1f, 1f, 1f, 0.55f), BlendMode.Alpha, GalaxyClouds.Dust(DUST_PARTICLES));
+        var bulge = BuildCloud(clouds, "Bulge", "cloud_bulge", new Color(1f, 0.8f, 0.55f, 0.16f), BlendMode.Additive, GalaxyClouds.Bulge(BULGE_PARTICLES));
+        var disk = BuildCloud(clouds, "Thin Disk", "cloud_disk", new Color(0.7f, 0.8f, 1f, 0.12f), BlendMode.Additive, GalaxyClouds.ThinDisk(THIN_DISK_PARTICLES));
+        var dust = BuildCloud(clouds, "Dust", "cloud_dust", new Color(1f, 1f, 1f, 0.22f), BlendMode.Alpha, GalaxyClouds.Dust(DUST_PARTICLES));
 
         var objects = new Node("Objects", root);
         var systems = new ParticleSystem[ObjectSystems.Length];
