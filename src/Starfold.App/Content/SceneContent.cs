@@ -27,15 +27,15 @@ public static class SceneContent
     /// <summary>The nine object systems in particle-system order: name, sprite, minimum size on screen.</summary>
     private static readonly (string Name, string Sprite, float MinSize)[] ObjectSystems =
     [
-        ("Stars", "particle_star", 3f),
-        ("OB Associations", "particle_ob_assoc", 6f),
-        ("Open Clusters", "particle_oc", 5f),
-        ("Emission Nebulae", "particle_dn_e", 6f),
-        ("Reflection Nebulae", "particle_dn_r", 6f),
-        ("Other Diffuse Nebulae", "particle_dn_er", 6f),
-        ("Planetary Nebulae", "particle_pn", 5f),
-        ("Globular Clusters", "particle_gc", 5f),
-        ("Galaxies", "particle_glx", 6f),
+        ("Stars", "particle_star", 4f),
+        ("OB Associations", "particle_ob_assoc", 8f),
+        ("Open Clusters", "particle_oc", 9f),
+        ("Emission Nebulae", "particle_dn_e", 8f),
+        ("Reflection Nebulae", "particle_dn_r", 8f),
+        ("Other Diffuse Nebulae", "particle_dn_er", 8f),
+        ("Planetary Nebulae", "particle_pn", 9f),
+        ("Globular Clusters", "particle_gc", 13f),
+        ("Galaxies", "particle_glx", 10f),
     ];
 
     /// <summary>Builds the whole scene into <paramref name="scene"/> and returns its controller.</summary>
