@@ -27,7 +27,7 @@ internal static class Pipeline
         var boundaries = ConstellationBoundaries.LoadGeoJson(paths.File("d3-celestial", "constellations.bounds.json"));
         var context = new BuildContext(paths, boundaries);
 
-        var hip = HipparcosSource.Load(paths);
+        var hip = HipparcosSource.Load(paths, context.Facts);
         var dso = new DeepSkyCatalogue(paths);
         var hipByHd = hip.Values.Where(s => s.Hd is not null).GroupBy(s => s.Hd!.Value).ToDictionary(g => g.Key, g => g.First());
         double? DistanceOfHd(int hd) => hipByHd.TryGetValue(hd, out var s) && StarBuilder.HasUsableParallax(s)

@@ -8,7 +8,7 @@ namespace CatalogueBuilder.Building;
 
 /// <summary>
 /// Stars: every Hipparcos star with V at most 6.5 and a usable parallax, and every Hipparcos star within 100 ly
-/// (a usable parallax of at least 32.6156 mas), provided a source gives its position.
+/// (a usable parallax of at least 32.6156 mas), provided a source gives its position and no other contradicts it.
 /// </summary>
 internal static class StarBuilder
 {
@@ -33,7 +33,9 @@ internal static class StarBuilder
     public static List<CatalogueRecord> Build(BuildContext context, SortedDictionary<int, HipStar> stars)
     {
         var records = new List<CatalogueRecord>();
-        int bright = 0, near = 0, noPosition = 0, nearNoPosition = 0, withFeh = 0, rejectedBright = 0;
+        int bright = 0, near = 0, noPosition = 0, nearNoPosition = 0, nearUndecoded = 0, withFeh = 0, rejectedBright = 0, conflicts = 0;
+        var placedBy = PositionCatalogues.ALL.ToDictionary(c => c, _ => 0);
+        var nearPlacedBy = PositionCatalogues.ALL.ToDictionary(c => c, _ => 0);
         foreach (var s in stars.Values)
         {
             if (s.Magnitude is { } mag && mag <= BRIGHT_LIMIT && !HasUsableParallax(s))
@@ -46,18 +48,26 @@ internal static class StarBuilder
                 continue;
             }
 
-            if (s.Ra is null || s.Dec is null)
+            var (position, disagreeing) = StarPositionCheck.Resolve(s.Positions, s.ParallaxMas);
+            if (disagreeing is { } d)
+            {
+                conflicts++;
+                context.Warnings.Add($"HIP {s.Hip}: the {PositionCatalogues.Label(d.Catalogue)} position disagrees with another table's; left out");
+            }
+
+            if (position is not { } p)
             {
                 noPosition++;
                 if (IsWithinNearLimit(s))
                 {
                     nearNoPosition++;
+                    nearUndecoded += s.HasUndecodedVector ? 1 : 0;
                 }
 
                 continue;
             }
 
-            var record = new CatalogueRecord(ObjectType.Star, s.Ra.Value, s.Dec.Value)
+            var record = new CatalogueRecord(ObjectType.Star, p.Ra, p.Dec)
             {
                 Magnitude = s.Magnitude,
                 DistanceLy = Units.ParallaxToLightYears(s.ParallaxMas!.Value),
@@ -77,9 +87,11 @@ internal static class StarBuilder
                 bright++;
             }
 
+            placedBy[p.Catalogue]++;
             if (IsWithinNearLimit(s))
             {
                 near++;
+                nearPlacedBy[p.Catalogue]++;
             }
 
             if (s.Metallicity is not null)
@@ -95,6 +107,16 @@ internal static class StarBuilder
         context.Facts["stars.noPosition"] = Invariant.Format(noPosition);
         context.Facts["stars.nearNoPosition"] = Invariant.Format(nearNoPosition);
         context.Facts["stars.rejectedBright"] = Invariant.Format(rejectedBright);
+        context.Facts["stars.nearNoPosition.undecodedVector"] = Invariant.Format(nearUndecoded);
+        context.Facts["stars.positionConflicts"] = Invariant.Format(conflicts);
+        foreach (var c in PositionCatalogues.ALL)
+        {
+            context.Facts["stars.positionFrom." + PositionCatalogues.Label(c)] = Invariant.Format(placedBy[c]);
+            context.Facts["stars.near.positionFrom." + PositionCatalogues.Label(c)] = Invariant.Format(nearPlacedBy[c]);
+        }
+
+        context.Facts["stars.near.filledIn"] = Invariant.Format(nearPlacedBy.Where(x => x.Key > PositionCatalogue.Hypatia).Sum(x => x.Value));
+        context.Facts["stars.positionAgreement"] = StarPositionCheck.AgreementTable(stars.Values);
         return records;
     }
 

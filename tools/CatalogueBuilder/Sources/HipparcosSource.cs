@@ -8,12 +8,14 @@ internal sealed class HipStar(int hip)
 {
     public int Hip { get; } = hip;
 
-    public double? Ra { get; set; }
+    /// <summary>Every position the tables give, in the order read; the star stage picks one and checks the rest against it.</summary>
+    public List<StarPosition> Positions { get; } = [];
 
-    public double? Dec { get; set; }
+    /// <summary>The planet-host table has a vector for this star that nothing could decode (for the report).</summary>
+    public bool HasUndecodedVector { get; set; }
 
-    /// <summary>Where the position came from (for the report).</summary>
-    public string PositionSource { get; set; } = "";
+    /// <summary>How many components Hipparcos lists under this number (rows of the Hipparcos table).</summary>
+    public int ComponentCount { get; set; }
 
     /// <summary>V magnitude of the whole system where known, else of the brightest component.</summary>
     public double? Magnitude { get; set; }
@@ -44,7 +46,7 @@ internal sealed class HipStar(int hip)
 /// <summary>Reads the Hipparcos-based star sources into one table keyed by HIP number.</summary>
 internal static class HipparcosSource
 {
-    public static SortedDictionary<int, HipStar> Load(SourcePaths paths)
+    public static SortedDictionary<int, HipStar> Load(SourcePaths paths, IDictionary<string, string>? facts = null)
     {
         var stars = new SortedDictionary<int, HipStar>();
         HipStar Get(int hip)
@@ -68,6 +70,7 @@ internal static class HipparcosSource
             }
 
             var star = Get(hip);
+            star.ComponentCount++;
             var mag = Invariant.ParseDouble(row["mag_raw"]) / 1000.0;
             if (mag is { } m && (star.Magnitude is null || m < star.Magnitude))
             {
@@ -98,7 +101,7 @@ internal static class HipparcosSource
 
         ReadCrossIds(paths, stars);
         ReadDesignations(paths, stars);
-        ReadPositions(paths, stars);
+        StarPositionSources.Read(paths, stars, facts);
         ReadMetallicities(paths, stars);
         return stars;
     }
@@ -178,51 +181,6 @@ internal static class HipparcosSource
         }
     }
 
-    private static void ReadPositions(SourcePaths paths, SortedDictionary<int, HipStar> stars)
-    {
-        using (var doc = JsonDocument.Parse(File.ReadAllText(paths.File("d3-celestial", "stars.8.json"))))
-        {
-            foreach (var f in doc.RootElement.GetProperty("features").EnumerateArray())
-            {
-                var hip = f.GetProperty("id").GetInt32();
-                if (!stars.TryGetValue(hip, out var s))
-                {
-                    continue;
-                }
-
-                var c = f.GetProperty("geometry").GetProperty("coordinates");
-                s.Ra = Astro.Angles.Normalize360(c[0].GetDouble());
-                s.Dec = c[1].GetDouble();
-                s.PositionSource = "d3";
-                if (f.GetProperty("properties").TryGetProperty("mag", out var mag) && mag.ValueKind == JsonValueKind.Number)
-                {
-                    // The combined V of the system, where the other source splits it into components.
-                    s.Magnitude = mag.GetDouble();
-                }
-            }
-        }
-
-        // Fainter stars: the metallicity survey lists positions for the stars it measured, by HIP or HD number.
-        var byHd = stars.Values.Where(s => s.Hd is not null).GroupBy(s => s.Hd!.Value).ToDictionary(g => g.Key, g => g.First());
-        foreach (var row in DelimitedText.ReadTable(paths.File("extra", "hypatia", "hypatia_export.csv"), ','))
-        {
-            var star = FindByName(row["f_preferred_name"], stars, byHd);
-            if (star is null || star.Ra is not null)
-            {
-                continue;
-            }
-
-            var ra = Invariant.ParseDouble(row["f_ra"]);
-            var dec = Invariant.ParseDouble(row["f_dec"]);
-            if (ra is not null && dec is not null)
-            {
-                star.Ra = ra;
-                star.Dec = dec;
-                star.PositionSource = "hypatia";
-            }
-        }
-    }
-
     private static void ReadMetallicities(SourcePaths paths, SortedDictionary<int, HipStar> stars)
     {
         foreach (var row in DelimitedText.ReadTable(paths.File("extra", "hypatia", "hip_feh.tsv"), '\t'))
@@ -232,22 +190,6 @@ internal static class HipparcosSource
                 s.Metallicity = Invariant.ParseDouble(row["fe_h"]);
             }
         }
-    }
-
-    private static HipStar? FindByName(string name, SortedDictionary<int, HipStar> stars, Dictionary<int, HipStar> byHd)
-    {
-        var n = name.Trim();
-        if (n.StartsWith("HIP ", StringComparison.Ordinal) && Invariant.ParseInt(n[4..]) is { } hip)
-        {
-            return stars.GetValueOrDefault(hip);
-        }
-
-        if (n.StartsWith("HD ", StringComparison.Ordinal) && Invariant.ParseInt(n[3..]) is { } hd)
-        {
-            return byHd.GetValueOrDefault(hd);
-        }
-
-        return null;
     }
 
     private static string Text(JsonElement e, string property) =>
