@@ -78,6 +78,34 @@ public class ShippedCatalogueTests
     public void FilesReachTheirCoverageWithDistances(string file, int minimum) =>
         Assert.True(LINES.Value.Count(l => l.File == file && l.Distance > 0) >= minimum);
 
+    // Of the 2,408 Hipparcos stars within 100 ly with a usable parallax, those some table places: 1,475 by the star
+    // map and the Hypatia export alone, more with the nearby-systems file, the planet-host vectors and components.
+    [Fact]
+    public void StarsWithin100LightYearsReachTheirCoverage()
+    {
+        var near = LINES.Value.Count(l => l.File == "starData" && l.Distance <= 100);
+        Assert.True(near >= 1490, $"{near} stars within 100 ly");
+    }
+
+    // Faint nearby stars that only the nearby-systems file, a decoded planet-host vector or a Hipparcos pair's
+    // component place, at their J2000 places to 3′ (the nearby-systems positions are those of 2016: Gliese 1 has
+    // moved 1.5′ since 2000).
+    [Theory]
+    [InlineData("HIP 110893", "Cep", 336.998, 57.696)] // Kruger 60
+    [InlineData("HIP 3829", "Psc", 12.291, 5.389)] // van Maanen's Star
+    [InlineData("HIP 439", "Scl", 1.351, -37.358)] // Gliese 1
+    [InlineData("HIP 30920", "Mon", 97.348, -2.814)] // Ross 614
+    [InlineData("HIP 473", "And", 1.421, 45.812)] // HD 38 A and B
+    [InlineData("HIP 54646", "UMa", 167.772, 30.446)] // HD 97101 A
+    [InlineData("HIP 82003", "Her", 251.277, 33.509)] // HD 151288
+    public void FaintNearbyStarsStandAtTheirPlaces(string name, string constellation, double ra, double dec)
+    {
+        var star = Assert.Single(Find(name));
+        Assert.Equal(("starData", constellation), (star.File, star.Constellation));
+        Assert.True(Angles.Separation(star.Ra, star.Dec, ra, dec) < 0.05, $"{name} at {star.Ra:F4} {star.Dec:F4}");
+        Assert.InRange(star.Distance ?? 0, 10, 100);
+    }
+
     [Fact]
     public void AllHarrisGlobularsWithTheirFigures()
     {
