@@ -35,9 +35,8 @@ public static partial class RendererBench
                 Width = options.Width,
                 Height = options.Height,
                 Title = "Starfold",
-                FocusedFps = options.TargetFps,
-                ThrottleWhenUnfocused = false,
             });
+            window.FrameRate = options.TargetFps;
         }
         catch (DisplayUnavailableException e)
         {
