@@ -50,6 +50,7 @@ internal static class GlConstants
     public const uint TEXTURE_MIN_FILTER = 0x2801;
     public const uint TEXTURE_MAG_FILTER = 0x2800;
     public const uint LINEAR = 0x2601;
+    public const uint LINEAR_MIPMAP_NEAREST = 0x2701;
     public const uint LINEAR_MIPMAP_LINEAR = 0x2703;
 
     public const uint SRC_ALPHA = 0x0302;

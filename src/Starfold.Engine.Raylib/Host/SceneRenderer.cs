@@ -90,7 +90,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var mesh = item.Mesh!;
         var material = item.Material;
         GpuTexture? texture = null;
-        if (material?.MainTexture is { } image && (texture = _textures.Get(image)) is null)
+        if (material?.MainTexture is { } image && (texture = _textures.Get(image, TextureSampling.Trilinear)) is null)
         {
             return; // a broken picture draws as nothing rather than as a white sheet
         }
@@ -111,7 +111,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var renderer = item.ParticleRenderer!;
         var material = item.Material;
         GpuTexture? texture = null;
-        if (material?.MainTexture is { } image && (texture = _textures.Get(image)) is null)
+        if (material?.MainTexture is { } image && (texture = _textures.Get(image, TextureSampling.NearestMipmap)) is null)
         {
             return;
         }

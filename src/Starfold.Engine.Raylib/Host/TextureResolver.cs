@@ -18,11 +18,11 @@ internal sealed class TextureResolver : IDisposable
     private readonly TextureCache _cache = new();
 
     /// <summary>
-    /// The uploaded texture, or null when it could not be made. Every texture gets mipmaps:
-    /// sprites, the galaxy picture and icons are all drawn smaller than their images at times,
-    /// and trilinear filtering keeps them smooth then (at full size it samples like bilinear).
+    /// The uploaded texture, or null when it could not be made. <paramref name="sampling"/>
+    /// applies on the first use: sprites take the nearest mipmap, the rest (the galaxy picture,
+    /// icons drawn at half their size) trilinear filtering.
     /// </summary>
-    public GpuTexture? Get(Texture2D? texture)
+    public GpuTexture? Get(Texture2D? texture, TextureSampling sampling)
     {
         if (texture is null || texture.HostData is Failed)
         {
@@ -31,7 +31,7 @@ internal sealed class TextureResolver : IDisposable
 
         try
         {
-            return _cache.Get(texture, mipmaps: true);
+            return _cache.Get(texture, sampling);
         }
         catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
         {

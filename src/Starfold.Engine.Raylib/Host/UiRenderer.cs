@@ -91,7 +91,7 @@ internal sealed class UiRenderer
             return;
         }
 
-        if (_textures.Get(image.Texture) is not { } texture)
+        if (_textures.Get(image.Texture, TextureSampling.Trilinear) is not { } texture)
         {
             return;
         }
@@ -134,7 +134,7 @@ internal sealed class UiRenderer
     {
         var points = lines.Points;
         var colors = lines.Colors;
-        var texture = lines.Texture is { } t ? _textures.Get(t) : null;
+        var texture = lines.Texture is { } t ? _textures.Get(t, TextureSampling.Trilinear) : null;
         if (lines.Texture is not null && texture is null)
         {
             return;
