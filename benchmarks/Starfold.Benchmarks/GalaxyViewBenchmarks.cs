@@ -1,0 +1,108 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using StarfoldApp.Catalogue;
+using StarfoldApp.Content;
+using StarfoldApp.Engine;
+using StarfoldApp.Engine.Headless;
+using StarfoldApp.SavedState;
+
+namespace StarfoldApp.Benchmarks;
+
+/// <summary>
+/// The galaxy view with every catalogue object shown, on the headless host: the shipped catalogue
+/// and a synthetic one of 100,000 objects. A frame with the camera moving (a continuous pan, so
+/// every after-update adjustment runs), the rebuild of all particles, and a tap's hit test over
+/// every shown object (a tap on empty sky, so the scan is measured and not the selection it
+/// would start). The empty frame of the same host is the baseline.
+/// </summary>
+[MemoryDiagnoser]
+public class GalaxyViewBenchmarks
+{
+    private HeadlessHost? _host;
+    private Starfold? _starfold;
+    private SyntheticCatalogue? _synthetic;
+
+    /// <summary>"Shipped": the catalogue that ships with the application; "Synthetic100k": 100,000 generated objects.</summary>
+    [Params("Shipped", "Synthetic100k")]
+    public string Catalogue { get; set; } = "Shipped";
+
+    /// <summary>Number of objects shown (every record of the catalogue).</summary>
+    public int ShownObjects => Database.DeepSkyObjects.Count;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "resources");
+        string root;
+        if (Catalogue == "Shipped")
+        {
+            root = shipped;
+        }
+        else
+        {
+            _synthetic = new SyntheticCatalogue(100_000);
+            CopyFolder(Path.Combine(shipped, "Images"), Path.Combine(_synthetic.Root, "Images"));
+            root = _synthetic.Root;
+        }
+
+        _host = new HeadlessHost(1280, 800);
+        Resources.Root = root;
+        Scene.Active = _host.Scene;
+        _starfold = SceneContent.Build(_host.Scene);
+        _host.Step();
+        _host.Advance(1.5); // the first-launch flight
+
+        _starfold.ShowDSOs(Database.DeepSkyObjects);
+        _starfold.StartContinuousPan(Starfold.PanType.Left);
+        _host.Step(3);
+        Console.WriteLine($"// {Catalogue}: {ShownObjects} objects shown");
+    }
+
+    [GlobalCleanup]
+    public void CleanUp()
+    {
+        _host?.Dispose();
+        _synthetic?.Dispose();
+        Starfold.instance = null;
+        Starfold.settingsMgr = null;
+        CatalogueHost.Current = null;
+        ViewStateHost.Current = null;
+    }
+
+    /// <summary>A frame of the same host with nothing to do (the pan stopped, nothing moving).</summary>
+    [Benchmark(Baseline = true)]
+    public void FrameCameraStill()
+    {
+        _starfold!.StopAnimation();
+        _host!.Step();
+    }
+
+    /// <summary>One frame with the camera moving and every object shown.</summary>
+    [Benchmark]
+    public void FrameCameraMoving()
+    {
+        _starfold!.StartContinuousPan(Starfold.PanType.Left);
+        _host!.Step();
+    }
+
+    [Benchmark]
+    public void UpdateDSOParticles() => _starfold!.UpdateDSOParticles();
+
+    [Benchmark]
+    public void HandleHitTest()
+    {
+        // A corner of the screen above the top of the picture: no object, no collider.
+        Input.SetMousePosition(new Vector2(2, Screen.Height - 2));
+        Input.BeginFrame();
+        _starfold!.HandleHitTest(false);
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        }
+    }
+}

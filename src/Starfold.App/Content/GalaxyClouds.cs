@@ -1,0 +1,129 @@
+using System.Numerics;
+using StarfoldApp.Engine;
+
+namespace StarfoldApp.Content;
+
+/// <summary>
+/// The particle clouds that give the Galaxy its depth: the bar-shaped bulge, the thin disk with
+/// its spiral arms and the dust lanes along the arms. They follow the same layout as the face-on
+/// picture (a bar 16,000 ly in half-length at 27° from the Sun–centre line, near end towards
+/// positive longitudes; the two major arms leaving the bar's ends, the two minor arms between
+/// them; the Sun in the Orion spur), so that seen from inside or from the edge they line up with it.
+/// </summary>
+/// <remarks>Positions and sizes are scene units (1000 ly); the Galactic Centre is the origin.</remarks>
+public static class GalaxyClouds
+{
+    private const double SUN_RADIUS = 26.5;
+    private const double BAR_HALF_LENGTH = 16.0;
+    private const double BAR_ANGLE = Math.PI - 27.0 * Math.PI / 180.0;
+    private const double DISK_SCALE_LENGTH = 8.5;
+    private const double DISK_EDGE = 60.0;
+
+    /// <summary>A logarithmic arm r(φ) = r0 · exp((φ − π) tan p), crossing the Sun's line (φ = π) at r0.</summary>
+    private readonly record struct Arm(double CrossingRadius, double TanPitch, double StartRadius, double EndRadius, double Weight)
+    {
+        public double RadiusAt(double phi) => CrossingRadius * Math.Exp((phi - Math.PI) * TanPitch);
+
+        public double AngleAt(double r) => Math.PI + Math.Log(r / CrossingRadius) / TanPitch;
+    }
+
+    private static readonly double MajorTanPitch = Math.Log((SUN_RADIUS + 6.5) / 17.5) / Math.PI;
+    private static readonly double MinorTanPitch = Math.Tan(13.0 * Math.PI / 180.0);
+
+    private static readonly Arm[] Arms =
+    [
+        new(17.5, MajorTanPitch, BAR_HALF_LENGTH, 62, 1.0), // Scutum–Centaurus
+        new(SUN_RADIUS + 6.5, MajorTanPitch, BAR_HALF_LENGTH, 62, 1.0), // Perseus
+        new(SUN_RADIUS - 5.0, MinorTanPitch, 12.5, 62, 0.6), // Sagittarius–Carina
+        new((SUN_RADIUS - 5.0) * Math.Exp(Math.PI * MinorTanPitch), MinorTanPitch, 12.5, 62, 0.6), // Norma–Outer
+        new(SUN_RADIUS + 0.35, Math.Tan(12.0 * Math.PI / 180.0), 24.8, 28.8, 0.35), // Orion spur
+    ];
+
+    /// <summary>The bulge and bar: a triaxial cloud of old stars.</summary>
+    public static Particle[] Bulge(int count, ulong seed = 1)
+    {
+        var rng = new SeededRandom(seed);
+        var particles = new Particle[count];
+        var (cos, sin) = (Math.Cos(BAR_ANGLE), Math.Sin(BAR_ANGLE));
+        for (var i = 0; i < count; i++)
+        {
+            // Along the bar, across it and above the plane, with scale lengths 5, 2 and 1.5 kly.
+            var a = rng.Gaussian() * 5.0;
+            var b = rng.Gaussian() * 2.0;
+            var z = rng.Gaussian() * 1.4;
+            var x = a * cos - b * sin;
+            var y = a * sin + b * cos;
+            var size = (float)rng.Range(2.5, 5.0);
+            particles[i] = new Particle(new Vector3((float)x, (float)y, (float)z), new Vector3(size, size, 0), i);
+        }
+
+        return particles;
+    }
+
+    /// <summary>The thin disk: an exponential disk whose stars crowd into the spiral arms.</summary>
+    public static Particle[] ThinDisk(int count, ulong seed = 2) => DiskCloud(count, seed, armShare: 0.65, armWidth: 1.2, scaleHeight: 0.35, minSize: 2.5, maxSize: 5.5, innerEdge: 3.0);
+
+    /// <summary>The dust: a thinner layer concentrated on the inner edges of the arms.</summary>
+    public static Particle[] Dust(int count, ulong seed = 3) => DiskCloud(count, seed, armShare: 0.9, armWidth: 0.7, scaleHeight: 0.12, minSize: 1.5, maxSize: 3.5, innerEdge: 4.0, armOffset: -0.8);
+
+    private static Particle[] DiskCloud(int count, ulong seed, double armShare, double armWidth, double scaleHeight,
+        double minSize, double maxSize, double innerEdge, double armOffset = 0)
+    {
+        var rng = new SeededRandom(seed);
+        var particles = new Particle[count];
+        var totalWeight = Arms.Sum(a => a.Weight);
+        for (var i = 0; i < count; i++)
+        {
+            double x, y;
+            if (rng.NextDouble() < armShare)
+            {
+                // Pick an arm by weight, a point along it, and scatter across it.
+                var pick = rng.NextDouble() * totalWeight;
+                var arm = Arms[0];
+                foreach (var candidate in Arms)
+                {
+                    arm = candidate;
+                    pick -= candidate.Weight;
+                    if (pick <= 0)
+                    {
+                        break;
+                    }
+                }
+
+                double r;
+                do
+                {
+                    r = arm.StartRadius + rng.Exponential(DISK_SCALE_LENGTH * 1.3);
+                }
+                while (r > arm.EndRadius);
+
+                var phi = arm.AngleAt(r);
+                var across = rng.Gaussian() * armWidth + armOffset;
+                r += across;
+                x = r * Math.Cos(phi);
+                y = r * Math.Sin(phi);
+            }
+            else
+            {
+                double r;
+                do
+                {
+                    r = innerEdge + rng.Exponential(DISK_SCALE_LENGTH);
+                }
+                while (r > DISK_EDGE);
+
+                var phi = rng.Range(0, 2 * Math.PI);
+                x = r * Math.Cos(phi);
+                y = r * Math.Sin(phi);
+            }
+
+            // The disk flares a little outwards.
+            var radius = Math.Sqrt(x * x + y * y);
+            var z = rng.Gaussian() * scaleHeight * (1 + radius / 40.0);
+            var size = (float)rng.Range(minSize, maxSize);
+            particles[i] = new Particle(new Vector3((float)x, (float)y, (float)z), new Vector3(size, size, 0), i);
+        }
+
+        return particles;
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
+
+namespace StarfoldApp.Content;
+
+/// <summary>The world-space label templates of the galaxy view.</summary>
+public static class LabelTemplates
+{
+    private static readonly Color LabelOutline = new(0, 0, 0, 0.85f);
+
+    /// <summary>An object's label: left-aligned text on a one-unit box, so pivots read as fractions of it.</summary>
+    public static Node DsoLabel() => Label("DSO Label", new Color(0.75f, 0.75f, 0, 1), TextAnchor.LowerLeft);
+
+    /// <summary>A constellation's label: centred on its point.</summary>
+    public static Node ConstellationLabel() => Label("Constellation Label", new Color(0.9f, 0.9f, 0.9f, 1), TextAnchor.MiddleCenter);
+
+    private static Node Label(string name, Color color, TextAnchor alignment)
+    {
+        var node = new Node(name);
+        var rect = node.GetRectTransform();
+        rect.SizeDelta = new Vector2(1, 1);
+        var text = node.Add<WorldText>();
+        text.Color = color;
+        text.Alignment = alignment;
+        node.Add<Outline>().EffectColor = LabelOutline;
+        text.UnitsPerPoint = 0.1f;
+        return node;
+    }
+}

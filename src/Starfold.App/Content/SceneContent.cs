@@ -1,0 +1,167 @@
+using System.Numerics;
+using StarfoldApp.Engine;
+
+namespace StarfoldApp.Content;
+
+/// <summary>
+/// The scene of the galaxy view, built in code: the camera with its aim constraint, the face-on
+/// galaxy picture, the Sun marker, the bulge, thin-disk and dust clouds, the nine object particle
+/// systems with their day and night textures, the label templates, the canvas template and the
+/// controller that holds the references.
+/// </summary>
+public static class SceneContent
+{
+    /// <summary>Where the camera stands before the first view is applied: face-on from the north.</summary>
+    public static readonly Vector3 InitialCameraPosition = new(0, 0, -160);
+
+    /// <summary>Radius of the Sun marker's sphere at scale 1, scene units.</summary>
+    private const float SUN_MARKER_RADIUS = 0.3f;
+
+    private const int BULGE_PARTICLES = 1800;
+    private const int THIN_DISK_PARTICLES = 7000;
+    private const int DUST_PARTICLES = 3500;
+
+    /// <summary>The nine object systems in particle-system order: name, sprite, minimum size on screen.</summary>
+    private static readonly (string Name, string Sprite, float MinSize)[] ObjectSystems =
+    [
+        ("Stars", "particle_star", 3f),
+        ("OB Associations", "particle_ob_assoc", 6f),
+        ("Open Clusters", "particle_oc", 5f),
+        ("Emission Nebulae", "particle_dn_e", 6f),
+        ("Reflection Nebulae", "particle_dn_r", 6f),
+        ("Other Diffuse Nebulae", "particle_dn_er", 6f),
+        ("Planetary Nebulae", "particle_pn", 5f),
+        ("Globular Clusters", "particle_gc", 5f),
+        ("Galaxies", "particle_glx", 6f),
+    ];
+
+    /// <summary>Builds the whole scene into <paramref name="scene"/> and returns its controller.</summary>
+    public static Starfold Build(Scene scene)
+    {
+        var root = scene.Root;
+        var camera = BuildCamera(root);
+        var galaxy = BuildGalaxyPicture(root);
+        var sun = BuildSunMarker(root);
+
+        var clouds = new Node("Galaxy Clouds", root);
+        var bulge = BuildCloud(clouds, "Bulge", "cloud_bulge", new Color(1f, 0.82f, 0.6f, 0.45f), BlendMode.Additive, GalaxyClouds.Bulge(BULGE_PARTICLES));
+        var disk = BuildCloud(clouds, "Thin Disk", "cloud_disk", new Color(0.72f, 0.82f, 1f, 0.3f), BlendMode.Additive, GalaxyClouds.ThinDisk(THIN_DISK_PARTICLES));
+        var dust = BuildCloud(clouds, "Dust", "cloud_dust", new Color(1f, 1f, 1f, 0.55f), BlendMode.Alpha, GalaxyClouds.Dust(DUST_PARTICLES));
+
+        var objects = new Node("Objects", root);
+        var systems = new ParticleSystem[ObjectSystems.Length];
+        var dayTextures = new Texture2D[ObjectSystems.Length];
+        var nightTextures = new Texture2D[ObjectSystems.Length];
+        for (var k = 0; k < ObjectSystems.Length; k++)
+        {
+            var (name, sprite, minSize) = ObjectSystems[k];
+            dayTextures[k] = Resources.LoadTexture("Images/" + sprite);
+            nightTextures[k] = Resources.LoadTexture("Images/" + sprite + "_night");
+            var node = new Node(name, objects);
+            systems[k] = node.Add<ParticleSystem>();
+            var renderer = node.Add<ParticleSystemRenderer>();
+            renderer.SharedMaterial = new Material(name)
+            {
+                Blend = BlendMode.Additive,
+                MainTexture = dayTextures[k],
+            };
+            renderer.MinParticleSize = minSize;
+        }
+
+        var controller = new Node("Starfold", root).Add(new Starfold
+        {
+            cameraComp = camera,
+            galaxyObj = galaxy,
+            sunObj = sun,
+            bulgeParticleSystem = bulge,
+            thinDiskParticleSystem = disk,
+            dustParticleSystem = dust,
+            starParticleSystem = systems[0],
+            obAssocParticleSystem = systems[1],
+            ocParticleSystem = systems[2],
+            dnEParticleSystem = systems[3],
+            dnRParticleSystem = systems[4],
+            dnERParticleSystem = systems[5],
+            pnParticleSystem = systems[6],
+            gcParticleSystem = systems[7],
+            glxParticleSystem = systems[8],
+            starTexture = dayTextures[0], starTexture_Night = nightTextures[0],
+            obAssocTexture = dayTextures[1], obAssocTexture_Night = nightTextures[1],
+            ocTexture = dayTextures[2], ocTexture_Night = nightTextures[2],
+            dnETexture = dayTextures[3], dnETexture_Night = nightTextures[3],
+            dnRTexture = dayTextures[4], dnRTexture_Night = nightTextures[4],
+            dnERTexture = dayTextures[5], dnERTexture_Night = nightTextures[5],
+            pnTexture = dayTextures[6], pnTexture_Night = nightTextures[6],
+            gcTexture = dayTextures[7], gcTexture_Night = nightTextures[7],
+            glxTexture = dayTextures[8], glxTexture_Night = nightTextures[8],
+            canvasPrefab = CanvasTemplate.Build,
+            dsoLabelPrefab = LabelTemplates.DsoLabel,
+            constLabelPrefab = LabelTemplates.ConstellationLabel,
+        });
+        return controller;
+    }
+
+    private static Camera BuildCamera(Node root)
+    {
+        var node = new Node("Main Camera", root) { Tag = "MainCamera", LocalPosition = InitialCameraPosition };
+        var camera = node.Add<Camera>();
+        camera.FieldOfView = Starfold.DEFAULT_FOV;
+        camera.NearClipPlane = 0.002f;
+        camera.FarClipPlane = 2_000_000f;
+        camera.BackgroundColor = Color.Black;
+
+        // The aim constraint keeps the camera on a source node that the controller moves to the target.
+        var source = new Node("Camera Aim Source", root);
+        var aim = node.Add<AimConstraint>();
+        aim.Source = source;
+        aim.WorldUpVector = new Vector3(0, 0, -1);
+        return camera;
+    }
+
+    /// <summary>The face-on picture: a square 137,400 ly wide in the galactic plane, centred on the Galactic Centre.</summary>
+    private static Node BuildGalaxyPicture(Node root)
+    {
+        var width = Starfold.GAL_IMAGE_WIDTH_IN_LIGHT_YEARS * Starfold.SCENE_SCALE;
+        var node = new Node("Galaxy", root);
+        node.Add<MeshFilter>().Mesh = Mesh.Quad(width, width);
+        node.Add<MeshRenderer>().SharedMaterial = new Material("Galaxy Picture")
+        {
+            Blend = BlendMode.Additive,
+            DoubleSided = true,
+            MainTexture = Resources.LoadTexture("Images/galaxy_faceon"),
+            Color = new Color(1, 1, 1, 0.88f),
+        };
+        node.Add<QuadCollider>().Size = new Vector2(width, width);
+        return node;
+    }
+
+    private static Node BuildSunMarker(Node root)
+    {
+        var node = new Node("Sun", root)
+        {
+            LocalPosition = new Vector3(Starfold.SUN_X, Starfold.SUN_Y, Starfold.SUN_Z) * Starfold.SCENE_SCALE,
+        };
+        node.Add<MeshFilter>().Mesh = Mesh.Sphere(SUN_MARKER_RADIUS, 20, 10);
+        node.Add<MeshRenderer>().SharedMaterial = new Material("Sun") { Color = new Color(1, 0.8f, 0, 1) };
+        node.Add<SphereCollider>().Radius = SUN_MARKER_RADIUS;
+        return node;
+    }
+
+    private static ParticleSystem BuildCloud(Node parent, string name, string sprite, Color color, BlendMode blend, Particle[] particles)
+    {
+        var node = new Node(name, parent);
+        var system = node.Add<ParticleSystem>();
+        system.SetParticles(particles);
+        var renderer = node.Add<ParticleSystemRenderer>();
+        renderer.SharedMaterial = new Material(name)
+        {
+            Blend = blend,
+            MainTexture = Resources.LoadTexture("Images/" + sprite),
+            Color = color,
+        };
+
+        // Seen from far away the clouds merge into a glow; never let one sprite vanish below a pixel.
+        renderer.MinParticleSize = 1f;
+        return system;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
+
+namespace StarfoldApp.Content;
+
+/// <summary>The look shared by the canvas and the panels: sprites, colours and sizes in canvas units.</summary>
+internal static class UiStyle
+{
+    public const float TOOLBAR_HEIGHT = 64f;
+    public const float TOOLBAR_BUTTON_SIZE = 48f;
+    public const float READOUT_FONT_SIZE = 16f;
+
+    public static readonly Color ToolbarColor = new(0.05f, 0.06f, 0.1f, 0.82f);
+    public static readonly Color ReadoutColor = new(1f, 1f, 0.55f, 1f);
+    public static readonly Color ButtonColor = new(0.16f, 0.18f, 0.26f, 1f);
+    public static readonly Color IconColor = new(1f, 1f, 0.55f, 1f);
+
+    private static Sprite? s_rounded;
+
+    /// <summary>A rounded rectangle for nine-slice panels and buttons.</summary>
+    public static Sprite Rounded => s_rounded ??= LoadRounded();
+
+    /// <summary>The icon sprite of a toolbar button.</summary>
+    public static Sprite Icon(string name) => Sprite.Load("Images/icon_" + name);
+
+    private static Sprite LoadRounded()
+    {
+        var texture = Resources.LoadTexture("Images/ui_rounded");
+        return new Sprite(texture, null, new Vector4(16, 16, 16, 16));
+    }
+
+    /// <summary>A text child stretched over its parent.</summary>
+    public static Text AddText(Node parent, string name, string value, float fontSize, TextAnchor alignment, Color color)
+    {
+        var node = parent.AddUIChild(name);
+        node.GetRectTransform().Stretch();
+        var text = node.Add<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Alignment = alignment;
+        text.Color = color;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        return text;
+    }
+}

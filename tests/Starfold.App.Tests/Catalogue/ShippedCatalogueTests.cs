@@ -1,0 +1,117 @@
+using StarfoldApp.Catalogue;
+using StarfoldApp.Engine;
+using StarfoldApp.SavedState;
+using StarfoldApp.SearchViews;
+
+namespace StarfoldApp.Tests.Catalogue;
+
+/// <summary>
+/// The catalogue that ships with the application, loaded the way start-up loads it. (The
+/// builder's own tests check the files line by line against their sources; these check what the
+/// application makes of them.)
+/// </summary>
+public sealed class ShippedCatalogueTests : IDisposable
+{
+    private readonly LogCapture _log = new();
+
+    public ShippedCatalogueTests()
+    {
+        CatalogueHost.Current = null;
+        ViewStateHost.Current = null;
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "resources");
+        Database.ReadData();
+    }
+
+    public void Dispose() => _log.Dispose();
+
+    [Fact]
+    public void Every_line_loads_and_every_file_reaches_its_coverage()
+    {
+        Assert.DoesNotContain(_log.Messages, m => m.StartsWith("Too few components for line: ", StringComparison.Ordinal));
+        Assert.DoesNotContain(_log.Entries, e => e.Level != LogLevel.Info);
+
+        int WithDistance(int type) => Enumerable.Range(0, Database.CountOfType(type)).Count(i => Database.GetDSO(type, i).Distance > 0);
+        Assert.True(WithDistance(DSO.STAR_TYPE) > 9000);
+        Assert.True(WithDistance(DSO.OB_ASSOC_TYPE) >= 20);
+        Assert.True(WithDistance(DSO.OC_TYPE) >= 1000);
+        Assert.True(WithDistance(DSO.DN_TYPE) >= 150);
+        Assert.True(WithDistance(DSO.PN_TYPE) >= 150);
+        Assert.Equal(157, Database.CountOfType(DSO.GC_TYPE));
+        Assert.True(WithDistance(DSO.GLX_TYPE) >= 150);
+    }
+
+    [Fact]
+    public void Every_record_has_a_constellation_and_diffuse_nebulae_a_nebula_type()
+    {
+        Assert.All(Database.DeepSkyObjects, d => Assert.NotNull(ConstellationData.ConstellationForAbbr(d.Constellation)));
+        for (var i = 0; i < Database.CountOfType(DSO.DN_TYPE); i++)
+        {
+            Assert.Contains(Database.GetDSO(DSO.DN_TYPE, i).NebulaTypeStr, new[] { "E", "R", "E+R" });
+        }
+    }
+
+    [Fact]
+    public void All_110_Messier_objects_are_there_once_each()
+    {
+        var messier = Database.DeepSkyObjects.Where(d => d.IsMessier()).ToList();
+        Assert.Equal(110, messier.Count);
+        for (var m = 1; m <= 110; m++)
+        {
+            Assert.Single(Search.FindObjectsByName([$"M {m}"]));
+        }
+
+        Assert.Equal(DSO.GC_TYPE, Search.FindObjectsByName(["M 13"]).Single().Type);
+        Assert.Equal(DSO.GLX_TYPE, Search.FindObjectsByName(["M 31"]).Single().Type);
+        Assert.Equal(DSO.OC_TYPE, Search.FindObjectsByName(["M 45"]).Single().Type);
+        Assert.Equal(DSO.PN_TYPE, Search.FindObjectsByName(["M 57"]).Single().Type);
+    }
+
+    [Theory]
+    [InlineData("Deneb", DSO.STAR_TYPE)]
+    [InlineData("NGC 6205", DSO.GC_TYPE)]
+    [InlineData("NGC 1435", DSO.DN_TYPE)]
+    [InlineData("IC 4604", DSO.DN_TYPE)]
+    [InlineData("NGC 6974", DSO.DN_TYPE)]
+    [InlineData("LMC", DSO.GLX_TYPE)]
+    [InlineData("SMC", DSO.GLX_TYPE)]
+    [InlineData("HolmII", DSO.GLX_TYPE)]
+    [InlineData("Sag dSph", DSO.GLX_TYPE)]
+    [InlineData("NGC 5128", DSO.GLX_TYPE)]
+    [InlineData("Terzan 1", DSO.GC_TYPE)]
+    [InlineData("NGC 7099", DSO.GC_TYPE)]
+    public void Names_the_application_looks_up_find_one_object_of_the_right_type(string name, int type) =>
+        Assert.Equal(type, Search.FindObjectsByName([name]).Single().Type);
+
+    [Fact]
+    public void No_object_is_listed_twice()
+    {
+        // Two records of one object would carry the same designation; stars may share a name
+        // only where the catalogues list two entries for it, which the builder resolves.
+        var designations = Database.DeepSkyObjects
+            .SelectMany(d => d.NameComps.Where(n => n.StartsWith("M ", StringComparison.Ordinal) || n.StartsWith("NGC ", StringComparison.Ordinal) || n.StartsWith("IC ", StringComparison.Ordinal) || n.StartsWith("HD ", StringComparison.Ordinal))
+                .Distinct().Select(n => (Name: n, Record: d)))
+            .GroupBy(p => p.Name)
+            .Where(g => g.Count() > 1)
+            .Select(g => g.Key)
+            .ToList();
+        Assert.Empty(designations);
+    }
+
+    [Fact]
+    public void The_Orion_Nebula_and_the_Galactic_Centre_stand_where_the_galaxy_frame_puts_them()
+    {
+        var m42 = Search.FindObjectsByName(["M 42"]).Single();
+        Assert.Equal(209.01, m42.GalLon, 1);
+        Assert.Equal(-19.38, m42.GalLat, 1);
+        Assert.Equal("Ori", m42.Constellation);
+
+        // M 42 lies about 1,300 ly from the Sun, outwards from the Galactic Centre and south of the plane.
+        var p = Utility.Xyz(m42);
+        Assert.True(p.X < GalaxyFrame.SUN_X && p.Z > GalaxyFrame.SUN_Z);
+
+        // Globular clusters crowd around the Galactic Centre, 26,500 ly from the Sun along +x.
+        var centre = Database.DeepSkyObjects.Where(d => d.Type == DSO.GC_TYPE).Select(Utility.Xyz)
+            .OrderBy(v => v.Length()).Take(20).ToList();
+        Assert.All(centre, v => Assert.True(v.Length() < 15000, $"{v}"));
+    }
+}
