@@ -14,15 +14,13 @@ namespace StarfoldApp.Engine.Raylib.Window;
 public sealed unsafe partial class DesktopWindow : IDisposable
 {
     private static bool s_open;
-    private readonly WindowOptions _options;
     private int _frameRate = -1;
     private bool _vsync;
     private bool _inFrame;
     private Raylib_cs.RenderBatch* _batch;
 
-    private DesktopWindow(WindowOptions options)
+    private DesktopWindow()
     {
-        _options = options;
     }
 
     /// <summary>
@@ -57,7 +55,7 @@ public sealed unsafe partial class DesktopWindow : IDisposable
         // Escape belongs to the application (closing panels), not to raylib's quit shortcut.
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
         GlApi.Load();
-        var window = new DesktopWindow(options);
+        var window = new DesktopWindow();
         window.UseRotatingBatch();
         window.FrameRate = 0;
         Log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} on {GlApi.String(GlConstants.RENDERER)}, " +
