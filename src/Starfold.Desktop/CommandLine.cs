@@ -81,11 +81,11 @@ public static class CommandLine
                 "-h" or "--help" => NoValue(inline, name, o with { Help = true }),
                 "--report-fps" => NoValue(inline, name, o with { ReportFps = true }),
                 "--frames" => o with { Frames = Count(name, Value(), 1) },
-                "--screenshot" => o with { Screenshot = Value() },
+                "--screenshot" => o with { Screenshot = PngPath(name, Value()) },
                 "--size" => WithSize(o, Value()),
                 "--data-dir" => o with { DataDir = Value() },
-                "--font" => o with { Font = ExistingFile(name, Value()) },
-                "--bold-font" => o with { BoldFont = ExistingFile(name, Value()) },
+                "--font" => o with { Font = FontFile(name, Value()) },
+                "--bold-font" => o with { BoldFont = FontFile(name, Value()) },
                 "--bench-particles" => o with { BenchParticles = Count(name, Value(), 0) },
                 "--bench-labels" => o with { BenchLabels = Count(name, Value(), 0) },
                 "--check-screenshot" => o with { CheckScreenshot = Value() },
@@ -141,6 +141,19 @@ public static class CommandLine
         return o with { Width = w, Height = h };
     }
 
-    private static string ExistingFile(string name, string path) =>
-        File.Exists(path) ? path : throw new UsageException($"{name}: no such file \"{path}\".");
+    private static string PngPath(string name, string path) =>
+        path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? path : throw new UsageException($"{name} saves a PNG file: give a name ending in .png, not \"{path}\".");
+
+    private static string FontFile(string name, string path)
+    {
+        if (!File.Exists(path))
+        {
+            throw new UsageException($"{name}: no such file \"{path}\".");
+        }
+
+        var extension = Path.GetExtension(path);
+        return extension.Equals(".ttf", StringComparison.OrdinalIgnoreCase) || extension.Equals(".otf", StringComparison.OrdinalIgnoreCase)
+            ? path
+            : throw new UsageException($"{name}: \"{path}\" is not a TrueType or OpenType font (.ttf or .otf).");
+    }
 }

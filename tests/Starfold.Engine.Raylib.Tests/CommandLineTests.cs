@@ -7,28 +7,37 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read()
     {
-        var font = typeof(CommandLineTests).Assembly.Location; // any file that exists
-        var o = CommandLine.Parse(
-        [
-            "--frames", "120", "--screenshot", "out/shot.png", "--size", "1024x768", "--data-dir", "/tmp/sf",
-            "--font", font, "--bold-font=" + font, "--report-fps", "--bench-particles", "20000", "--bench-labels=200",
-            "views/orion.starfold",
-        ]);
-        Assert.Equal(new DesktopOptions
+        var folder = Directory.CreateTempSubdirectory("starfold-options-");
+        try
         {
-            Frames = 120,
-            Screenshot = "out/shot.png",
-            Width = 1024,
-            Height = 768,
-            DataDir = "/tmp/sf",
-            Font = font,
-            BoldFont = font,
-            ReportFps = true,
-            BenchParticles = 20000,
-            BenchLabels = 200,
-            Open = "views/orion.starfold",
-        }, o);
-        Assert.True(o.IsBenchmark);
+            var font = Path.Combine(folder.FullName, "Sans.ttf");
+            File.WriteAllBytes(font, []); // the command line only checks that it is there
+            var o = CommandLine.Parse(
+            [
+                "--frames", "120", "--screenshot", "out/shot.png", "--size", "1024x768", "--data-dir", "/tmp/sf",
+                "--font", font, "--bold-font=" + font, "--report-fps", "--bench-particles", "20000", "--bench-labels=200",
+                "views/orion.starfold",
+            ]);
+            Assert.Equal(new DesktopOptions
+            {
+                Frames = 120,
+                Screenshot = "out/shot.png",
+                Width = 1024,
+                Height = 768,
+                DataDir = "/tmp/sf",
+                Font = font,
+                BoldFont = font,
+                ReportFps = true,
+                BenchParticles = 20000,
+                BenchLabels = 200,
+                Open = "views/orion.starfold",
+            }, o);
+            Assert.True(o.IsBenchmark);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 
     [Theory]
@@ -55,14 +64,17 @@ public class CommandLineTests
     [InlineData("--size 100x80", "outside")]
     [InlineData("--size 1280x800x2", "WIDTHxHEIGHT")]
     [InlineData("--screenshot --frames 5", "needs a value")]
+    [InlineData("--screenshot shot.jpg", "ending in .png")]
     [InlineData("--font /no/such/font.ttf", "no such file")]
+    [InlineData("--bold-font *assembly*", "not a TrueType or OpenType font")]
     [InlineData("--bench-particles many", "whole number")]
     [InlineData("--report-fps=yes", "takes no value")]
     [InlineData("--fullscreen", "Unknown option --fullscreen")]
     [InlineData("a.starfold b.starfold", "Only one file")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)
     {
-        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(line.Split(' ')));
+        var args = line.Replace("*assembly*", typeof(CommandLineTests).Assembly.Location, StringComparison.Ordinal).Split(' ');
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
         Assert.Contains(reason, e.Message);
     }
 }

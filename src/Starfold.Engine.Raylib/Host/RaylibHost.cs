@@ -166,7 +166,7 @@ public sealed class RaylibHost : IDisposable
     }
 
     private void DrawFrame(RenderList list) =>
-        // A quit asked for in this frame (by the application, the frame limit or the window)
+        // A quit asked for in this frame (by the application or the frame limit)
         // ends the run once the frame is drawn: this is the last frame.
         DrawAndPresent(list, repaint: false, screenshot: Application.QuitRequested && Options.ScreenshotPath is not null);
 
