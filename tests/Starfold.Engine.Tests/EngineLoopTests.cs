@@ -197,7 +197,8 @@ public class HeadlessInputTests : IDisposable
         _host.Scroll(2);
         _host.TapKey(Key.F, Key.LeftControl);
         _host.Step();
-        Assert.Equal(["True False 'M31' 2", "False True '' 0", "False False '' 0"], seen);
+        // Control goes down first, F goes down and up while it is held, then Control is let go.
+        Assert.Equal(["True False 'M31' 2", "True False '' 0", "True True '' 0", "False False '' 0", "False False '' 0"], seen);
     }
 
     [Fact]

@@ -47,13 +47,13 @@ public static class GalaxyClouds
         var (cos, sin) = (Math.Cos(BAR_ANGLE), Math.Sin(BAR_ANGLE));
         for (var i = 0; i < count; i++)
         {
-            // Along the bar, across it and above the plane, with scale lengths 5, 2 and 1.5 kly.
-            var a = rng.Gaussian() * 5.0;
-            var b = rng.Gaussian() * 2.0;
-            var z = rng.Gaussian() * 1.4;
+            // Along the bar, across it and above the plane: a boxy bulge about 6,000 ly high.
+            var a = rng.Gaussian() * 5.5;
+            var b = rng.Gaussian() * 2.8;
+            var z = rng.Gaussian() * 2.6;
             var x = a * cos - b * sin;
             var y = a * sin + b * cos;
-            var size = (float)rng.Range(2.5, 5.0);
+            var size = (float)rng.Range(3.0, 6.0);
             particles[i] = new Particle(new Vector3((float)x, (float)y, (float)z), new Vector3(size, size, 0), i);
         }
 
@@ -61,10 +61,10 @@ public static class GalaxyClouds
     }
 
     /// <summary>The thin disk: an exponential disk whose stars crowd into the spiral arms.</summary>
-    public static Particle[] ThinDisk(int count, ulong seed = 2) => DiskCloud(count, seed, armShare: 0.65, armWidth: 1.2, scaleHeight: 0.35, minSize: 2.5, maxSize: 5.5, innerEdge: 3.0);
+    public static Particle[] ThinDisk(int count, ulong seed = 2) => DiskCloud(count, seed, armShare: 0.65, armWidth: 1.2, scaleHeight: 0.45, minSize: 3.0, maxSize: 6.0, innerEdge: 3.0);
 
     /// <summary>The dust: a thinner layer concentrated on the inner edges of the arms.</summary>
-    public static Particle[] Dust(int count, ulong seed = 3) => DiskCloud(count, seed, armShare: 0.9, armWidth: 0.7, scaleHeight: 0.12, minSize: 1.5, maxSize: 3.5, innerEdge: 4.0, armOffset: -0.8);
+    public static Particle[] Dust(int count, ulong seed = 3) => DiskCloud(count, seed, armShare: 0.9, armWidth: 0.7, scaleHeight: 0.08, minSize: 1.2, maxSize: 2.5, innerEdge: 4.0, armOffset: -0.8);
 
     private static Particle[] DiskCloud(int count, ulong seed, double armShare, double armWidth, double scaleHeight,
         double minSize, double maxSize, double innerEdge, double armOffset = 0)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
 
 namespace StarfoldApp.Content;
 
@@ -17,36 +18,42 @@ public static class SceneContent
     /// <summary>Radius of the Sun marker's sphere at scale 1, scene units.</summary>
     private const float SUN_MARKER_RADIUS = 0.3f;
 
-    private const int BULGE_PARTICLES = 1800;
-    private const int THIN_DISK_PARTICLES = 7000;
-    private const int DUST_PARTICLES = 3500;
+    // Few, faint, overlapping sprites make a smooth glow; the software renderer pays per pixel
+    // filled, so the counts stay modest.
+    private const int BULGE_PARTICLES = 600;
+    private const int THIN_DISK_PARTICLES = 2000;
+    private const int DUST_PARTICLES = 900;
 
     /// <summary>The nine object systems in particle-system order: name, sprite, minimum size on screen.</summary>
     private static readonly (string Name, string Sprite, float MinSize)[] ObjectSystems =
     [
-        ("Stars", "particle_star", 3f),
-        ("OB Associations", "particle_ob_assoc", 6f),
-        ("Open Clusters", "particle_oc", 5f),
-        ("Emission Nebulae", "particle_dn_e", 6f),
-        ("Reflection Nebulae", "particle_dn_r", 6f),
-        ("Other Diffuse Nebulae", "particle_dn_er", 6f),
-        ("Planetary Nebulae", "particle_pn", 5f),
-        ("Globular Clusters", "particle_gc", 5f),
-        ("Galaxies", "particle_glx", 6f),
+        ("Stars", "particle_star", 4f),
+        ("OB Associations", "particle_ob_assoc", 8f),
+        ("Open Clusters", "particle_oc", 9f),
+        ("Emission Nebulae", "particle_dn_e", 8f),
+        ("Reflection Nebulae", "particle_dn_r", 8f),
+        ("Other Diffuse Nebulae", "particle_dn_er", 8f),
+        ("Planetary Nebulae", "particle_pn", 9f),
+        ("Globular Clusters", "particle_gc", 13f),
+        ("Galaxies", "particle_glx", 10f),
     ];
 
     /// <summary>Builds the whole scene into <paramref name="scene"/> and returns its controller.</summary>
     public static Starfold Build(Scene scene)
     {
         var root = scene.Root;
+
+        // Routes the pointer to the canvas: without it no button takes a press and every press
+        // on the toolbar would fall through to the galaxy view.
+        new Node("EventSystem", root).Add<EventSystem>();
         var camera = BuildCamera(root);
         var galaxy = BuildGalaxyPicture(root);
         var sun = BuildSunMarker(root);
 
         var clouds = new Node("Galaxy Clouds", root);
-        var bulge = BuildCloud(clouds, "Bulge", "cloud_bulge", new Color(1f, 0.82f, 0.6f, 0.45f), BlendMode.Additive, GalaxyClouds.Bulge(BULGE_PARTICLES));
-        var disk = BuildCloud(clouds, "Thin Disk", "cloud_disk", new Color(0.72f, 0.82f, 1f, 0.3f), BlendMode.Additive, GalaxyClouds.ThinDisk(THIN_DISK_PARTICLES));
-        var dust = BuildCloud(clouds, "Dust", "cloud_dust", new Color(1f, 1f, 1f, 0.55f), BlendMode.Alpha, GalaxyClouds.Dust(DUST_PARTICLES));
+        var bulge = BuildCloud(clouds, "Bulge", "cloud_bulge", new Color(1f, 0.8f, 0.55f, 0.16f), BlendMode.Additive, GalaxyClouds.Bulge(BULGE_PARTICLES));
+        var disk = BuildCloud(clouds, "Thin Disk", "cloud_disk", new Color(0.7f, 0.8f, 1f, 0.12f), BlendMode.Additive, GalaxyClouds.ThinDisk(THIN_DISK_PARTICLES));
+        var dust = BuildCloud(clouds, "Dust", "cloud_dust", new Color(1f, 1f, 1f, 0.22f), BlendMode.Alpha, GalaxyClouds.Dust(DUST_PARTICLES));
 
         var objects = new Node("Objects", root);
         var systems = new ParticleSystem[ObjectSystems.Length];

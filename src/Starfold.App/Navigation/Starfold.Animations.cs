@@ -24,12 +24,31 @@ public partial class Starfold
         /// <summary>Advances the animation by one frame; true once it has finished.</summary>
         public virtual bool Update(float timeStep) => false;
 
+        /// <summary>
+        /// Less than this short of the duration counts as the end. Frame times summed in single
+        /// precision fall a hair short (sixty steps of 1/60 s make 0.9999997 s), which would
+        /// otherwise leave a one-second move unfinished after one second and take another frame.
+        /// </summary>
+        private const float END_TOLERANCE = 1e-4f;
+
         /// <summary>Adds the step to the elapsed time, clamped to the duration; returns the fraction done.</summary>
         protected float Advance(float timeStep)
         {
             elapsedTime = Math.Min(elapsedTime + timeStep, duration);
+            if (duration - elapsedTime < END_TOLERANCE)
+            {
+                elapsedTime = duration;
+            }
+
             return duration > 0 ? elapsedTime / duration : 1f;
         }
+
+        /// <summary>
+        /// From <paramref name="start"/> towards <paramref name="end"/> by the fraction done, landing
+        /// exactly on the end: start + (end − start) can miss it by a rounding step, and a camera
+        /// that should stand on a pole must stand exactly on it.
+        /// </summary>
+        protected static Vector3 Towards(Vector3 start, Vector3 end, float s) => s >= 1 ? end : start + (end - start) * s;
     }
 
     /// <summary>
@@ -78,15 +97,15 @@ public partial class Starfold
             }
 
             var s = Advance(timeStep);
-            camera.Position = _startPos + (_endPos - _startPos) * s;
+            camera.Position = Towards(_startPos, _endPos, s);
             if (_hasEndTargetPos)
             {
-                mgr.targetObj.Position = _startTargetPos + (_endTargetPos - _startTargetPos) * s;
+                mgr.targetObj.Position = Towards(_startTargetPos, _endTargetPos, s);
                 mgr.LookAtTarget();
                 mgr.MoveAxesToTarget();
             }
 
-            mgr.SetAimConstraintWorldUp(_hasEndUp ? _startUp + (_endUp - _startUp) * s : new Vector3(0, 0, -1));
+            mgr.SetAimConstraintWorldUp(_hasEndUp ? Towards(_startUp, _endUp, s) : new Vector3(0, 0, -1));
             mgr.InvalidateLastCameraPosition();
             return elapsedTime == duration;
         }
@@ -204,7 +223,7 @@ public partial class Starfold
             }
 
             var s = Advance(timeStep);
-            mgr.SetTargetPosition(_startTargetPos + (_endTargetPos - _startTargetPos) * s);
+            mgr.SetTargetPosition(Towards(_startTargetPos, _endTargetPos, s));
             mgr.LookAtTarget();
             mgr.InvalidateLastCameraPosition();
             return elapsedTime == duration;

@@ -43,6 +43,13 @@ public partial class Starfold
         var offset = CameraOffsetFromTarget();
         var spherical = Utility.ConvertToSpherical(offset.X, offset.Y, offset.Z);
         float r = spherical.X, theta = spherical.Y, phi = spherical.Z;
+
+        // With the camera on the target there is no direction to turn (the polar angle is not a
+        // number): leave the camera alone rather than move it to NaN.
+        if (!(r > 0) || float.IsNaN(phi))
+        {
+            return;
+        }
         if (phi < 0.01f)
         {
             phi = 0;

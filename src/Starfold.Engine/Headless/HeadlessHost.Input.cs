@@ -66,7 +66,11 @@ public sealed partial class HeadlessHost
 
     public void KeyUp(Key key) => Input.SetKey(key, false);
 
-    /// <summary>Presses a key (with any modifiers held), steps a frame, releases all and steps another frame.</summary>
+    /// <summary>
+    /// Taps a key as a person does a shortcut: the modifiers go down first, then the key goes down
+    /// and up, then the modifiers are let go; a frame passes after each step, so the key's release
+    /// is seen while the modifiers are still held.
+    /// </summary>
     public void TapKey(Key key, params Key[] modifiers)
     {
         foreach (var m in modifiers)
@@ -74,9 +78,20 @@ public sealed partial class HeadlessHost
             KeyDown(m);
         }
 
+        if (modifiers.Length > 0)
+        {
+            Step();
+        }
+
         KeyDown(key);
         Step();
         KeyUp(key);
+        Step();
+        if (modifiers.Length == 0)
+        {
+            return;
+        }
+
         foreach (var m in modifiers)
         {
             KeyUp(m);

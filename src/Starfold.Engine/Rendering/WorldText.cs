@@ -15,7 +15,8 @@ namespace StarfoldApp.Engine;
 /// on it, (−0.75, −0.75) puts the box up and to the right of it. The text is aligned in the box
 /// and may overflow it.
 ///
-/// An enabled <see cref="Outline"/> on the node outlines the glyphs (its distance in label units).
+/// An enabled <see cref="Outline"/> on the node outlines the glyphs; its distance is in screen
+/// pixels, like the drawn text, so a label keeps a thin outline at every distance.
 ///
 /// The label is taken to face the camera (the caller turns it each frame); its own rotation is
 /// not used for drawing. Labels behind the camera's near plane, or on a layer the camera does not
@@ -215,7 +216,7 @@ public class WorldText : Component
             var outlineColor = outline.ColorFor(color);
             foreach (var offset in outline.Offsets)
             {
-                AddRuns(s, list, offset * s.PixelsPerUnit, outlineColor, true);
+                AddRuns(s, list, offset, outlineColor, true);
             }
         }
 

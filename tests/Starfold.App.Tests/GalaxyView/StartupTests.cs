@@ -1,13 +1,17 @@
 using System.Numerics;
+using System.Text.RegularExpressions;
 using StarfoldApp.Catalogue;
+using StarfoldApp.Content;
 using StarfoldApp.Engine;
+using StarfoldApp.SavedState;
 
 namespace StarfoldApp.Tests.GalaxyView;
 
+/// <summary>What the user sees when the application starts: the first launch, a saved view, a broken file.</summary>
 public class StartupTests
 {
     [Fact]
-    public void First_launch_shows_the_globular_clusters_selects_M13_and_flies_to_the_start_position()
+    public void First_launch_shows_the_globular_clusters_selects_M13_and_flies_to_the_start_position_in_one_second()
     {
         using var app = new AppHarness();
         app.Step();
@@ -16,13 +20,166 @@ public class StartupTests
         var shown = Database.DeepSkyObjects.Where(d => d.Visible).ToList();
         Assert.All(shown, d => Assert.Equal(DSO.GC_TYPE, d.Type));
         Assert.Equal(Database.CountOfType(DSO.GC_TYPE), shown.Count);
-        Assert.Contains("M 13", app.Controller.SelectedDSO!.NameComps);
+        Assert.Equal(shown.Count, app.Controller.gcParticleSystem.ParticleCount);
+        var m13 = app.Controller.SelectedDSO!;
+        Assert.Contains("M 13", m13.NameComps);
+        Assert.Equal(app.Controller.SelectedDSOColor, m13.GVLabelTextComp!.Color);
+        Assert.NotEqual(app.Controller.UnselectedDSOColor, app.Controller.SelectedDSOColor);
         Assert.False(app.Values.preferCommonNames);
 
-        app.Advance(0.5);
+        // The first frame was the first of the flight: 59 more make one second.
+        app.Step(58);
+        Assert.NotNull(app.Controller.CurrentAnimation);
         Assert.NotEqual(Starfold.FirstLaunchCameraPosition, app.CameraPosition);
-        app.Advance(0.6);
+        app.Step();
         Assert.Equal(Starfold.FirstLaunchCameraPosition, app.CameraPosition);
         Assert.Null(app.Controller.CurrentAnimation);
+        Assert.Equal(new Vector3(0, 0, -1), app.Controller.cameraComp.Node.Get<AimConstraint>()!.WorldUpVector);
+    }
+
+    [Fact]
+    public void The_view_saved_on_quit_is_shown_on_the_next_start_without_flying()
+    {
+        using var folder = new TempFolder();
+        Vector3 camera, target;
+        string selected;
+        List<string> shownNames;
+        string labelledByHand;
+        using (var first = AppHarness.Settled(folder.Path))
+        {
+            var c = first.Controller;
+            var star = Database.DeepSkyObjects.First(d => d.Type == DSO.STAR_TYPE);
+            c.ShowDSOs([star]);
+            c.LabelDSO(star, true);
+            star.ManuallyLabeled = true;
+            labelledByHand = star.CreateNamesStr();
+            var pick = first.IsolatedObject(c.SelectedDSO);
+            c.SelectDSO(pick);
+            selected = pick.CreateNamesStr();
+            first.Place(new Vector3(12.5f, -40.25f, -7.125f), c.sunObj.Position);
+            first.Step();
+            camera = first.CameraPosition;
+            target = first.TargetPosition;
+            shownNames = [.. Database.DeepSkyObjects.Where(d => d.Visible).Select(d => d.CreateNamesStr())];
+        }
+
+        Assert.True(File.Exists(folder.File(SettingsMgr.DEFAULTS_FILE_NAME)));
+
+        using var second = new AppHarness(folder.Path);
+        second.Step();
+        Assert.Null(second.Controller.CurrentAnimation);
+        Assert.Equal(camera, second.CameraPosition);
+        Assert.Equal(target, second.TargetPosition);
+        Assert.Equal(selected, second.Controller.SelectedDSO!.CreateNamesStr());
+        Assert.Equal(shownNames, Database.DeepSkyObjects.Where(d => d.Visible).Select(d => d.CreateNamesStr()));
+        var labelled = Database.DeepSkyObjects.Single(d => d.CreateNamesStr() == labelledByHand);
+        Assert.True(labelled.ManuallyLabeled);
+        Assert.NotNull(labelled.GVLabelTransform);
+
+        second.Advance(1.5);
+        Assert.Equal(camera, second.CameraPosition);
+    }
+
+    [Fact]
+    public void Losing_the_focus_saves_the_view_and_slows_drawing_down()
+    {
+        using var app = AppHarness.Settled();
+        var path = SettingsMgr.DefaultsFilePath;
+        Assert.False(File.Exists(path));
+        app.Place(new Vector3(3, -90, -30), Vector3.Zero);
+        app.Step();
+
+        app.Host.SetFocus(false);
+
+        Assert.True(File.Exists(path));
+        Assert.Equal(2, Application.TargetFrameRate);
+        var saved = new SettingsMgr();
+        Assert.True(saved.ReadFromFile(path, false));
+        Assert.Equal(new Vector3(3, -90, -30), new Vector3(saved.values.cameraX, saved.values.cameraY, saved.values.cameraZ));
+        Assert.Equal(app.Controller.SelectedDSO!.CreateNamesStr(), saved.values.selectedDSO);
+
+        app.Host.SetFocus(true);
+        Assert.Equal(60, Application.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData("{ \"cameraX\": 1.5, \"cameraY\": ")]
+    [InlineData("{ \"cameraX\": true }")]
+    [InlineData("not a settings file")]
+    [InlineData("")]
+    public void A_defaults_file_that_does_not_parse_is_kept_aside_and_the_first_launch_view_shows(string text)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(SettingsMgr.DEFAULTS_FILE_NAME);
+        File.WriteAllText(path, text);
+
+        using (var app = new AppHarness(folder.Path))
+        {
+            app.Step();
+
+            Assert.Contains(app.Host.LogEntries, e => e.Message.Contains(SettingsMgr.DEFAULTS_FILE_NAME, StringComparison.Ordinal));
+            Assert.Equal(text, File.ReadAllText(path + ".bad"));
+            Assert.Contains("M 13", app.Controller.SelectedDSO!.NameComps);
+            Assert.All(Database.DeepSkyObjects.Where(d => d.Visible), d => Assert.Equal(DSO.GC_TYPE, d.Type));
+            Assert.False(app.Values.preferCommonNames);
+            Assert.NotNull(app.Controller.CurrentAnimation);
+            app.Advance(1.0);
+            Assert.Equal(Starfold.FirstLaunchCameraPosition, app.CameraPosition);
+        }
+
+        // Quitting wrote a fresh defaults file beside the broken one, which is still there.
+        Assert.True(File.Exists(path));
+        Assert.Equal(text, File.ReadAllText(path + ".bad"));
+    }
+
+    [Theory]
+    [InlineData("cameraX", "\"NaN\"")]
+    [InlineData("cameraZ", "\"-Infinity\"")]
+    [InlineData("cameraY", "1e39")]
+    [InlineData("targetY", "\"NaN\"")]
+    [InlineData("cameraUpX", "\"Infinity\"")]
+    public void A_view_with_a_position_that_is_not_finite_leaves_the_camera_where_it_was(string key, string value)
+    {
+        using var app = AppHarness.Settled();
+        var mgr = Starfold.settingsMgr!;
+        var c = app.Controller;
+        var pick = app.IsolatedObject(c.SelectedDSO);
+        c.SelectDSO(pick);
+        mgr.CaptureLiveState();
+        mgr.values.SetCameraPosition(5, -60, -20);
+        mgr.values.SetTargetPosition(1, 2, 0);
+        var json = Regex.Replace(mgr.WriteValuesToString(), $"\"{key}\":\\s*[^,}}]+", $"\"{key}\": {value}");
+        c.SelectDSO(null);
+        var camera = app.CameraPosition;
+        var target = app.TargetPosition;
+        var logged = app.Host.LogEntries.Count;
+
+        mgr.ReadFromString(json, apply: true);
+        app.Step();
+
+        Assert.Equal(camera, app.CameraPosition);
+        Assert.Equal(target, app.TargetPosition);
+        Assert.True(float.IsFinite(app.CameraUp.X) && float.IsFinite(app.CameraUp.Y) && float.IsFinite(app.CameraUp.Z));
+        Assert.Single(app.Host.LogEntries.Skip(logged), e => e.Message.Contains("not a finite number", StringComparison.Ordinal));
+
+        // The rest of the view still applies.
+        Assert.Same(pick, c.SelectedDSO);
+        Assert.StartsWith("Dist = 160,", app.DistanceText);
+    }
+
+    [Fact]
+    public void A_defaults_file_with_a_camera_that_is_not_finite_starts_at_the_scene_position_without_flying()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(SettingsMgr.DEFAULTS_FILE_NAME),
+            "{ \"cameraX\": \"NaN\", \"cameraY\": -50.0, \"cameraZ\": -20.0, \"selectedDSO\": \"\", \"objects\": [] }");
+
+        using var app = new AppHarness(folder.Path);
+        app.Step();
+
+        Assert.Equal(SceneContent.InitialCameraPosition, app.CameraPosition);
+        Assert.Null(app.Controller.CurrentAnimation);
+        Assert.Contains(app.Host.LogEntries, e => e.Message.Contains("not a finite number", StringComparison.Ordinal));
+        Assert.DoesNotContain(Database.DeepSkyObjects, d => d.Visible);
     }
 }
