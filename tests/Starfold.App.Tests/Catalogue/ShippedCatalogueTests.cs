@@ -83,6 +83,10 @@ public sealed class ShippedCatalogueTests : IDisposable
         Assert.Equal(type, Search.FindObjectsByName([name]).Single().Type);
 
     [Fact]
+    public void The_Galaxy_itself_is_the_model_not_an_object_in_it() =>
+        Assert.Empty(Search.FindObjectsByName(["Milky Way"]));
+
+    [Fact]
     public void No_object_is_listed_twice()
     {
         // Two records of one object would carry the same designation; stars may share a name
