@@ -93,3 +93,28 @@ public class NameTests
     public void TableNamesBecomeUsualNames(string tableName, string expected) =>
         Assert.Equal(expected.Length == 0 ? [] : expected.Split('|'), PlanetaryDesignations.UsualNames(tableName));
 }
+
+public class CatalogueNameOrderTests
+{
+    [Theory]
+    [InlineData("NGC 5824, NGC 5834", "NGC 5834, NGC 5824")]
+    [InlineData("NGC 2024, IC 434, Sh2-277, NAME Flame Nebula", "IC 434, NGC 2024, Sh2-277, NAME Flame Nebula")]
+    [InlineData("M 8, NGC 6523, NGC 6533, NAME Lagoon Nebula", "M 8, NGC 6533, NGC 6523, NAME Lagoon Nebula")]
+    [InlineData("NGC 869, Cr 24, C 14", "NGC 869, Cr 24, C 14")]
+    [InlineData("HR 1713, HD 34085, NAME Rigel", "HR 1713, HD 34085, NAME Rigel")]
+    [InlineData("NAME NGC 2244 Satellite Cluster, NGC 2244", "NAME NGC 2244 Satellite Cluster, NGC 2244")]
+    public void The_preferred_name_of_a_kind_stands_last_of_its_kind(string names, string arranged) =>
+        Assert.Equal(arranged, string.Join(", ", Names.CatalogueNameOrder.Arrange(names.Split(", "))));
+
+    [Theory]
+    [InlineData("M 42", "Messier")]
+    [InlineData("Mel 111", null)]
+    [InlineData("Cr 399", "Collinder")]
+    [InlineData("C 14", "Caldwell")]
+    [InlineData("IC 434", "NGC/IC")]
+    [InlineData("Pi3 Ori", "Greek")]
+    [InlineData("58 Ori", "numbered")]
+    [InlineData("HD 39801", "HD")]
+    public void Names_fall_into_the_kinds_the_application_tells_apart(string name, string? kind) =>
+        Assert.Equal(kind, Names.CatalogueNameOrder.KindOf(name));
+}

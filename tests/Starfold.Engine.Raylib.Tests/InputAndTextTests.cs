@@ -1,5 +1,4 @@
 using System.Text;
-using StarfoldApp.Engine.Raylib.Diagnostics;
 using StarfoldApp.Engine.Raylib.Fonts;
 using StarfoldApp.Engine.Raylib.Rendering;
 using StarfoldApp.Engine.Raylib.Window;
@@ -87,16 +86,6 @@ public class InputAndTextTests
         Assert.Equal(200, grown[0]);
         Assert.Equal(200, grown[1]);
         Assert.Equal(200, grown[4]);
-    }
-
-    [Fact]
-    public void Benchmark_options_parse_and_reject_unknown_ones()
-    {
-        var o = BenchOptions.Parse(["--frames", "120", "--size", "800x600", "--primitive", "quads", "--no-ui", "--screenshot", "a.png"]);
-        Assert.Equal((120, 800, 600, SpritePrimitive.Quads, true, "a.png"), (o.Frames, o.Width, o.Height, o.Primitive, o.NoUi, o.Screenshot));
-        Assert.Throws<ArgumentException>(() => BenchOptions.Parse(["--fast"]));
-        Assert.Throws<ArgumentException>(() => BenchOptions.Parse(["--size", "800"]));
-        Assert.Throws<ArgumentException>(() => BenchOptions.Parse(["--frames"]));
     }
 
     [Fact]

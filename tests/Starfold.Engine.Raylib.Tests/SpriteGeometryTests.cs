@@ -46,6 +46,30 @@ public class SpriteGeometryTests
         Assert.Equal(expectedHeight, px.Y, 4);
     }
 
+    [Theory]
+    [InlineData(200f, 100f, 100f, 3f, 10f, 10f, 5f)]  // too large: shrunk to the maximum, aspect kept
+    [InlineData(6f, 6f, 100f, 3f, 10f, 6f, 6f)]      // within the limits: perspective size
+    [InlineData(1f, 1f, 100f, 3f, 10f, 3f, 3f)]      // too small: the minimum still applies
+    [InlineData(1f, 1f, 100f, 8f, 4f, 8f, 8f)]       // limits crossed: the minimum wins
+    public void Sprite_size_is_held_to_the_maximum_as_well(
+        float width, float height, float depth, float minPixels, float maxPixels, float expectedWidth, float expectedHeight)
+    {
+        var px = SceneView.SpritePixels(new Vector2(width, height), depth, 100f, minPixels, maxPixels);
+        Assert.Equal(expectedWidth, px.X, 4);
+        Assert.Equal(expectedHeight, px.Y, 4);
+    }
+
+    [Fact]
+    public void A_sprite_held_to_the_maximum_no_longer_needs_the_quad_pass()
+    {
+        // 120 pixels across at this depth: too large for a point, unless held to 10 pixels.
+        var view = View();
+        var world = 120f * 200f / view.PixelsPerUnitAtUnitDepth;
+        var particle = new ParticleInstance(new Vector3(0, 0, 200), new Vector2(world, world));
+        Assert.True(SpriteSplit.MayNeedQuad(particle, view.ViewProjection, Viewport, view.PixelsPerUnitAtUnitDepth, 3f, 64f));
+        Assert.False(SpriteSplit.MayNeedQuad(particle, view.ViewProjection, Viewport, view.PixelsPerUnitAtUnitDepth, 3f, 64f, 10f));
+    }
+
     public static TheoryData<string, Vector3, float, bool> SplitCases => new()
     {
         { "small, on screen", new Vector3(0, 0, 500), 1f, false },

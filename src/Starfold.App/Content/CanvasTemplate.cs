@@ -57,6 +57,8 @@ public static class CanvasTemplate
         script.zoomInBtn = ToolbarButton(toolbar, "ZoomInButton", "zoom_in", ref x, out _);
         script.zoomOutBtn.Node.Add<ZoomBtnScript>();
         script.zoomInBtn.Node.Add<ZoomBtnScript>();
+        // The sky chart is not part of this build yet: its button shows but cannot be pressed.
+        script.skyBtn.Interactable = false;
         var galaxyButton = script.galaxyBtn;
         var skyButton = script.skyBtn;
         galaxyButton.OnClick.AddListener(() => script.ToggleSkyView(galaxyButton));

@@ -138,6 +138,13 @@ public partial class Starfold
     /// <summary>The galaxy and sky buttons choose which view shows.</summary>
     public void ToggleSkyView(Button? button)
     {
+        // A view button that cannot be pressed (the sky button while there is no chart to show)
+        // switches nothing, whether clicked or reached through its shortcut.
+        if (button is { Interactable: false })
+        {
+            return;
+        }
+
         Values.showingSkyView = button is not null && button == _skyBtn;
         SkyViewVisibilityChanged();
     }

@@ -14,6 +14,9 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
 {
     private const int SMALLEST = 4;
     private const int LARGEST = 400;
+
+    /// <summary>Em size in pixels of the atlas that measures sizes too small to draw.</summary>
+    private const float REFERENCE_EM = 48f;
     private readonly FontFace _regular;
     private readonly FontFace _bold;
     private readonly Dictionary<(bool Bold, int Pixels), (FontAtlas Atlas, long LastUse)> _atlases = [];
@@ -71,7 +74,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style)
     {
-        var atlas = Atlas(fontSize, style);
+        var (atlas, scale) = MeasuringAtlas(fontSize, style);
         float widest = 0, width = 0;
         var rest = text;
         while (!rest.IsEmpty)
@@ -88,13 +91,44 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
             width += atlas.Advance(rune.Value);
         }
 
-        return MathF.Max(widest, width) / RenderScale;
+        return MathF.Max(widest, width) * scale;
     }
 
-    public float LineHeight(float fontSize, FontStyle style) => Atlas(fontSize, style).LineHeight / RenderScale;
+    public float LineHeight(float fontSize, FontStyle style)
+    {
+        var (atlas, scale) = MeasuringAtlas(fontSize, style);
+        return atlas.LineHeight * scale;
+    }
 
     /// <summary>From the top of a line to its baseline, screen pixels.</summary>
-    public float Ascent(float fontSize, FontStyle style) => Atlas(fontSize, style).Ascent / RenderScale;
+    public float Ascent(float fontSize, FontStyle style)
+    {
+        var (atlas, scale) = MeasuringAtlas(fontSize, style);
+        return atlas.Ascent * scale;
+    }
+
+    /// <summary>
+    /// Ascent of the text as drawn: the baseline of a run drawn at <paramref name="fontSize"/>
+    /// lies this far below the top it is drawn from. Equal to <see cref="Ascent"/> for every size
+    /// large enough to draw.
+    /// </summary>
+    public float DrawnAscent(float fontSize, FontStyle style) => Atlas(fontSize, style).Ascent / RenderScale;
+
+    /// <summary>
+    /// The atlas that measures text of <paramref name="fontSize"/>, and the factor from its pixels
+    /// to screen pixels. Sizes too small to draw are layout units rather than pixels (world labels
+    /// lay out in scene units and are drawn at their projected size), so they are measured on a
+    /// reference atlas and scaled: widths then stay in proportion to the size, as they are drawn.
+    /// </summary>
+    private (FontAtlas Atlas, float Scale) MeasuringAtlas(float fontSize, FontStyle style)
+    {
+        if (fontSize * RenderScale >= SMALLEST || !(fontSize > 0))
+        {
+            return (Atlas(fontSize, style), 1f / RenderScale);
+        }
+
+        return (Atlas(REFERENCE_EM / RenderScale, style), fontSize / REFERENCE_EM);
+    }
 
     /// <summary>Whether the face for <paramref name="style"/> has a glyph for <paramref name="codepoint"/>.</summary>
     public bool HasGlyph(int codepoint, float fontSize, FontStyle style) => Atlas(fontSize, style).Has(codepoint);

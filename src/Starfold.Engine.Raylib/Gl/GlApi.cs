@@ -18,6 +18,9 @@ internal static unsafe class GlApi
     public static delegate* unmanaged<uint, float*, void> GetFloatv;
     public static delegate* unmanaged<uint, byte*> GetString;
     public static delegate* unmanaged<byte, void> DepthMask;
+    public static delegate* unmanaged<uint, void> Clear;
+    public static delegate* unmanaged<uint, void> FrontFace;
+    public static delegate* unmanaged<uint, void> CullFace;
     public static delegate* unmanaged<uint, uint, void> BlendFunc;
     public static delegate* unmanaged<uint, void> BlendEquation;
     public static delegate* unmanaged<float, void> LineWidth;
@@ -83,6 +86,9 @@ internal static unsafe class GlApi
         GetFloatv = (delegate* unmanaged<uint, float*, void>)gl.Get("glGetFloatv");
         GetString = (delegate* unmanaged<uint, byte*>)gl.Get("glGetString");
         DepthMask = (delegate* unmanaged<byte, void>)gl.Get("glDepthMask");
+        Clear = (delegate* unmanaged<uint, void>)gl.Get("glClear");
+        FrontFace = (delegate* unmanaged<uint, void>)gl.Get("glFrontFace");
+        CullFace = (delegate* unmanaged<uint, void>)gl.Get("glCullFace");
         BlendFunc = (delegate* unmanaged<uint, uint, void>)gl.Get("glBlendFunc");
         BlendEquation = (delegate* unmanaged<uint, void>)gl.Get("glBlendEquation");
         LineWidth = (delegate* unmanaged<float, void>)gl.Get("glLineWidth");

@@ -21,6 +21,11 @@ internal static class GlConstants
     public const uint SCISSOR_TEST = 0x0C11;
     public const uint PROGRAM_POINT_SIZE = 0x8642;
 
+    public const uint DEPTH_BUFFER_BIT = 0x0100;
+    public const uint CW = 0x0900;
+    public const uint CCW = 0x0901;
+    public const uint BACK = 0x0405;
+
     public const uint POINT_SIZE_RANGE = 0x0B12;
     public const uint ALIASED_LINE_WIDTH_RANGE = 0x846E;
     public const uint VIEWPORT = 0x0BA2;
@@ -45,6 +50,7 @@ internal static class GlConstants
     public const uint TEXTURE_MIN_FILTER = 0x2801;
     public const uint TEXTURE_MAG_FILTER = 0x2800;
     public const uint LINEAR = 0x2601;
+    public const uint LINEAR_MIPMAP_NEAREST = 0x2701;
     public const uint LINEAR_MIPMAP_LINEAR = 0x2703;
 
     public const uint SRC_ALPHA = 0x0302;

@@ -20,6 +20,32 @@ internal static unsafe class GlState
         GlApi.Disable(GlConstants.CULL_FACE);
     }
 
+    /// <summary>
+    /// Culls back faces, or nothing for <paramref name="doubleSided"/> surfaces. The engine's
+    /// meshes wind their front faces clockwise as seen from the front, so clockwise is front here;
+    /// <see cref="EndCustomDraw"/> puts raylib's counter-clockwise back.
+    /// </summary>
+    public static void ApplyCulling(bool doubleSided)
+    {
+        if (doubleSided)
+        {
+            GlApi.Disable(GlConstants.CULL_FACE);
+            return;
+        }
+
+        GlApi.Enable(GlConstants.CULL_FACE);
+        GlApi.FrontFace(GlConstants.CW);
+        GlApi.CullFace(GlConstants.BACK);
+    }
+
+    /// <summary>Clears the depth buffer, so a later camera's view draws over an earlier one.</summary>
+    public static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlApi.DepthMask(1);
+        GlApi.Clear(GlConstants.DEPTH_BUFFER_BIT);
+    }
+
     public static void Apply(BlendMode blend, DepthMode depth)
     {
         switch (blend)
@@ -61,6 +87,8 @@ internal static unsafe class GlState
         GlApi.BindTexture(GlConstants.TEXTURE_2D, 0);
         Apply(BlendMode.Alpha, DepthMode.None);
         GlApi.DepthMask(1);
+        GlApi.FrontFace(GlConstants.CCW);
+        GlApi.CullFace(GlConstants.BACK);
         GlApi.Enable(GlConstants.CULL_FACE);
     }
 }

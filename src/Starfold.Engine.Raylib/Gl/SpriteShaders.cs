@@ -3,7 +3,7 @@ namespace StarfoldApp.Engine.Raylib.Gl;
 /// <summary>
 /// GLSL for particle sprites. Both passes share one sizing rule so a sprite looks the same
 /// whichever primitive draws it: its world size shrinks with distance like any object, but
-/// never below the system's minimum in pixels (aspect kept). Small sprites whose centre is on
+/// never below the system's minimum nor above its maximum in pixels (aspect kept). Small sprites whose centre is on
 /// screen go as GL points (cheap: one vertex each); the rest go as instanced quads, because a
 /// point is limited in size and disappears whole once its centre leaves the view.
 /// </summary>
@@ -15,6 +15,7 @@ internal static class SpriteShaders
         uniform vec2 uViewport;
         uniform float uPixelsPerUnit;
         uniform float uMinPixels;
+        uniform float uMaxPixels;
         uniform float uPointLimit;
         uniform vec4 uColor;
 
@@ -35,7 +36,12 @@ internal static class SpriteShaders
                 return vec2(uMinPixels);
             }
 
-            return big < uMinPixels ? px * (uMinPixels / big) : px;
+            if (big < uMinPixels)
+            {
+                return px * (uMinPixels / big);
+            }
+
+            return big > uMaxPixels ? px * (uMaxPixels / big) : px;
         }
 
         bool drawnAsPoint(vec4 clip, vec2 px)

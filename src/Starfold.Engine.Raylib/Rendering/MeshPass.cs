@@ -10,6 +10,9 @@ public readonly record struct MeshMaterial(GpuTexture? Texture, Color Tint)
 
     public DepthMode Depth { get; init; } = DepthMode.TestAndWrite;
 
+    /// <summary>Draws back faces too; otherwise faces seen from behind are culled.</summary>
+    public bool DoubleSided { get; init; } = true;
+
     /// <summary>Width of lines in pixels. Core-profile drivers need not draw lines wider than 1.</summary>
     public float LineWidth { get; init; } = 1f;
 }
@@ -53,6 +56,7 @@ public sealed unsafe class MeshPass : IDisposable
 
         mesh.Upload();
         GlState.Apply(material.Blend, material.Depth);
+        GlState.ApplyCulling(material.DoubleSided || mesh.Topology == MeshTopology.Lines);
         _program.Use();
         _program.Set("uMvp", model * _view.ViewProjection);
         _program.Set("uTint", material.Tint);

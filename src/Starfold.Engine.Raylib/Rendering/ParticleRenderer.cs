@@ -1,3 +1,4 @@
+using System.Numerics;
 using StarfoldApp.Engine.Raylib.Gl;
 
 namespace StarfoldApp.Engine.Raylib.Rendering;
@@ -18,9 +19,12 @@ public enum SpritePrimitive
     Quads,
 }
 
-/// <summary>How one particle system looks: texture, colour, minimum on-screen size, blending.</summary>
+/// <summary>How one particle system looks: texture, colour, on-screen size limits, blending.</summary>
 public readonly record struct ParticleStyle(GpuTexture? Texture, Color Color, float MinPixels)
 {
+    /// <summary>Largest size on screen, pixels; infinity lets sprites grow freely.</summary>
+    public float MaxPixels { get; init; } = float.PositiveInfinity;
+
     public BlendMode Blend { get; init; } = BlendMode.Additive;
 
     public DepthMode Depth { get; init; } = DepthMode.TestOnly;
@@ -39,6 +43,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
     private readonly ParticleBuffer _overflow = new();
     private readonly List<ParticleInstance> _selected = [];
     private SceneView _view;
+    private Matrix4x4 _modelViewProjection;
+    private float _pixelsPerUnit;
     private bool _inPass;
 
     /// <summary>Creates the shaders; the window must be open.</summary>
@@ -85,8 +91,15 @@ public sealed unsafe class ParticleRenderer : IDisposable
         _inPass = true;
     }
 
-    /// <summary>Draws one system's particles in <paramref name="style"/>.</summary>
-    public void Draw(ParticleBuffer particles, in ParticleStyle style)
+    /// <summary>Draws one system's particles, positioned in the world, in <paramref name="style"/>.</summary>
+    public void Draw(ParticleBuffer particles, in ParticleStyle style) => Draw(particles, style, Matrix4x4.Identity, 1f);
+
+    /// <summary>
+    /// Draws one system's particles in <paramref name="style"/>: positions are in the frame that
+    /// <paramref name="model"/> places in the world, sizes are multiplied by <paramref name="sizeScale"/>
+    /// (the frame's scale).
+    /// </summary>
+    public void Draw(ParticleBuffer particles, in ParticleStyle style, in Matrix4x4 model, float sizeScale)
     {
         if (!_inPass)
         {
@@ -103,6 +116,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
         GlApi.ActiveTexture(GlConstants.TEXTURE0);
         GlApi.BindTexture(GlConstants.TEXTURE_2D, style.Texture?.Id ?? TextureCache.WhiteTextureId);
 
+        _modelViewProjection = model * _view.ViewProjection;
+        _pixelsPerUnit = _view.PixelsPerUnitAtUnitDepth * sizeScale;
         var pointLimit = Primitive switch
         {
             SpritePrimitive.Points => MaxPointPixels,
@@ -123,8 +138,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
         }
         else if (Primitive == SpritePrimitive.Mixed)
         {
-            SpriteSplit.Select(particles.Particles, _selected, _view.ViewProjection, _view.FramebufferPixels,
-                _view.PixelsPerUnitAtUnitDepth, style.MinPixels * PixelScale, pointLimit);
+            SpriteSplit.Select(particles.Particles, _selected, _modelViewProjection, _view.FramebufferPixels,
+                _pixelsPerUnit, style.MinPixels * PixelScale, pointLimit, MaxPixels(style));
             LastQuadCount = _selected.Count;
             if (_selected.Count > 0)
             {
@@ -164,14 +179,19 @@ public sealed unsafe class ParticleRenderer : IDisposable
     private void SetUniforms(ShaderProgram program, in ParticleStyle style, float pointLimit)
     {
         program.Use();
-        program.Set("uViewProj", _view.ViewProjection);
+        program.Set("uViewProj", _modelViewProjection);
         program.Set("uViewport", _view.FramebufferPixels);
-        program.Set("uPixelsPerUnit", _view.PixelsPerUnitAtUnitDepth);
+        program.Set("uPixelsPerUnit", _pixelsPerUnit);
         program.Set("uMinPixels", style.MinPixels * PixelScale);
+        program.Set("uMaxPixels", MaxPixels(style));
         program.Set("uPointLimit", pointLimit);
         program.Set("uColor", style.Color);
         program.Set("uTexture", 0);
     }
+
+    // GLSL floats have no portable infinity; a billion pixels serves as none.
+    private float MaxPixels(in ParticleStyle style) =>
+        float.IsFinite(style.MaxPixels) ? MathF.Max(style.MaxPixels, 0f) * PixelScale : 1e9f;
 
     public void Dispose()
     {

@@ -49,10 +49,12 @@ public readonly struct SceneView
 
     /// <summary>
     /// The size in pixels a sprite of world size <paramref name="worldSize"/> gets at view depth
-    /// <paramref name="depth"/> with a minimum of <paramref name="minPixels"/>: the same rule the
-    /// sprite shaders apply, so hit tests and culling on the CPU agree with what is drawn.
+    /// <paramref name="depth"/> with a minimum of <paramref name="minPixels"/> and a maximum of
+    /// <paramref name="maxPixels"/> (the minimum wins when they cross): the same rule the sprite
+    /// shaders apply, so hit tests and culling on the CPU agree with what is drawn.
     /// </summary>
-    public static Vector2 SpritePixels(Vector2 worldSize, float depth, float pixelsPerUnitAtUnitDepth, float minPixels)
+    public static Vector2 SpritePixels(Vector2 worldSize, float depth, float pixelsPerUnitAtUnitDepth, float minPixels,
+        float maxPixels = float.PositiveInfinity)
     {
         var px = worldSize * pixelsPerUnitAtUnitDepth / depth;
         var big = MathF.Max(px.X, px.Y);
@@ -61,6 +63,11 @@ public readonly struct SceneView
             return new Vector2(minPixels);
         }
 
-        return big < minPixels ? px * (minPixels / big) : px;
+        if (big < minPixels)
+        {
+            return px * (minPixels / big);
+        }
+
+        return big > maxPixels ? px * (maxPixels / big) : px;
     }
 }

@@ -20,7 +20,8 @@ public static class SpriteSplit
 
     /// <summary>Whether <paramref name="particle"/> may need the quad pass in this view.</summary>
     public static bool MayNeedQuad(in ParticleInstance particle, in Matrix4x4 viewProjection,
-        Vector2 viewportPixels, float pixelsPerUnitAtUnitDepth, float minPixels, float pointLimitPixels)
+        Vector2 viewportPixels, float pixelsPerUnitAtUnitDepth, float minPixels, float pointLimitPixels,
+        float maxPixels = float.PositiveInfinity)
     {
         var clip = Vector4.Transform(new Vector4(particle.position, 1f), viewProjection);
         if (clip.W <= 0f)
@@ -28,7 +29,7 @@ public static class SpriteSplit
             return false;
         }
 
-        var px = SceneView.SpritePixels(particle.size, clip.W, pixelsPerUnitAtUnitDepth, minPixels);
+        var px = SceneView.SpritePixels(particle.size, clip.W, pixelsPerUnitAtUnitDepth, minPixels, maxPixels);
         var ndcX = MathF.Abs(clip.X / clip.W);
         var ndcY = MathF.Abs(clip.Y / clip.W);
         var halfX = px.X / viewportPixels.X;
@@ -45,11 +46,12 @@ public static class SpriteSplit
     /// <summary>Copies the particles that may need the quad pass into <paramref name="selected"/>.</summary>
     public static void Select(ReadOnlySpan<ParticleInstance> particles, List<ParticleInstance> selected,
         in Matrix4x4 viewProjection, Vector2 viewportPixels, float pixelsPerUnitAtUnitDepth, float minPixels,
-        float pointLimitPixels)
+        float pointLimitPixels, float maxPixels = float.PositiveInfinity)
     {
         selected.Clear();
         // Most particles are small and well inside the view: reject those with a few multiplies
-        // (no divisions) before the full test. Only x, y and w of the clip position matter.
+        // (no divisions) before the full test. Only x, y and w of the clip position matter; a
+        // maximum size only ever shrinks a sprite, so the test without it stays on the safe side.
         var m = viewProjection;
         var inside = 1f - 2f * MARGIN;
         var limit = pointLimitPixels * (1f - 2f * MARGIN);
@@ -74,7 +76,7 @@ public static class SpriteSplit
                 }
             }
 
-            if (MayNeedQuad(p, viewProjection, viewportPixels, pixelsPerUnitAtUnitDepth, minPixels, pointLimitPixels))
+            if (MayNeedQuad(p, viewProjection, viewportPixels, pixelsPerUnitAtUnitDepth, minPixels, pointLimitPixels, maxPixels))
             {
                 selected.Add(p);
             }

@@ -5,6 +5,23 @@ using StarfoldApp.Engine.Raylib.Gl;
 
 namespace StarfoldApp.Engine.Raylib.Rendering;
 
+/// <summary>How a texture is filtered when drawn smaller or larger than its image.</summary>
+public enum TextureSampling
+{
+    /// <summary>Bilinear, no mipmaps: interface images, drawn at about their own size.</summary>
+    Bilinear,
+
+    /// <summary>
+    /// Mipmaps, bilinear within the nearest level: sprites, drawn from a few pixels to a few
+    /// hundred. Small ones stay free of sparkle, at about the cost of plain bilinear filtering;
+    /// blending two levels costs Mesa's software renderer a third of the frame with large clouds.
+    /// </summary>
+    NearestMipmap,
+
+    /// <summary>Trilinear: a large picture seen from far away, where level seams would show.</summary>
+    Trilinear,
+}
+
 /// <summary>A texture uploaded to the GPU.</summary>
 public sealed class GpuTexture
 {
@@ -39,11 +56,17 @@ public sealed unsafe class TextureCache : IDisposable
     private readonly List<GpuTexture> _loaded = [];
 
     /// <summary>
-    /// The GPU copy of <paramref name="texture"/>. With <paramref name="mipmaps"/> the texture
-    /// is filtered trilinearly, which a large picture seen from far away needs to stay free of
-    /// shimmer; otherwise bilinearly.
+    /// The GPU copy of <paramref name="texture"/>, with mipmaps trilinearly filtered (which a
+    /// large picture seen from far away needs to stay free of shimmer) or bilinearly.
     /// </summary>
-    public GpuTexture Get(Texture2D texture, bool mipmaps = false)
+    public GpuTexture Get(Texture2D texture, bool mipmaps = false) =>
+        Get(texture, mipmaps ? TextureSampling.Trilinear : TextureSampling.Bilinear);
+
+    /// <summary>
+    /// The GPU copy of <paramref name="texture"/>, filtered as <paramref name="sampling"/> says
+    /// on its first upload (a texture keeps the filtering of its first use).
+    /// </summary>
+    public GpuTexture Get(Texture2D texture, TextureSampling sampling)
     {
         if (texture.HostData is GpuTexture gpu)
         {
@@ -67,7 +90,7 @@ public sealed unsafe class TextureCache : IDisposable
             return gpu;
         }
 
-        var created = Upload(texture, mipmaps);
+        var created = Upload(texture, sampling);
         texture.HostData = created;
         _loaded.Add(created);
         return created;
@@ -76,7 +99,7 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>raylib's 1×1 white texture: "no texture" for shaders that always sample one.</summary>
     public static uint WhiteTextureId => Rlgl.GetTextureIdDefault();
 
-    private static GpuTexture Upload(Texture2D texture, bool mipmaps)
+    private static GpuTexture Upload(Texture2D texture, TextureSampling sampling)
     {
         RlTexture rl;
         if (texture.HasPixels)
@@ -115,10 +138,19 @@ public sealed unsafe class TextureCache : IDisposable
             throw new InvalidOperationException($"The texture {texture.Name} could not be uploaded.");
         }
 
+        var mipmaps = sampling != TextureSampling.Bilinear;
         if (mipmaps)
         {
             Rl.GenTextureMipmaps(ref rl);
             Rl.SetTextureFilter(rl, Raylib_cs.TextureFilter.Trilinear);
+            if (sampling == TextureSampling.NearestMipmap)
+            {
+                // raylib names no such filter; set it directly.
+                GlApi.Load();
+                GlApi.BindTexture(GlConstants.TEXTURE_2D, rl.Id);
+                GlApi.TexParameteri(GlConstants.TEXTURE_2D, GlConstants.TEXTURE_MIN_FILTER, (int)GlConstants.LINEAR_MIPMAP_NEAREST);
+                GlApi.BindTexture(GlConstants.TEXTURE_2D, 0);
+            }
         }
         else
         {

@@ -146,6 +146,27 @@ public sealed partial class UiPainter
     }
 
     /// <summary>
+    /// A segment drawn as <paramref name="texture"/> stretched along it (u along the segment, v
+    /// across), <paramref name="thickness"/> pixels wide and centred on the segment.
+    /// </summary>
+    public void DrawTexturedLine(GpuTexture texture, Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        _fonts.EndOutlineMode();
+        var a = ScreenSpace.FlipY(from, _height);
+        var b = ScreenSpace.FlipY(to, _height);
+        var d = b - a;
+        var length = d.Length();
+        if (!(length > 0f) || !(thickness > 0f))
+        {
+            return;
+        }
+
+        var degrees = MathF.Atan2(d.Y, d.X) * (180f / MathF.PI);
+        Rl.DrawTexturePro(texture.Texture, new RlRect(0, 0, texture.Width, texture.Height),
+            new RlRect(a.X, a.Y, length, thickness), new Vector2(0, thickness * 0.5f), degrees, DesktopWindow.ToRaylib(color));
+    }
+
+    /// <summary>
     /// A run of text whose glyph box has its top-left corner at <paramref name="topLeft"/>
     /// (engine space: the glyphs hang below that point).
     /// </summary>

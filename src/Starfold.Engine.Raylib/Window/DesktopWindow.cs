@@ -14,14 +14,13 @@ namespace StarfoldApp.Engine.Raylib.Window;
 public sealed unsafe partial class DesktopWindow : IDisposable
 {
     private static bool s_open;
-    private readonly WindowOptions _options;
-    private int _appliedFps = -1;
+    private int _frameRate = -1;
+    private bool _vsync;
     private bool _inFrame;
     private Raylib_cs.RenderBatch* _batch;
 
-    private DesktopWindow(WindowOptions options)
+    private DesktopWindow()
     {
-        _options = options;
     }
 
     /// <summary>
@@ -42,7 +41,8 @@ public sealed unsafe partial class DesktopWindow : IDisposable
         }
 
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        // No vsync: we pace frames ourselves so that the rate drops when the window loses focus.
+        // No vsync to begin with: frames are paced to the application's target rate, which drops
+        // when the window loses the focus; the application may ask for vsync (see VSync).
         Rl.SetConfigFlags(RlFlags.ResizableWindow | RlFlags.HighDpiWindow);
         Rl.InitWindow(options.Width, options.Height, options.Title);
         if (!Rl.IsWindowReady())
@@ -55,9 +55,9 @@ public sealed unsafe partial class DesktopWindow : IDisposable
         // Escape belongs to the application (closing panels), not to raylib's quit shortcut.
         Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
         GlApi.Load();
-        var window = new DesktopWindow(options);
+        var window = new DesktopWindow();
         window.UseRotatingBatch();
-        window.ApplyFrameRate();
+        window.FrameRate = 0;
         Log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} on {GlApi.String(GlConstants.RENDERER)}, " +
                  $"OpenGL {GlApi.String(GlConstants.VERSION)}");
         return window;
@@ -97,19 +97,62 @@ public sealed unsafe partial class DesktopWindow : IDisposable
         }
     }
 
-    /// <summary>Copies size, density and focus into the engine's <see cref="Screen"/>.</summary>
+    /// <summary>
+    /// Copies size and density into the engine's <see cref="Screen"/>. The focus is not copied:
+    /// the engine loop's SetFocus reports it, so that components hear of changes.
+    /// </summary>
     public void UpdateScreen()
     {
         Screen.Width = Width;
         Screen.Height = Height;
         Screen.Dpi = Dpi;
-        Screen.HasFocus = IsFocused;
     }
 
-    /// <summary>Starts a frame: picks the frame rate for the focus state and clears the screen.</summary>
+    /// <summary>
+    /// Frames per second the window holds to (it waits at the end of each frame); 0 or less
+    /// draws as fast as possible.
+    /// </summary>
+    public int FrameRate
+    {
+        get => _frameRate;
+        set
+        {
+            var fps = Math.Max(0, value);
+            if (fps != _frameRate)
+            {
+                Rl.SetTargetFPS(fps);
+                _frameRate = fps;
+            }
+        }
+    }
+
+    /// <summary>Whether buffer swaps wait for the display's vertical refresh (virtual displays ignore it).</summary>
+    public bool VSync
+    {
+        get => _vsync;
+        set
+        {
+            if (value == _vsync)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                Rl.SetWindowState(RlFlags.VSyncHint);
+            }
+            else
+            {
+                Rl.ClearWindowState(RlFlags.VSyncHint);
+            }
+
+            _vsync = value;
+        }
+    }
+
+    /// <summary>Starts a frame and clears the screen (colour and depth).</summary>
     public void BeginFrame(Color clear)
     {
-        ApplyFrameRate();
         Rl.BeginDrawing();
         Rl.ClearBackground(ToRaylib(clear));
         _inFrame = true;
@@ -197,15 +240,5 @@ public sealed unsafe partial class DesktopWindow : IDisposable
     {
         static byte B(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
         return new RlColor(B(c.R), B(c.G), B(c.B), B(c.A));
-    }
-
-    private void ApplyFrameRate()
-    {
-        var fps = _options.ThrottleWhenUnfocused && !Rl.IsWindowFocused() ? _options.UnfocusedFps : _options.FocusedFps;
-        if (fps != _appliedFps)
-        {
-            Rl.SetTargetFPS(fps);
-            _appliedFps = fps;
-        }
     }
 }

@@ -24,9 +24,7 @@ namespace StarfoldApp.Engine;
 /// </remarks>
 public class WorldText : Component
 {
-    private string _text = "";
-    private bool _richText = true;
-    private RichText? _parsed;
+    private readonly MarkupText _markup = new();
     private TextLayout? _layout;
     private TextLayoutSettings _layoutKey;
     private ITextMeasurer? _layoutMeasurer;
@@ -34,30 +32,15 @@ public class WorldText : Component
     /// <summary>The text, with rich-text markup.</summary>
     public string Text
     {
-        get => _text;
-        set
-        {
-            value ??= "";
-            if (!string.Equals(_text, value, StringComparison.Ordinal))
-            {
-                _text = value;
-                _parsed = null;
-            }
-        }
+        get => _markup.Source;
+        set => _markup.Source = value;
     }
 
     /// <summary>Read markup in <see cref="Text"/>.</summary>
     public bool RichText
     {
-        get => _richText;
-        set
-        {
-            if (_richText != value)
-            {
-                _richText = value;
-                _parsed = null;
-            }
-        }
+        get => _markup.Rich;
+        set => _markup.Rich = value;
     }
 
     /// <summary>Font size in points; one point is <see cref="UnitsPerPoint"/> label units.</summary>
@@ -103,7 +86,7 @@ public class WorldText : Component
         set => RectTransform.SizeDelta = value;
     }
 
-    public RichText Parsed => _parsed ??= _richText ? Engine.RichText.Parse(_text) : Engine.RichText.Plain(_text);
+    public RichText Parsed => _markup.Parsed;
 
     public string PlainText => Parsed.PlainText;
 

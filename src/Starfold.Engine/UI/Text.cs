@@ -34,9 +34,7 @@ public enum VerticalWrapMode
 /// </remarks>
 public sealed partial class Text : Graphic, ILayoutElement
 {
-    private string _value = "";
-    private bool _richText = true;
-    private RichText? _parsed;
+    private readonly MarkupText _markup = new();
     private TextLayout? _layout;
     private TextLayoutSettings _layoutKey;
     private ITextMeasurer? _layoutMeasurer;
@@ -52,30 +50,15 @@ public sealed partial class Text : Graphic, ILayoutElement
     /// <summary>The text, with rich-text markup when <see cref="RichText"/> is on.</summary>
     public string Value
     {
-        get => _value;
-        set
-        {
-            value ??= "";
-            if (!string.Equals(_value, value, StringComparison.Ordinal))
-            {
-                _value = value;
-                _parsed = null;
-            }
-        }
+        get => _markup.Source;
+        set => _markup.Source = value;
     }
 
     /// <summary>Read markup in <see cref="Value"/>; off shows it as typed (input fields).</summary>
     public bool RichText
     {
-        get => _richText;
-        set
-        {
-            if (_richText != value)
-            {
-                _richText = value;
-                _parsed = null;
-            }
-        }
+        get => _markup.Rich;
+        set => _markup.Rich = value;
     }
 
     /// <summary>Font size in canvas units.</summary>
@@ -99,7 +82,7 @@ public sealed partial class Text : Graphic, ILayoutElement
     public bool ClipToRect { get; set; }
 
     /// <summary>The text as parsed.</summary>
-    public RichText Parsed => _parsed ??= _richText ? Engine.RichText.Parse(_value) : Engine.RichText.Plain(_value);
+    public RichText Parsed => _markup.Parsed;
 
     /// <summary>The text without markup.</summary>
     public string PlainText => Parsed.PlainText;

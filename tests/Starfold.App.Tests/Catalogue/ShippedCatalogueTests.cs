@@ -82,6 +82,16 @@ public sealed class ShippedCatalogueTests : IDisposable
     public void Names_the_application_looks_up_find_one_object_of_the_right_type(string name, int type) =>
         Assert.Equal(type, Search.FindObjectsByName([name]).Single().Type);
 
+    [Theory]
+    [InlineData("NGC 5834", "NGC 5824")] // a duplicate NGC entry of the same cluster
+    [InlineData("IC 2126", "NGC 1935")]
+    public void An_object_with_two_designations_of_a_kind_shows_its_usual_one(string anyName, string shown) =>
+        Assert.Equal(shown, Search.FindObjectsByName([anyName]).Single().DisplayName);
+
+    [Fact]
+    public void The_Galaxy_itself_is_the_model_not_an_object_in_it() =>
+        Assert.Empty(Search.FindObjectsByName(["Milky Way"]));
+
     [Fact]
     public void No_object_is_listed_twice()
     {

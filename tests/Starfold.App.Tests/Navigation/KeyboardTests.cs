@@ -104,7 +104,7 @@ public class KeyboardTests
     }
 
     [Fact]
-    public void Shift_Control_N_switches_night_vision_and_V_switches_between_galaxy_and_sky()
+    public void Shift_Control_N_switches_night_vision_and_V_keeps_the_galaxy_while_there_is_no_sky_chart()
     {
         using var app = AppHarness.Settled();
         Assert.False(Utility.NightVision);
@@ -115,8 +115,7 @@ public class KeyboardTests
         app.Shortcut(Key.N, Key.LeftShift, Key.LeftControl);
         Assert.False(Utility.NightVision);
 
-        app.Shortcut(Key.V, Key.LeftShift, Key.LeftControl);
-        Assert.True(app.Values.showingSkyView);
+        // The sky button cannot be pressed until the chart exists, and its shortcut follows it.
         app.Shortcut(Key.V, Key.LeftShift, Key.LeftControl);
         Assert.False(app.Values.showingSkyView);
     }

@@ -14,7 +14,7 @@ internal static class CatalogueWriter
     {
         var columns = new string[COLUMN_COUNT];
         columns[0] = Invariant.Format((int)record.Type);
-        columns[1] = string.Join(", ", record.Names.Select(Clean));
+        columns[1] = string.Join(", ", Names.CatalogueNameOrder.Arrange([.. record.Names.Select(Clean)]));
         columns[2] = record.Constellation;
         columns[3] = Angles.FormatRa(record.Ra);
         columns[4] = Angles.FormatDec(record.Dec);

@@ -116,6 +116,9 @@ internal static partial class GalaxySources
     /// The galaxy list with aliases (RA in hours, distance and radius in ly, absolute magnitude): only galaxies
     /// within the given distance whose apparent magnitude (from the absolute one) reaches the given limit.
     /// </summary>
+    /// <summary>The name under which the alias list carries the Galaxy we live in.</summary>
+    private const string OWN_GALAXY = "Milky Way";
+
     public static List<GalaxyRow> LoadAliasList(SourcePaths paths, double maxDistanceLy, double magnitudeLimit)
     {
         var rows = new List<GalaxyRow>();
@@ -141,6 +144,13 @@ internal static partial class GalaxySources
                     {
                         var size = radius is > 0 ? Units.AngularDiameterArcmin(2 * radius.Value, distance.Value) : (double?)null;
                         var names = aliases.Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                        if (names.Contains(OWN_GALAXY, StringComparer.OrdinalIgnoreCase))
+                        {
+                            // Our own Galaxy is the model the objects stand in, not an object in it.
+                            aliases = null;
+                            continue;
+                        }
+
                         var row = new GalaxyRow
                         {
                             Source = "Celestia",

@@ -1,0 +1,40 @@
+namespace StarfoldApp.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record DesktopOptions
+{
+    public bool Help { get; init; }
+
+    /// <summary>Quit after this many frames; 0 runs until the window is closed.</summary>
+    public int Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 800;
+
+    public string? DataDir { get; init; }
+
+    public string? Font { get; init; }
+
+    public string? BoldFont { get; init; }
+
+    public bool ReportFps { get; init; }
+
+    /// <summary>The measuring scene instead of the application: this many particles (null: no measuring scene).</summary>
+    public int? BenchParticles { get; init; }
+
+    public int? BenchLabels { get; init; }
+
+    public bool IsBenchmark => BenchParticles is not null || BenchLabels is not null;
+
+    /// <summary>Only check that this PNG file is not blank, then exit.</summary>
+    public string? CheckScreenshot { get; init; }
+
+    /// <summary>A file or address to open, as the operating system hands it over.</summary>
+    public string? Open { get; init; }
+}
+
+/// <summary>A command line that cannot be run, with the message for the user.</summary>
+public sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,124 @@
+using System.Numerics;
+using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
+
+namespace StarfoldApp.Desktop;
+
+/// <summary>
+/// The scene the frame-rate measurement draws in place of the application: a camera looking
+/// into a field of additive sprites, each 3 to 10 pixels across on a screen of the chosen size,
+/// world labels with outlines next to the first of them, and a panel of interface text. It goes
+/// through the same host and renderers as the application.
+/// </summary>
+internal static class MeasuringScene
+{
+    private const float FIELD_OF_VIEW = 60f;
+    private const float SMALLEST_PIXELS = 3f;
+    private const float LARGEST_PIXELS = 10f;
+
+    private static readonly string[] s_names =
+    [
+        "α Ori", "Boötes", "β Cen", "M31", "NGC 7000", "Ω Centauri", "Déneb", "η Carinæ", "Sgr A*", "ζ Pup",
+    ];
+
+    public static void Build(Scene scene, int particles, int labels, int screenWidth, int screenHeight)
+    {
+        var cameraNode = scene.CreateNode("Main Camera");
+        cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
+        var camera = cameraNode.Add<Camera>();
+        camera.FieldOfView = FIELD_OF_VIEW;
+        camera.NearClipPlane = 1f;
+        camera.FarClipPlane = 200_000f;
+        camera.BackgroundColor = new Color(0.01f, 0.01f, 0.03f);
+
+        var random = new Random(1234);
+        var positions = new Vector3[particles];
+        var field = new Particle[particles];
+        var tanHalf = MathF.Tan(FIELD_OF_VIEW * MathF.PI / 360f);
+        var aspect = (float)screenWidth / screenHeight;
+        var pixelsPerUnit = screenHeight * 0.5f / tanHalf;
+        for (var i = 0; i < particles; i++)
+        {
+            var depth = 200f + random.NextSingle() * 1800f;
+            var x = (random.NextSingle() * 2f - 1f) * tanHalf * aspect * depth;
+            var y = (random.NextSingle() * 2f - 1f) * tanHalf * depth;
+            var pixels = SMALLEST_PIXELS + random.NextSingle() * (LARGEST_PIXELS - SMALLEST_PIXELS);
+            var size = pixels * depth / pixelsPerUnit;
+            positions[i] = new Vector3(x, y, depth);
+            field[i] = new Particle(positions[i], new Vector3(size, size, size), i);
+        }
+
+        var stars = scene.CreateNode("Field");
+        stars.Add<ParticleSystem>().SetParticles(field);
+        var renderer = stars.Add<ParticleSystemRenderer>();
+        renderer.MinParticleSize = SMALLEST_PIXELS;
+        renderer.MaxParticleSize = LARGEST_PIXELS;
+        renderer.SharedMaterial = new Material("Field")
+        {
+            Blend = BlendMode.Additive,
+            MainTexture = Glow(32),
+            Color = new Color(1f, 0.95f, 0.85f),
+        };
+
+        AddLabels(scene, positions, Math.Min(labels, particles), tanHalf, screenHeight);
+        AddPanel(scene);
+    }
+
+    private static void AddLabels(Scene scene, Vector3[] positions, int count, float tanHalf, int screenHeight)
+    {
+        var parent = scene.CreateNode("Labels");
+        for (var i = 0; i < count; i++)
+        {
+            // Label units are scene units here: a label of p pixels at depth d is p / (pixels per unit at d) tall.
+            var unitsPerPixel = 2f * tanHalf * positions[i].Z / screenHeight;
+            var node = new Node("Label " + i, parent) { LocalPosition = positions[i] + new Vector3(6f * unitsPerPixel, 0, 0) };
+            var label = node.Add<WorldText>();
+            label.Text = s_names[i % s_names.Length];
+            label.FontSize = (i % 3 == 0 ? 15f : 12f) * unitsPerPixel;
+            label.Style = i % 7 == 0 ? FontStyle.Bold : FontStyle.Normal;
+            label.Color = new Color(0.75f, 0.85f, 1f);
+            label.Alignment = TextAnchor.MiddleLeft;
+            label.Pivot = new Vector2(0f, 0.5f);
+            var outline = node.Add<Outline>();
+            outline.EffectColor = new Color(0, 0, 0, 0.85f);
+            outline.EffectDistance = new Vector2(unitsPerPixel, -unitsPerPixel);
+        }
+    }
+
+    private static void AddPanel(Scene scene)
+    {
+        var canvasNode = scene.CreateNode("Canvas");
+        canvasNode.Add<Canvas>();
+        var panel = canvasNode.AddUIChild("Panel");
+        panel.GetRectTransform().Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(16, -16), new Vector2(330, 96));
+        panel.Add<Image>().Color = new Color(0.05f, 0.07f, 0.12f, 0.85f);
+        var textNode = panel.AddUIChild("Text");
+        textNode.GetRectTransform().Stretch(12, 12, 8, 8);
+        var text = textNode.Add<Text>();
+        text.FontSize = 14;
+        text.Color = new Color(0.92f, 0.94f, 1f);
+        text.Value = "<b>Arcturus (α Boo)</b>\nConstellation: Boötes • 36.7 ly\nGalactic longitude 15.1º, latitude 69.1º";
+    }
+
+    /// <summary>A round glow: white, its alpha falling off from the centre to nothing at the edge.</summary>
+    private static Texture2D Glow(int size)
+    {
+        var rgba = new byte[size * size * 4];
+        var centre = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x - centre) / centre;
+                var dy = (y - centre) / centre;
+                var r2 = dx * dx + dy * dy;
+                var a = r2 >= 1f ? 0f : MathF.Exp(-4f * r2) * (1f - r2);
+                var i = (y * size + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)MathF.Round(a * 255f);
+            }
+        }
+
+        return new Texture2D("glow", size, size, rgba);
+    }
+}

@@ -1,0 +1,3 @@
+using StarfoldApp.Desktop;
+
+return DesktopProgram.Run(args, ApplicationScene.Build, Console.Out, Console.Error);

@@ -1,0 +1,236 @@
+using System.Diagnostics;
+using StarfoldApp.Engine.Raylib.Fonts;
+using StarfoldApp.Engine.Raylib.Rendering;
+using StarfoldApp.Engine.Raylib.Window;
+using StarfoldApp.Engine.UI;
+
+namespace StarfoldApp.Engine.Raylib.Host;
+
+/// <summary>
+/// Runs an engine scene in the desktop window: reads the devices, runs the engine's frame, draws
+/// what it gathered (the scene, then the world labels and the user interface) and paces the
+/// frames to the application's target rate. Closing the window ends the run through the
+/// engine's shutdown, so the application saves what it keeps.
+/// </summary>
+/// <remarks>
+/// Opening the host installs the desktop's services: text measured with the window's fonts, the
+/// system clipboard, engine errors logged instead of ending the program, and the log written to
+/// the console and to the data folder. Disposing it puts the headless defaults back.
+/// </remarks>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly IDisposable? _consoleLog;
+    private readonly DesktopWindow _window;
+    private readonly FontLibrary _fonts;
+    private readonly TextureResolver _textures;
+    private readonly SceneRenderer _sceneRenderer;
+    private readonly UiRenderer _uiRenderer;
+    private readonly InputPump _pump = new();
+    private readonly Stopwatch _clock = new();
+    private bool _disposed;
+
+    /// <summary>
+    /// Opens the window and sets up the services. Set <see cref="Application.PersistentDataPath"/>
+    /// first when it is to differ from the default: the log file goes there.
+    /// </summary>
+    /// <exception cref="DisplayUnavailableException">there is no display to open a window on</exception>
+    public RaylibHost(RaylibHostOptions? options = null)
+    {
+        Options = options ?? new RaylibHostOptions();
+        if (Options.ConsoleLog)
+        {
+            _consoleLog = Log.AddSink(Log.ConsoleSink);
+        }
+
+        Scene = new Scene();
+        Loop = new EngineLoop(Scene);
+        try
+        {
+            Loop.StartLogFile();
+            _window = DesktopWindow.Open(new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title });
+        }
+        catch
+        {
+            Loop.Dispose();
+            _consoleLog?.Dispose();
+            throw;
+        }
+
+        var pixelScale = _window.DpiScale.Y > 0 ? _window.DpiScale.Y : 1f;
+        _fonts = FontLibrary.LoadSystemFonts(Options.RegularFont, Options.BoldFont, pixelScale);
+        _textures = new TextureResolver();
+        _sceneRenderer = new SceneRenderer(_textures, pixelScale);
+        _uiRenderer = new UiRenderer(new UiPainter(_fonts), _textures);
+        Meter = new FrameRateMeter(Options.MaxFrames > 0 ? Math.Min(60, Options.MaxFrames / 10) : 60);
+
+        TextMetrics.Measurer = _fonts;
+        Clipboard.Backend = new RaylibClipboard();
+        EngineErrors.Handler = EngineErrors.LogAndContinue;
+        // Until the application says otherwise, hold a steady 60 rather than spinning the CPU.
+        if (Application.TargetFrameRate <= 0)
+        {
+            Application.TargetFrameRate = 60;
+        }
+
+        _window.UpdateScreen();
+        Loop.FrameReady += DrawFrame;
+    }
+
+    public RaylibHostOptions Options { get; }
+
+    /// <summary>The scene the host runs; build the application into it before <see cref="Run"/>.</summary>
+    public Scene Scene { get; }
+
+    public EngineLoop Loop { get; }
+
+    /// <summary>The fonts text is measured and drawn with.</summary>
+    public FontLibrary Fonts => _fonts;
+
+    /// <summary>Frames run so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>The frame rate over the run, warm-up left out.</summary>
+    public FrameRateMeter Meter { get; }
+
+    /// <summary>Time from the start of the process until the first frame was on the screen.</summary>
+    public TimeSpan? TimeToFirstFrame { get; private set; }
+
+    /// <summary>Where the screenshot was saved, once it was.</summary>
+    public string? SavedScreenshot { get; private set; }
+
+    /// <summary>Raised once after the first frame, when every component has started.</summary>
+    public event Action? Started;
+
+    /// <summary>Runs frames until the window is closed, the application quits or the frame limit is reached.</summary>
+    public void Run()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _clock.Start();
+        var last = _clock.Elapsed;
+        while (!Loop.ShouldStop)
+        {
+            if (_window.CloseRequested)
+            {
+                CloseFromWindow();
+                return;
+            }
+
+            _pump.Poll(_window.Height);
+            _window.UpdateScreen();
+            Loop.SetFocus(_window.IsFocused);
+            ApplyPacing();
+            FrameCount++;
+            if (Options.MaxFrames > 0 && FrameCount >= Options.MaxFrames)
+            {
+                Application.Quit();
+            }
+
+            var now = _clock.Elapsed;
+            // The first frame has no previous one: it counts as one frame at the target rate.
+            var step = FrameCount == 1 ? 1f / 60f : (float)(now - last).TotalSeconds;
+            last = now;
+            Loop.RunFrame(step);
+            if (FrameCount == 1)
+            {
+                TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Started?.Invoke();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The user closed the window: the last frame is saved when a screenshot was asked for (drawn
+    /// again from what it gathered), then the engine shuts down, which lets the application save.
+    /// </summary>
+    private void CloseFromWindow()
+    {
+        if (Options.ScreenshotPath is not null && SavedScreenshot is null && FrameCount > 0)
+        {
+            DrawAndPresent(Loop.RenderList, repaint: true, screenshot: true);
+        }
+
+        Loop.Shutdown();
+    }
+
+    private void ApplyPacing()
+    {
+        if (Options.FrameRate is { } fixedRate)
+        {
+            _window.FrameRate = fixedRate;
+            _window.VSync = false;
+            return;
+        }
+
+        _window.FrameRate = Application.TargetFrameRate;
+        _window.VSync = Application.VSync;
+    }
+
+    private void DrawFrame(RenderList list) =>
+        // A quit asked for in this frame (by the application or the frame limit)
+        // ends the run once the frame is drawn: this is the last frame.
+        DrawAndPresent(list, repaint: false, screenshot: Application.QuitRequested && Options.ScreenshotPath is not null);
+
+    private void DrawAndPresent(RenderList list, bool repaint, bool screenshot)
+    {
+        _window.BeginFrame(list.MainView?.BackgroundColor ?? Color.Black);
+        _sceneRenderer.Draw(list, new System.Numerics.Vector2(_window.RenderWidth, _window.RenderHeight));
+        if (repaint)
+        {
+            _uiRenderer.Repaint(_window.Height);
+        }
+        else
+        {
+            _uiRenderer.Draw(Scene, _window.Height);
+        }
+
+        string? path = null;
+        if (screenshot)
+        {
+            path = Path.GetFullPath(Options.ScreenshotPath!);
+        }
+
+        try
+        {
+            _window.EndFrame(path);
+            if (path is not null)
+            {
+                SavedScreenshot = path;
+                Log.Info($"Screenshot saved to {path}");
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Error($"The screenshot could not be saved: {e.Message}");
+            _window.EndFrame();
+        }
+
+        Meter.FrameFinished(_clock.Elapsed.TotalSeconds);
+    }
+
+    /// <summary>Ends the run if it has not ended (the application saves), frees the GPU copies and closes the window.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        Loop.FrameReady -= DrawFrame;
+        try
+        {
+            Loop.Dispose();
+        }
+        finally
+        {
+            _sceneRenderer.Dispose();
+            _textures.Dispose();
+            _fonts.Dispose();
+            _window.Dispose();
+            TextMetrics.Measurer = new FixedWidthTextMeasurer();
+            Clipboard.Backend = new MemoryClipboard();
+            EngineErrors.Handler = null;
+            _consoleLog?.Dispose();
+        }
+    }
+}

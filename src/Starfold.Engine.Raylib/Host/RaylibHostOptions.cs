@@ -1,0 +1,32 @@
+namespace StarfoldApp.Engine.Raylib.Host;
+
+/// <summary>How the desktop host runs.</summary>
+public sealed record RaylibHostOptions
+{
+    /// <summary>Window size in screen coordinates.</summary>
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 800;
+
+    public string Title { get; init; } = "Starfold";
+
+    /// <summary>Font files to use instead of the system's (see <see cref="Fonts.FontLocator"/>).</summary>
+    public string? RegularFont { get; init; }
+
+    public string? BoldFont { get; init; }
+
+    /// <summary>Quit after this many frames through the normal quit path; 0 runs until the window closes.</summary>
+    public int MaxFrames { get; init; }
+
+    /// <summary>Where to save the last frame as a PNG file, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>
+    /// A fixed frame rate that overrides the application's target and focus throttling (0: as
+    /// fast as possible), for measuring; null follows <see cref="Application.TargetFrameRate"/>.
+    /// </summary>
+    public int? FrameRate { get; init; }
+
+    /// <summary>Log lines also go to standard error.</summary>
+    public bool ConsoleLog { get; init; } = true;
+}

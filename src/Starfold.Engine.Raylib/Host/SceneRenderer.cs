@@ -1,0 +1,159 @@
+using System.Numerics;
+using StarfoldApp.Engine.Raylib.Gl;
+using StarfoldApp.Engine.Raylib.Rendering;
+
+namespace StarfoldApp.Engine.Raylib.Host;
+
+/// <summary>
+/// Draws the engine's render list: each camera's view in order of depth, its items in the order
+/// the engine sorted them (opaque queues first). Opaque surfaces test and write depth, blended
+/// ones only test it, so glows never hide what lies behind them.
+/// </summary>
+internal sealed partial class SceneRenderer : IDisposable
+{
+    private readonly TextureResolver _textures;
+    private readonly MeshPass _meshes = new();
+    private readonly ParticleRenderer _particles;
+    private long _frame;
+
+    public SceneRenderer(TextureResolver textures, float pixelScale)
+    {
+        _textures = textures;
+        _particles = new ParticleRenderer { PixelScale = pixelScale };
+        _meshCache = new GpuCache<Mesh, MeshBuffer>(() => new MeshBuffer(), FillMesh);
+        _particleCache = new GpuCache<ParticleSystem, ParticleBuffer>(() => new ParticleBuffer(), FillParticles);
+        _wireCache = new GpuCache<WireframeRenderer, MeshBuffer>(() => new MeshBuffer(), FillWireframe);
+    }
+
+    /// <summary>Draws every view of <paramref name="list"/> into a framebuffer of the given size in pixels.</summary>
+    public void Draw(RenderList list, Vector2 framebufferPixels)
+    {
+        _frame++;
+        var first = true;
+        foreach (var view in list.Views)
+        {
+            if (!first)
+            {
+                GlState.ClearDepth();
+            }
+
+            first = false;
+            // A mask of 0 draws nothing but the background; the engine already leaves such a
+            // view without items, and we do not even set up the passes for it.
+            if (view.CullingMask == 0 || view.Items.Count == 0)
+            {
+                continue;
+            }
+
+            DrawView(view, SceneView.FromZeroToOneDepth(view.ViewMatrix, view.ProjectionMatrix, framebufferPixels));
+        }
+
+        if (_frame % 60 == 0)
+        {
+            _meshCache.Sweep(_frame);
+            _particleCache.Sweep(_frame);
+            _wireCache.Sweep(_frame);
+        }
+    }
+
+    private void DrawView(CameraView view, in SceneView sceneView)
+    {
+        _meshes.Begin(sceneView);
+        _particles.Begin(sceneView);
+        try
+        {
+            foreach (var item in view.Items)
+            {
+                switch (item.Kind)
+                {
+                    case RenderItemKind.Mesh:
+                        DrawMesh(item);
+                        break;
+                    case RenderItemKind.Particles:
+                        DrawParticles(item);
+                        break;
+                    case RenderItemKind.Wireframe:
+                        DrawWireframe(item);
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            _particles.End();
+            _meshes.End();
+        }
+    }
+
+    private void DrawMesh(in RenderItem item)
+    {
+        var mesh = item.Mesh!;
+        var material = item.Material;
+        GpuTexture? texture = null;
+        if (material?.MainTexture is { } image && (texture = _textures.Get(image, TextureSampling.Trilinear)) is null)
+        {
+            return; // a broken picture draws as nothing rather than as a white sheet
+        }
+
+        var blend = material?.Blend ?? BlendMode.Opaque;
+        var buffer = _meshCache.Get(mesh, mesh.Version, _frame);
+        _meshes.Draw(buffer, item.LocalToWorld, new MeshMaterial(texture, material?.Color ?? Color.White)
+        {
+            Blend = blend,
+            Depth = DepthFor(blend),
+            DoubleSided = material?.DoubleSided ?? false,
+        });
+    }
+
+    private void DrawParticles(in RenderItem item)
+    {
+        var system = item.Particles!;
+        var renderer = item.ParticleRenderer!;
+        var material = item.Material;
+        GpuTexture? texture = null;
+        if (material?.MainTexture is { } image && (texture = _textures.Get(image, TextureSampling.NearestMipmap)) is null)
+        {
+            return;
+        }
+
+        var blend = material?.Blend ?? BlendMode.Additive;
+        var buffer = _particleCache.Get(system, system.Version, _frame);
+        var style = new ParticleStyle(texture, material?.Color ?? Color.White, renderer.MinParticleSize)
+        {
+            MaxPixels = renderer.MaxParticleSize,
+            Blend = blend,
+            Depth = DepthFor(blend),
+        };
+        _particles.Draw(buffer, style, item.LocalToWorld, ScaleOf(item.LocalToWorld));
+    }
+
+    private void DrawWireframe(in RenderItem item)
+    {
+        var renderer = item.Wireframe!;
+        var blend = item.Material?.Blend ?? BlendMode.Alpha;
+        var buffer = _wireCache.Get(renderer, renderer.LineVertices.Length, _frame);
+        _meshes.Draw(buffer, item.LocalToWorld, new MeshMaterial(null, renderer.EffectiveColor)
+        {
+            Blend = blend,
+            Depth = DepthFor(blend),
+        });
+    }
+
+    private static DepthMode DepthFor(BlendMode blend) => blend == BlendMode.Opaque ? DepthMode.TestAndWrite : DepthMode.TestOnly;
+
+    /// <summary>How much a node's matrix scales sizes: the length of its x axis (scales are uniform in our scenes).</summary>
+    internal static float ScaleOf(in Matrix4x4 m)
+    {
+        var scale = new Vector3(m.M11, m.M12, m.M13).Length();
+        return float.IsFinite(scale) && scale > 0 ? scale : 1f;
+    }
+
+    public void Dispose()
+    {
+        _meshCache.Dispose();
+        _particleCache.Dispose();
+        _wireCache.Dispose();
+        _particles.Dispose();
+        _meshes.Dispose();
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using StarfoldApp.Engine.Raylib.Rendering;
+using StarfoldApp.Engine.UI;
+
+namespace StarfoldApp.Engine.Raylib.Host;
+
+/// <summary>
+/// Draws the frame's screen draw list over the scene: the world labels, then every canvas, each
+/// command clipped to its scissor rectangle. Text is placed on its baseline with the metrics of
+/// the very atlas that draws it, so runs of different sizes line up and glyphs land on whole pixels.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly UiPainter _painter;
+    private readonly TextureResolver _textures;
+    private readonly TextOutlinePlan _plan = new();
+    private DrawList? _list;
+
+    public UiRenderer(UiPainter painter, TextureResolver textures)
+    {
+        _painter = painter;
+        _textures = textures;
+    }
+
+    /// <summary>The draw list of the last frame (null before the first).</summary>
+    public DrawList? LastDrawList => _list;
+
+    /// <summary>Builds the draw list of <paramref name="scene"/> (world labels through the main camera) and paints it.</summary>
+    public void Draw(Scene scene, int screenHeight)
+    {
+        _list = DrawList.Build(scene, Camera.Main, _list);
+        Paint(_list, screenHeight);
+    }
+
+    /// <summary>Paints the last draw list again (the final frame, for a screenshot).</summary>
+    public void Repaint(int screenHeight)
+    {
+        if (_list is not null)
+        {
+            Paint(_list, screenHeight);
+        }
+    }
+
+    private void Paint(DrawList list, int screenHeight)
+    {
+        var commands = list.Commands;
+        _plan.Build(commands);
+        _painter.Begin(screenHeight);
+        try
+        {
+            for (var i = 0; i < commands.Count; i++)
+            {
+                if (_plan.IsSkipped(i))
+                {
+                    continue;
+                }
+
+                var command = commands[i];
+                _painter.SetClip(command.Clip is { } c ? new PixelRect(c.X, c.Y, c.Width, c.Height) : null);
+                switch (command)
+                {
+                    case ImageCommand image:
+                        DrawImage(image);
+                        break;
+                    case TextCommand text:
+                        DrawText(text, _plan.OutlineOf(i));
+                        break;
+                    case LinesCommand lines:
+                        DrawLines(lines);
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            _painter.End();
+        }
+    }
+
+    private void DrawImage(ImageCommand image)
+    {
+        var rect = ToPixels(image.Rect);
+        if (rect.IsEmpty || image.Color.A <= 0f)
+        {
+            return;
+        }
+
+        if (image.Texture is null)
+        {
+            _painter.FillRect(rect, image.Color);
+            return;
+        }
+
+        if (_textures.Get(image.Texture, TextureSampling.Trilinear) is not { } texture)
+        {
+            return;
+        }
+
+        var source = image.SourceRect.IsEmpty ? new PixelRect(0, 0, texture.Width, texture.Height) : ToPixels(image.SourceRect);
+        if (image.Mode == ImageDrawMode.Sliced)
+        {
+            _painter.DrawNineSlice(texture, rect, source, image.Border, image.BorderSize, image.Color, image.FillCenter);
+        }
+        else
+        {
+            _painter.DrawImage(texture, rect, source, image.Color);
+        }
+    }
+
+    private void DrawText(TextCommand text, Fonts.TextOutline outline)
+    {
+        // Under a pixel the glyphs are not readable, and under the atlas's smallest size they
+        // would be drawn larger than laid out.
+        if (text.FontSize < 1f || text.Color.A <= 0f || string.IsNullOrEmpty(text.Text))
+        {
+            return;
+        }
+
+        var fonts = _painter.Fonts;
+        var top = text.Baseline + fonts.DrawnAscent(text.FontSize, text.Style);
+        _painter.DrawText(text.Text, new Vector2(text.Position.X, top), text.FontSize, text.Style, text.Color, outline);
+        if (text.Underline)
+        {
+            _painter.DrawTextLine(text.Position.X, text.Baseline - MathF.Max(1f, text.FontSize * 0.08f), text.Width, text.FontSize, text.Color);
+        }
+
+        if (text.Strikethrough)
+        {
+            _painter.DrawTextLine(text.Position.X, text.Baseline + text.FontSize * 0.3f, text.Width, text.FontSize, text.Color);
+        }
+    }
+
+    private void DrawLines(LinesCommand lines)
+    {
+        var points = lines.Points;
+        var colors = lines.Colors;
+        var texture = lines.Texture is { } t ? _textures.Get(t, TextureSampling.Trilinear) : null;
+        if (lines.Texture is not null && texture is null)
+        {
+            return;
+        }
+
+        for (var k = 0; k + 1 < points.Count; k += 2)
+        {
+            var color = colors.Count == 0 ? Color.White : colors[Math.Min(k / 2, colors.Count - 1)];
+            if (color.A <= 0f)
+            {
+                continue;
+            }
+
+            if (texture is not null)
+            {
+                _painter.DrawTexturedLine(texture, points[k], points[k + 1], lines.Width, color);
+            }
+            else
+            {
+                _painter.DrawLine(points[k], points[k + 1], lines.Width, color);
+            }
+        }
+    }
+
+    private static PixelRect ToPixels(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+}

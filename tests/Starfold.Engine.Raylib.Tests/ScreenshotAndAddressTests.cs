@@ -1,0 +1,81 @@
+using StarfoldApp.Desktop;
+
+namespace StarfoldApp.Engine.Raylib.Tests;
+
+public class ScreenshotCheckTests
+{
+    private static PngImage Image(int width, int height, Func<int, int, (byte R, byte G, byte B)> pixel)
+    {
+        var rgba = new byte[width * height * 4];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var (r, g, b) = pixel(x, y);
+                var i = (y * width + x) * 4;
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (r, g, b, 255);
+            }
+        }
+
+        return new PngImage(width, height, rgba);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(3, 3, 8)]
+    public void A_frame_of_one_colour_is_blank(byte r, byte g, byte b)
+    {
+        var result = ScreenshotCheck.Check(Image(64, 40, (_, _) => (r, g, b)), "shot.png");
+        Assert.False(result.Passed);
+        Assert.Contains($"#{r:X2}{g:X2}{b:X2}", result.Message);
+    }
+
+    [Fact]
+    public void A_single_pixel_of_another_colour_is_enough_to_pass()
+    {
+        var result = ScreenshotCheck.Check(Image(64, 40, (x, y) => x == 63 && y == 39 ? ((byte)1, (byte)0, (byte)0) : ((byte)0, (byte)0, (byte)0)), "shot.png");
+        Assert.True(result.Passed);
+    }
+
+    [Fact]
+    public void Missing_and_unreadable_files_fail_with_a_reason()
+    {
+        var folder = Directory.CreateTempSubdirectory("starfold-shot-");
+        try
+        {
+            var missing = ScreenshotCheck.Check(Path.Combine(folder.FullName, "none.png"));
+            Assert.False(missing.Passed);
+            Assert.Contains("No screenshot", missing.Message);
+
+            var text = Path.Combine(folder.FullName, "text.png");
+            File.WriteAllText(text, "not an image");
+            var unreadable = ScreenshotCheck.Check(text);
+            Assert.False(unreadable.Passed);
+            Assert.Contains("not a readable PNG", unreadable.Message);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+}
+
+public class OpenArgumentTests
+{
+    [Theory]
+    [InlineData("https://example.org/view?id=1", "https://example.org/view?id=1")]
+    [InlineData("starfold://M31", "starfold://M31")]
+    [InlineData("file:///home/ana/a%20b.starfold", "file:///home/ana/a%20b.starfold")]
+    [InlineData("/home/ana/Views/Orion.starfold", "file:///home/ana/Views/Orion.starfold")]
+    [InlineData("Views/Orion nebula.starfold", "file:///work/current/Views/Orion%20nebula.starfold")]
+    [InlineData("../shared/ω Cen.starfold", "file:///work/shared/%CF%89%20Cen.starfold")]
+    public void Addresses_stay_and_paths_become_file_addresses_of_the_full_path(string argument, string expected)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // the paths of this table are Unix paths
+        }
+
+        Assert.Equal(expected, OpenArgument.ToAddress(argument, "/work/current"));
+    }
+}
