@@ -115,6 +115,7 @@ internal static class StarBuilder
             context.Facts["stars.near.positionFrom." + PositionCatalogues.Label(c)] = Invariant.Format(nearPlacedBy[c]);
         }
 
+        // The tables after the star map and the Hypatia export are the ones that fill the gaps those two leave.
         context.Facts["stars.near.filledIn"] = Invariant.Format(nearPlacedBy.Where(x => x.Key > PositionCatalogue.Hypatia).Sum(x => x.Value));
         context.Facts["stars.positionAgreement"] = StarPositionCheck.AgreementTable(stars.Values);
         return records;
