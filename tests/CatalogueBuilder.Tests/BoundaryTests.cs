@@ -1,11 +1,12 @@
 using CatalogueBuilder.Astro;
+using CatalogueBuilder.Sources;
 
 namespace CatalogueBuilder.Tests;
 
 public class BoundaryTests
 {
     private static readonly Lazy<ConstellationBoundaries> REAL = new(() =>
-        ConstellationBoundaries.LoadGeoJson(Path.Combine(TestPaths.SourceData, "d3-celestial", "constellations.bounds.json")));
+        ConstellationBoundaries.LoadGeoJson(new SourcePaths(TestPaths.SourceData).File(RawFiles.CONSTELLATION_BOUNDARIES)));
 
     [SourceDataTheory]
     [InlineData(88.7929, 7.4071, "Ori")] // Betelgeuse

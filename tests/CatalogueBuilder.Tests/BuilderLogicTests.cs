@@ -72,8 +72,8 @@ public class BuilderLogicTests
     [InlineData("BN", "EN", "C 103;NGC 2070", 49000.0, 49000.0)] // Caldwell list values too
     [InlineData("BN", "GxyP", "NGC 604", 880000.0, 880000.0)] // a nebula in another galaxy keeps its distance
     [InlineData("PN", "PN", "NGC 7293", 200.0, 200.0)]
-    public void SouthernStarsDistanceUnits(string type, string morph, string ids, double value, double parsecs) =>
-        Assert.Equal(parsecs * 3.26156, SsCoreSource.DistanceLy(type, morph, ids.Split(';'), value)!.Value, 6);
+    public void BrightListDistanceUnits(string type, string morph, string ids, double value, double parsecs) =>
+        Assert.Equal(parsecs * 3.26156, BrightDeepSkyListSource.DistanceLy(type, morph, ids.Split(';'), value)!.Value, 6);
 
     [Fact]
     public void SharedDesignationsKeepOneOwner()
@@ -130,7 +130,7 @@ public class BuilderLogicTests
         try
         {
             var context = new BuildContext(new SourcePaths("."),
-                Astro.ConstellationBoundaries.LoadGeoJson(Path.Combine(TestPaths.SourceData, "d3-celestial", "constellations.bounds.json")));
+                Astro.ConstellationBoundaries.LoadGeoJson(new SourcePaths(TestPaths.SourceData).File(RawFiles.CONSTELLATION_BOUNDARIES)));
             var r = Assert.Single(ObAssociationBuilder.Build(context, path));
             Assert.Equal((600.0, 660.0), (r.Width!.Value, r.Height!.Value));
             Assert.Equal(318 * 3.26156, r.DistanceLy!.Value, 6);

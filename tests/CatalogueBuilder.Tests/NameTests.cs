@@ -67,7 +67,7 @@ public class NameTests
     [InlineData("PK 358-03.10", "PK 358-03.10")]
     [InlineData("PK  9-10.1", "PK 009-10.1")]
     [InlineData("PN G060.8-03.6", "PN G060.8-03.6")]
-    [InlineData("060.8-03.6", "PN G060.8-03.6")] // the bare form of Stellarium's column
+    [InlineData("060.8-03.6", "PN G060.8-03.6")] // the bare form of the deep-sky table's column
     [InlineData("PNG 9.6-10.6", "PN G009.6-10.6")]
     [InlineData("PK 400+02.1", null)] // no such longitude
     [InlineData("PN G060.8", null)]

@@ -19,9 +19,9 @@ public class PlanetaryMergeTests
         return r;
     }
 
-    private static DeepSkyRow StellariumRow(string kind, double ra, double dec, string pk, string png)
+    private static DeepSkyRow DeepSkyTableRow(string kind, double ra, double dec, string pk, string png)
     {
-        var row = new DeepSkyRow { Source = "Stellarium", Kind = kind, Ra = ra, Dec = dec, VisualMagnitude = 14.7 };
+        var row = new DeepSkyRow { Source = DeepSkySource.TABLE, Kind = kind, Ra = ra, Dec = dec, VisualMagnitude = 14.7 };
         row.OtherNames.AddRange([pk, png]);
         return row;
     }
@@ -33,7 +33,7 @@ public class PlanetaryMergeTests
     public void TableNebulaeJoinTheRecordsOnce()
     {
         // The Helix has an individual distance; a cluster 25' away wrongly carries a nebula's PK number; an HII region
-        // carries the PN G number the table gives it; Stellarium knows a planetary without distance and an HII region.
+        // carries the PN G number the table gives it; the deep-sky table knows a planetary without distance and an HII region.
         var helix = Record(ObjectType.PlanetaryNebula, 337.4104, -20.8371, 650, 16, "NGC 7293", "PK 036-57.1", "PN G036.1-57.1");
         var cluster = Record(ObjectType.OpenCluster, 282.0167, -25.8783, 3750, 11, "NGC 6698", "PK 009-10.1");
         var hii = Record(ObjectType.DiffuseNebula, 323.043, 55.878, 24000, 1, "Sh2-128", "PK 097+03.1", "PN G097.5+03.1");
@@ -43,8 +43,8 @@ public class PlanetaryMergeTests
         files[ObjectType.DiffuseNebula].Add(hii);
         var dso = new DeepSkyCatalogue(
             [
-                StellariumRow("11", 256.4081, -10.1428, "PK 010+18.2", "PN G010.8+18.0"),
-                StellariumRow("17", 284.1, -1.6, "PK 035-00.1", "PN G035.1-00.7"),
+                DeepSkyTableRow("11", 256.4081, -10.1428, "PK 010+18.2", "PN G010.8+18.0"),
+                DeepSkyTableRow("17", 284.1, -1.6, "PK 035-00.1", "PN G035.1-00.7"),
             ],
             [], [], [], [], new Dictionary<string, List<string>> { ["PK 010+18.2"] = ["Twin Jet Nebula"] });
         var context = new BuildContext(new SourcePaths("."), ConstellationBoundaries.FromJ2000Polygons(
@@ -54,11 +54,11 @@ public class PlanetaryMergeTests
         [
             Nebula("PN G036.1-57.1", "PK 036-57.1", "NGC 7293", 337.41108, -20.83755, 980), // by number: a calibrator
             Nebula("PN G036.2-57.1", null, "Helix knot", 337.4120, -20.8390), // 6" from the Helix: the same nebula
-            Nebula("PN G010.8+18.0", "PK 010+18.2", "M 2- 9", 256.4083, -10.1429), // Stellarium's, without distance
+            Nebula("PN G010.8+18.0", "PK 010+18.2", "M 2- 9", 256.4083, -10.1429), // the deep-sky table's, without distance
             Nebula("PN G010.9+18.0", null, "M 2-9 again", 256.4085, -10.1430), // the same again, by position
             Nebula("PN G097.5+03.1", "PK 097+03.1", "A 77", 323.0441, 55.8793), // the HII region's record
             Nebula("PN G009.6-10.6", "PK 009-10.1", "M 3-33", 282.04959, -25.48039), // not the cluster 25' south
-            Nebula("PN G035.1-00.7", "PK 035-00.1", "Ap 2-1", 284.1, -1.6), // Stellarium: an HII region only
+            Nebula("PN G035.1-00.7", "PK 035-00.1", "Ap 2-1", 284.1, -1.6), // the deep-sky table: an HII region only
             Nebula("PN G300.0+10.0", null, "X 1", 300.0, 10.0, null), // no diameter
         ];
 

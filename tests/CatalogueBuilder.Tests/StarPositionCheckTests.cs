@@ -10,7 +10,7 @@ public class StarPositionCheckTests
         new(Enum.Parse<PositionCatalogue>(catalogue), 100.0, 20.0 + offsetArcsec / 3600.0);
 
     [Theory]
-    [InlineData("StarMap", "Hypatia", 548.0, 60.0)] // one epoch: an arcminute, however near the star
+    [InlineData("StarPositionFile", "Hypatia", 548.0, 60.0)] // one epoch: an arcminute, however near the star
     [InlineData("Hypatia", "NearbySystems", 548.0, 985.0)] // Barnard's Star over 16 years
     [InlineData("Hypatia", "NearbySystems", 32.6156, 115.0)] // a star at 100 ly over 16 years
     [InlineData("HypatiaXyz", "NearbySystems", null, 60.0)] // no parallax, no motion allowance
@@ -20,13 +20,14 @@ public class StarPositionCheckTests
     public static TheoryData<string[], double[], double, string?, string?> CASES => new()
     {
         // positions (catalogue, offset in Dec ″), parallax mas, chosen, disagreeing
-        { ["StarMap"], [0], 10, "StarMap", null },
-        { ["Hypatia", "StarMap"], [30, 0], 10, "StarMap", null },
-        { ["StarMap", "Hypatia"], [0, 90], 10, null, "Hypatia" },
+        { ["StarPositionFile"], [0], 10, "StarPositionFile", null },
+        { ["Hypatia", "StarPositionFile"], [30, 0], 10, "StarPositionFile", null },
+        { ["StarPositionFile", "Hypatia"], [0, 90], 10, null, "Hypatia" },
         { ["Hypatia", "NearbySystems"], [0, 166], 548, "Hypatia", null }, // the motion of Barnard's Star
         { ["Hypatia", "NearbySystems"], [0, 166], 30, null, "NearbySystems" }, // too far for a star at 109 ly
         { ["NearbySystems", "HypatiaXyz"], [28, 0], 100, "HypatiaXyz", null }, // the earlier epoch is nearer 2000
-        { ["StarMap", "Hypatia", "NearbySystems"], [0, 50, 150], 50, null, "NearbySystems" }, // 150″ from d3, beyond the 144″ allowance
+        // 150″ from the star-position file, beyond the 144″ allowance
+        { ["StarPositionFile", "Hypatia", "NearbySystems"], [0, 50, 150], 50, null, "NearbySystems" },
         { [], [], 10, null, null },
     };
 
@@ -47,7 +48,7 @@ public class StarPositionCheckTests
         foreach (var (hip, offset) in new[] { (1, 1.0), (2, 3.0), (3, 2.0), (4, 90.0) })
         {
             var s = new HipStar(hip) { ParallaxMas = 10 };
-            s.Positions.AddRange([At("Hypatia", offset), At("StarMap", 0)]);
+            s.Positions.AddRange([At("Hypatia", offset), At("StarPositionFile", 0)]);
             stars.Add(s);
         }
 
@@ -55,8 +56,8 @@ public class StarPositionCheckTests
         Assert.Equal(
             "| tables | stars | median | 99 % | largest | over 1′ | over the allowance |\n" +
             "|---|---:|---:|---:|---:|---:|---:|\n" +
-            "| d3 – hypatia | 4 | 2.0″ | 90.0″ | 90.0″ | 1 | 1 |\n" +
-            "| d3 – nearbySystems | 1 | 70.0″ | 70.0″ | 70.0″ | 1 | 0 |\n" +
+            "| starPositionFile – hypatia | 4 | 2.0″ | 90.0″ | 90.0″ | 1 | 1 |\n" +
+            "| starPositionFile – nearbySystems | 1 | 70.0″ | 70.0″ | 70.0″ | 1 | 0 |\n" +
             "| hypatia – nearbySystems | 1 | 69.0″ | 69.0″ | 69.0″ | 1 | 0 |",
             StarPositionCheck.AgreementTable(stars));
     }
@@ -78,11 +79,11 @@ public class StarPositionCheckTests
         // Every decoded planet-host vector matches the star's epoch-2000 position to well within an arcminute: a
         // wrong decoding would put it degrees away.
         var decoded = stars.Values.Where(s => s.Positions.Any(p => p.Catalogue == PositionCatalogue.HypatiaXyz)
-                                              && s.Positions.Any(p => p.Catalogue == PositionCatalogue.StarMap)).ToList();
-        Assert.True(decoded.Count > 3000, $"{decoded.Count} decoded stars with a d3-celestial position");
+                                              && s.Positions.Any(p => p.Catalogue == PositionCatalogue.StarPositionFile)).ToList();
+        Assert.True(decoded.Count > 3000, $"{decoded.Count} decoded stars with a position from the star-position file");
         Assert.All(decoded, s => Assert.True(StarPositionCheck.SeparationArcsec(
             s.Positions.Single(p => p.Catalogue == PositionCatalogue.HypatiaXyz),
-            s.Positions.Single(p => p.Catalogue == PositionCatalogue.StarMap)) < 60, $"HIP {s.Hip}"));
+            s.Positions.Single(p => p.Catalogue == PositionCatalogue.StarPositionFile)) < 60, $"HIP {s.Hip}"));
         Assert.All(stars.Values, s => Assert.Null(StarPositionCheck.Resolve(s.Positions, s.ParallaxMas).Disagreeing));
 
         // Stars within 100 ly that only these tables place.

@@ -24,7 +24,7 @@ internal static class Pipeline
     public static string Run(string sourceRoot, string outputDir)
     {
         var paths = new SourcePaths(sourceRoot);
-        var boundaries = ConstellationBoundaries.LoadGeoJson(paths.File("d3-celestial", "constellations.bounds.json"));
+        var boundaries = ConstellationBoundaries.LoadGeoJson(paths.File(RawFiles.CONSTELLATION_BOUNDARIES));
         var context = new BuildContext(paths, boundaries);
 
         var hip = HipparcosSource.Load(paths, context.Facts);
@@ -48,7 +48,7 @@ internal static class Pipeline
         };
         context.Facts["merge.refusedMessierLinks"] = string.Join("; ", dso.Graph.RefusedLinks);
         CatalogueFinisher.AddMissingMessier(context, dso, files);
-        StatisticalPlanetaryBuilder.Add(context, dso, StrasbourgEsoSource.Load(paths.File("skychart-misc", "gpn_gpn.txt")), files);
+        StatisticalPlanetaryBuilder.Add(context, dso, StrasbourgEsoSource.Load(paths.File(RawFiles.STRASBOURG_ESO_PLANETARIES)), files);
         CatalogueFinisher.RemoveDuplicateDesignations(context, files);
 
         foreach (var (type, file, title) in FILES)
@@ -61,7 +61,7 @@ internal static class Pipeline
                 records);
         }
 
-        var figures = ConstellationLinesBuilder.LoadFigures(paths.File("d3-celestial", "constellations.lines.json"));
+        var figures = ConstellationLinesBuilder.LoadFigures(paths.File(RawFiles.CONSTELLATION_FIGURES));
         File.WriteAllText(Path.Combine(outputDir, "constellationLines.txt"), ConstellationLinesBuilder.Format(figures), new UTF8Encoding(false));
         context.Facts["lines.segments"] = figures.Values.Sum(ls => ls.Sum(l => l.Count - 1)).ToString(System.Globalization.CultureInfo.InvariantCulture);
 

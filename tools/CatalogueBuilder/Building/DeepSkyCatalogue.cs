@@ -11,21 +11,24 @@ namespace CatalogueBuilder.Building;
 internal sealed class DeepSkyCatalogue
 {
     public DeepSkyCatalogue(SourcePaths paths)
-        : this(StellariumDsoSource.Load(paths), OpenNgcSource.Load(paths), SsCoreSource.Load(paths, "Messier.csv"),
-            SsCoreSource.Load(paths, "Caldwell.csv"), SsCoreSource.Load(paths, "MCNGCIC.csv"), StellariumDsoSource.LoadNames(paths))
+        : this(DeepSkyTableSource.Load(paths), OpenNgcSource.Load(paths),
+            BrightDeepSkyListSource.Load(paths, RawFiles.BRIGHT_MESSIER_LIST),
+            BrightDeepSkyListSource.Load(paths, RawFiles.BRIGHT_CALDWELL_LIST),
+            BrightDeepSkyListSource.Load(paths, RawFiles.BRIGHT_NGC_IC_LIST),
+            DeepSkyTableSource.LoadNames(paths))
     {
     }
 
     /// <summary>The catalogue of rows already read (common names by canonical designation, PK or PN G number).</summary>
-    public DeepSkyCatalogue(List<DeepSkyRow> stellarium, List<DeepSkyRow> openNgc, List<DeepSkyRow> messier, List<DeepSkyRow> caldwell,
-        List<DeepSkyRow> ssCoreAll, Dictionary<string, List<string>> commonNames)
+    public DeepSkyCatalogue(List<DeepSkyRow> deepSkyTable, List<DeepSkyRow> openNgc, List<DeepSkyRow> messier, List<DeepSkyRow> caldwell,
+        List<DeepSkyRow> ngcIcList, Dictionary<string, List<string>> commonNames)
     {
-        Stellarium = stellarium;
+        DeepSkyTable = deepSkyTable;
         OpenNgc = openNgc;
         Messier = messier;
         Caldwell = caldwell;
-        SsCoreAll = ssCoreAll;
-        Graph = new IdentityGraph(Stellarium.Concat(OpenNgc).Concat(Messier).Concat(Caldwell).Concat(SsCoreAll), commonNames);
+        NgcIcList = ngcIcList;
+        Graph = new IdentityGraph(DeepSkyTable.Concat(OpenNgc).Concat(Messier).Concat(Caldwell).Concat(NgcIcList), commonNames);
         foreach (var row in Messier)
         {
             var m = row.Designations.FirstOrDefault(d => d.StartsWith("M ", StringComparison.Ordinal));
@@ -36,7 +39,7 @@ internal sealed class DeepSkyCatalogue
         }
     }
 
-    public List<DeepSkyRow> Stellarium { get; }
+    public List<DeepSkyRow> DeepSkyTable { get; }
 
     public List<DeepSkyRow> OpenNgc { get; }
 
@@ -44,7 +47,8 @@ internal sealed class DeepSkyCatalogue
 
     public List<DeepSkyRow> Caldwell { get; }
 
-    public List<DeepSkyRow> SsCoreAll { get; }
+    /// <summary>The bright lists' M/C/NGC/IC file, with distances for many bright nebulae and planetaries.</summary>
+    public List<DeepSkyRow> NgcIcList { get; }
 
     public IdentityGraph Graph { get; }
 

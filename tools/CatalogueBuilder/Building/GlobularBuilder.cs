@@ -35,7 +35,8 @@ internal static class GlobularBuilder
                 Metallicity = c.FeH,
                 SpectralType = c.SpectralType,
             };
-            var visual = rows.Where(r => r.Source is "OpenNGC" or "SSCore").Select(r => r.MajorArcmin).FirstOrDefault(s => s is > 0);
+            var visual = rows.Where(r => r.Source is DeepSkySource.OPEN_NGC or DeepSkySource.BRIGHT_LISTS)
+                .Select(r => r.MajorArcmin).FirstOrDefault(s => s is > 0);
             if (visual is not null)
             {
                 record.Width = record.Height = visual;

@@ -7,20 +7,20 @@ namespace CatalogueBuilder.Building;
 
 /// <summary>
 /// Diffuse nebulae of the Galaxy and the Magellanic Clouds with a distance. Distances in order of preference:
-/// Stellarium, the Southern Stars lists, the WISE HII region matched to a Sharpless object (parallax or visible
+/// the deep-sky table, the bright deep-sky lists, the WISE HII region matched to a Sharpless object (parallax or visible
 /// association only), and for van den Bergh reflection nebulae the Hipparcos parallax of the illuminating star.
 /// </summary>
 internal static class NebulaBuilder
 {
     private const double MAX_DISTANCE_LY = 250000;
 
-    private static readonly string[] STELLARIUM_NEBULA_KINDS = ["10", "13", "15", "16", "17", "18"];
+    private static readonly string[] TABLE_NEBULA_KINDS = ["10", "13", "15", "16", "17", "18"];
     private static readonly string[] OPENNGC_NEBULA_KINDS = ["HII", "EmN", "RfN", "Neb", "Cl+N", "SNR"];
 
     public static List<CatalogueRecord> Build(BuildContext context, DeepSkyCatalogue dso, Dictionary<int, double> wiseSharpless,
         Dictionary<int, int> vdbStars, Func<int, double?> distanceOfHd)
     {
-        var all = dso.Messier.Concat(dso.Caldwell).Concat(dso.SsCoreAll).Concat(dso.OpenNgc).Concat(dso.Stellarium);
+        var all = dso.Messier.Concat(dso.Caldwell).Concat(dso.NgcIcList).Concat(dso.OpenNgc).Concat(dso.DeepSkyTable);
         var groups = DeepSkyGroups.Collect(dso, all, IsNebula);
         var records = new List<CatalogueRecord>();
         var distanceSource = new SortedDictionary<string, int>(StringComparer.Ordinal);
@@ -38,15 +38,16 @@ internal static class NebulaBuilder
             }
 
             distanceSource[from] = distanceSource.GetValueOrDefault(from) + 1;
-            var (ra, dec) = g.Position("OpenNGC", "Stellarium", "SSCore");
+            var (ra, dec) = g.Position(DeepSkySource.OPEN_NGC, DeepSkySource.TABLE, DeepSkySource.BRIGHT_LISTS);
             var record = new CatalogueRecord(ObjectType.DiffuseNebula, ra, dec)
             {
                 DistanceLy = distance,
-                Magnitude = g.Pick(r => r.Magnitude, "OpenNGC", "SSCore", "Stellarium"),
-                Width = g.Pick(r => r.MajorArcmin, "OpenNGC", "SSCore", "Stellarium"),
+                Magnitude = g.Pick(r => r.Magnitude, DeepSkySource.OPEN_NGC, DeepSkySource.BRIGHT_LISTS, DeepSkySource.TABLE),
+                Width = g.Pick(r => r.MajorArcmin, DeepSkySource.OPEN_NGC, DeepSkySource.BRIGHT_LISTS, DeepSkySource.TABLE),
                 NebulaType = NebulaType(g),
             };
-            record.Height = g.Pick(r => r.MinorArcmin, "OpenNGC", "SSCore", "Stellarium") ?? record.Width;
+            record.Height = g.Pick(r => r.MinorArcmin, DeepSkySource.OPEN_NGC, DeepSkySource.BRIGHT_LISTS, DeepSkySource.TABLE)
+                ?? record.Width;
             foreach (var n in dso.NamesOf(g.Designations, [], g.Rows))
             {
                 record.AddName(n);
@@ -77,22 +78,22 @@ internal static class NebulaBuilder
 
     public static bool IsNebula(DeepSkyRow r) => r.Source switch
     {
-        "Stellarium" => STELLARIUM_NEBULA_KINDS.Contains(r.Kind),
-        "OpenNGC" => OPENNGC_NEBULA_KINDS.Contains(r.Kind),
+        DeepSkySource.TABLE => TABLE_NEBULA_KINDS.Contains(r.Kind),
+        DeepSkySource.OPEN_NGC => OPENNGC_NEBULA_KINDS.Contains(r.Kind),
         _ => r.Kind == "BN" && r.Morphology != "GxyP",
     };
 
     private static (double? Ly, string From) Distance(DeepSkyGroup g, Dictionary<int, double> wise, Dictionary<int, int> vdb,
         Func<int, double?> distanceOfHd)
     {
-        if (g.Pick(r => r.DistanceLy, "Stellarium") is { } s)
+        if (g.Pick(r => r.DistanceLy, DeepSkySource.TABLE) is { } s)
         {
-            return (s, "Stellarium");
+            return (s, DeepSkySource.TABLE);
         }
 
-        if (g.Pick(r => r.DistanceLy, "SSCore") is { } ss)
+        if (g.Pick(r => r.DistanceLy, DeepSkySource.BRIGHT_LISTS) is { } ss)
         {
-            return (ss, "SSCore");
+            return (ss, DeepSkySource.BRIGHT_LISTS);
         }
 
         foreach (var d in g.Designations)
@@ -116,13 +117,13 @@ internal static class NebulaBuilder
     }
 
     /// <summary>
-    /// "E", "R" or "E+R": the Southern Stars morphology first (EN, RN, EN+RN, SNR ...), then Stellarium's
+    /// "E", "R" or "E+R": the bright lists' morphology first (EN, RN, EN+RN, SNR ...), then the deep-sky table's
     /// morphology and type, then OpenNGC's type; a nebula that no source classifies is listed as emission, the
     /// nature of nearly every Sharpless and LBN object.
     /// </summary>
     public static string NebulaType(DeepSkyGroup g)
     {
-        foreach (var r in g.Rows.Where(r => r.Source == "SSCore"))
+        foreach (var r in g.Rows.Where(r => r.Source == DeepSkySource.BRIGHT_LISTS))
         {
             var m = r.Morphology;
             if (m.Contains("EN", StringComparison.Ordinal) && m.Contains("RN", StringComparison.Ordinal))
@@ -141,7 +142,7 @@ internal static class NebulaBuilder
             }
         }
 
-        foreach (var r in g.Rows.Where(r => r.Source == "Stellarium"))
+        foreach (var r in g.Rows.Where(r => r.Source == DeepSkySource.TABLE))
         {
             var m = r.Morphology;
             if (m.Contains("EN+RN", StringComparison.Ordinal))
@@ -158,7 +159,7 @@ internal static class NebulaBuilder
             }
         }
 
-        foreach (var r in g.Rows.Where(r => r.Source == "OpenNGC"))
+        foreach (var r in g.Rows.Where(r => r.Source == DeepSkySource.OPEN_NGC))
         {
             switch (r.Kind)
             {

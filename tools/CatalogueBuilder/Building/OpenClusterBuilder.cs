@@ -48,7 +48,7 @@ internal static class OpenClusterBuilder
                 DistanceLy = Units.ParsecsToLightYears(c.DistancePc.Value),
                 AgeMyr = c.LogAge is { } la ? Units.LogYearsToMegayears(la) : null,
                 Metallicity = c.FeH,
-                Magnitude = g.Pick(r => r.Magnitude, "OpenNGC", "SSCore", "Stellarium"),
+                Magnitude = g.Pick(r => r.Magnitude, DeepSkySource.OPEN_NGC, DeepSkySource.BRIGHT_LISTS, DeepSkySource.TABLE),
             };
             var leading = group.Count == 0 ? new List<string> { own } : [];
             foreach (var n in dso.NamesOf(group, leading, rows))

@@ -1,17 +1,18 @@
 using CatalogueBuilder.Model;
+using CatalogueBuilder.Sources;
 using CatalogueBuilder.Text;
 
 namespace CatalogueBuilder.Building;
 
 /// <summary>
-/// Planetary nebulae with a distance: Stellarium's distances first, then the Southern Stars lists'. Positions,
+/// Planetary nebulae with a distance: the deep-sky table's distances first, then the bright lists'. Positions,
 /// sizes and magnitudes from OpenNGC where it has the object.
 /// </summary>
 internal static class PlanetaryBuilder
 {
     public static List<CatalogueRecord> Build(BuildContext context, DeepSkyCatalogue dso)
     {
-        var all = dso.Messier.Concat(dso.Caldwell).Concat(dso.SsCoreAll).Concat(dso.OpenNgc).Concat(dso.Stellarium);
+        var all = dso.Messier.Concat(dso.Caldwell).Concat(dso.NgcIcList).Concat(dso.OpenNgc).Concat(dso.DeepSkyTable);
         var groups = DeepSkyGroups.Collect(dso, all, IsPlanetary);
         var records = new List<CatalogueRecord>();
         var withoutDistance = 0;
@@ -22,21 +23,22 @@ internal static class PlanetaryBuilder
                 continue;
             }
 
-            var distance = g.Pick(r => r.DistanceLy, "Stellarium", "SSCore");
+            var distance = g.Pick(r => r.DistanceLy, DeepSkySource.TABLE, DeepSkySource.BRIGHT_LISTS);
             if (distance is null || distance > 150000)
             {
                 withoutDistance++;
                 continue;
             }
 
-            var (ra, dec) = g.Position("OpenNGC", "Stellarium", "SSCore");
+            var (ra, dec) = g.Position(DeepSkySource.OPEN_NGC, DeepSkySource.TABLE, DeepSkySource.BRIGHT_LISTS);
             var record = new CatalogueRecord(ObjectType.PlanetaryNebula, ra, dec)
             {
                 DistanceLy = distance,
-                Magnitude = g.Pick(r => r.Magnitude, "OpenNGC", "Stellarium", "SSCore"),
-                Width = g.Pick(r => r.MajorArcmin, "OpenNGC", "Stellarium", "SSCore"),
+                Magnitude = g.Pick(r => r.Magnitude, DeepSkySource.OPEN_NGC, DeepSkySource.TABLE, DeepSkySource.BRIGHT_LISTS),
+                Width = g.Pick(r => r.MajorArcmin, DeepSkySource.OPEN_NGC, DeepSkySource.TABLE, DeepSkySource.BRIGHT_LISTS),
             };
-            record.Height = g.Pick(r => r.MinorArcmin, "OpenNGC", "Stellarium", "SSCore") ?? record.Width;
+            record.Height = g.Pick(r => r.MinorArcmin, DeepSkySource.OPEN_NGC, DeepSkySource.TABLE, DeepSkySource.BRIGHT_LISTS)
+                ?? record.Width;
             foreach (var n in dso.NamesOf(g.Designations, [], g.Rows))
             {
                 record.AddName(n);
@@ -56,10 +58,10 @@ internal static class PlanetaryBuilder
         return records;
     }
 
-    public static bool IsPlanetary(Sources.DeepSkyRow r) => r.Source switch
+    public static bool IsPlanetary(DeepSkyRow r) => r.Source switch
     {
-        "Stellarium" => r.Kind == "11",
-        "OpenNGC" => r.Kind == "PN",
+        DeepSkySource.TABLE => r.Kind == "11",
+        DeepSkySource.OPEN_NGC => r.Kind == "PN",
         _ => r.Kind == "PN",
     };
 }

@@ -18,14 +18,14 @@ internal sealed class PlanetaryCrossIndex
     /// </summary>
     public const double MATCH_RADIUS_ARCSEC = 30;
 
-    // Stellarium's galaxy types: a galaxy that carries a PN G number is a slip of its cross-identifications.
+    // The deep-sky table's galaxy types: a galaxy that carries a PN G number is a slip of its cross-identifications.
     private static readonly string[] GALAXY_KINDS = ["0", "1", "2", "3"];
 
     private readonly Dictionary<string, CatalogueRecord> _records = new(StringComparer.Ordinal);
     private readonly List<CatalogueRecord> _planetaryRecords;
     private readonly Dictionary<string, DeepSkyGroup> _groups = new(StringComparer.Ordinal);
     private readonly List<(DeepSkyRow Row, DeepSkyGroup Group)> _planetaryRows = [];
-    private readonly Dictionary<string, HashSet<string>> _stellariumKinds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, HashSet<string>> _tableKinds = new(StringComparer.Ordinal);
 
     public PlanetaryCrossIndex(DeepSkyCatalogue dso, IReadOnlyDictionary<ObjectType, List<CatalogueRecord>> files)
     {
@@ -42,7 +42,7 @@ internal sealed class PlanetaryCrossIndex
             }
         }
 
-        var all = dso.Messier.Concat(dso.Caldwell).Concat(dso.SsCoreAll).Concat(dso.OpenNgc).Concat(dso.Stellarium);
+        var all = dso.Messier.Concat(dso.Caldwell).Concat(dso.NgcIcList).Concat(dso.OpenNgc).Concat(dso.DeepSkyTable);
         foreach (var g in DeepSkyGroups.Collect(dso, all, PlanetaryBuilder.IsPlanetary))
         {
             if (dso.BelongsElsewhere(g.Designations, ObjectType.PlanetaryNebula))
@@ -58,14 +58,14 @@ internal sealed class PlanetaryCrossIndex
             _planetaryRows.AddRange(g.Rows.Where(PlanetaryBuilder.IsPlanetary).Select(r => (r, g)));
         }
 
-        foreach (var row in dso.Stellarium)
+        foreach (var row in dso.DeepSkyTable)
         {
             foreach (var png in row.OtherNames.Select(PlanetaryDesignations.Normalize).OfType<string>().Where(n => n.StartsWith("PN G", StringComparison.Ordinal)))
             {
-                if (!_stellariumKinds.TryGetValue(png, out var kinds))
+                if (!_tableKinds.TryGetValue(png, out var kinds))
                 {
                     kinds = [];
-                    _stellariumKinds[png] = kinds;
+                    _tableKinds[png] = kinds;
                 }
 
                 kinds.Add(row.Kind);
@@ -120,11 +120,11 @@ internal sealed class PlanetaryCrossIndex
     }
 
     /// <summary>
-    /// Whether Stellarium's table files the nebula's PN G number only as some other kind of object (an HII region, a
+    /// Whether the deep-sky table files the nebula's PN G number only as some other kind of object (an HII region, a
     /// reflection nebula, a star ...): later work has shown such entries of the catalogue to be no planetary nebulae.
     /// </summary>
     public bool IsFiledAsOtherKind(StrasbourgEsoNebula nebula) =>
-        _stellariumKinds.TryGetValue(nebula.Png, out var kinds) && !kinds.Contains("11") && kinds.Any(k => !GALAXY_KINDS.Contains(k));
+        _tableKinds.TryGetValue(nebula.Png, out var kinds) && !kinds.Contains("11") && kinds.Any(k => !GALAXY_KINDS.Contains(k));
 
     private static double RadiusDegrees(StrasbourgEsoNebula nebula) => Math.Max(MATCH_RADIUS_ARCSEC, (nebula.DiameterArcsec ?? 0) / 2) / 3600.0;
 

@@ -43,7 +43,8 @@ internal static class StatisticalPlanetaryBuilder
         foreach (var nebula in table)
         {
             var group = index.FindGroup(nebula);
-            var position = group?.Position("OpenNGC", "Stellarium", "SSCore") ?? (nebula.Ra, nebula.Dec);
+            var position = group?.Position(DeepSkySource.OPEN_NGC, DeepSkySource.TABLE, DeepSkySource.BRIGHT_LISTS)
+                ?? (nebula.Ra, nebula.Dec);
             var record = index.FindRecord(nebula, group, position);
             if (record is not null)
             {
@@ -134,12 +135,14 @@ internal static class StatisticalPlanetaryBuilder
     private static CatalogueRecord MakeRecord(BuildContext context, DeepSkyCatalogue dso, StrasbourgEsoNebula nebula, DeepSkyGroup? group,
         double distanceLy)
     {
-        var (ra, dec) = group?.Position("OpenNGC", "Stellarium", "SSCore") ?? (nebula.Ra, nebula.Dec);
+        var (ra, dec) = group?.Position(DeepSkySource.OPEN_NGC, DeepSkySource.TABLE, DeepSkySource.BRIGHT_LISTS)
+            ?? (nebula.Ra, nebula.Dec);
         var size = Units.ArcsecondsToArcminutes(nebula.DiameterArcsec!.Value);
         var record = new CatalogueRecord(ObjectType.PlanetaryNebula, ra, dec)
         {
             DistanceLy = distanceLy,
-            Magnitude = nebula.Magnitude ?? group?.Pick(r => r.VisualMagnitude, "OpenNGC", "Stellarium", "SSCore"),
+            Magnitude = nebula.Magnitude
+                ?? group?.Pick(r => r.VisualMagnitude, DeepSkySource.OPEN_NGC, DeepSkySource.TABLE, DeepSkySource.BRIGHT_LISTS),
             Width = size,
             Height = size,
         };

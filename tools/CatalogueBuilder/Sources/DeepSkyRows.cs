@@ -1,5 +1,17 @@
 namespace CatalogueBuilder.Sources;
 
+/// <summary>The tags that say which deep-sky source a row comes from.</summary>
+internal static class DeepSkySource
+{
+    /// <summary>The deep-sky table (<see cref="RawFiles.DEEP_SKY_TABLE"/>).</summary>
+    public const string TABLE = "deepSkyTable";
+
+    public const string OPEN_NGC = "OpenNGC";
+
+    /// <summary>The bright deep-sky lists: Messier, Caldwell and M/C/NGC/IC.</summary>
+    public const string BRIGHT_LISTS = "brightLists";
+}
+
 /// <summary>One object of a deep-sky source list, reduced to what the builder uses.</summary>
 internal sealed class DeepSkyRow
 {
@@ -9,10 +21,10 @@ internal sealed class DeepSkyRow
 
     public double Dec { get; init; }
 
-    /// <summary>The source's own type text (Stellarium's otype number, OpenNGC's type, SSCore's type).</summary>
+    /// <summary>The source's own type text (the deep-sky table's otype number, OpenNGC's type, the bright lists' type).</summary>
     public string Kind { get; init; } = "";
 
-    /// <summary>A finer description where the source has one (Stellarium's morphology, SSCore's Morph).</summary>
+    /// <summary>A finer description where the source has one (the deep-sky table's morphology, the bright lists' Morph).</summary>
     public string Morphology { get; init; } = "";
 
     /// <summary>V where the source gives it, else B.</summary>

@@ -13,7 +13,7 @@ internal static class DiasSource
     public static List<DiasCluster> Load(SourcePaths paths)
     {
         var clusters = new List<DiasCluster>();
-        foreach (var line in File.ReadLines(paths.File("dias-open-clusters", "ocl_clusters.dat")))
+        foreach (var line in File.ReadLines(paths.File(RawFiles.DIAS_OPEN_CLUSTERS)))
         {
             if (line.Length < 40)
             {

@@ -34,7 +34,7 @@ internal static partial class GalaxySources
     public static List<GalaxyRow> LoadWanted(SourcePaths paths)
     {
         var synonyms = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-        foreach (var line in File.ReadLines(paths.File("extra", "galaxy_name_synonyms.tsv")))
+        foreach (var line in File.ReadLines(paths.File(RawFiles.GALAXY_NAME_SYNONYMS)))
         {
             if (line.StartsWith('#'))
             {
@@ -48,7 +48,7 @@ internal static partial class GalaxySources
         }
 
         var rows = new List<GalaxyRow>();
-        foreach (var r in DelimitedText.ReadTable(paths.File("extra", "galaxies_wanted_merged.tsv"), '\t'))
+        foreach (var r in DelimitedText.ReadTable(paths.File(RawFiles.WANTED_GALAXIES), '\t'))
         {
             var ra = Invariant.ParseDouble(r["ra_deg"]);
             var dec = Invariant.ParseDouble(r["dec_deg"]);
@@ -84,7 +84,7 @@ internal static partial class GalaxySources
     public static List<GalaxyRow> LoadLocalVolume(SourcePaths paths)
     {
         var rows = new List<GalaxyRow>();
-        foreach (var r in DelimitedText.ReadTable(paths.File("extra", "lvdb_extra", "dwarf_all.csv"), ','))
+        foreach (var r in DelimitedText.ReadTable(paths.File(RawFiles.LOCAL_VOLUME_DWARFS), ','))
         {
             var ra = Invariant.ParseDouble(r["ra"]);
             var dec = Invariant.ParseDouble(r["dec"]);
@@ -124,7 +124,7 @@ internal static partial class GalaxySources
         var rows = new List<GalaxyRow>();
         string? aliases = null;
         double? ra = null, dec = null, distance = null, radius = null, absMag = null;
-        foreach (var raw in File.ReadLines(paths.File("celestia", "galaxies.dsc")))
+        foreach (var raw in File.ReadLines(paths.File(RawFiles.GALAXY_ALIAS_LIST)))
         {
             var line = raw.Split('#')[0].Trim();
             var head = GalaxyHead().Match(line);
@@ -153,7 +153,7 @@ internal static partial class GalaxySources
 
                         var row = new GalaxyRow
                         {
-                            Source = "Celestia",
+                            Source = "aliasList",
                             Name = names[0],
                             Ra = Units.HoursToDegrees(ra.Value),
                             Dec = dec.Value,

@@ -35,7 +35,7 @@ internal static class HarrisSource
         var clusters = new Dictionary<string, HarrisCluster>(StringComparer.Ordinal);
         var order = new List<string>();
         var part = 0;
-        foreach (var line in File.ReadLines(paths.File("harris-globulars", "mwgc.dat")))
+        foreach (var line in File.ReadLines(paths.File(RawFiles.HARRIS_GLOBULARS)))
         {
             if (line.Contains("Part III:", StringComparison.Ordinal))
             {

@@ -61,7 +61,7 @@ internal static class HipparcosSource
         }
 
         // Hipparcos 2007 values (magnitudes in millimag, parallaxes in units of 0.01 mas), one row per component.
-        foreach (var row in DelimitedText.ReadTable(paths.File("stellarium", "stel_hip.tsv"), '\t'))
+        foreach (var row in DelimitedText.ReadTable(paths.File(RawFiles.HIPPARCOS_DECODE), '\t'))
         {
             var hip = Invariant.ParseInt(row["hip"]) ?? 0;
             if (hip <= 0)
@@ -85,7 +85,7 @@ internal static class HipparcosSource
             star.ParallaxMas ??= Invariant.ParseDouble(row["plx_raw"]) / 100.0;
         }
 
-        foreach (var line in File.ReadLines(paths.File("stellarium", "hip_plx_err.dat")))
+        foreach (var line in File.ReadLines(paths.File(RawFiles.HIPPARCOS_PARALLAX_ERRORS)))
         {
             if (line.StartsWith('#'))
             {
@@ -108,7 +108,7 @@ internal static class HipparcosSource
 
     private static void ReadCrossIds(SourcePaths paths, SortedDictionary<int, HipStar> stars)
     {
-        foreach (var line in File.ReadLines(paths.File("stellarium", "cross-id.dat")))
+        foreach (var line in File.ReadLines(paths.File(RawFiles.HIPPARCOS_CROSS_IDS)))
         {
             if (line.StartsWith('#'))
             {
@@ -128,7 +128,7 @@ internal static class HipparcosSource
 
     private static void ReadDesignations(SourcePaths paths, SortedDictionary<int, HipStar> stars)
     {
-        foreach (var line in File.ReadLines(paths.File("stellarium", "name.fab")))
+        foreach (var line in File.ReadLines(paths.File(RawFiles.BAYER_FLAMSTEED_NAMES)))
         {
             var bar = line.IndexOf('|');
             if (bar < 0 || Invariant.ParseInt(line[..bar]) is not { } hip || !stars.TryGetValue(hip, out var s))
@@ -139,7 +139,7 @@ internal static class HipparcosSource
             s.Designations.Add(line[(bar + 1)..].Trim());
         }
 
-        foreach (var line in File.ReadLines(paths.File("stellarium", "star_names.fab")))
+        foreach (var line in File.ReadLines(paths.File(RawFiles.STAR_PROPER_NAMES)))
         {
             if (line.StartsWith('#'))
             {
@@ -162,7 +162,7 @@ internal static class HipparcosSource
             }
         }
 
-        using var doc = JsonDocument.Parse(File.ReadAllText(paths.File("d3-celestial", "starnames.json")));
+        using var doc = JsonDocument.Parse(File.ReadAllText(paths.File(RawFiles.STAR_NAME_TABLE)));
         foreach (var entry in doc.RootElement.EnumerateObject())
         {
             if (Invariant.ParseInt(entry.Name) is not { } hip || !stars.TryGetValue(hip, out var s))
@@ -183,7 +183,7 @@ internal static class HipparcosSource
 
     private static void ReadMetallicities(SourcePaths paths, SortedDictionary<int, HipStar> stars)
     {
-        foreach (var row in DelimitedText.ReadTable(paths.File("extra", "hypatia", "hip_feh.tsv"), '\t'))
+        foreach (var row in DelimitedText.ReadTable(paths.File(RawFiles.HYPATIA_METALLICITIES), '\t'))
         {
             if (Invariant.ParseInt(row["hip"]) is { } hip && stars.TryGetValue(hip, out var s))
             {

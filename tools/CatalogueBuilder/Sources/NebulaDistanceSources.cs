@@ -14,7 +14,7 @@ internal static class NebulaDistanceSources
     public static Dictionary<int, double> LoadWiseSharpless(SourcePaths paths)
     {
         var result = new Dictionary<int, double>();
-        foreach (var r in DelimitedText.ReadTable(paths.File("extra", "wise_hii", "sh2_wise_distance_match.tsv"), '\t'))
+        foreach (var r in DelimitedText.ReadTable(paths.File(RawFiles.WISE_SHARPLESS_MATCH), '\t'))
         {
             var method = r["wise_dist_method"];
             if (Invariant.ParseInt(r["sh2"]) is not { } n || Invariant.ParseDouble(r["wise_dist_kpc"]) is not { } kpc
@@ -33,7 +33,7 @@ internal static class NebulaDistanceSources
     public static Dictionary<int, int> LoadVanDenBerghStars(SourcePaths paths)
     {
         var result = new Dictionary<int, int>();
-        foreach (var line in File.ReadLines(paths.File("skychart-misc", "vdB_vdb.txt")))
+        foreach (var line in File.ReadLines(paths.File(RawFiles.VAN_DEN_BERGH_NEBULAE)))
         {
             if (Invariant.ParseInt(DelimitedText.Bytes(line, 1, 3)) is { } n && Invariant.ParseInt(DelimitedText.Bytes(line, 24, 31)) is { } hd)
             {

@@ -10,9 +10,9 @@ internal static class OpenNgcSource
     public static List<DeepSkyRow> Load(SourcePaths paths)
     {
         var rows = new List<DeepSkyRow>();
-        foreach (var file in new[] { "NGC.csv", "addendum.csv" })
+        foreach (var file in new[] { RawFiles.OPEN_NGC, RawFiles.OPEN_NGC_ADDENDUM })
         {
-            foreach (var r in DelimitedText.ReadTable(paths.File("openngc", file), ';'))
+            foreach (var r in DelimitedText.ReadTable(paths.File(file), ';'))
             {
                 var own = CanonicalName(r["Name"]);
                 var ra = Angles.ParseSexagesimal(r["RA"]);
@@ -24,7 +24,7 @@ internal static class OpenNgcSource
 
                 var row = new DeepSkyRow
                 {
-                    Source = "OpenNGC",
+                    Source = DeepSkySource.OPEN_NGC,
                     Ra = Units.HoursToDegrees(ra.Value),
                     Dec = dec.Value,
                     Kind = r["Type"],

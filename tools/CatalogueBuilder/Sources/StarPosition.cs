@@ -3,8 +3,8 @@ namespace CatalogueBuilder.Sources;
 /// <summary>The tables that give star positions, in the order the builder trusts them (first wins).</summary>
 internal enum PositionCatalogue
 {
-    /// <summary>d3-celestial's stars to V 8, J2000 positions at epoch 2000.</summary>
-    StarMap,
+    /// <summary>The star-position file: stars to V 8, J2000 positions at epoch 2000.</summary>
+    StarPositionFile,
 
     /// <summary>The Hypatia Catalog export, rows named "HIP n" or "HD n" (epoch 2000).</summary>
     Hypatia,
@@ -18,7 +18,7 @@ internal enum PositionCatalogue
     /// <summary>The Hypatia planet-host table's X, Y, Z, decoded near an independent guide position (epoch 1991.25).</summary>
     HypatiaXyz,
 
-    /// <summary>The nearby-star systems file (stars-near.stc), mostly Gaia positions at epoch 2016.</summary>
+    /// <summary>The nearby-systems file (<see cref="RawFiles.NEARBY_SYSTEMS"/>), mostly Gaia positions at epoch 2016.</summary>
     NearbySystems,
 }
 
@@ -40,7 +40,7 @@ internal static class PositionCatalogues
     /// <summary>Short label for the build report and SOURCES.md keys.</summary>
     public static string Label(PositionCatalogue catalogue) => catalogue switch
     {
-        PositionCatalogue.StarMap => "d3",
+        PositionCatalogue.StarPositionFile => "starPositionFile",
         PositionCatalogue.Hypatia => "hypatia",
         PositionCatalogue.HypatiaComponent => "hypatiaComponent",
         PositionCatalogue.HypatiaXyz => "hypatiaXyz",

@@ -15,17 +15,17 @@ internal static class StarPositionSources
     public static void Read(SourcePaths paths, SortedDictionary<int, HipStar> stars, IDictionary<string, string>? facts = null)
     {
         facts ??= new Dictionary<string, string>();
-        ReadStarMap(paths.File("d3-celestial", "stars.8.json"), stars);
+        ReadStarPositionFile(paths.File(RawFiles.STAR_POSITIONS), stars);
 
         var hipOfHd = UniqueHipOfHd(stars);
-        var hypatia = DelimitedText.ReadTable(paths.File("extra", "hypatia", "hypatia_export.csv"), ',')
+        var hypatia = DelimitedText.ReadTable(paths.File(RawFiles.HYPATIA_EXPORT), ',')
             .Select(r => new HypatiaRow(r["f_preferred_name"], Invariant.ParseDouble(r["f_ra"]), Invariant.ParseDouble(r["f_dec"])));
         var companions = AddHypatiaRows(hypatia, stars, hipOfHd, facts);
 
-        var nearby = NearbySystemsSource.Parse(File.ReadAllText(paths.File("celestia", "stars-near.stc")));
+        var nearby = NearbySystemsSource.Parse(File.ReadAllText(paths.File(RawFiles.NEARBY_SYSTEMS)));
         AddNearbySystems(nearby, stars, hipOfHd, facts);
 
-        var xyz = HypatiaXyzSource.Load(paths.File("extra", "hypatia", "hypatia_nonCons_noThickDisk_28Feb.csv"));
+        var xyz = HypatiaXyzSource.Load(paths.File(RawFiles.HYPATIA_PLANET_HOSTS));
         AddDecodedXyz(xyz, stars, companions, facts);
     }
 
@@ -34,7 +34,7 @@ internal static class StarPositionSources
         stars.Values.Where(s => s.Hd is not null).GroupBy(s => s.Hd!.Value).Where(g => g.Count() == 1)
             .ToDictionary(g => g.Key, g => g.First().Hip);
 
-    private static void ReadStarMap(string path, SortedDictionary<int, HipStar> stars)
+    private static void ReadStarPositionFile(string path, SortedDictionary<int, HipStar> stars)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(path));
         foreach (var f in doc.RootElement.GetProperty("features").EnumerateArray())
@@ -46,7 +46,8 @@ internal static class StarPositionSources
             }
 
             var c = f.GetProperty("geometry").GetProperty("coordinates");
-            s.Positions.Add(new StarPosition(PositionCatalogue.StarMap, Astro.Angles.Normalize360(c[0].GetDouble()), c[1].GetDouble()));
+            var ra = Astro.Angles.Normalize360(c[0].GetDouble());
+            s.Positions.Add(new StarPosition(PositionCatalogue.StarPositionFile, ra, c[1].GetDouble()));
             if (f.GetProperty("properties").TryGetProperty("mag", out var mag) && mag.ValueKind == JsonValueKind.Number)
             {
                 // The combined V of the system, where the other source splits it into components.

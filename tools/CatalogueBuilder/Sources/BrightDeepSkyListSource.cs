@@ -4,15 +4,15 @@ using CatalogueBuilder.Text;
 
 namespace CatalogueBuilder.Sources;
 
-/// <summary>The Southern Stars deep-sky lists (Messier, Caldwell, and M/C/NGC/IC with distances in parsecs).</summary>
-internal static class SsCoreSource
+/// <summary>The bright deep-sky lists (Messier, Caldwell, and M/C/NGC/IC with distances in parsecs).</summary>
+internal static class BrightDeepSkyListSource
 {
     private static readonly string[] GALACTIC_NEBULA_MORPHS = ["EN", "RN", "SNR", "EN+OCL", "RN+*", "EN+RN", "RN+OCL"];
 
-    public static List<DeepSkyRow> Load(SourcePaths paths, string file)
+    public static List<DeepSkyRow> Load(SourcePaths paths, string rawFile)
     {
         var rows = new List<DeepSkyRow>();
-        foreach (var r in DelimitedText.ReadTable(paths.File("extra", "sscore_deepsky", file), ','))
+        foreach (var r in DelimitedText.ReadTable(paths.File(rawFile), ','))
         {
             var ra = Angles.ParseSexagesimal(r["RA"]);
             var dec = Angles.ParseSexagesimal(r["Dec"]);
@@ -24,7 +24,7 @@ internal static class SsCoreSource
             var ids = r["IDs"].Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             var row = new DeepSkyRow
             {
-                Source = "SSCore",
+                Source = DeepSkySource.BRIGHT_LISTS,
                 Ra = Units.HoursToDegrees(ra.Value),
                 Dec = dec.Value,
                 Kind = r["Type"],

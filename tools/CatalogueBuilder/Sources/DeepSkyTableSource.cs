@@ -4,8 +4,8 @@ using CatalogueBuilder.Text;
 
 namespace CatalogueBuilder.Sources;
 
-/// <summary>Stellarium's deep-sky table (degrees, axes in degrees, distances in kpc) and its common-name list.</summary>
-internal static class StellariumDsoSource
+/// <summary>The deep-sky table (degrees, axes in degrees, distances in kpc) and its common-name list.</summary>
+internal static class DeepSkyTableSource
 {
     // Numbered cross-identification columns and the canonical prefix each maps to.
     private static readonly (string Column, string Prefix)[] NUMBERED =
@@ -17,7 +17,7 @@ internal static class StellariumDsoSource
     public static List<DeepSkyRow> Load(SourcePaths paths)
     {
         var rows = new List<DeepSkyRow>();
-        foreach (var r in DelimitedText.ReadTable(paths.File("stellarium", "stel_dso.tsv"), '\t'))
+        foreach (var r in DelimitedText.ReadTable(paths.File(RawFiles.DEEP_SKY_TABLE), '\t'))
         {
             var distKpc = Invariant.ParseDouble(r["dist"]);
             var vmag = Invariant.ParseDouble(r["vmag"]);
@@ -26,7 +26,7 @@ internal static class StellariumDsoSource
             var min = Invariant.ParseDouble(r["min_deg"]);
             var row = new DeepSkyRow
             {
-                Source = "Stellarium",
+                Source = DeepSkySource.TABLE,
                 Ra = Invariant.ParseDouble(r["ra_deg"]) ?? 0,
                 Dec = Invariant.ParseDouble(r["dec_deg"]) ?? 0,
                 Kind = r["otype"],
@@ -73,7 +73,7 @@ internal static class StellariumDsoSource
     public static Dictionary<string, List<string>> LoadNames(SourcePaths paths)
     {
         var names = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-        foreach (var line in File.ReadLines(paths.File("stellarium", "dso_names.dat")))
+        foreach (var line in File.ReadLines(paths.File(RawFiles.DEEP_SKY_COMMON_NAMES)))
         {
             if (line.StartsWith('#') || line.Length < 22)
             {
