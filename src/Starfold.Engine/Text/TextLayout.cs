@@ -40,7 +40,7 @@ public sealed partial class TextLayout
     private readonly int[] _lineFirstPiece;
     private readonly ITextMeasurer _measurer;
 
-    private TextLayout(
+    internal TextLayout(
         RichText text,
         TextLayoutSettings settings,
         ITextMeasurer measurer,
@@ -98,21 +98,6 @@ public sealed partial class TextLayout
     /// <summary>Parses markup and lays it out.</summary>
     public static TextLayout Build(string markup, TextLayoutSettings settings, ITextMeasurer? measurer = null) =>
         Build(RichText.Parse(markup), settings, measurer);
-
-    internal static TextLayout Create(
-        RichText text,
-        TextLayoutSettings settings,
-        ITextMeasurer measurer,
-        Piece[] pieces,
-        int[] lineFirstPiece,
-        TextLine[] lines,
-        TextRun[] runs,
-        TextWordBox[] words,
-        TextLinkBox[] links,
-        int wordCount,
-        float width,
-        float height) =>
-        new(text, settings, measurer, pieces, lineFirstPiece, lines, runs, words, links, wordCount, width, height);
 
     /// <summary>The id of a link by its index, or null.</summary>
     public string? LinkId(int linkIndex) =>
