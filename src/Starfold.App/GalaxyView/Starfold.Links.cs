@@ -47,6 +47,9 @@ public partial class Starfold
     /// <summary>True while a view download runs (the scene is hidden meanwhile).</summary>
     public bool IsDownloadingSettings { get; private set; }
 
+    /// <summary>True from the start of the announcement download until its completion has been handled.</summary>
+    public bool IsCheckingForAnnouncement => _announcementClient?.IsBusy ?? false;
+
     /// <summary>The announcement panel last shown, if any (it stays until one of its buttons hides it).</summary>
     public Node? AnnouncementPanel => _announcementPanel;
 
@@ -238,6 +241,8 @@ public partial class Starfold
             return;
         }
 
+        // A flight still under way (the first launch's) would carry the camera off the view.
+        _animation = null;
         RemoveAllDSOsOfType(Catalogue.DSO.AllTypes);
         settingsMgr.ReadFromString(text, true);
     }
@@ -297,6 +302,7 @@ public partial class Starfold
             }
             else
             {
+                _animation = null;
                 settingsMgr?.ReadFromString(request.ResponseText!, true);
             }
         }

@@ -31,8 +31,8 @@ public class LinksTests
         }
     }
 
-    private static void WaitForRequests(AppHarness app, LoopbackServer server, int count) =>
-        Assert.True(app.Host.StepUntilReal(() => server.RequestCount >= count && MainThread.PendingCount == 0, Patience));
+    private static void WaitForAnnouncement(AppHarness app) =>
+        Assert.True(app.Host.StepUntilReal(() => !app.Controller.IsCheckingForAnnouncement, Patience));
 
     [Fact]
     public void A_new_announcement_is_shown_once_and_an_unknown_key_is_logged()
@@ -69,7 +69,8 @@ public class LinksTests
         // The same text again: nothing shows.
         using (var again = StartWithAnnouncements(server, folder.Path))
         {
-            WaitForRequests(again, server, 2);
+            WaitForAnnouncement(again);
+            Assert.Equal(2, server.RequestCount);
             again.Step(3);
             Assert.Null(again.Controller.AnnouncementPanel);
         }
@@ -108,7 +109,8 @@ public class LinksTests
         }
 
         using var app = StartWithAnnouncements(server, folder.Path);
-        WaitForRequests(app, server, 1);
+        WaitForAnnouncement(app);
+        Assert.Equal(1, server.RequestCount);
         app.Step(3);
         Assert.Equal(shows, app.Controller.AnnouncementPanel is not null);
         Assert.Equal(stored, Prefs.GetString(Starfold.LAST_ANNOUNCEMENT_KEY));
@@ -156,6 +158,26 @@ public class LinksTests
         app.Step();
         Assert.Contains("%20", new Uri(path).AbsoluteUri);
         Assert.Equal(shown, ShownNames());
+        Assert.True(Vector3.Distance(camera, app.CameraPosition) < 1E-4f);
+    }
+
+    [Fact]
+    public void A_file_opened_during_the_first_launch_flight_is_the_view_the_user_sees()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("view.starfold");
+        Vector3 camera;
+        using (var saving = AppHarness.Settled())
+        {
+            (camera, _) = SaveView(saving, path);
+        }
+
+        using var app = new AppHarness(folder.File("data"));
+        app.Step();
+        Assert.NotNull(app.Controller.CurrentAnimation);
+        app.Controller.OnOpenWithUrl(new Uri(path).AbsoluteUri);
+        app.Advance(1.5);
+        Assert.Null(app.Controller.CurrentAnimation);
         Assert.True(Vector3.Distance(camera, app.CameraPosition) < 1E-4f);
     }
 
