@@ -114,8 +114,10 @@ public static partial class Utility
         diam / dist * 57.29578f * Screen.Height / cam.FieldOfView;
 
     /// <summary>
-    /// The one clock of the system, in seconds. Only differences between two readings mean
-    /// anything; tests replace the engine clock's source to make them repeatable.
+    /// The one clock of the system's timers, in seconds: the engine's monotonic clock, so that
+    /// setting the computer's clock or a daylight-saving change cannot stretch, reverse or skip
+    /// an interval. Only differences between two readings mean anything; tests replace the
+    /// engine clock's source to make them repeatable.
     /// </summary>
-    public static double CurrentTimeInSeconds() => Clock.Now.Ticks / 1E7;
+    public static double CurrentTimeInSeconds() => Clock.Seconds;
 }

@@ -154,6 +154,7 @@ public partial class Starfold : Component
     private float _timeSinceFrameCount;
     private Double3 _lastWorldCameraPos;
     private int _lastScreenWidth;
+    private Key? _zoomKey;
     private int _lastReadoutHeight;
     private Animation? _animation;
     private PanType _panType = PanType.None;

@@ -264,10 +264,16 @@ public partial class Starfold
     /// <summary>The keyboard, once per frame: shortcuts, arrow-key pans and the zoom keys.</summary>
     public void HandleKeys()
     {
+        // The arrow that started a zoom ends it when it comes up, whatever modifiers are held by
+        // then and even if a panel opened meanwhile: a zoom must never outlive its key.
+        var zoomKeyReleased = EndKeyZoomOnRelease();
         if (!HasModalPanels)
         {
             TrackModifiers();
-            HandleShortcut();
+            if (!zoomKeyReleased)
+            {
+                HandleShortcut();
+            }
         }
 
         if (Input.GetKeyUp(Key.Escape))
@@ -357,9 +363,9 @@ public partial class Starfold
 
         if (_commandDown)
         {
-            if (Input.GetKeyDown(Key.UpArrow)) { StartZoom(ZoomType.ZoomIn); return; }
+            if (Input.GetKeyDown(Key.UpArrow)) { StartKeyZoom(Key.UpArrow, ZoomType.ZoomIn); return; }
             if (Released(Key.UpArrow)) { ZoomValue = ZoomType.None; return; }
-            if (Input.GetKeyDown(Key.DownArrow)) { StartZoom(ZoomType.ZoomOut); return; }
+            if (Input.GetKeyDown(Key.DownArrow)) { StartKeyZoom(Key.DownArrow, ZoomType.ZoomOut); return; }
             if (Released(Key.DownArrow)) { ZoomValue = ZoomType.None; return; }
         }
 
@@ -370,6 +376,26 @@ public partial class Starfold
     }
 
     private static bool Released(Key key) => Input.GetKeyUp(key);
+
+    /// <summary>A zoom held on an arrow key: the key is remembered so that its release ends the zoom.</summary>
+    private void StartKeyZoom(Key arrow, ZoomType type)
+    {
+        _zoomKey = arrow;
+        StartZoom(type);
+    }
+
+    /// <summary>Ends the zoom of the arrow key that started it when that key is released; true if it did.</summary>
+    private bool EndKeyZoomOnRelease()
+    {
+        if (_zoomKey is not { } arrow || !Released(arrow))
+        {
+            return false;
+        }
+
+        _zoomKey = null;
+        ZoomValue = ZoomType.None;
+        return true;
+    }
 
     /// <summary>Starts a continuous pan (for an hour: in practice until stopped), replacing any animation.</summary>
     public void StartContinuousPan(PanType type)
