@@ -105,19 +105,21 @@ public class EyeRelativeDrawingTests
         Assert.True(worst > 2f, $"the absolute path is off by {worst} px at most");
     }
 
-    [Fact]
-    public void Particles_are_offset_from_the_eye_through_their_node_in_double_precision()
+    [Theory]
+    [InlineData(1f)] // a node that only moves
+    [InlineData(2f)] // a scaled node goes through its whole matrix
+    public void Particles_are_offset_from_the_eye_through_their_node_in_double_precision(float scale)
     {
         var eye = new Double3(4976.3154, -25178.043, -96504.24);
-        var model = Matrix4x4.CreateScale(2f) * Matrix4x4.CreateTranslation(4976f, -25178f, -96504f);
+        var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(4976f, -25178f, -96504f);
         var particles = new[] { new Particle(new Vector3(0.15f, -0.02f, -0.12f), new Vector3(3, 4, 5), 0) };
         var output = new ParticleInstance[1];
 
         EyeRelative.Particles(particles, model, eye, output);
 
-        Assert.Equal(2 * 0.15 + 4976 - 4976.3154, output[0].position.X, 1e-6);
-        Assert.Equal(2 * -0.02 - 25178 + 25178.043, output[0].position.Y, 1e-6);
-        Assert.Equal(2 * -0.12 - 96504 + 96504.24, output[0].position.Z, 1e-6);
+        Assert.Equal(scale * 0.15 + 4976 - 4976.3154, output[0].position.X, 1e-6);
+        Assert.Equal(scale * -0.02 - 25178 + 25178.043, output[0].position.Y, 1e-6);
+        Assert.Equal(scale * -0.12 - 96504 + 96504.24, output[0].position.Z, 1e-6);
         Assert.Equal(new Vector2(3, 4), output[0].size);
     }
 }

@@ -24,10 +24,29 @@ public static class EyeRelative
     /// <summary>Sprites for the particles, their positions relative to the eye; sizes stay as they are.</summary>
     public static void Particles(ReadOnlySpan<Particle> particles, in Matrix4x4 localToWorld, Double3 eye, Span<ParticleInstance> output)
     {
+        if (!TranslatesOnly(localToWorld))
+        {
+            for (var i = 0; i < particles.Length; i++)
+            {
+                var size = particles[i].StartSize3D;
+                output[i] = new ParticleInstance(Point(particles[i].Position, localToWorld, eye), new Vector2(size.X, size.Y));
+            }
+
+            return;
+        }
+
+        // The usual case, a node that only moves: one offset for all, a sum per coordinate.
+        double dx = localToWorld.M41 - eye.X, dy = localToWorld.M42 - eye.Y, dz = localToWorld.M43 - eye.Z;
         for (var i = 0; i < particles.Length; i++)
         {
-            var size = particles[i].StartSize3D;
-            output[i] = new ParticleInstance(Point(particles[i].Position, localToWorld, eye), new Vector2(size.X, size.Y));
+            ref readonly var particle = ref particles[i];
+            var p = particle.Position;
+            var size = particle.StartSize3D;
+            output[i] = new ParticleInstance(
+                new Vector3((float)(p.X + dx), (float)(p.Y + dy), (float)(p.Z + dz)), new Vector2(size.X, size.Y));
         }
     }
+
+    private static bool TranslatesOnly(in Matrix4x4 m) =>
+        m.M11 == 1 && m.M12 == 0 && m.M13 == 0 && m.M21 == 0 && m.M22 == 1 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0 && m.M33 == 1;
 }
