@@ -18,6 +18,9 @@ public class PngDecodingTests
         { "cloud_disk.png", 64, 64, "f0a79b552b5164200142dddd604b89e7c18be6c2fc8b333d6c68ea49d209b9f3" },
         { "cloud_dust.png", 64, 64, "5771f88618a7c5cce8111f9a1a5162725eb6fa692a771178555b5440c5aa5d0f" },
         { "galaxy_faceon.png", 2048, 2048, "33b5cc7e0d2875aea74e9e83e24427a5286fb3317580c83c322e8ac0cf9a1d0d" },
+        { "help_double_tap.png", 768, 480, "a45d7ad079c0ebe15a6cbb2bf9da91169af4e24337fafc73f2ba2e28d9521d10" },
+        { "help_sky_chart.png", 1024, 512, "a3c86baf0332a848360ddc1e73dea1e7dd71418f10f23b825dfa34c2a3c789df" },
+        { "help_toolbar.png", 1200, 128, "b2dcf55c49e4b47b93779340301132fa423c34ff18d75e91b28eb19d3fab292b" },
         { "icon_add.png", 64, 64, "309185933ca082c0205f09e13986134472761bd17efb36ece179b5d078b68527" },
         { "icon_back.png", 64, 64, "531e3dc0fde62640a11b824f462dc478b0be273f62cdc7721126fe602a651aa5" },
         { "icon_check.png", 64, 64, "1ec97346d97bded9cbf4eb442cf1353687291c537e45b58620fa8fe4433e6c3a" },
@@ -91,6 +94,8 @@ public class PngDecodingTests
         var listed = ShippedImages.Select(row => (string)row[0]).Order(StringComparer.Ordinal);
         var shipped = Directory.EnumerateFiles(Path.Combine(RepositoryRoot(), "resources", "Images"), "*.png")
             .Select(Path.GetFileName).Order(StringComparer.Ordinal);
+        // A new picture belongs in the table above, with the hash of its RGBA pixels taken by a
+        // decoder other than ours.
         Assert.Equal(listed, shipped);
     }
 
