@@ -76,14 +76,14 @@ public static class GalaxyLayout
     public const double MINOR_ARM_START_RADIUS = 12500.0;
 
     public static readonly ArmLayout ScutumCentaurus =
-        new("Scutum–Centaurus", SCUTUM_CENTAURUS_CROSSING, MAJOR_PITCH_DEGREES, BAR_HALF_LENGTH, ARM_END_RADIUS);
+        new("Scutum–Centaurus Arm", SCUTUM_CENTAURUS_CROSSING, MAJOR_PITCH_DEGREES, BAR_HALF_LENGTH, ARM_END_RADIUS);
 
-    public static readonly ArmLayout Perseus = new("Perseus", PERSEUS_CROSSING, MAJOR_PITCH_DEGREES, BAR_HALF_LENGTH, ARM_END_RADIUS);
+    public static readonly ArmLayout Perseus = new("Perseus Arm", PERSEUS_CROSSING, MAJOR_PITCH_DEGREES, BAR_HALF_LENGTH, ARM_END_RADIUS);
 
     public static readonly ArmLayout SagittariusCarina =
-        new("Sagittarius–Carina", SAGITTARIUS_CARINA_CROSSING, MINOR_PITCH_DEGREES, MINOR_ARM_START_RADIUS, ARM_END_RADIUS);
+        new("Sagittarius–Carina Arm", SAGITTARIUS_CARINA_CROSSING, MINOR_PITCH_DEGREES, MINOR_ARM_START_RADIUS, ARM_END_RADIUS);
 
-    public static readonly ArmLayout NormaOuter = new("Norma–Outer", NORMA_OUTER_CROSSING, MINOR_PITCH_DEGREES, MINOR_ARM_START_RADIUS, ARM_END_RADIUS);
+    public static readonly ArmLayout NormaOuter = new("Norma–Outer Arm", NORMA_OUTER_CROSSING, MINOR_PITCH_DEGREES, MINOR_ARM_START_RADIUS, ARM_END_RADIUS);
 
     /// <summary>The Orion spur: a short segment through the Sun's neighbourhood, just outside the Sun.</summary>
     public static readonly ArmLayout OrionSpur = new("Orion Spur", SUN_RADIUS + 350.0, 12.0, 24800.0, 28800.0);

@@ -15,7 +15,8 @@ public static class LabelTemplates
     /// <summary>A constellation's label: centred on its point.</summary>
     public static Node ConstellationLabel() => Label("Constellation Label", new Color(0.9f, 0.9f, 0.9f, 1), TextAnchor.MiddleCenter);
 
-    private static Node Label(string name, Color color, TextAnchor alignment)
+    /// <summary>A world-space label: text on a one-unit box with a thin dark outline.</summary>
+    internal static Node Label(string name, Color color, TextAnchor alignment)
     {
         var node = new Node(name);
         var rect = node.GetRectTransform();
