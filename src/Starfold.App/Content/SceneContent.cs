@@ -114,6 +114,7 @@ public static class SceneContent
             stellarHaloPrefab = StructureTemplates.StellarHalo,
             darkMatterHaloPrefab = StructureTemplates.DarkMatterHalo,
         });
+        PanelTemplates.Register(controller);
         return controller;
     }
 
