@@ -102,7 +102,6 @@ public partial class Starfold
             {
                 mgr.targetObj.Position = Towards(_startTargetPos, _endTargetPos, s);
                 mgr.LookAtTarget();
-                mgr.MoveAxesToTarget();
             }
 
             mgr.SetAimConstraintWorldUp(_hasEndUp ? Towards(_startUp, _endUp, s) : new Vector3(0, 0, -1));

@@ -21,7 +21,7 @@ public partial class Starfold
         }
     }
 
-    /// <summary>Moves the target node (and the galactic axes, which follow it) and looks at it.</summary>
+    /// <summary>Moves the target node and looks at it.</summary>
     public void SetTargetPosition(Vector3 newTargetPosition)
     {
         if (targetObj is null)
@@ -31,7 +31,6 @@ public partial class Starfold
 
         targetObj.Position = newTargetPosition;
         LookAtTarget();
-        MoveAxesToTarget();
     }
 
     public void SetAimConstraintWorldUp(Vector3 up)
@@ -154,14 +153,5 @@ public partial class Starfold
         cameraComp.Node.Position = targetObj.Position + new Vector3(0, 0, zOffset);
         SetAimConstraintWorldUp(new Vector3(MathF.Cos(upTheta), MathF.Sin(upTheta), 0));
         InvalidateLastCameraPosition();
-    }
-
-    /// <summary>The galactic axes overlay follows the target.</summary>
-    internal void MoveAxesToTarget()
-    {
-        if (_galacticAxesObj is not null && targetObj is not null)
-        {
-            _galacticAxesObj.Position = targetObj.Position;
-        }
     }
 }

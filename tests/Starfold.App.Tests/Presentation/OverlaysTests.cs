@@ -92,6 +92,18 @@ public class OverlaysTests
         var axes = Assert.Single(Shown(app, "Galactic Axes"));
         Assert.Equal(target, axes.Position);
         Assert.Equal(80f / 160f, axes.LocalScale.X, 1e-4f);
+
+        // A new target later leaves them where they were; they keep scaling with the distance to it.
+        app.Place(new Vector3(0, 0, -160), Vector3.Zero);
+        app.Step();
+        Assert.Equal(target, axes.Position);
+        Assert.Equal(1f, axes.LocalScale.X, 1e-4f);
+
+        // Switched off and on again, they come back on the target of that moment.
+        Switch(app, "Galactic Axes", false);
+        Switch(app, "Galactic Axes", true);
+        app.Step();
+        Assert.Equal(Vector3.Zero, Assert.Single(Shown(app, "Galactic Axes")).Position);
     }
 
     [Fact]
