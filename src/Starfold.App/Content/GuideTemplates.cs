@@ -86,11 +86,8 @@ public static class GuideTemplates
         {
             var phi = Math.PI + past;
             var r = arm.RadiusAt(phi) * GalaxyFrame.SCENE_SCALE;
-            var node = LabelTemplates.Label(arm.Name, ArmLabelColor, TextAnchor.MiddleCenter);
-            node.SetParent(root, false);
-            node.LocalPosition = new Vector3((float)(r * Math.Cos(phi)), (float)(r * Math.Sin(phi)), 0);
-            var text = node.Get<WorldText>()!;
-            text.Text = arm.Name;
+            var position = new Vector3((float)(r * Math.Cos(phi)), (float)(r * Math.Sin(phi)), 0);
+            var text = LabelTemplates.OverlayLabel(root, arm.Name, arm.Name, position, ArmLabelColor);
             text.FontSize = 20;
             text.UnitsPerPoint = ARM_LABEL_HEIGHT / 20;
             text.Style = FontStyle.Italic;
@@ -135,11 +132,7 @@ public static class GuideTemplates
     private static void GuideLabel(Node parent, string text, Vector3 position, Color color,
         TextAnchor alignment = TextAnchor.MiddleCenter, Vector2? pivot = null)
     {
-        var node = LabelTemplates.Label(text + " Label", color, alignment);
-        node.SetParent(parent, false);
-        node.LocalPosition = position;
-        var label = node.Get<WorldText>()!;
-        label.Text = text;
+        var label = LabelTemplates.OverlayLabel(parent, text + " Label", text, position, color, alignment);
         label.FontSize = GUIDE_FONT_SIZE;
         if (pivot is { } p)
         {

@@ -28,4 +28,16 @@ public static class LabelTemplates
         text.UnitsPerPoint = 0.1f;
         return node;
     }
+
+    /// <summary>A label showing <paramref name="text"/> at a point of an overlay, in the overlay's frame.</summary>
+    internal static WorldText OverlayLabel(Node parent, string name, string text, Vector3 position, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var node = Label(name, color, alignment);
+        node.SetParent(parent, false);
+        node.LocalPosition = position;
+        var label = node.Get<WorldText>()!;
+        label.Text = text;
+        return label;
+    }
 }

@@ -162,11 +162,7 @@ public static class StructureTemplates
     private static void ModelLabel(Node parent, string text, Vector3 position)
     {
         var size = Math.Max(2.5f, position.Length() * 0.06f);
-        var node = LabelTemplates.Label(text + " Label", LabelColor, TextAnchor.MiddleCenter);
-        node.SetParent(parent, false);
-        node.LocalPosition = position;
-        var label = node.Get<WorldText>()!;
-        label.Text = text;
+        var label = LabelTemplates.OverlayLabel(parent, text + " Label", text, position, LabelColor);
         label.FontSize = 20;
         label.UnitsPerPoint = size / 20;
     }
