@@ -106,7 +106,6 @@ public partial class Starfold
             {
                 mgr.targetObj.PrecisePosition = Towards(_startTargetPos, _endTargetPos, s);
                 mgr.LookAtTarget();
-                mgr.MoveAxesToTarget();
             }
 
             mgr.SetAimConstraintWorldUp(_hasEndUp ? Towards(_startUp, _endUp, s) : new Vector3(0, 0, -1));

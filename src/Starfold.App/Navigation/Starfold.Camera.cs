@@ -26,7 +26,7 @@ public partial class Starfold
         }
     }
 
-    /// <summary>Moves the target node (and the galactic axes, which follow it) and looks at it.</summary>
+    /// <summary>Moves the target node and looks at it.</summary>
     public void SetTargetPosition(Double3 newTargetPosition)
     {
         if (targetObj is null)
@@ -36,7 +36,6 @@ public partial class Starfold
 
         targetObj.PrecisePosition = newTargetPosition;
         LookAtTarget();
-        MoveAxesToTarget();
     }
 
     /// <summary>The aim constraint's world-up vector (galactic north when there is no constraint).</summary>
@@ -174,14 +173,5 @@ public partial class Starfold
         cameraComp.Node.PrecisePosition = targetObj.PrecisePosition + new Double3(0, 0, zOffset);
         SetAimConstraintWorldUp(new Vector3((float)Math.Cos(upTheta), (float)Math.Sin(upTheta), 0));
         InvalidateLastCameraPosition();
-    }
-
-    /// <summary>The galactic axes overlay follows the target.</summary>
-    internal void MoveAxesToTarget()
-    {
-        if (_galacticAxesObj is not null && targetObj is not null)
-        {
-            _galacticAxesObj.PrecisePosition = targetObj.PrecisePosition;
-        }
     }
 }
