@@ -133,6 +133,9 @@ public class CustomViewTests
         Assert.Equal("Untitled-2", views.NameOfEditableEntry);
         var editable = CustomCells(views).Where(c => c.EditMode).ToList();
         Assert.Equal("Untitled-2", Assert.Single(editable).inputField!.Text);
+        // Typing names it at once: the field has the focus with its text selected.
+        Assert.True(editable[0].inputField!.IsFocused);
+        Assert.Equal("Untitled-2", editable[0].inputField!.SelectedText);
         Assert.False(views.saveBtn!.Interactable);
         Assert.False(views.editBtn!.Interactable);
 

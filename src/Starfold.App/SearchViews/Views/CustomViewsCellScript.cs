@@ -43,8 +43,53 @@ public class CustomViewsCellScript : CellScript
     /// <summary>Shows or hides the mark of an unreadable file (hidden while renaming, where the field takes the row).</summary>
     public void SetUnreadable(bool unreadable) => unreadableMark?.Node.SetActive(unreadable && !_editMode);
 
+    // An edit that ends because a press went elsewhere is reported once that press is over: the
+    // report rebuilds the list, and the press may be on this cell's delete icon, which must still
+    // get its click.
+    private bool _endPending, _pressOver;
+
     /// <summary>Bound to the end of editing of the name field.</summary>
-    public void EditTextEnded() => editEndedDelegate?.Get<IEditEndedDelegate>()?.EditEnded(Node);
+    public void EditTextEnded()
+    {
+        if (inputField is { LastEndEditReason: EndEditReason.FocusLost } && PressHeld())
+        {
+            _endPending = true;
+            _pressOver = false;
+            return;
+        }
+
+        ReportEditEnded();
+    }
+
+    protected override void Update()
+    {
+        if (!_endPending)
+        {
+            return;
+        }
+
+        if (PressHeld())
+        {
+            _pressOver = false;
+        }
+        else if (!_pressOver)
+        {
+            // The frame of the release delivers its click; report in the frame after.
+            _pressOver = true;
+        }
+        else
+        {
+            ReportEditEnded();
+        }
+    }
+
+    private static bool PressHeld() => Input.GetMouseButton(0) || Input.TouchCount > 0;
+
+    private void ReportEditEnded()
+    {
+        _endPending = false;
+        editEndedDelegate?.Get<IEditEndedDelegate>()?.EditEnded(Node);
+    }
 
     /// <summary>Bound to the delete icon.</summary>
     public void DeleteClicked() => deleteDelegate?.Get<IDeleteDelegate>()?.Delete(Node);

@@ -163,6 +163,26 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
 
         RefreshCustomViews();
         UpdateCustomButtons();
+        FocusNameOfNewView();
+    }
+
+    /// <summary>The new view's name comes up selected, so typing names it at once.</summary>
+    private void FocusNameOfNewView()
+    {
+        if (_nameOfEditableEntry is null || customViewsContentView is null)
+        {
+            return;
+        }
+
+        foreach (var child in customViewsContentView.Children)
+        {
+            if (child.Get<CustomViewsCellScript>() is { EditMode: true, inputField: { } field } && !child.IsDestroyed)
+            {
+                field.ActivateInputField();
+                field.SelectAll();
+                return;
+            }
+        }
     }
 
     /// <summary>Bound to the edit button: every cell becomes editable, or none.</summary>
