@@ -57,19 +57,13 @@ public static class CanvasTemplate
         script.zoomInBtn = ToolbarButton(toolbar, "ZoomInButton", "zoom_in", ref x, out _);
         script.zoomOutBtn.Node.Add<ZoomBtnScript>();
         script.zoomInBtn.Node.Add<ZoomBtnScript>();
-        // The sky chart is not part of this build yet: its button shows but cannot be pressed.
-        script.skyBtn.Interactable = false;
         var galaxyButton = script.galaxyBtn;
         var skyButton = script.skyBtn;
         galaxyButton.OnClick.AddListener(() => script.ToggleSkyView(galaxyButton));
         skyButton.OnClick.AddListener(() => script.ToggleSkyView(skyButton));
 
         // The sky chart's panel fills the screen above the toolbar; it is shown by the galaxy/sky switch.
-        var skyPanel = root.AddUIChild("SkyViewPanel");
-        skyPanel.GetRectTransform().Stretch(bottom: UiStyle.TOOLBAR_HEIGHT);
-        skyPanel.Add<Image>().Color = new Color(0, 0, 0.04f, 1);
-        skyPanel.SetActive(false);
-        script.skyViewPanel = skyPanel;
+        script.skyViewPanel = SkyChartTemplate.Build(root);
 
         // The toolbar draws above the chart.
         toolbar.SetAsLastSibling();

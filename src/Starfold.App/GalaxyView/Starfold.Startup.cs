@@ -150,6 +150,7 @@ public partial class Starfold
         _quickInfoLabel = cs.quickInfoLabel;
         _fpsLabel = cs.fpsLabel;
         _skyViewPanel = cs.skyViewPanel;
+        _skyViewScript = _skyViewPanel?.Get<SkyChart.SkyViewScript>();
 
         Utility.SetTextAlpha(_distanceLabel, 1);
         Utility.SetTextAlpha(_fovLabel, 1);

@@ -117,6 +117,11 @@ public partial class Starfold
             }
         }
 
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.UpdateDSOLabels();
+        }
+
         InvalidateLastCameraPosition();
     }
 
@@ -167,10 +172,13 @@ public partial class Starfold
         }
     }
 
-    /// <summary>The sky chart refreshes its constellation labels when it is showing.</summary>
+    /// <summary>The sky chart refreshes its constellation labels when it is showing; else it does when next shown.</summary>
     public void LabelConstellationsSVChanged()
     {
-        // The chart picks the setting up itself when it is next shown.
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.UpdateConstLabelsVisibility();
+        }
     }
 
     /// <summary>Removes every object label and every hand-made label flag.</summary>

@@ -164,6 +164,8 @@ public partial class Starfold
         {
             _skyBtnImage.Color = sky ? active : inactive;
         }
+
+        ShowChosenView();
     }
 
     /// <summary>Fades in the one-line description of the selection (or of the Galaxy) over the read-outs.</summary>

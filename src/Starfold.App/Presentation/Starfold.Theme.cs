@@ -89,9 +89,19 @@ public partial class Starfold
             // Night colours cannot be turned back: build the canvas and the overlays again.
             if (_canvas is not null)
             {
+                _skyViewScript?.PrepareForReload();
+                var fpsText = _fpsLabel?.Value;
                 _canvas.Destroy();
                 _canvas = null;
                 LoadCanvas();
+
+                // The new read-outs show their values at once rather than the template's zeros
+                // until the camera next moves or the frame rate is next measured.
+                UpdateFovAndDistLabels();
+                if (_fpsLabel is not null && fpsText is not null)
+                {
+                    _fpsLabel.Value = fpsText;
+                }
             }
 
             SkyViewVisibilityChanged();
@@ -115,6 +125,19 @@ public partial class Starfold
             if (!(settingsMgr?.values.showingSkyView ?? false))
             {
                 Utility.ColorizeForNightVision(_skyViewPanel);
+            }
+
+            if (_skyViewScript is { HasStarted: true })
+            {
+                _skyViewScript.UseSpritesForTheme();
+            }
+
+            if (SkyViewWantsUpdate)
+            {
+                // Redraw in the new scheme: lines, grid and labels take their theme colours again.
+                _skyViewScript!.Layout();
+                _skyViewScript.UpdateSelectedObject();
+                _skyViewScript.UpdateConstLabelsVisibility();
             }
         }
 

@@ -1,0 +1,24 @@
+using StarfoldApp.SkyChart;
+
+namespace StarfoldApp;
+
+/// <summary>The controller's side of the sky chart: which view shows, and what it forwards to the chart.</summary>
+public partial class Starfold
+{
+    private SkyViewScript? _skyViewScript;
+
+    /// <summary>The sky chart's controller on the current canvas.</summary>
+    public SkyViewScript? SkyViewScript => _skyViewScript;
+
+    /// <summary>
+    /// True when the sky chart has finished its own start-up and its panel is active: changes to
+    /// objects, selection or labels are forwarded to the chart only then.
+    /// </summary>
+    public bool SkyViewWantsUpdate => _skyViewScript is { HasStarted: true } && _skyViewPanel is { ActiveInHierarchy: true };
+
+    /// <summary>Shows the chart when the view state says so and hides it otherwise.</summary>
+    private void ShowChosenView()
+    {
+        _skyViewScript?.SetViewActive(settingsMgr?.values.showingSkyView ?? false);
+    }
+}
