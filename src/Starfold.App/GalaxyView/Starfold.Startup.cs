@@ -63,6 +63,9 @@ public partial class Starfold
         if (!ReadDefaultsOrKeepBroken())
         {
             ShowFirstLaunchView();
+
+            // No view was applied, so nothing has yet marked the galaxy as the view showing.
+            SkyViewVisibilityChanged();
         }
 
         if (Utility.NightVision)
