@@ -106,6 +106,7 @@ public static class SceneContent
             dsoLabelPrefab = LabelTemplates.DsoLabel,
             constLabelPrefab = LabelTemplates.ConstellationLabel,
         });
+        PanelTemplates.Register(controller);
         return controller;
     }
 

@@ -118,7 +118,14 @@ public partial class Starfold
 
     public void SearchClicked() => OpenPanel(searchPanelPrefab);
 
-    public void InfoClicked() => OpenPanel(infoPanelPrefab);
+    /// <summary>Opens the information panel on the selection, or on the Galaxy when nothing is selected.</summary>
+    public void InfoClicked() => OpenPanel(infoPanelPrefab, panel =>
+    {
+        if (panel.Get<IObjectPanel>() is { } info)
+        {
+            info.currentDSO = _selectedDSO;
+        }
+    });
 
     public void ViewsClicked() => OpenPanel(viewsPanelPrefab);
 
@@ -165,7 +172,7 @@ public partial class Starfold
             _skyBtnImage.Color = sky ? active : inactive;
         }
 
-        ShowChosenView();
+        ShowSkyView(sky);
     }
 
     /// <summary>Fades in the one-line description of the selection (or of the Galaxy) over the read-outs.</summary>

@@ -16,9 +16,16 @@ public partial class Starfold
     /// </summary>
     public bool SkyViewWantsUpdate => _skyViewScript is { HasStarted: true } && _skyViewPanel is { ActiveInHierarchy: true };
 
-    /// <summary>Shows the chart when the view state says so and hides it otherwise.</summary>
-    private void ShowChosenView()
+    /// <summary>Shows or hides the chart (the galaxy/sky switch); showing it brings it up to date.</summary>
+    private void ShowSkyView(bool show)
     {
-        _skyViewScript?.SetViewActive(settingsMgr?.values.showingSkyView ?? false);
+        if (_skyViewScript is not null)
+        {
+            _skyViewScript.SetViewActive(show);
+        }
+        else
+        {
+            _skyViewPanel?.SetActive(show);
+        }
     }
 }
