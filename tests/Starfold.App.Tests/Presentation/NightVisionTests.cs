@@ -207,19 +207,24 @@ public class NightVisionTests
         return () => read(component);
     }
 
-    /// <summary>A panel as others build them: a background, a title with an outline, a line.</summary>
+    /// <summary>
+    /// A panel as the panels are built: the shared frame with its title and close button, a
+    /// header, check cells, a slider cell and an object cell, plus a line set and an outlined text.
+    /// </summary>
     private static Node TestPanel()
     {
-        var panel = new Node("Test Panel");
-        var rect = panel.GetRectTransform();
-        rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300, 200));
-        panel.Add<Image>().Color = new Color(0.1f, 0.2f, 0.4f, 0.95f);
-        var title = UiText(panel, "Title", "A panel", new Color(1, 1, 0.6f, 1));
+        var frame = StarfoldApp.Content.PanelParts.Frame<PanelScript>("Test Panel", "A panel");
+        StarfoldApp.Content.Cells.Header(frame.Content, "Header");
+        StarfoldApp.Content.Cells.Checked(frame.Content, frame.Script, "Checked", 0, true);
+        StarfoldApp.Content.Cells.Checked(frame.Content, frame.Script, "Unchecked", 1, false);
+        StarfoldApp.Content.Cells.CheckedSlider(frame.Content, frame.Script, "Slider", 2, true, 0, 10, 4);
+        StarfoldApp.Content.Cells.Object(frame.Content, frame.Script, AppHarness.Object("M 31"), 3);
+        var title = UiText(frame.Root, "Outlined", "An outlined text", new Color(1, 1, 0.6f, 1));
         title.Node.Add<Outline>().EffectColor = new Color(0, 0, 0.3f, 1);
-        var line = LineSet.CreateIn(panel, "Rule");
+        var line = LineSet.CreateIn(frame.Root, "Rule");
         line.Color = new Color(0.4f, 0.8f, 1, 1);
         line.AddSegment(new Vector2(10, 20), new Vector2(200, 20));
-        return panel;
+        return frame.Root;
     }
 
     private static Text UiText(Node parent, string name, string value, Color color)
