@@ -227,11 +227,40 @@ public partial class SkyViewScript
             }
 
             var rect = imageNode.GetRectTransform();
-            rect.AnchoredPosition = _projector.Project(dso.GalLon, dso.GalLat);
+            var p = _projector.Project(dso.GalLon, dso.GalLat);
+            rect.AnchoredPosition = p;
+            DrawOnlyInView(imageNode.Get<Image>(), p, IMAGE_MARGIN);
             if (dso.SVLabelTransform is not null)
             {
                 UpdateDSOLabelPosition(dso);
+                DrawOnlyInView(dso.SVLabelTextComp, p, LABEL_MARGIN);
             }
+        }
+    }
+
+    /// <summary>Room around the plotting area within which an image centre may still show part of it.</summary>
+    private const float IMAGE_MARGIN = 40f;
+
+    /// <summary>Room left of the plotting area within which a label's start may still show its end.</summary>
+    private const float LABEL_MARGIN = 400f;
+
+    /// <summary>
+    /// Zoomed in, most of the map lies outside the plotting area, where the mask would clip it
+    /// anyway: such graphics are switched off so that the frame does not lay them out and draw
+    /// them for nothing. They stay active, so that a change of scheme recolours them with the rest.
+    /// </summary>
+    private void DrawOnlyInView(Graphic? graphic, Vector2 p, float leftMargin)
+    {
+        if (graphic is null)
+        {
+            return;
+        }
+
+        var inView = p.X >= -leftMargin && p.X <= _innerFrame.Width + IMAGE_MARGIN
+            && p.Y >= -IMAGE_MARGIN && p.Y <= _innerFrame.Height + IMAGE_MARGIN;
+        if (graphic.Enabled != inView)
+        {
+            graphic.Enabled = inView;
         }
     }
 

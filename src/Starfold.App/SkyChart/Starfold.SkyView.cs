@@ -27,5 +27,12 @@ public partial class Starfold
         {
             _skyViewPanel?.SetActive(show);
         }
+
+        // The chart covers the galaxy view: drawing the scene and its labels under it would cost
+        // every frame for nothing. A view download hides the scene itself and shows it when done.
+        if (cameraComp is not null && !IsDownloadingSettings)
+        {
+            cameraComp.CullingMask = show && _skyViewPanel is not null ? 0 : -1;
+        }
     }
 }

@@ -118,9 +118,11 @@ public class KeyboardTests
         app.Shortcut(Key.V, Key.LeftShift, Key.LeftControl);
         Assert.True(app.Values.showingSkyView);
         Assert.True(app.Controller.SkyViewWantsUpdate);
+        Assert.Equal(0, app.Camera.CullingMask); // the scene under the chart is not drawn
         app.Shortcut(Key.V, Key.LeftShift, Key.LeftControl);
         Assert.False(app.Values.showingSkyView);
         Assert.False(app.Canvas.skyViewPanel!.ActiveSelf);
+        Assert.Equal(-1, app.Camera.CullingMask);
     }
 
     [Theory]

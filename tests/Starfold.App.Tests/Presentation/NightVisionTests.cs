@@ -88,8 +88,10 @@ public class NightVisionTests
             }
         }
 
-        var items = app.Host.LastFrame.MainView!.Items;
-        Assert.Contains(items, i => i.Kind == RenderItemKind.Particles && i.Particles!.ParticleCount > 0);
+        // Under the chart the scene is not drawn at all.
+        var items = app.Host.LastFrame.MainView?.Items ?? [];
+        Assert.Equal(screen.StartsWith("galaxy", StringComparison.Ordinal),
+            items.Any(i => i.Kind == RenderItemKind.Particles && i.Particles!.ParticleCount > 0));
         foreach (var item in items)
         {
             Assert.True(RendersRed(item), $"{item.Kind} of {item.Node.Name} drawn in {item.Material?.Color} with {item.Material?.MainTexture?.Name}");
@@ -248,7 +250,7 @@ public class NightVisionTests
             }
         }
 
-        foreach (var item in app.Host.LastFrame.MainView!.Items)
+        foreach (var item in app.Host.LastFrame.MainView?.Items ?? [])
         {
             list.Add((DrawCommandKind.Image, item.Node.Name + " " + item.Material?.MainTexture?.Name, item.Material?.Color ?? Color.Clear));
         }

@@ -235,4 +235,26 @@ public class ChartGeometryTests
         Assert.InRange(v.skyViewUserOffsetY, chart.InnerFrame.Height * (1 - v.skyViewUserScale), 0f);
         Assert.All(chart.LongitudeLines!.Points, p => Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y)));
     }
+
+    [Fact]
+    public void The_line_sets_are_rebuilt_only_when_the_view_changes()
+    {
+        using var app = ChartHarness.ShowingChart();
+        var chart = app.Chart();
+        var sets = new[] { chart.LongitudeLines!, chart.LatitudeLines!, chart.ConstLines! };
+        var before = sets.Select(s => s.Version).ToArray();
+
+        // Frames with nothing happening, and the pointer moving over the chart without a button.
+        app.Step(30);
+        app.Host.MoveMouse(chart.InnerCentre());
+        app.Step(5);
+        Assert.Equal(before, sets.Select(s => s.Version));
+
+        chart.StartZoom(ZoomType.None);
+        chart.ZoomBy(2);
+        var zoomed = sets.Select(s => s.Version).ToArray();
+        Assert.All(zoomed.Zip(before), p => Assert.True(p.First > p.Second));
+        app.Step(10);
+        Assert.Equal(zoomed, sets.Select(s => s.Version));
+    }
 }
