@@ -21,6 +21,7 @@ public partial class Starfold
     {
         var node = Node.Instantiate(dsoLabelPrefab, LabelParent);
         node.Position = position;
+        Content.LabelTemplates.ApplyOutline(node, Utility.NightVision);
         var label = node.Get<WorldText>();
         if (label is not null)
         {
@@ -143,6 +144,7 @@ public partial class Starfold
 
                 var node = Node.Instantiate(constLabelPrefab, LabelParent);
                 node.Position = new Vector3(info.x, info.y, info.z) * SCENE_SCALE;
+                Content.LabelTemplates.ApplyOutline(node, Utility.NightVision);
                 var text = node.Get<WorldText>();
                 if (text is not null)
                 {

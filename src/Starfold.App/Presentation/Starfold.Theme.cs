@@ -41,6 +41,7 @@ public partial class Starfold
 
         UpdateDSOLabelsColor();
         UpdateConstLabelsColor();
+        UpdateLabelOutlines(night);
 
         var sunRenderer = sunObj?.Get<Renderer>();
         if (sunRenderer is not null)
@@ -66,6 +67,23 @@ public partial class Starfold
         SetCloudColor(_bulgeParticleRenderer, _bulgeParticleColor, night);
         SetCloudColor(_thinDiskParticleRenderer, _thinDiskParticleColor, night);
         SetCloudColor(_dustParticleRenderer, _dustParticleColor, night);
+    }
+
+    /// <summary>Every label of the galaxy view takes the outline of the scheme.</summary>
+    private static void UpdateLabelOutlines(bool night)
+    {
+        foreach (var dso in Database.DeepSkyObjects)
+        {
+            if (dso.GVLabelTransform is not null)
+            {
+                Content.LabelTemplates.ApplyOutline(dso.GVLabelTransform, night);
+            }
+        }
+
+        foreach (var info in Database.ConstellationLabels)
+        {
+            Content.LabelTemplates.ApplyOutline(info.gvLabelTransform, night);
+        }
     }
 
     private static void SetCloudColor(Renderer? renderer, Color dayColor, bool night)

@@ -115,6 +115,29 @@ public class NightVisionTests
     }
 
     [Fact]
+    public void At_night_the_galaxy_labels_get_an_opaque_rim_twice_as_wide_so_they_stand_out_from_the_red_bulge()
+    {
+        using var app = AppHarness.Settled();
+        app.Values.showConstellationLabelsGV = true;
+        app.Controller.LabelConstellationsGVChanged();
+        var m13 = AppHarness.Object("M 13").GVLabelTransform!.Get<Outline>()!;
+        var dayColour = m13.EffectColor;
+        var dayDistance = m13.EffectDistance;
+
+        app.Shortcut(Key.N, Key.LeftShift, Key.LeftControl);
+        app.Controller.SelectDSO(AppHarness.Object("M 92"));
+        app.Step();
+
+        var rims = StarfoldApp.Catalogue.Database.DeepSkyObjects.Where(d => d.GVLabelTransform is not null).Select(d => d.GVLabelTransform!.Get<Outline>()!)
+            .Concat(StarfoldApp.Catalogue.Database.ConstellationLabels.Select(l => l.gvLabelTransform!.Get<Outline>()!)).ToList();
+        Assert.All(rims, o => Assert.Equal((new Color(0, 0, 0, 1), new Vector2(2, -2)), (o.EffectColor, o.EffectDistance)));
+
+        app.Shortcut(Key.N, Key.LeftShift, Key.LeftControl);
+        app.Step();
+        Assert.All(rims, o => Assert.Equal((dayColour, dayDistance), (o.EffectColor, o.EffectDistance)));
+    }
+
+    [Fact]
     public void After_the_rebuild_the_read_outs_show_their_values_at_once()
     {
         using var app = AppHarness.Settled();
