@@ -47,19 +47,28 @@ public class EquirectangularProjectorTests
     }
 
     [Fact]
-    public void A_direction_projects_to_its_longitude_and_latitude_and_is_always_in_view()
+    public void A_direction_projects_to_its_longitude_and_latitude_on_the_screen_and_the_ray_back_finds_it()
     {
-        var map = Map();
+        var map = Map(-50, -20, 1.5f);
+        map.ScreenOrigin = new Vector2(100, 60);
+        map.PixelsPerMapUnit = 2;
         var lat = 30 * MathF.PI / 180;
         var lon = 120 * MathF.PI / 180;
-        var direction = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat)) * 7;
+        var direction = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat));
 
-        var p = map.WorldToScreenPoint(direction);
+        var p = map.WorldToScreen(direction * 7);
 
-        var expected = map.Project(120, 30);
+        var expected = new Vector2(100, 60) + map.Project(120, 30) * 2;
         Assert.Equal(expected.X, p.X, 2);
         Assert.Equal(expected.Y, p.Y, 2);
         Assert.Equal(1f, p.Z);
-        Assert.Equal(0f, map.WorldToScreenPoint(Vector3.Zero).Z);
+        Assert.Equal(0f, map.WorldToScreen(Double3.Zero).Z);
+
+        var ray = map.ScreenToRay(new Vector2(p.X, p.Y));
+        Assert.Equal(Vector3.Zero, ray.Origin);
+        Assert.True(Vector3.Distance(direction, ray.Direction) < 1e-4f);
+
+        // Pixels per unit on a unit sphere: pixels per radian of longitude.
+        Assert.Equal(720f / 360 * 1.5f * 2 * 180 / MathF.PI, map.PixelsPerUnitAt(1), 2);
     }
 }

@@ -108,12 +108,17 @@ public partial class SkyViewScript : Component, IPointerDownHandler, IPointerUpH
 
     public IReadOnlyList<Node> RightGridLabels => _rightGridLabels;
 
-    /// <summary>The projector the chart draws through, set to the current pan and zoom.</summary>
+    /// <summary>The projector the chart draws through, set to the current pan and zoom and the screen.</summary>
     public EquirectangularProjector Projector
     {
         get
         {
             SyncProjector();
+            var inner = innerPanelTransform.GetRectTransform();
+            _projector.ScreenOrigin = inner.LocalToScreen(inner.Rect.Min);
+            _projector.PixelsPerMapUnit = ScreenScale;
+            _projector.ScreenWidth = Screen.Width;
+            _projector.ScreenHeight = Screen.Height;
             return _projector;
         }
     }

@@ -108,6 +108,14 @@ public class ChartGeometryTests
 
         var expected = chart.ScreenPointOf(new Vector2(chart.MapLonToCanvasX(m13.GalLon), chart.MapLatToCanvasY(m13.GalLat)));
         Assert.Equal(expected, ChartHarness.ScreenCentre(m13.SVImageTransform!));
+
+        // The chart's projector puts the object's direction on the same pixel, and its ray finds it.
+        var (lon, lat) = (m13.GalLon * MathF.PI / 180, m13.GalLat * MathF.PI / 180);
+        var direction = new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat));
+        var onScreen = chart.Projector.WorldToScreen(direction);
+        Assert.Equal(expected.X, onScreen.X, 2);
+        Assert.Equal(expected.Y, onScreen.Y, 2);
+        Assert.True(Vector3.Distance(direction, chart.Projector.ScreenToRay(expected).Direction) < 1e-3f);
     }
 
     [Fact]

@@ -62,12 +62,28 @@ public sealed class EquirectangularProjector : IProjector
         return new Vector2(longitude, latitude);
     }
 
+    /// <summary>Screen pixels, bottom-left origin and y up, of the map area's bottom-left corner.</summary>
+    public Vector2 ScreenOrigin { get; set; }
+
+    /// <summary>Screen pixels per map unit (the scale of the canvas the map is drawn on).</summary>
+    public float PixelsPerMapUnit { get; set; } = 1;
+
+    public int ScreenWidth { get; set; }
+
+    public int ScreenHeight { get; set; }
+
+    /// <summary>The screen position of a map position.</summary>
+    public Vector2 MapToScreen(Vector2 map) => ScreenOrigin + map * PixelsPerMapUnit;
+
+    /// <summary>The map position under a screen position.</summary>
+    public Vector2 ScreenToMap(Vector2 screen) => (screen - ScreenOrigin) / PixelsPerMapUnit;
+
     /// <summary>
-    /// A direction from the centre of the sphere: x towards longitude 0, y towards longitude 90,
-    /// z towards latitude +90. The result's z is 1 for every direction (the whole sphere is
-    /// visible), or 0 for the zero vector.
+    /// A direction from the centre of the sphere (x towards longitude 0, y towards longitude 90,
+    /// z towards latitude +90) on the screen. The whole sphere is in view: z is 1 for every
+    /// direction, and 0 for the zero vector, which has none.
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Vector3 WorldToScreen(Double3 world)
     {
         var length = world.Length();
         if (!(length > 0))
@@ -75,14 +91,26 @@ public sealed class EquirectangularProjector : IProjector
             return Vector3.Zero;
         }
 
-        var longitude = MathF.Atan2(world.Y, world.X) * (180f / MathF.PI);
+        var longitude = Math.Atan2(world.Y, world.X) * (180 / Math.PI);
         if (longitude < 0)
         {
             longitude += 360;
         }
 
-        var latitude = MathF.Asin(Math.Clamp(world.Z / length, -1f, 1f)) * (180f / MathF.PI);
-        var p = Project(longitude, latitude);
+        var latitude = Math.Asin(Math.Clamp(world.Z / length, -1, 1)) * (180 / Math.PI);
+        var p = MapToScreen(Project((float)longitude, (float)latitude));
         return new Vector3(p.X, p.Y, 1);
     }
+
+    /// <summary>The ray from the centre of the sphere towards the point of the map under a screen position.</summary>
+    public Ray ScreenToRay(Vector2 screen)
+    {
+        var lonLat = Unproject(ScreenToMap(screen)) * (MathF.PI / 180);
+        var c = MathF.Cos(lonLat.Y);
+        return new Ray(Vector3.Zero, new Vector3(c * MathF.Cos(lonLat.X), c * MathF.Sin(lonLat.X), MathF.Sin(lonLat.Y)));
+    }
+
+    /// <summary>Pixels per world unit across the line of sight, for a sphere of radius <paramref name="depth"/> (along a parallel at the equator).</summary>
+    public float PixelsPerUnitAt(double depth) =>
+        depth > 0 ? (float)(UnitsPerDegree * Scale * PixelsPerMapUnit * (180 / Math.PI) / depth) : float.PositiveInfinity;
 }
