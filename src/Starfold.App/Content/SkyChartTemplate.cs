@@ -46,14 +46,14 @@ public static class SkyChartTemplate
         // Stars are crisp dots sized by brightness; the scheme's colour tints them.
         script.starSprite = Sprite.Load("Images/ui_circle");
         script.lineTexture = LineTexture();
-        (script.obAssocSprite, script.obAssocSprite_Night) = Sprites("particle_ob_assoc");
-        (script.ocSprite, script.ocSprite_Night) = Sprites("particle_oc");
-        (script.dnESprite, script.dnESprite_Night) = Sprites("particle_dn_e");
-        (script.dnRSprite, script.dnRSprite_Night) = Sprites("particle_dn_r");
-        (script.dnERSprite, script.dnERSprite_Night) = Sprites("particle_dn_er");
-        (script.pnSprite, script.pnSprite_Night) = Sprites("particle_pn");
-        (script.gcSprite, script.gcSprite_Night) = Sprites("particle_gc");
-        (script.glxSprite, script.glxSprite_Night) = Sprites("particle_glx");
+        (script.obAssocSprite, script.obAssocSprite_Night) = Sprites("chart_ob_assoc");
+        (script.ocSprite, script.ocSprite_Night) = Sprites("chart_oc");
+        (script.dnESprite, script.dnESprite_Night) = Sprites("chart_dn_e");
+        (script.dnRSprite, script.dnRSprite_Night) = Sprites("chart_dn_r");
+        (script.dnERSprite, script.dnERSprite_Night) = Sprites("chart_dn_er");
+        (script.pnSprite, script.pnSprite_Night) = Sprites("chart_pn");
+        (script.gcSprite, script.gcSprite_Night) = Sprites("chart_gc");
+        (script.glxSprite, script.glxSprite_Night) = Sprites("chart_glx");
 
         panel.SetActive(false);
         return panel;
