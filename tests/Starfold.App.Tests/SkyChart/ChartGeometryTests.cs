@@ -265,4 +265,37 @@ public class ChartGeometryTests
         app.Step(10);
         Assert.Equal(zoomed, sets.Select(s => s.Version));
     }
+
+    [Fact]
+    public void Spreading_two_fingers_on_a_touch_screen_zooms_the_chart_by_the_ratio_of_their_distances()
+    {
+        using var app = AppHarness.Settled(platform: RuntimePlatform.Android);
+        ChartHarness.ShowChart(app);
+        var centre = app.Chart().InnerCentre();
+
+        app.Host.TouchDown(0, centre - new Vector2(50, 0));
+        app.Host.TouchDown(1, centre + new Vector2(50, 0));
+        app.Step();
+        for (var i = 1; i <= 10; i++)
+        {
+            app.Host.TouchMove(0, centre - new Vector2(50 + 5 * i, 0));
+            app.Host.TouchMove(1, centre + new Vector2(50 + 5 * i, 0));
+            app.Step();
+        }
+
+        app.Host.TouchUp(0);
+        app.Host.TouchUp(1);
+        app.Step(2);
+
+        // The first pinch event marks the fingers' distance; from there on the zoom follows it,
+        // about the centre of the plotting area.
+        var scale = app.Values.skyViewUserScale;
+        Assert.InRange(scale, 200f / 120, 200f / 100);
+        var firstDistance = 200 / scale; // the fingers were 100 + 10k apart at the first pinch event
+        Assert.Equal(MathF.Round(firstDistance / 10) * 10, firstDistance, 2);
+        var chart = app.Chart();
+        var middle = chart.Projector.Unproject(new Vector2(chart.InnerFrame.Width / 2, chart.InnerFrame.Height / 2));
+        Assert.Equal(0f, middle.X % 360, 1);
+        Assert.Equal(0f, middle.Y, 1);
+    }
 }
