@@ -16,6 +16,18 @@ public partial class Starfold
     /// </summary>
     public bool SkyViewWantsUpdate => _skyViewScript is { HasStarted: true } && _skyViewPanel is { ActiveInHierarchy: true };
 
+    /// <summary>
+    /// The chart's labels follow the galaxy view's after labels were removed without a rebuild of
+    /// the particles (which would have told the chart); a hidden chart catches up when shown.
+    /// </summary>
+    public void UpdateSkyViewLabels()
+    {
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.UpdateDSOLabels();
+        }
+    }
+
     /// <summary>Shows or hides the chart (the galaxy/sky switch); showing it brings it up to date.</summary>
     private void ShowSkyView(bool show)
     {

@@ -214,13 +214,24 @@ public class ChartObjectsTests
         var catalogueName = m13.SVLabelTextComp!.Value;
 
         app.Values.preferCommonNames = true;
-        app.Controller.RemoveAllLabels();
-        app.Controller.UpdateDSOLabels([]);
-        chart.RemoveAllDSOLabels();
-        chart.UpdateDSOLabels();
+        app.Controller.PreferCommonNamesChanged();
 
         Assert.All(chart.VisibleDSOs.Where(d => d.SVLabelTextComp is not null), d => Assert.Equal(d.DisplayName, d.SVLabelTextComp!.Value));
         Assert.NotEqual(catalogueName, m13.SVLabelTextComp!.Value);
+    }
+
+    [Fact]
+    public void Removing_all_labels_from_the_menu_removes_them_from_the_chart_too()
+    {
+        using var app = ChartHarness.ShowingChart();
+        var chart = app.Chart();
+        Assert.Contains(chart.VisibleDSOs, d => d.SVLabelTransform is not null);
+
+        app.Controller.MenuClicked();
+        var menu = app.Controller.Canvas!.GetAllInChildren<MenuScript>().Single();
+        menu.RemoveAllLabelsClicked();
+
+        Assert.All(chart.VisibleDSOs, d => Assert.Null(d.SVLabelTransform));
     }
 
     private static bool Isolated(StarfoldApp.SkyChart.SkyViewScript chart, DSO dso)
