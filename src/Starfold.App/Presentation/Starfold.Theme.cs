@@ -84,6 +84,9 @@ public partial class Starfold
         {
             Content.LabelTemplates.ApplyOutline(info.gvLabelTransform, night);
         }
+
+        // The Sun is not in the catalogue's list but carries a label all the same.
+        Content.LabelTemplates.ApplyOutline(Database.sunDSO?.GVLabelTransform, night);
     }
 
     private static void SetCloudColor(Renderer? renderer, Color dayColor, bool night)

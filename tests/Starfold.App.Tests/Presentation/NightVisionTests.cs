@@ -129,7 +129,8 @@ public class NightVisionTests
         app.Step();
 
         var rims = StarfoldApp.Catalogue.Database.DeepSkyObjects.Where(d => d.GVLabelTransform is not null).Select(d => d.GVLabelTransform!.Get<Outline>()!)
-            .Concat(StarfoldApp.Catalogue.Database.ConstellationLabels.Select(l => l.gvLabelTransform!.Get<Outline>()!)).ToList();
+            .Concat(StarfoldApp.Catalogue.Database.ConstellationLabels.Select(l => l.gvLabelTransform!.Get<Outline>()!))
+            .Append(StarfoldApp.Catalogue.Database.sunDSO!.GVLabelTransform!.Get<Outline>()!).ToList();
         Assert.All(rims, o => Assert.Equal((new Color(0, 0, 0, 1), new Vector2(2, -2)), (o.EffectColor, o.EffectDistance)));
 
         app.Shortcut(Key.N, Key.LeftShift, Key.LeftControl);
