@@ -5,7 +5,7 @@ using CatalogueBuilder.Model;
 namespace CatalogueBuilder.Tests;
 
 /// <summary>Checks over the committed catalogue files, read with a small reader of the 13-column line format.</summary>
-public class ShippedCatalogueTests
+public partial class ShippedCatalogueTests
 {
     private sealed record Line(string File, int Type, string[] Names, string Constellation, double Ra, double Dec,
         double? Mag, double? Width, double? Height, double? Distance, double? Metallicity, string NebulaType, int Columns);
