@@ -53,7 +53,7 @@ public partial class ShippedCatalogueTests
         Assert.InRange(Assert.Single(Find("M 27")).Distance ?? 0, 1200, 1400);
     }
 
-    // OpenNGC's axes: M 31 177.8′ × 69.7′, M 33 70.8′ × 41.7′; only galaxies that no source gives a minor axis for
+    // OpenNGC's axes: M 31 177.8′ × 69.7′, M 33 with OpenNGC's ratio (62.1′ × 36.7′); only galaxies that no source gives a minor axis for
     // are as high as wide (a third of them, dwarfs the dwarf table has no ellipticity for).
     [Fact]
     public void GalaxiesHaveTheirMinorAxes()
