@@ -10,34 +10,21 @@ namespace StarfoldApp.Benchmarks;
 /// <summary>
 /// Applying the "All Stars" view on the headless host, as its row in the stars panel does: every
 /// star found and shown, the rest removed, the view state applied, the star labels refreshed, and
-/// the frame that follows (where the camera-dependent sizes and labels catch up). The shipped
-/// catalogue, and a synthetic one with about 42,000 stars, the size the star catalogue grows to.
+/// the frame that follows (where the camera-dependent sizes and labels catch up), with the whole
+/// shipped star catalogue. (A generated catalogue would not do here: its magnitudes are spread
+/// evenly, so thousands of its stars would pass the view's label limit, where the sky has about twenty.)
 /// </summary>
 [MemoryDiagnoser]
 public class BuiltinViewBenchmarks
 {
     private HeadlessHost? _host;
-    private SyntheticCatalogue? _synthetic;
     private ViewsStarsScript? _stars;
-
-    /// <summary>"Shipped": the catalogue that ships; "Synthetic42kStars": 60,000 generated objects, 42,000 of them stars.</summary>
-    [Params("Shipped", "Synthetic42kStars")]
-    public string Catalogue { get; set; } = "Shipped";
 
     [GlobalSetup]
     public void SetUp()
     {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "resources");
-        var root = shipped;
-        if (Catalogue != "Shipped")
-        {
-            _synthetic = new SyntheticCatalogue(60_000);
-            GalaxyViewBenchmarks.CopyFolder(Path.Combine(shipped, "Images"), Path.Combine(_synthetic.Root, "Images"));
-            root = _synthetic.Root;
-        }
-
         _host = new HeadlessHost(1280, 800);
-        Resources.Root = root;
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "resources");
         Scene.Active = _host.Scene;
         SceneContent.Build(_host.Scene);
         _host.Step();
@@ -45,14 +32,13 @@ public class BuiltinViewBenchmarks
 
         var panel = ViewsCategoryTemplates.Stars();
         _stars = panel.Get<ViewsStarsScript>();
-        Console.WriteLine($"// {Catalogue}: {Database.DeepSkyObjects.Count(d => d.Type == DSO.STAR_TYPE)} stars");
+        Console.WriteLine($"// {Database.DeepSkyObjects.Count(d => d.Type == DSO.STAR_TYPE)} stars");
     }
 
     [GlobalCleanup]
     public void CleanUp()
     {
         _host?.Dispose();
-        _synthetic?.Dispose();
         Starfold.instance = null;
         Starfold.settingsMgr = null;
         CatalogueHost.Current = null;

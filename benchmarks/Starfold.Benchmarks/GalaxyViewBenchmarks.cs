@@ -97,7 +97,7 @@ public class GalaxyViewBenchmarks
         _starfold!.HandleHitTest(false);
     }
 
-    internal static void CopyFolder(string from, string to)
+    private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from))
