@@ -75,27 +75,14 @@ public static class ViewsTemplates
 
         var view = custom.AddUIChild("CustomScrollView");
         view.GetRectTransform().Stretch(0, 0, BUTTON_ROW_HEIGHT + 8, 0);
-        view.Add<RectMask>();
-        view.Add<Image>().Color = Color.Clear;
-        var scroll = view.Add<ScrollRect>();
-        var content = view.AddUIChild("Content").GetRectTransform();
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        var layout = content.Node.Add<VerticalLayoutGroup>();
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandHeight = false;
-        layout.Spacing = 2;
-        content.Node.Add(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
-        scroll.Content = content;
+        var (scroll, content) = PanelParts.ScrollView(view);
         s.customViewsScrollView = scroll;
-        s.customViewsContentView = content.Node;
+        s.customViewsContentView = content;
         s.slideUpScrollRect = scroll;
 
-        s.messageText = MessageRow(content.Node);
+        s.messageText = MessageRow(content);
 
-        var blank = content.Node.AddUIChild("Blank Space");
+        var blank = content.AddUIChild("Blank Space");
         blank.GetRectTransform().SizeDelta = new Vector2(0, 320);
         blank.SetActive(false);
         s.blankSpace = blank;
@@ -159,16 +146,9 @@ public static class ViewsTemplates
         info.Add<IndexScript>();
         info.Add<EventTrigger>().Triggers.Add(new EventTrigger.Entry(EventTriggerType.PointerClick));
 
-        var fieldNode = node.AddUIChild("NameField");
-        fieldNode.GetRectTransform().Stretch(10, 52, 5, 5);
-        var fieldImage = fieldNode.Add<Image>();
-        fieldImage.Sprite = UiStyle.Rounded;
-        fieldImage.Type = ImageType.Sliced;
-        fieldImage.Color = FieldColor;
-        var fieldText = Cells.CellText(fieldNode, "Text", "", Cells.CELL_FONT_SIZE, Cells.CellTextColor, 8, 8, 0, 0);
-        fieldText.HorizontalOverflow = HorizontalWrapMode.Overflow;
-        var field = fieldNode.Add<InputField>();
-        field.TextComponent = fieldText;
+        var field = Field(node, "NameField", Cells.CELL_FONT_SIZE, 8, 0);
+        field.Node.GetRectTransform().Stretch(10, 52, 5, 5);
+        field.TextComponent!.HorizontalOverflow = HorizontalWrapMode.Overflow;
         field.OnEndEdit.AddListener(_ => cell.EditTextEnded());
         cell.inputField = field;
 
@@ -207,16 +187,10 @@ public static class ViewsTemplates
         s.textField = text;
         s.scrollview = frame.Root.Children.First(n => n.Name == "ScrollView");
 
-        var fieldNode = frame.Root.AddUIChild("InfoField");
+        var field = Field(frame.Root, "InfoField", HelpPanelTemplate.TEXT_FONT_SIZE, 10, 8);
+        var fieldNode = field.Node;
         fieldNode.GetRectTransform().Stretch(8, 8, 8, PanelParts.TITLE_HEIGHT);
-        var fieldImage = fieldNode.Add<Image>();
-        fieldImage.Sprite = UiStyle.Rounded;
-        fieldImage.Type = ImageType.Sliced;
-        fieldImage.Color = FieldColor;
-        var fieldText = Cells.CellText(fieldNode, "Text", "", HelpPanelTemplate.TEXT_FONT_SIZE, Color.White, 10, 10, 8, 8);
-        fieldText.Alignment = TextAnchor.UpperLeft;
-        var field = fieldNode.Add<InputField>();
-        field.TextComponent = fieldText;
+        field.TextComponent!.Alignment = TextAnchor.UpperLeft;
         field.LineType = InputLineType.MultiLineNewline;
         field.OnBeginEdit.AddListener(_ => s.InputFieldSelected());
         fieldNode.SetActive(false);
@@ -228,6 +202,20 @@ public static class ViewsTemplates
         s.editBtn.OnClick.AddListener(s.EditClicked);
         s.editBtn.Node.SetActive(false);
         return frame.Root;
+    }
+
+    /// <summary>A text field on a rounded dark ground, its text inset by the margins given.</summary>
+    private static InputField Field(Node parent, string name, float fontSize, float sideMargin, float topMargin)
+    {
+        var node = parent.AddUIChild(name);
+        var image = node.Add<Image>();
+        image.Sprite = UiStyle.Rounded;
+        image.Type = ImageType.Sliced;
+        image.Color = FieldColor;
+        var text = Cells.CellText(node, "Text", "", fontSize, Cells.CellTextColor, sideMargin, sideMargin, topMargin, topMargin);
+        var field = node.Add<InputField>();
+        field.TextComponent = text;
+        return field;
     }
 
     /// <summary>A rounded button with a caption, placed from the top left of its parent (or the bottom left, or the top right).</summary>

@@ -59,7 +59,8 @@ public static class CustomViewFiles
             return mgr.ReadFromFile(path, false) ? mgr : null;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException
-                                      or FormatException or ArgumentException or InvalidDataException)
+                                      or FormatException or ArgumentException or InvalidDataException
+                                      or OverflowException or NotSupportedException)
         {
             error = e.Message;
             return null;

@@ -69,18 +69,8 @@ public class ViewsConstellationsScript : ViewsScript
     /// <summary>The info panel of one constellation's view.</summary>
     public void ShowInfoForCell(ConstellationsCellScript cellScript)
     {
-        if (viewsInfoPanelPrefab is null || Starfold.instance is not { } controller)
-        {
-            return;
-        }
-
         var name = ConstellationData.ConstellationNames[cellScript.index];
-        var panel = viewsInfoPanelPrefab();
-        var info = panel.Get<ViewsInfoScript>()!;
-        info.backButton?.SetActive(true);
-        info.SetTitle(name);
-        info.SetInfoText(InfoText(name), false);
-        controller.PushModal(panel);
+        OpenInfoPanel(name, info => info.SetInfoText(InfoText(name), false));
     }
 
     public static string InfoText(string constellationName) =>

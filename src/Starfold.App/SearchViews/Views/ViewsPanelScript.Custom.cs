@@ -278,19 +278,13 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
     {
         var pointer = data as PointerEventData;
         var clicked = pointer?.PointerClick ?? pointer?.PointerPress;
-        if (clicked?.Get<IndexScript>() is not { } tag || tag.index < 0 || tag.index >= _savedFiles.Count
-            || viewsInfoPanelPrefab is null || Starfold.instance is not { } controller)
+        if (clicked?.Get<IndexScript>() is not { } tag || tag.index < 0 || tag.index >= _savedFiles.Count)
         {
             return;
         }
 
         var fileName = _savedFiles[tag.index];
-        var panel = viewsInfoPanelPrefab();
-        var info = panel.Get<ViewsInfoScript>()!;
-        info.backButton?.SetActive(true);
-        info.SetTitle(Path.GetFileNameWithoutExtension(fileName));
-        info.SetInfoPath(CustomViewFiles.PathOf(fileName), _showingCustom);
-        controller.PushModal(panel);
+        OpenInfoPanel(Path.GetFileNameWithoutExtension(fileName), info => info.SetInfoPath(CustomViewFiles.PathOf(fileName), _showingCustom));
     }
 
     /// <summary>

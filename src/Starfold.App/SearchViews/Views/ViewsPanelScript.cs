@@ -112,36 +112,23 @@ public partial class ViewsPanelScript : ViewsScript
         }
     }
 
-    public void ShowStarsViewsPanel() => OpenCategory(starsViewsPanelPrefab);
+    public void ShowStarsViewsPanel() => OpenOver(starsViewsPanelPrefab);
 
-    public void ShowOBAssocViewsPanel() => OpenCategory(obAssocViewsPanelPrefab);
+    public void ShowOBAssocViewsPanel() => OpenOver(obAssocViewsPanelPrefab);
 
-    public void ShowOCViewsPanel() => OpenCategory(ocViewsPanelPrefab);
+    public void ShowOCViewsPanel() => OpenOver(ocViewsPanelPrefab);
 
-    public void ShowDNViewsPanel() => OpenCategory(dnViewsPanelPrefab);
+    public void ShowDNViewsPanel() => OpenOver(dnViewsPanelPrefab);
 
-    public void ShowPNViewsPanel() => OpenCategory(pnViewsPanelPrefab);
+    public void ShowPNViewsPanel() => OpenOver(pnViewsPanelPrefab);
 
-    public void ShowGCViewsPanel() => OpenCategory(gcViewsPanelPrefab);
+    public void ShowGCViewsPanel() => OpenOver(gcViewsPanelPrefab);
 
-    public void ShowGlxViewsPanel() => OpenCategory(glxViewsPanelPrefab);
+    public void ShowGlxViewsPanel() => OpenOver(glxViewsPanelPrefab);
 
-    public void ShowMessierViewsPanel() => OpenCategory(messierViewsPanelPrefab);
+    public void ShowMessierViewsPanel() => OpenOver(messierViewsPanelPrefab);
 
-    public void ShowStructureViewsPanel() => OpenCategory(structureViewsPanelPrefab);
-
-    /// <summary>A category panel covers this one; its back button uncovers it again.</summary>
-    private static void OpenCategory(Func<Node>? template)
-    {
-        if (template is null || Starfold.instance is not { } controller)
-        {
-            return;
-        }
-
-        var panel = template();
-        panel.Get<PanelScript>()?.backButton?.SetActive(true);
-        controller.PushModal(panel);
-    }
+    public void ShowStructureViewsPanel() => OpenOver(structureViewsPanelPrefab);
 
     public void ShowStarsInfoPanel() => ShowInfoPanel("Stars", "Info/Builtin/Stars");
 

@@ -35,7 +35,11 @@ public class ViewsScript : PanelScript
     protected SettingsValues Current => (_settingsMgr ?? Starfold.settingsMgr ?? throw new InvalidOperationException("No settings manager.")).values;
 
     /// <summary>Opens the read-only info panel with the whole text of a text resource.</summary>
-    public void ShowInfoPanel(string title, string filename)
+    public void ShowInfoPanel(string title, string filename) =>
+        OpenInfoPanel(title, info => info.SetInfoText(ReadInfoResource(filename), false));
+
+    /// <summary>Opens an info panel over this one with a title; <paramref name="fill"/> gives it its text.</summary>
+    protected void OpenInfoPanel(string title, Action<ViewsInfoScript> fill)
     {
         if (viewsInfoPanelPrefab is null || Starfold.instance is not { } controller)
         {
@@ -46,7 +50,20 @@ public class ViewsScript : PanelScript
         var info = panel.Get<ViewsInfoScript>()!;
         info.backButton?.SetActive(true);
         info.SetTitle(title);
-        info.SetInfoText(ReadInfoResource(filename), false);
+        fill(info);
+        controller.PushModal(panel);
+    }
+
+    /// <summary>A panel from <paramref name="template"/> covers this one; its back button uncovers it again.</summary>
+    protected static void OpenOver(Func<Node>? template)
+    {
+        if (template is null || Starfold.instance is not { } controller)
+        {
+            return;
+        }
+
+        var panel = template();
+        panel.Get<PanelScript>()?.backButton?.SetActive(true);
         controller.PushModal(panel);
     }
 

@@ -63,17 +63,7 @@ public class ViewsStarsScript : ViewsScript
             ViewType.LowMetallicityStars);
 
     /// <summary>Opens the constellation panel over this one; it applies nothing itself.</summary>
-    public void ShowConstellationViewsPanel()
-    {
-        if (constViewsPanelPrefab is null || Starfold.instance is not { } controller)
-        {
-            return;
-        }
-
-        var panel = constViewsPanelPrefab();
-        panel.Get<PanelScript>()?.backButton?.SetActive(true);
-        controller.PushModal(panel);
-    }
+    public void ShowConstellationViewsPanel() => OpenOver(constViewsPanelPrefab);
 
     /// <summary>Shows the stars with the placement of the view type and closes the panels.</summary>
     public void ShowSearchResults(List<DSO> searchResults, ViewType viewType)
