@@ -33,6 +33,18 @@ public static class UiStyle
         return new Sprite(texture, null, new Vector4(16, 16, 16, 16));
     }
 
+    /// <summary>A rounded, nine-sliced button face on <paramref name="node"/> and the button it colours.</summary>
+    public static Button RoundedButton(Node node)
+    {
+        var face = node.Add<Image>();
+        face.Sprite = Rounded;
+        face.Type = ImageType.Sliced;
+        face.Color = ButtonColor;
+        var button = node.Add<Button>();
+        button.TargetGraphic = face;
+        return button;
+    }
+
     /// <summary>A text child stretched over its parent.</summary>
     public static Text AddText(Node parent, string name, string value, float fontSize, TextAnchor alignment, Color color)
     {
