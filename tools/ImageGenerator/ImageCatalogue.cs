@@ -12,7 +12,6 @@ internal static class ImageCatalogue
         jobs.AddRange(ParticleSprites.Jobs());
         jobs.AddRange(CloudSprites.Jobs());
         jobs.AddRange(Thumbnails.Jobs());
-        jobs.AddRange(Icons.Jobs());
         jobs.AddRange(UiShapes.Jobs());
         return jobs;
     }
