@@ -143,4 +143,22 @@ public class WorldTextTests : IDisposable
         WorldText.AddToDrawList(scene, _camera, list);
         Assert.Equal(["Far"], list.Texts.Select(t => t.Text));
     }
+
+    [Fact]
+    public void A_label_of_a_higher_sorting_order_draws_over_nearer_ones()
+    {
+        var scene = new Scene();
+        var far = Label("Far", new Vector3(0, 0, 300), scale: 1);
+        far.Node.SetParent(scene.Root);
+        var near = Label("Near", new Vector3(0, 0, 30));
+        near.Node.SetParent(scene.Root);
+        var middle = Label("Middle", new Vector3(0, 0, 100));
+        middle.Node.SetParent(scene.Root);
+        far.SortingOrder = 1;
+
+        var list = new DrawList();
+        WorldText.AddToDrawList(scene, _camera, list);
+
+        Assert.Equal(["Middle", "Near", "Far"], list.Texts.Select(t => t.Text));
+    }
 }
