@@ -243,16 +243,22 @@ public class WorldText : Component
         }
     }
 
+    /// <summary>Pixels a label's text may lie beyond the screen's edge and still be drawn (its outline, a descender).</summary>
+    private const float OFF_SCREEN_MARGIN = 4f;
+
     /// <summary>
     /// Adds the text of every label of the scene that the camera sees, by <see cref="SortingOrder"/>
-    /// and within one order farthest first, so that nearer labels draw over farther ones.
+    /// and within one order farthest first, so that nearer labels draw over farther ones. Labels
+    /// whose text lies wholly off the screen are left out: far to the side of the view a label's
+    /// projected size grows, and drawing text nobody sees at ever new sizes costs the renderer.
     /// </summary>
     public static void AddToDrawList(Scene scene, Camera camera, DrawList list)
     {
+        var screen = new Rect(-OFF_SCREEN_MARGIN, -OFF_SCREEN_MARGIN, Screen.Width + 2 * OFF_SCREEN_MARGIN, Screen.Height + 2 * OFF_SCREEN_MARGIN);
         var labels = new List<(int Order, float Depth, WorldText Label)>();
         foreach (var label in scene.FindAll<WorldText>())
         {
-            if (label.TryGetScreenLayout(camera, out var s))
+            if (label.TryGetScreenLayout(camera, out var s) && s.TextRect.Overlaps(screen))
             {
                 labels.Add((label.SortingOrder, s.Depth, label));
             }
