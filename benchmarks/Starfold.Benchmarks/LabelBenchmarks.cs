@@ -1,10 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using StarfoldApp.Catalogue;
-using StarfoldApp.Content;
-using StarfoldApp.Engine;
-using StarfoldApp.Engine.Headless;
 using StarfoldApp.Engine.UI;
-using StarfoldApp.SavedState;
 
 namespace StarfoldApp.Benchmarks;
 
@@ -16,12 +12,10 @@ namespace StarfoldApp.Benchmarks;
 /// would draw.
 /// </summary>
 [MemoryDiagnoser]
-public class LabelBenchmarks
+public class LabelBenchmarks : CameraFrameBenchmarks
 {
     private const int LABELLED = 2000;
 
-    private HeadlessHost? _host;
-    private Starfold? _starfold;
     private readonly DrawList _drawList = new();
 
     [Params(true, false)]
@@ -30,53 +24,20 @@ public class LabelBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _host = new HeadlessHost(1280, 800);
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "resources");
-        Scene.Active = _host.Scene;
-        _starfold = SceneContent.Build(_host.Scene);
-        _host.Step();
-        _host.Advance(1.5); // the first-launch flight
+        StartApplication(Path.Combine(AppContext.BaseDirectory, "resources"));
         Utility.DeclutterLabels = Declutter;
-
-        _starfold.ShowDSOs(Database.DeepSkyObjects);
-        _starfold.UpdateDSOParticles();
+        App!.ShowDSOs(Database.DeepSkyObjects);
+        App.UpdateDSOParticles();
         foreach (var dso in Database.DeepSkyObjects.OrderBy(d => d.Magnitude).Take(LABELLED))
         {
-            _starfold.LabelDSO(dso, true);
+            App.LabelDSO(dso, true);
         }
 
-        _starfold.StartContinuousPan(Starfold.PanType.Left);
-        _host.Step(3);
-        Console.WriteLine($"// {_starfold.LabeledDSOs.Count} labels, de-cluttering {(Declutter ? "on" : "off")}");
-    }
-
-    [GlobalCleanup]
-    public void CleanUp()
-    {
-        _host?.Dispose();
-        Starfold.instance = null;
-        Starfold.settingsMgr = null;
-        CatalogueHost.Current = null;
-        ViewStateHost.Current = null;
-    }
-
-    /// <summary>A frame with the labels in place and nothing moving.</summary>
-    [Benchmark(Baseline = true)]
-    public void FrameCameraStill()
-    {
-        _starfold!.StopAnimation();
-        _host!.Step();
-    }
-
-    /// <summary>A frame with the camera moving: every label adjusted.</summary>
-    [Benchmark]
-    public void FrameCameraMoving()
-    {
-        _starfold!.StartContinuousPan(Starfold.PanType.Left);
-        _host!.Step();
+        StartPanning();
+        Console.WriteLine($"// {App.LabeledDSOs.Count} labels, de-cluttering {(Declutter ? "on" : "off")}");
     }
 
     /// <summary>What a window draws of the frame: the labels the camera sees, then the interface.</summary>
     [Benchmark]
-    public int BuildDrawList() => DrawList.Build(_host!.Scene, _starfold!.cameraComp, _drawList).Commands.Count;
+    public int BuildDrawList() => DrawList.Build(Host!.Scene, App!.cameraComp, _drawList).Commands.Count;
 }
