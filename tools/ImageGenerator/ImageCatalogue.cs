@@ -13,6 +13,7 @@ internal static class ImageCatalogue
         jobs.AddRange(CloudSprites.Jobs());
         jobs.AddRange(Thumbnails.Jobs());
         jobs.AddRange(UiShapes.Jobs());
+        jobs.AddRange(HelpImages.Jobs());
         return jobs;
     }
 }

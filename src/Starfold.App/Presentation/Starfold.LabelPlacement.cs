@@ -23,19 +23,19 @@ public partial class Starfold
     private Vector2[] _labelReach = [];
 
     /// <summary>The label pivot that puts the text to the right of the particle and mostly above it.</summary>
-    private Vector2 LabelPivotFor(DSO dso, float labelScale, Vector3 cameraPos, Vector3 forward)
+    private Vector2 LabelPivotFor(DSO dso, float labelScale, Double3 cameraPos, Vector3 forward)
     {
         var lit = LitParticleSize(dso, cameraPos, forward);
         return new Vector2(-0.5f * lit.X / labelScale - 0.2f, -lit.Y / (3 * labelScale) + 0.3f);
     }
 
     /// <summary>The lit width and height of the object's sprite as drawn, in scene units at its distance.</summary>
-    private Vector2 LitParticleSize(DSO dso, Vector3 cameraPos, Vector3 forward)
+    private Vector2 LitParticleSize(DSO dso, Double3 cameraPos, Vector3 forward)
     {
         EnsureLabelPlacement();
         var k = Utility.DSOIndex(dso);
         var size = new Vector2(dso.ParticleSize.X, dso.ParticleSize.Y);
-        var depth = Vector3.Dot(dso.ParticlePosition - cameraPos, forward);
+        var depth = (float)Double3.Dot(dso.ParticlePosition - cameraPos, forward);
         var renderer = _particleRenderers[k];
         var ppu = cameraComp.PixelsPerUnitAt(depth);
         if (renderer is null || !(depth > 0) || !float.IsFinite(ppu))

@@ -38,6 +38,12 @@ public static class IconSprites
         return sprite;
     }
 
+    /// <summary>The icon's pixels (white RGBA, rows from the top) drawn <paramref name="pixels"/> pixels square, for pictures made of icons.</summary>
+    /// <exception cref="ArgumentException">no icon of that name</exception>
+    public static byte[] Pixels(string name, int pixels) => IconShapes.All.TryGetValue(name, out var shape)
+        ? Render(shape, Math.Clamp(pixels, MIN_PIXELS, MAX_PIXELS))
+        : throw new ArgumentException($"There is no icon called \"{name}\".", nameof(name));
+
     /// <summary>
     /// Each pixel's coverage from the shape's distance at its centre, measured in pixels of the
     /// output, so the anti-aliased edge is one pixel wide at every size. Texture rows run from
