@@ -120,6 +120,33 @@ public class SpriteGeometryTests
     }
 
     [Fact]
+    public void Particles_faded_out_by_the_camera_coming_near_stay_out_of_the_quad_pass()
+    {
+        // Both are too large for a point; only the one more than 3 of its sizes away is drawn.
+        var view = View();
+        ParticleInstance[] particles =
+        [
+            new(new Vector3(0, 0, 50), new Vector2(20, 10)),
+            new(new Vector3(0, 0, 70), new Vector2(20, 10)),
+        ];
+        var selected = new List<ParticleInstance>();
+        SpriteSplit.Select(particles, selected, view.ViewProjection, Viewport, view.PixelsPerUnitAtUnitDepth, 3f, 64f, hiddenWithinSizes: 3f);
+        Assert.Equal([particles[1]], selected);
+    }
+
+    [Theory]
+    [InlineData(BlendMode.Additive, 0f, true)]
+    [InlineData(BlendMode.Additive, 0.001f, false)] // many faint glows still add up
+    [InlineData(BlendMode.Alpha, 0.0015f, true)] // each rounds back to the pixel it covers
+    [InlineData(BlendMode.Alpha, 0.01f, false)]
+    [InlineData(BlendMode.Opaque, 0f, false)]
+    public void Only_sprites_that_change_no_pixel_are_skipped(BlendMode blend, float alpha, bool skipped)
+    {
+        var style = new ParticleStyle(null, Color.White.WithAlpha(alpha), 1f) { Blend = blend };
+        Assert.Equal(skipped, style.ChangesNoPixel);
+    }
+
+    [Fact]
     public void Colours_are_packed_red_first_in_memory()
     {
         var packed = ParticleInstance.PackColor(new Color(1f, 0.5f, 0f, 0.2f));

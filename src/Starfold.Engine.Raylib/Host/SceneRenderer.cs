@@ -117,13 +117,19 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         var blend = material?.Blend ?? BlendMode.Additive;
-        var buffer = _particleCache.Get(system, system.Version, _frame);
         var style = new ParticleStyle(texture, material?.Color ?? Color.White, renderer.MinParticleSize)
         {
             MaxPixels = renderer.MaxParticleSize,
+            NearFade = new Vector2(renderer.NearFadeStart, renderer.NearFadeEnd),
             Blend = blend,
             Depth = DepthFor(blend),
         };
+        if (style.ChangesNoPixel)
+        {
+            return;
+        }
+
+        var buffer = _particleCache.Get(system, system.Version, _frame);
         _particles.Draw(buffer, style, item.LocalToWorld, ScaleOf(item.LocalToWorld));
     }
 

@@ -1,0 +1,63 @@
+using StarfoldApp.Engine;
+
+namespace StarfoldApp.Content;
+
+// The galaxy's own particle clouds: the bulge, the thin disk and the dust.
+public static partial class SceneContent
+{
+    /// <summary>Largest size of a cloud sprite on screen, pixels: a third of a window 720 pixels high.</summary>
+    public const float CLOUD_MAX_PIXELS = 240f;
+
+    /// <summary>How one cloud is drawn: sprite, colour (its alpha is the base the fades scale), blending, near fade.</summary>
+    /// <param name="FadeStartSizes">A sprite fades from this many of its sizes in front of the camera...</param>
+    /// <param name="FadeEndSizes">...to nothing at this many.</param>
+    private readonly record struct CloudLook(string Name, string Sprite, Color Color, BlendMode Blend, float FadeStartSizes, float FadeEndSizes);
+
+    // Few, faint, overlapping sprites make a smooth glow. The software renderer pays for every
+    // pixel a sprite covers, so the counts and sizes are what the look needs and no more.
+    private const int BULGE_PARTICLES = 150;
+    private const int THIN_DISK_PARTICLES = 4000;
+    private const int DUST_PARTICLES = 2500;
+
+    // The bulge is seen whole from the Sun (26,500 ly off), so it only fades once the camera is
+    // inside it. The disk fades over a long stretch: from the Sun the near disk is all around and
+    // must not cover the sky, while the far side of the Galaxy, seen through the Centre, makes the
+    // bright part of the band.
+    private static readonly CloudLook BulgeLook = new("Bulge", "cloud_bulge", new Color(1f, 0.8f, 0.55f, 0.05f), BlendMode.Additive, 4f, 2f);
+    private static readonly CloudLook DiskLook = new("Thin Disk", "cloud_disk", new Color(0.7f, 0.8f, 1f, 0.045f), BlendMode.Additive, 8f, 3f);
+    private static readonly CloudLook DustLook = new("Dust", "cloud_dust", new Color(1f, 1f, 1f, 0.22f), BlendMode.Alpha, 6f, 3f);
+
+    private static (ParticleSystem Bulge, ParticleSystem Disk, ParticleSystem Dust) BuildClouds(Node root)
+    {
+        var clouds = new Node("Galaxy Clouds", root);
+        return (
+            BuildCloud(clouds, BulgeLook, GalaxyClouds.Bulge(BULGE_PARTICLES)),
+            BuildCloud(clouds, DiskLook, GalaxyClouds.ThinDisk(THIN_DISK_PARTICLES)),
+            BuildCloud(clouds, DustLook, GalaxyClouds.Dust(DUST_PARTICLES)));
+    }
+
+    private static ParticleSystem BuildCloud(Node parent, CloudLook look, Particle[] particles)
+    {
+        var node = new Node(look.Name, parent);
+        var system = node.Add<ParticleSystem>();
+        system.SetParticles(particles);
+        var renderer = node.Add<ParticleSystemRenderer>();
+        renderer.SharedMaterial = new Material(look.Name)
+        {
+            Blend = look.Blend,
+            MainTexture = Resources.LoadTexture("Images/" + look.Sprite),
+            Color = look.Color,
+        };
+
+        // Seen from far away the clouds merge into a glow; never let one sprite vanish below a pixel.
+        renderer.MinParticleSize = 1f;
+
+        // Seen from inside, a cloud sprite would grow over the whole view and, summed with its
+        // neighbours, turn the sky into fog (and cost the software renderer every pixel, many
+        // times over): the sprites the camera comes close to fade out, and none grows past a
+        // part of the view.
+        renderer.MaxParticleSize = CLOUD_MAX_PIXELS;
+        renderer.SetNearFade(look.FadeStartSizes, look.FadeEndSizes);
+        return system;
+    }
+}
