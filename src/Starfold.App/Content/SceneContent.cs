@@ -93,6 +93,7 @@ public static partial class SceneContent
             gcTexture = dayTextures[7], gcTexture_Night = nightTextures[7],
             glxTexture = dayTextures[8], glxTexture_Night = nightTextures[8],
             canvasPrefab = CanvasTemplate.Build,
+            announcementPrefab = AnnouncementTemplate.Build,
             dsoLabelPrefab = LabelTemplates.DsoLabel,
             constLabelPrefab = LabelTemplates.ConstellationLabel,
         });
