@@ -6,7 +6,7 @@ namespace StarfoldApp.Content;
 public static partial class SceneContent
 {
     /// <summary>Largest size of a cloud sprite on screen, pixels: a third of a window 720 pixels high.</summary>
-    public const float CLOUD_MAX_PIXELS = 240f;
+    public const float CLOUD_MAX_PIXELS = 160f;
 
     /// <summary>How one cloud is drawn: sprite, colour (its alpha is the base the fades scale), blending, near fade.</summary>
     /// <param name="FadeStartSizes">A sprite fades from this many of its sizes in front of the camera...</param>
@@ -15,16 +15,16 @@ public static partial class SceneContent
 
     // Few, faint, overlapping sprites make a smooth glow. The software renderer pays for every
     // pixel a sprite covers, so the counts and sizes are what the look needs and no more.
-    private const int BULGE_PARTICLES = 150;
-    private const int THIN_DISK_PARTICLES = 4000;
+    private const int BULGE_PARTICLES = 90;
+    private const int THIN_DISK_PARTICLES = 3000;
     private const int DUST_PARTICLES = 2500;
 
     // The bulge is seen whole from the Sun (26,500 ly off), so it only fades once the camera is
     // inside it. The disk fades over a long stretch: from the Sun the near disk is all around and
     // must not cover the sky, while the far side of the Galaxy, seen through the Centre, makes the
     // bright part of the band.
-    private static readonly CloudLook BulgeLook = new("Bulge", "cloud_bulge", new Color(1f, 0.8f, 0.55f, 0.05f), BlendMode.Additive, 4f, 2f);
-    private static readonly CloudLook DiskLook = new("Thin Disk", "cloud_disk", new Color(0.7f, 0.8f, 1f, 0.045f), BlendMode.Additive, 8f, 3f);
+    private static readonly CloudLook BulgeLook = new("Bulge", "cloud_bulge", new Color(1f, 0.8f, 0.55f, 0.13f), BlendMode.Additive, 6f, 2f);
+    private static readonly CloudLook DiskLook = new("Thin Disk", "cloud_disk", new Color(0.7f, 0.8f, 1f, 0.15f), BlendMode.Additive, 30f, 4f);
     private static readonly CloudLook DustLook = new("Dust", "cloud_dust", new Color(1f, 1f, 1f, 0.22f), BlendMode.Alpha, 6f, 3f);
 
     private static (ParticleSystem Bulge, ParticleSystem Disk, ParticleSystem Dust) BuildClouds(Node root)

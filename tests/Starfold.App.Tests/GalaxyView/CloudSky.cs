@@ -37,6 +37,13 @@ internal sealed class CloudSky
         return _alpha[row * COLUMNS + column];
     }
 
+    /// <summary>The mean summed alpha along the row of sample points at a screen height (pixels from the bottom).</summary>
+    public float RowMean(float y)
+    {
+        var row = Math.Clamp((int)(y / Screen.Height * ROWS), 0, ROWS - 1);
+        return _alpha.AsSpan(row * COLUMNS, COLUMNS).ToArray().Average();
+    }
+
     /// <summary>The largest summed alpha of any sample point.</summary>
     public float PeakAlpha => _alpha.Max();
 

@@ -51,18 +51,18 @@ public sealed class CloudSkyTests
         var near = Sun - new Vector3(0.6f, 0, 0);
         var far = Sun + new Vector3(0.6f, 0, 0);
 
+        // Rows of the screen: through the plane, and 20 degrees above it (a 45-degree view is 800 pixels high).
+        var plane = app.ScreenCentre.Y;
+        var above = plane + 20 / 45f * Screen.Height;
         var towardsCentre = Clouds(app, near, Sun);
-        var inPlane = towardsCentre.AlphaAt(app.ScreenCentre);
-        // 20 degrees above the plane (a 45-degree view is 800 pixels high).
-        var above = towardsCentre.AlphaAt(app.ScreenCentre + new Vector2(0, 20 / 45f * Screen.Height));
-        var awayFromCentre = Clouds(app, far, Sun).AlphaAt(app.ScreenCentre);
+        var (centreInPlane, centreAbove) = (towardsCentre.RowMean(plane), towardsCentre.RowMean(above));
+        var awayFromCentre = Clouds(app, far, Sun).RowMean(plane);
         var alongThePlane = Clouds(app, Sun - new Vector3(0, 0.6f, 0), Sun);
-        var alongInPlane = alongThePlane.AlphaAt(app.ScreenCentre);
-        var alongAbove = alongThePlane.AlphaAt(app.ScreenCentre + new Vector2(0, 20 / 45f * Screen.Height));
+        var (alongInPlane, alongAbove) = (alongThePlane.RowMean(plane), alongThePlane.RowMean(above));
 
-        Assert.True(inPlane > 2 * awayFromCentre, $"towards the Centre {inPlane}, away from it {awayFromCentre}");
-        Assert.True(awayFromCentre > 0, "the band fades out towards the anticentre");
-        Assert.True(inPlane > 4 * above, $"in the plane {inPlane}, 20 degrees above it {above}");
+        Assert.True(centreInPlane > 2 * awayFromCentre, $"towards the Centre {centreInPlane}, away from it {awayFromCentre}");
+        Assert.True(awayFromCentre > 0.001f, $"the band fades out towards the anticentre ({awayFromCentre})");
+        Assert.True(centreInPlane > 4 * centreAbove, $"in the plane {centreInPlane}, 20 degrees above it {centreAbove}");
         Assert.True(alongInPlane > 4 * alongAbove, $"along the plane {alongInPlane}, 20 degrees above it {alongAbove}");
     }
 
@@ -79,7 +79,7 @@ public sealed class CloudSkyTests
         var disk = Clouds(app, camera, Vector3.Zero, app.Controller.thinDiskParticleSystem);
 
         Assert.True(bulge.AlphaAt(app.ScreenCentre) >= minBulge, $"bulge {bulge.AlphaAt(app.ScreenCentre)}");
-        Assert.True(bulge.AlphaAt(app.ScreenCentre) <= 1.5f, $"bulge {bulge.AlphaAt(app.ScreenCentre)}");
+        Assert.True(bulge.AlphaAt(app.ScreenCentre) <= 2f, $"bulge {bulge.AlphaAt(app.ScreenCentre)}");
         // Halfway from the Centre to the Sun's distance, in the plane.
         var beside = app.ScreenPoint(new Vector3(13f, 0, 0));
         Assert.True(disk.AlphaAt(beside) >= minDiskBesideBulge, $"disk {disk.AlphaAt(beside)}");
