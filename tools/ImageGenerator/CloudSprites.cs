@@ -12,7 +12,7 @@ internal static class CloudSprites
 
     public static IEnumerable<ImageJob> Jobs()
     {
-        yield return new ImageJob("cloud_bulge", () => [Glow("cloud_bulge.png", Rgb.FromBytes(255, 196, 120), 0xB01Au)]);
+        yield return new ImageJob("cloud_bulge", () => [BroadGlow("cloud_bulge.png", Rgb.FromBytes(255, 196, 120), 0xB01Au)]);
         yield return new ImageJob("cloud_disk", () => [Glow("cloud_disk.png", Rgb.FromBytes(190, 212, 255), 0xD15Cu)]);
         yield return new ImageJob("cloud_dust", () => [Dust()]);
     }
@@ -28,6 +28,26 @@ internal static class CloudSprites
             var r2 = dx * dx + dy * dy;
             var v = 0.62 * DetMath.Exp(-r2 / (2.0 * 8.5 * 8.5)) + 0.3 * DetMath.Exp(-r2 / (2.0 * 15.0 * 15.0));
             var light = colour * (v * Paint.Window(Math.Sqrt(r2), 20.0, 31.0));
+            return (light, light.Max);
+        });
+        return OutputImage.From(fileName, image, colour, seed);
+    }
+
+    /// <summary>
+    /// A glow with no bright core: one wide gaussian, reaching zero before the border. The bulge
+    /// is a few dozen of these laid over each other, and a peaked sprite would show each of them
+    /// as a puff where they thin out.
+    /// </summary>
+    private static OutputImage BroadGlow(string fileName, Rgb colour, uint seed)
+    {
+        var image = new FloatImage(SIZE, SIZE);
+        Paint.ForEachPixel(image, (x, y) =>
+        {
+            var dx = x - C;
+            var dy = y - C;
+            var r2 = dx * dx + dy * dy;
+            var v = 0.9 * DetMath.Exp(-r2 / (2.0 * 11.0 * 11.0));
+            var light = colour * (v * Paint.Window(Math.Sqrt(r2), 18.0, 31.0));
             return (light, light.Max);
         });
         return OutputImage.From(fileName, image, colour, seed);

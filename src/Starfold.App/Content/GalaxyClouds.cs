@@ -51,9 +51,17 @@ public static class GalaxyClouds
             // The sprites are much wider than the scatter of their centres, so every point of
             // the bulge is lit by many of them at once: a smooth glow whose shape follows the
             // bar, with no single puff standing out and no edge where the sprites run out.
-            var a = rng.Gaussian() * 4.5;
-            var b = rng.Gaussian() * 2.2;
-            var z = rng.Gaussian() * 1.9;
+            // Centres beyond twice the spread are drawn again: a lone sprite out there would be a puff.
+            double ga, gb, gz;
+            do
+            {
+                (ga, gb, gz) = (rng.Gaussian(), rng.Gaussian(), rng.Gaussian());
+            }
+            while (ga * ga + gb * gb + gz * gz > 4);
+
+            var a = ga * 4.5;
+            var b = gb * 2.2;
+            var z = gz * 1.9;
             var x = a * cos - b * sin;
             var y = a * sin + b * cos;
             var size = (float)rng.Range(6.0, 9.0);
@@ -64,7 +72,7 @@ public static class GalaxyClouds
     }
 
     /// <summary>The thin disk: an exponential disk whose stars crowd into the spiral arms.</summary>
-    public static Particle[] ThinDisk(int count, ulong seed = 2) => DiskCloud(count, seed, armShare: 0.65, armWidth: 1.2, scaleHeight: 0.45, minSize: 1.5, maxSize: 3.0, innerEdge: 3.0, aspect: 0.7);
+    public static Particle[] ThinDisk(int count, ulong seed = 2) => DiskCloud(count, seed, armShare: 0.65, armWidth: 1.2, scaleHeight: 0.45, minSize: 1.5, maxSize: 3.0, innerEdge: 6.0, aspect: 0.7);
 
     /// <summary>The dust: a thinner layer concentrated on the inner edges of the arms.</summary>
     /// <remarks>

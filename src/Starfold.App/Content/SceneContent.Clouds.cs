@@ -5,27 +5,27 @@ namespace StarfoldApp.Content;
 // The galaxy's own particle clouds: the bulge, the thin disk and the dust.
 public static partial class SceneContent
 {
-    /// <summary>Largest size of a cloud sprite on screen, pixels: a third of a window 720 pixels high.</summary>
-    public const float CLOUD_MAX_PIXELS = 160f;
-
-    /// <summary>How one cloud is drawn: sprite, colour (its alpha is the base the fades scale), blending, near fade.</summary>
+    /// <summary>How one cloud is drawn: sprite, colour (its alpha is the base the fades scale), blending, near fade, largest size.</summary>
     /// <param name="FadeStartSizes">A sprite fades from this many of its sizes in front of the camera...</param>
     /// <param name="FadeEndSizes">...to nothing at this many.</param>
-    private readonly record struct CloudLook(string Name, string Sprite, Color Color, BlendMode Blend, float FadeStartSizes, float FadeEndSizes);
+    /// <param name="MaxPixels">Largest size of a sprite on screen, pixels.</param>
+    private readonly record struct CloudLook(string Name, string Sprite, Color Color, BlendMode Blend, float FadeStartSizes, float FadeEndSizes, float MaxPixels);
 
     // Few, faint, overlapping sprites make a smooth glow. The software renderer pays for every
     // pixel a sprite covers, so the counts and sizes are what the look needs and no more.
-    private const int BULGE_PARTICLES = 90;
-    private const int THIN_DISK_PARTICLES = 3000;
+    private const int BULGE_PARTICLES = 80;
+    private const int THIN_DISK_PARTICLES = 2000;
     private const int DUST_PARTICLES = 2500;
 
-    // The bulge is seen whole from the Sun (26,500 ly off), so it only fades once the camera is
-    // inside it. The disk fades over a long stretch: from the Sun the near disk is all around and
-    // must not cover the sky, while the far side of the Galaxy, seen through the Centre, makes the
-    // bright part of the band.
-    private static readonly CloudLook BulgeLook = new("Bulge", "cloud_bulge", new Color(1f, 0.8f, 0.55f, 0.13f), BlendMode.Additive, 6f, 2f);
-    private static readonly CloudLook DiskLook = new("Thin Disk", "cloud_disk", new Color(0.7f, 0.8f, 1f, 0.15f), BlendMode.Additive, 30f, 4f);
-    private static readonly CloudLook DustLook = new("Dust", "cloud_dust", new Color(1f, 1f, 1f, 0.22f), BlendMode.Alpha, 6f, 3f);
+    // From outside the Galaxy every sprite is far away and the clouds have their full light.
+    // Coming in, the near ones fade: the disk over a long stretch (from the Sun the disk around
+    // it is gone and the far side, seen through the Centre, is dimmed to a faint band), the bulge
+    // once the camera is within a few of its sprites' sizes. The bulge's sprites may grow larger
+    // on screen than the disk's, which are only that large while they fade; the dust only shows
+    // near edge-on, from outside.
+    private static readonly CloudLook BulgeLook = new("Bulge", "cloud_bulge", new Color(1f, 0.8f, 0.55f, 0.11f), BlendMode.Additive, 6f, 2f, 160f);
+    private static readonly CloudLook DiskLook = new("Thin Disk", "cloud_disk", new Color(0.7f, 0.8f, 1f, 0.22f), BlendMode.Additive, 30f, 10f, 100f);
+    private static readonly CloudLook DustLook = new("Dust", "cloud_dust", new Color(1f, 1f, 1f, 0.22f), BlendMode.Alpha, 6f, 3f, 100f);
 
     private static (ParticleSystem Bulge, ParticleSystem Disk, ParticleSystem Dust) BuildClouds(Node root)
     {
@@ -56,7 +56,7 @@ public static partial class SceneContent
         // neighbours, turn the sky into fog (and cost the software renderer every pixel, many
         // times over): the sprites the camera comes close to fade out, and none grows past a
         // part of the view.
-        renderer.MaxParticleSize = CLOUD_MAX_PIXELS;
+        renderer.MaxParticleSize = look.MaxPixels;
         renderer.SetNearFade(look.FadeStartSizes, look.FadeEndSizes);
         return system;
     }

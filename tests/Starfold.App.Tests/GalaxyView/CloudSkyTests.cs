@@ -1,5 +1,4 @@
 using System.Numerics;
-using StarfoldApp.Content;
 using StarfoldApp.Engine;
 
 namespace StarfoldApp.Tests.GalaxyView;
@@ -21,13 +20,13 @@ public sealed class CloudSkyTests
     /// </summary>
     public static TheoryData<string, Vector3, float, float, float> NearSun => new()
     {
-        { "where the bright-star view stands", new Vector3(-26.68f, -1.41f, -0.33f), 0.03f, 0.5f, 6f },
-        { "where a constellation view stands", new Vector3(-26.31f, -1.94f, -0.48f), 0.03f, 0.5f, 6f },
-        { "where the planetary-nebula view stands", new Vector3(-24.85f, -9.75f, -2.00f), 0.03f, 0.5f, 6f },
-        { "600 ly from the Sun in the plane, looking towards the Centre", Sun - new Vector3(0.6f, 0, 0), 0.12f, 2.5f, 18f },
-        { "600 ly from the Sun in the plane, looking along it", Sun - new Vector3(0, 0.6f, 0), 0.03f, 0.5f, 6f },
-        { "600 ly from the Sun in the plane, looking away from the Centre", Sun + new Vector3(0.6f, 0, 0), 0.03f, 0.5f, 6f },
-        { "600 ly above the Sun, face-on", Sun - new Vector3(0, 0, 0.6f), 0.03f, 0.5f, 6f },
+        { "where the bright-star view stands", new Vector3(-26.68f, -1.41f, -0.33f), 0.02f, 0.5f, 3f },
+        { "where a constellation view stands", new Vector3(-26.31f, -1.94f, -0.48f), 0.02f, 0.5f, 3f },
+        { "where the planetary-nebula view stands", new Vector3(-24.85f, -9.75f, -2.00f), 0.02f, 0.5f, 3f },
+        { "600 ly from the Sun in the plane, looking towards the Centre", Sun - new Vector3(0.6f, 0, 0), 0.06f, 1.6f, 6f },
+        { "600 ly from the Sun in the plane, looking along it", Sun - new Vector3(0, 0.6f, 0), 0.02f, 0.5f, 3f },
+        { "600 ly from the Sun in the plane, looking away from the Centre", Sun + new Vector3(0.6f, 0, 0), 0.02f, 0.5f, 3f },
+        { "600 ly above the Sun, face-on", Sun - new Vector3(0, 0, 0.6f), 0.02f, 0.5f, 3f },
     };
 
     [Theory]
@@ -37,8 +36,7 @@ public sealed class CloudSkyTests
         using var app = AppHarness.Settled();
         var sky = Clouds(app, camera, Sun);
 
-        Assert.True(sky.LargestSpritePixels <= SceneContent.CLOUD_MAX_PIXELS, $"{place}: a sprite {sky.LargestSpritePixels} px across");
-        Assert.True(sky.LargestSpritePixels <= Screen.Height / 2f, $"{place}: a sprite {sky.LargestSpritePixels} px across");
+        Assert.True(sky.LargestSpritePixels <= Screen.Height / 4f, $"{place}: a sprite {sky.LargestSpritePixels} px across");
         Assert.True(sky.MeanAlpha <= maxMean, $"{place}: mean summed alpha {sky.MeanAlpha}");
         Assert.True(sky.PeakAlpha <= maxPeak, $"{place}: peak summed alpha {sky.PeakAlpha}");
         Assert.True(sky.Overdraw <= maxOverdraw, $"{place}: the sprites fill {sky.Overdraw} screens");
@@ -83,7 +81,7 @@ public sealed class CloudSkyTests
         // Halfway from the Centre to the Sun's distance, in the plane.
         var beside = app.ScreenPoint(new Vector3(13f, 0, 0));
         Assert.True(disk.AlphaAt(beside) >= minDiskBesideBulge, $"disk {disk.AlphaAt(beside)}");
-        Assert.True(bulge.LargestSpritePixels <= SceneContent.CLOUD_MAX_PIXELS);
+        Assert.True(bulge.LargestSpritePixels <= Screen.Height / 4f, $"a bulge sprite {bulge.LargestSpritePixels} px across");
     }
 
     private static CloudSky Clouds(AppHarness app, Vector3 camera, Vector3 target, params ParticleSystem[] only)
