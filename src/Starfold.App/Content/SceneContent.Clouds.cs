@@ -23,7 +23,7 @@ public static partial class SceneContent
     // once the camera is within a few of its sprites' sizes. The bulge's sprites may grow larger
     // on screen than the disk's, which are only that large while they fade; the dust only shows
     // near edge-on, from outside.
-    private static readonly CloudLook BulgeLook = new("Bulge", "cloud_bulge", new Color(1f, 0.8f, 0.55f, 0.11f), BlendMode.Additive, 6f, 2f, 160f);
+    private static readonly CloudLook BulgeLook = new("Bulge", "cloud_bulge", new Color(1f, 0.8f, 0.55f, 0.11f), BlendMode.Additive, 6f, 2f, 140f);
     private static readonly CloudLook DiskLook = new("Thin Disk", "cloud_disk", new Color(0.7f, 0.8f, 1f, 0.22f), BlendMode.Additive, 30f, 10f, 100f);
     private static readonly CloudLook DustLook = new("Dust", "cloud_dust", new Color(1f, 1f, 1f, 0.22f), BlendMode.Alpha, 6f, 3f, 100f);
 
