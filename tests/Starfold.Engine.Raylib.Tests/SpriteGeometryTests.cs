@@ -134,18 +134,6 @@ public class SpriteGeometryTests
         Assert.Equal([particles[1]], selected);
     }
 
-    [Theory]
-    [InlineData(BlendMode.Additive, 0f, true)]
-    [InlineData(BlendMode.Additive, 0.001f, false)] // many faint glows still add up
-    [InlineData(BlendMode.Alpha, 0.0015f, true)] // each rounds back to the pixel it covers
-    [InlineData(BlendMode.Alpha, 0.01f, false)]
-    [InlineData(BlendMode.Opaque, 0f, false)]
-    public void Only_sprites_that_change_no_pixel_are_skipped(BlendMode blend, float alpha, bool skipped)
-    {
-        var style = new ParticleStyle(null, Color.White.WithAlpha(alpha), 1f) { Blend = blend };
-        Assert.Equal(skipped, style.ChangesNoPixel);
-    }
-
     [Fact]
     public void Colours_are_packed_red_first_in_memory()
     {

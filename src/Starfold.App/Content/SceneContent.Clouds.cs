@@ -21,11 +21,12 @@ public static partial class SceneContent
     // Coming in, the near ones fade: the disk over a long stretch (from the Sun the disk around
     // it is gone and the far side, seen through the Centre, is dimmed to a faint band), the bulge
     // once the camera is within a few of its sprites' sizes. The bulge's sprites may grow larger
-    // on screen than the disk's, which are only that large while they fade; the dust only shows
-    // near edge-on, from outside.
+    // on screen than the disk's, which are only that large while they fade. The dust only shows
+    // near edge-on from outside (from the Sun its fade leaves it all but transparent), so its
+    // sprites are gone well before they would grow: from inside it would only cost fill.
     private static readonly CloudLook BulgeLook = new("Bulge", "cloud_bulge", new Color(1f, 0.8f, 0.55f, 0.11f), BlendMode.Additive, 6f, 2f, 140f);
     private static readonly CloudLook DiskLook = new("Thin Disk", "cloud_disk", new Color(0.7f, 0.8f, 1f, 0.22f), BlendMode.Additive, 30f, 10f, 100f);
-    private static readonly CloudLook DustLook = new("Dust", "cloud_dust", new Color(1f, 1f, 1f, 0.22f), BlendMode.Alpha, 6f, 3f, 100f);
+    private static readonly CloudLook DustLook = new("Dust", "cloud_dust", new Color(1f, 1f, 1f, 0.22f), BlendMode.Alpha, 24f, 12f, 100f);
 
     private static (ParticleSystem Bulge, ParticleSystem Disk, ParticleSystem Dust) BuildClouds(Node root)
     {

@@ -129,11 +129,6 @@ internal sealed partial class SceneRenderer : IDisposable
             Blend = blend,
             Depth = DepthFor(blend),
         };
-        if (style.ChangesNoPixel)
-        {
-            return;
-        }
-
         var buffer = _particleCache.Get(system, EyeRelativeVersion(system, item.LocalToWorld), _frame);
         _particles.Draw(buffer, style, Matrix4x4.Identity, ScaleOf(item.LocalToWorld));
     }

@@ -34,19 +34,6 @@ public readonly record struct ParticleStyle(GpuTexture? Texture, Color Color, fl
     public BlendMode Blend { get; init; } = BlendMode.Additive;
 
     public DepthMode Depth { get; init; } = DepthMode.TestOnly;
-
-    /// <summary>
-    /// Whether sprites in this style leave every pixel as it was, so drawing them can be skipped:
-    /// an additive sprite with no alpha adds nothing, and an alpha-blended one moves a pixel by
-    /// less than half a step of an 8-bit channel, which rounds back to the value it had however
-    /// many such sprites overlap.
-    /// </summary>
-    public bool ChangesNoPixel => Blend switch
-    {
-        BlendMode.Additive => Color.A <= 0f,
-        BlendMode.Alpha => Color.A < 0.5f / 255f,
-        _ => false,
-    };
 }
 
 /// <summary>
