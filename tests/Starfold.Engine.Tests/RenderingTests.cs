@@ -82,7 +82,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Minimum_size_keeps_small_particles_visible_on_screen()
+    public void Minimum_and_maximum_size_keep_particles_visible_and_within_a_part_of_the_screen()
     {
         using var host = new HeadlessHost(1280, 800);
         var cam = host.Scene.CreateNode("cam").Add<Camera>();
@@ -94,15 +94,8 @@ public class ParticleSystemTests
         r.MinParticleSize = 0;
         Assert.True(r.ScreenSize(cam, 0.0001f, 100) < 0.01f);
         Assert.Throws<ArgumentOutOfRangeException>(() => r.MinParticleSize = -1);
-    }
 
-    [Fact]
-    public void Maximum_size_holds_large_particles_to_a_part_of_the_screen()
-    {
-        using var host = new HeadlessHost(1280, 800);
-        var cam = host.Scene.CreateNode("cam").Add<Camera>();
-        cam.FieldOfView = 45;
-        var r = host.Scene.CreateNode("cloud").Add<ParticleSystemRenderer>();
+        // The maximum holds large particles to a part of the screen; where the two cross, the minimum wins.
         r.MaxParticleSize = 240;
         Assert.Equal(240f, r.ScreenSize(cam, 50, 1));
         Assert.Equal(cam.PixelsPerUnitAt(100) * 5, r.ScreenSize(cam, 5, 100), 2);
