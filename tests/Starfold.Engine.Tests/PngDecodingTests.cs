@@ -14,7 +14,7 @@ public class PngDecodingTests
     /// <summary>Every shipped picture: file, width, height, hash of its RGBA pixels.</summary>
     public static TheoryData<string, int, int, string> ShippedImages => new()
     {
-        { "cloud_bulge.png", 64, 64, "67b31b5c6663965fcc087abf632691f342e416996fa16de753e28026c55bb300" },
+        { "cloud_bulge.png", 64, 64, "f009d5fd75a1added590387f8465166d7669bd46c8a5e28857ef33701e482570" },
         { "cloud_disk.png", 64, 64, "f0a79b552b5164200142dddd604b89e7c18be6c2fc8b333d6c68ea49d209b9f3" },
         { "cloud_dust.png", 64, 64, "5771f88618a7c5cce8111f9a1a5162725eb6fa692a771178555b5440c5aa5d0f" },
         { "galaxy_faceon.png", 2048, 2048, "33b5cc7e0d2875aea74e9e83e24427a5286fb3317580c83c322e8ac0cf9a1d0d" },
