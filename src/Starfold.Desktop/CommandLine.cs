@@ -19,6 +19,8 @@ public static class CommandLine
           --frames N               quit after N frames (settings are saved as on any quit)
           --screenshot FILE        save the last frame as a PNG file
           --report-fps             print the frames per second measured over the run
+          --report-idle            print the processor time used and the frames drawn after
+                                   the first 5 seconds (run with nothing moving to measure rest)
           --bench-particles N      measuring scene: N particles 3 to 10 pixels across
           --bench-labels N         measuring scene: N world labels
           --check-screenshot FILE  check that a PNG file is not blank (one colour) and exit
@@ -80,6 +82,7 @@ public static class CommandLine
             {
                 "-h" or "--help" => NoValue(inline, name, o with { Help = true }),
                 "--report-fps" => NoValue(inline, name, o with { ReportFps = true }),
+                "--report-idle" => NoValue(inline, name, o with { ReportIdle = true }),
                 "--frames" => o with { Frames = Count(name, Value(), 1) },
                 "--screenshot" => o with { Screenshot = PngPath(name, Value()) },
                 "--size" => WithSize(o, Value()),

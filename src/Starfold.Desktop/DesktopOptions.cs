@@ -22,6 +22,9 @@ public sealed record DesktopOptions
 
     public bool ReportFps { get; init; }
 
+    /// <summary>Print the processor time and the frames run and drawn after a settling time.</summary>
+    public bool ReportIdle { get; init; }
+
     /// <summary>The measuring scene instead of the application: this many particles (null: no measuring scene).</summary>
     public int? BenchParticles { get; init; }
 

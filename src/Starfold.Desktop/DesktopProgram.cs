@@ -76,6 +76,8 @@ public static class DesktopProgram
                 ScreenshotPath = options.Screenshot,
                 // Measuring draws as fast as it can; the application's own pacing would cap it.
                 FrameRate = options.IsBenchmark ? 0 : null,
+                // A frame rate is only a measure when every frame is drawn.
+                PresentEveryFrame = options.IsBenchmark || options.ReportFps,
             });
         }
         catch (DisplayUnavailableException e)
@@ -86,6 +88,7 @@ public static class DesktopProgram
 
         using (host)
         {
+            var idle = options.ReportIdle ? new IdleMeter(host) : null;
             try
             {
                 if (options.IsBenchmark)
@@ -115,6 +118,11 @@ public static class DesktopProgram
             if (options.ReportFps)
             {
                 output.WriteLine(Report(host, options));
+            }
+
+            if (idle is not null)
+            {
+                output.WriteLine(idle.Report());
             }
 
             if (options.Screenshot is not null && host.SavedScreenshot is null)

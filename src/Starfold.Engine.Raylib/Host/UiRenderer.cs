@@ -25,10 +25,10 @@ internal sealed class UiRenderer
     /// <summary>The draw list of the last frame (null before the first).</summary>
     public DrawList? LastDrawList => _list;
 
-    /// <summary>Builds the draw list of <paramref name="scene"/> (world labels through the main camera) and paints it.</summary>
-    public void Draw(Scene scene, int screenHeight)
+    /// <summary>Paints the frame's draw list (the engine builds it: world labels through the main camera, then the canvases).</summary>
+    public void Draw(DrawList list, int screenHeight)
     {
-        _list = DrawList.Build(scene, Camera.Main, _list);
+        _list = list;
         Paint(_list, screenHeight);
     }
 
