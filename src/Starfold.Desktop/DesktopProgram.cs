@@ -85,6 +85,11 @@ public static class DesktopProgram
             errors.WriteLine($"Starfold: {e.Message}");
             return NO_DISPLAY;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            errors.WriteLine($"Starfold: could not start: {e.Message}");
+            return FAILED;
+        }
 
         using (host)
         {
