@@ -23,6 +23,7 @@ public static class CommandLine
                                    the first 5 seconds (run with nothing moving to measure rest)
           --bench-particles N      measuring scene: N particles 3 to 10 pixels across
           --bench-labels N         measuring scene: N world labels
+          --bench-label-sizes N    measuring scene: the labels take N sizes from 8 to 48 pixels
           --check-screenshot FILE  check that a PNG file is not blank (one colour) and exit
           -h, --help               show this help
         """;
@@ -91,6 +92,7 @@ public static class CommandLine
                 "--bold-font" => o with { BoldFont = FontFile(name, Value()) },
                 "--bench-particles" => o with { BenchParticles = Count(name, Value(), 0) },
                 "--bench-labels" => o with { BenchLabels = Count(name, Value(), 0) },
+                "--bench-label-sizes" => o with { BenchLabelSizes = Count(name, Value(), 1) },
                 "--check-screenshot" => o with { CheckScreenshot = Value() },
                 _ => throw new UsageException($"Unknown option {name}."),
             };

@@ -30,7 +30,10 @@ public sealed record DesktopOptions
 
     public int? BenchLabels { get; init; }
 
-    public bool IsBenchmark => BenchParticles is not null || BenchLabels is not null;
+    /// <summary>How many different pixel sizes the measuring scene's labels take (null: two, 12 and 15 pixels).</summary>
+    public int? BenchLabelSizes { get; init; }
+
+    public bool IsBenchmark => BenchParticles is not null || BenchLabels is not null || BenchLabelSizes is not null;
 
     /// <summary>Only check that this PNG file is not blank, then exit.</summary>
     public string? CheckScreenshot { get; init; }

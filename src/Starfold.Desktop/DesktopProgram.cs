@@ -98,7 +98,7 @@ public static class DesktopProgram
             {
                 if (options.IsBenchmark)
                 {
-                    MeasuringScene.Build(host.Scene, options.BenchParticles ?? 20_000, options.BenchLabels ?? 200, options.Width, options.Height);
+                    MeasuringScene.Build(host.Scene, options.BenchParticles ?? 20_000, options.BenchLabels ?? 200, options.Width, options.Height, options.BenchLabelSizes);
                 }
                 else
                 {
@@ -166,7 +166,7 @@ public static class DesktopProgram
         var meter = host.Meter;
         var fps = meter.FramesPerSecond is { } f ? f.ToString("F1", CultureInfo.InvariantCulture) : "n/a";
         var scene = options.IsBenchmark
-            ? $"particles={options.BenchParticles ?? 20_000} labels={options.BenchLabels ?? 200}"
+            ? $"particles={options.BenchParticles ?? 20_000} labels={options.BenchLabels ?? 200} label-sizes={options.BenchLabelSizes?.ToString(CultureInfo.InvariantCulture) ?? "2"}"
             : "scene=application";
         var firstFrame = host.TimeToFirstFrame is { } t ? t.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture) : "n/a";
         return string.Create(CultureInfo.InvariantCulture,
