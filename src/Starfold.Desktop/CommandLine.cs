@@ -24,6 +24,7 @@ public static class CommandLine
           --bench-particles N      measuring scene: N particles 3 to 10 pixels across
           --bench-labels N         measuring scene: N world labels
           --bench-label-sizes N    measuring scene: the labels take N sizes from 8 to 48 pixels
+          --bench-label-largest P  measuring scene: ... or from 8 to P pixels
           --check-screenshot FILE  check that a PNG file is not blank (one colour) and exit
           -h, --help               show this help
         """;
@@ -93,6 +94,7 @@ public static class CommandLine
                 "--bench-particles" => o with { BenchParticles = Count(name, Value(), 0) },
                 "--bench-labels" => o with { BenchLabels = Count(name, Value(), 0) },
                 "--bench-label-sizes" => o with { BenchLabelSizes = Count(name, Value(), 1) },
+                "--bench-label-largest" => o with { BenchLabelLargest = Count(name, Value(), 8) },
                 "--check-screenshot" => o with { CheckScreenshot = Value() },
                 _ => throw new UsageException($"Unknown option {name}."),
             };

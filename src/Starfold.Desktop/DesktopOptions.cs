@@ -33,6 +33,9 @@ public sealed record DesktopOptions
     /// <summary>How many different pixel sizes the measuring scene's labels take (null: two, 12 and 15 pixels).</summary>
     public int? BenchLabelSizes { get; init; }
 
+    /// <summary>Largest label size in pixels when the labels take many sizes.</summary>
+    public int BenchLabelLargest { get; init; } = 48;
+
     public bool IsBenchmark => BenchParticles is not null || BenchLabels is not null || BenchLabelSizes is not null;
 
     /// <summary>Only check that this PNG file is not blank, then exit.</summary>

@@ -98,7 +98,7 @@ public static class DesktopProgram
             {
                 if (options.IsBenchmark)
                 {
-                    MeasuringScene.Build(host.Scene, options.BenchParticles ?? 20_000, options.BenchLabels ?? 200, options.Width, options.Height, options.BenchLabelSizes);
+                    MeasuringScene.Build(host.Scene, options.BenchParticles ?? 20_000, options.BenchLabels ?? 200, options.Width, options.Height, options.BenchLabelSizes, options.BenchLabelLargest);
                 }
                 else
                 {
