@@ -81,7 +81,8 @@ internal static class MeasuringScene
             label.Pivot = new Vector2(0f, 0.5f);
             var outline = node.Add<Outline>();
             outline.EffectColor = new Color(0, 0, 0, 0.85f);
-            outline.EffectDistance = new Vector2(unitsPerPixel, -unitsPerPixel);
+            // One screen pixel, as the application's labels have (the distance is in screen pixels).
+            outline.EffectDistance = new Vector2(1f, -1f);
         }
     }
 

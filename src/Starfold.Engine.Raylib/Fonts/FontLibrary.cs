@@ -136,14 +136,15 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         if (outline.IsVisible && _outlineColorLocation >= 0)
         {
             BeginOutlineMode(outline.Color);
-            // The outline grows in atlas texels, which a scaled atlas draws smaller or larger.
-            var radius = Math.Max(1, (int)MathF.Round(outline.Width * RenderScale / scale));
-            DrawGlyphs(text, origin, atlas, scale, atlas.Outline(radius), color);
+            // The outline grows in atlas texels. A bucket atlas is drawn at most a sixth smaller,
+            // which thins its outline by as much: not worth a second outline texture per atlas.
+            var radius = Math.Max(1, (int)MathF.Round(outline.Width * RenderScale / MathF.Max(1f, scale)));
+            DrawGlyphs(text, origin, atlas, scale, atlas.Outline(radius), color, margin: radius + 1);
             return;
         }
 
         EndOutlineMode();
-        DrawGlyphs(text, origin, atlas, scale, atlas.Font, color);
+        DrawGlyphs(text, origin, atlas, scale, atlas.Font, color, margin: 1);
     }
 
     /// <summary>
@@ -179,12 +180,20 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         _outlineColor = color;
     }
 
-    private void DrawGlyphs(ReadOnlySpan<char> text, System.Numerics.Vector2 origin, FontAtlas atlas, float scale,
-        Raylib_cs.Font font, Color color)
+    /// <summary>
+    /// Draws each glyph as one textured quad. raylib's own glyph drawing takes the whole padding
+    /// it rasterised around every glyph (four texels each side), which for small text is most
+    /// of the quad; here a glyph takes only <paramref name="margin"/> texels of it (one for the
+    /// filtering, or the outline's radius and one), so labels cost far fewer pixels to fill.
+    /// </summary>
+    private unsafe void DrawGlyphs(ReadOnlySpan<char> text, System.Numerics.Vector2 origin, FontAtlas atlas, float scale,
+        Raylib_cs.Font font, Color color, int margin)
     {
         var tint = Window.DesktopWindow.ToRaylib(color);
-        var size = atlas.DrawSize * scale / RenderScale;
         var perPixel = scale / RenderScale;
+        // Screen pixels per atlas texel (the built-in font is itself drawn enlarged).
+        var texel = atlas.DrawSize / font.BaseSize * perPixel;
+        var pad = (float)Math.Min(margin, font.GlyphPadding);
         var pen = origin;
         var rest = text;
         while (!rest.IsEmpty)
@@ -200,11 +209,30 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
 
             if (c != ' ' && c != '\t')
             {
-                Rl.DrawTextCodepoint(font, atlas.Has(c) ? c : '?', pen, size, tint);
+                var index = atlas.GlyphIndex(c);
+                var rec = font.Recs[index];
+                var glyph = font.Glyphs[index];
+                var source = new Raylib_cs.Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var target = new Raylib_cs.Rectangle(
+                    pen.X + (glyph.OffsetX - pad) * texel, pen.Y + (glyph.OffsetY - pad) * texel,
+                    source.Width * texel, source.Height * texel);
+                Rl.DrawTexturePro(font.Texture, source, target, System.Numerics.Vector2.Zero, 0f, tint);
             }
 
             pen.X += atlas.Advance(c) * perPixel;
         }
+    }
+
+    /// <summary>
+    /// A number that is the same for two texts exactly when the same atlas draws them; the
+    /// renderer draws world labels grouped by it, so labels of many sizes cost a few texture
+    /// changes rather than one per label.
+    /// </summary>
+    public int AtlasGroup(float fontSize, FontStyle style)
+    {
+        var bold = (style & FontStyle.Bold) != 0 && !ReferenceEquals(_bold, _regular);
+        var (pixels, _) = AtlasSizes.For((bold ? _bold : _regular).RasterSizeFor(fontSize * RenderScale));
+        return pixels * 2 + (bold ? 1 : 0);
     }
 
     /// <summary>The atlas that measures and draws text of <paramref name="fontSize"/>, and the scale its glyphs are drawn at.</summary>
