@@ -31,6 +31,7 @@ public sealed partial class RaylibHost : IDisposable
     private readonly GlfwEvents? _events;
     private readonly QuitSignals? _signals;
     private readonly Stopwatch _clock = new();
+    private TimeSpan _lastFrameStart;
     private bool _disposed;
 
     /// <summary>
@@ -117,15 +118,32 @@ public sealed partial class RaylibHost : IDisposable
     /// <summary>Runs frames until the window is closed, the application quits or the frame limit is reached.</summary>
     public void Run()
     {
+        if (RunFrames(long.MaxValue))
+        {
+            // A quit signal arrives between frames: the engine has not shut down yet.
+            Loop.Shutdown();
+        }
+    }
+
+    /// <summary>
+    /// Runs at most <paramref name="count"/> frames (fewer when the window is closed or the
+    /// application quits) and returns; false when the window was closed, which shut the engine down.
+    /// </summary>
+    public bool RunFrames(long count)
+    {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _clock.Start();
-        var last = _clock.Elapsed;
-        while (!Loop.ShouldStop)
+        if (!_clock.IsRunning)
+        {
+            _clock.Start();
+            _lastFrameStart = _clock.Elapsed;
+        }
+
+        for (long n = 0; n < count && !Loop.ShouldStop; n++)
         {
             if (_window.CloseRequested)
             {
                 CloseFromWindow();
-                return;
+                return false;
             }
 
             _pump.Poll(_window.Height);
@@ -147,8 +165,8 @@ public sealed partial class RaylibHost : IDisposable
 
             var now = _clock.Elapsed;
             // The first frame has no previous one: it counts as one frame at the target rate.
-            var step = FrameCount == 1 ? 1f / 60f : (float)(now - last).TotalSeconds;
-            last = now;
+            var step = FrameCount == 1 ? 1f / 60f : (float)(now - _lastFrameStart).TotalSeconds;
+            _lastFrameStart = now;
             _presented = false;
             Loop.RunFrame(step);
             if (FrameCount == 1)
@@ -163,8 +181,7 @@ public sealed partial class RaylibHost : IDisposable
             }
         }
 
-        // A quit signal arrives between frames: the engine has not shut down yet.
-        Loop.Shutdown();
+        return true;
     }
 
     /// <summary>
