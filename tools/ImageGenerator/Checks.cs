@@ -59,6 +59,14 @@ internal static class Checks
             }
         }
 
+        if (name.StartsWith("help_", StringComparison.Ordinal))
+        {
+            for (var i = 3; i < image.Rgba.Length; i += 4)
+            {
+                Require(image.Rgba[i] == 255, name, "help pictures are opaque (they sit on the page like a printed figure)");
+            }
+        }
+
         if (name == GalaxyPicture.FILE_NAME)
         {
             GalaxyPicture.CheckLayout(image);
@@ -82,6 +90,7 @@ internal static class Checks
         GalaxyPicture.FILE_NAME => (GalaxyPicture.SIZE, GalaxyPicture.SIZE),
         _ when name.StartsWith("thumbnail_", StringComparison.Ordinal) => (128, 128),
         "ui_glow.png" => (128, 128),
+        _ when name.StartsWith("help_", StringComparison.Ordinal) => HelpImages.SizeOf(name),
         _ => (64, 64),
     };
 

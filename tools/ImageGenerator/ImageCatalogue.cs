@@ -14,6 +14,7 @@ internal static class ImageCatalogue
         jobs.AddRange(Thumbnails.Jobs());
         jobs.AddRange(Icons.Jobs());
         jobs.AddRange(UiShapes.Jobs());
+        jobs.AddRange(HelpImages.Jobs());
         return jobs;
     }
 }

@@ -15,7 +15,8 @@ public static class LabelTemplates
     /// <summary>A constellation's label: centred on its point.</summary>
     public static Node ConstellationLabel() => Label("Constellation Label", new Color(0.9f, 0.9f, 0.9f, 1), TextAnchor.MiddleCenter);
 
-    private static Node Label(string name, Color color, TextAnchor alignment)
+    /// <summary>A world-space label: text on a one-unit box with a thin dark outline.</summary>
+    internal static Node Label(string name, Color color, TextAnchor alignment)
     {
         var node = new Node(name);
         var rect = node.GetRectTransform();
@@ -26,5 +27,17 @@ public static class LabelTemplates
         node.Add<Outline>().EffectColor = LabelOutline;
         text.UnitsPerPoint = 0.1f;
         return node;
+    }
+
+    /// <summary>A label showing <paramref name="text"/> at a point of an overlay, in the overlay's frame.</summary>
+    internal static WorldText OverlayLabel(Node parent, string name, string text, Vector3 position, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var node = Label(name, color, alignment);
+        node.SetParent(parent, false);
+        node.LocalPosition = position;
+        var label = node.Get<WorldText>()!;
+        label.Text = text;
+        return label;
     }
 }

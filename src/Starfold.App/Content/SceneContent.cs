@@ -7,7 +7,7 @@ namespace StarfoldApp.Content;
 /// <summary>
 /// The scene of the galaxy view, built in code: the camera with its aim constraint, the face-on
 /// galaxy picture, the Sun marker, the bulge, thin-disk and dust clouds, the nine object particle
-/// systems with their day and night textures, the label templates, the canvas template and the
+/// systems with their day and night textures, the label, overlay and canvas templates and the
 /// controller that holds the references.
 /// </summary>
 public static class SceneContent
@@ -105,6 +105,14 @@ public static class SceneContent
             announcementPrefab = AnnouncementTemplate.Build,
             dsoLabelPrefab = LabelTemplates.DsoLabel,
             constLabelPrefab = LabelTemplates.ConstellationLabel,
+            galacticAxesPrefab = GuideTemplates.GalacticAxes,
+            spiralArmLabelsPrefab = GuideTemplates.SpiralArmLabels,
+            constellationSectorsPrefab = GuideTemplates.ConstellationSectors,
+            thinDiskPrefab = StructureTemplates.ThinDisk,
+            thickDiskPrefab = StructureTemplates.ThickDisk,
+            galacticBulgePrefab = StructureTemplates.GalacticBulge,
+            stellarHaloPrefab = StructureTemplates.StellarHalo,
+            darkMatterHaloPrefab = StructureTemplates.DarkMatterHalo,
         });
         PanelTemplates.Register(controller);
         return controller;

@@ -152,7 +152,10 @@ public partial class Starfold : Component
     private bool _selectedDSOWasVisible;
     private int _frameCount;
     private float _timeSinceFrameCount;
-    private Vector3 _lastWorldCameraPos;
+    private Double3 _lastWorldCameraPos;
+    private int _lastScreenWidth;
+    private Key? _zoomKey;
+    private int _lastReadoutHeight;
     private Animation? _animation;
     private PanType _panType = PanType.None;
     private double _lastUpTime, _lastDownTime;

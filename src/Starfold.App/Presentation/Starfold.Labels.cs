@@ -188,7 +188,7 @@ public partial class Starfold
     {
         var s0 = defaultLabelScale;
         var camera = cameraComp.Node;
-        var cameraPos = camera.Position;
+        var cameraPos = camera.PrecisePosition;
         var rotation = camera.Rotation;
         foreach (var dso in Database.DeepSkyObjects)
         {
@@ -197,7 +197,7 @@ public partial class Starfold
                 continue;
             }
 
-            var d = Vector3.Distance(cameraPos, dso.ParticlePosition) / SCENE_SCALE;
+            var d = (float)(Double3.Distance(cameraPos, dso.ParticlePosition) / SCENE_SCALE);
             var s = s0 * d / DEFAULT_CAMERA_DISTANCE;
             var node = dso.GVLabelTransform;
             node.Rotation = rotation;
@@ -243,7 +243,7 @@ public partial class Starfold
                 continue;
             }
 
-            var d = Utility.DistanceBetweenInLY(camera.Position, node.Position);
+            var d = Utility.DistanceBetweenInLY(camera, node);
             var scale = d > hi ? baseScale * d / hi : d < lo ? baseScale * d / lo : baseScale;
             node.Rotation = rotation;
             node.LocalScale = new Vector3(scale, scale, scale);

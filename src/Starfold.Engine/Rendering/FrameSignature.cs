@@ -28,6 +28,18 @@ public static class FrameSignature
             h.Add(view.ViewMatrix);
             h.Add(view.ProjectionMatrix);
             h.Add(view.Position);
+            // Hosts draw relative to the eye in double precision: a move too small for the
+            // single-precision matrices still moves what is drawn near the camera.
+            if (view.Projector is { } projector)
+            {
+                h.Add(projector.Position.X);
+                h.Add(projector.Position.Y);
+                h.Add(projector.Position.Z);
+                h.Add(projector.Forward);
+                h.Add(projector.Up);
+                h.Add(projector.FieldOfView);
+            }
+
             h.Add(view.BackgroundColor);
             foreach (var item in view.Items)
             {
@@ -157,6 +169,8 @@ public static class FrameSignature
         public void Add(int value) => Add((ulong)(uint)value);
 
         public void Add(float value) => Add((ulong)BitConverter.SingleToUInt32Bits(value));
+
+        public void Add(double value) => Add(BitConverter.DoubleToUInt64Bits(value));
 
         public void Add(Vector2 v)
         {

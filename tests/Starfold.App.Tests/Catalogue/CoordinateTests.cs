@@ -245,22 +245,25 @@ public class UtilityCoordinateTests
     }
 
     [Fact]
-    public void The_clock_counts_seconds_of_the_engine_clock()
+    public void The_clock_counts_seconds_of_the_monotonic_engine_clock_and_ignores_the_wall_clock()
     {
-        var saved = Clock.Source;
+        var (savedWall, savedSeconds) = (Clock.Source, Clock.SecondsSource);
         try
         {
-            var t = new DateTime(2024, 1, 1, 0, 0, 0);
-            Clock.Source = () => t;
+            var wall = new DateTime(2024, 1, 1, 0, 0, 0);
+            var seconds = 500.0;
+            Clock.Source = () => wall;
+            Clock.SecondsSource = () => seconds;
             var first = Utility.CurrentTimeInSeconds();
-            t = t.AddMilliseconds(1500);
-            Assert.Equal(1.5, Utility.CurrentTimeInSeconds() - first, 4); // 6E10 s in a double: about 1E-5 s resolution
+            seconds += 1.5;
+            wall = wall.AddHours(-1); // the user puts the clock back meanwhile
+            Assert.Equal(1.5, Utility.CurrentTimeInSeconds() - first);
             Assert.Equal(Utility.CurrentTimeInSeconds(), Database.CurrentTimeInSeconds());
-            Assert.Equal(t.Ticks / 1E7, Utility.CurrentTimeInSeconds());
         }
         finally
         {
-            Clock.Source = saved;
+            Clock.Source = savedWall;
+            Clock.SecondsSource = savedSeconds;
         }
     }
 }
