@@ -5,7 +5,7 @@ namespace StarfoldApp;
 /// <summary>
 /// The scroll wheel. Turning it away from the user (wheel up, or two fingers up on a touchpad)
 /// brings the camera closer, as in maps and every other explorer. A mouse wheel's notch zooms by
-/// <see cref="WHEEL_NOTCH_ZOOM"/>, spread over a few frames so the view glides rather than jumps;
+/// <see cref="WHEEL_NOTCH_ZOOM"/>, gliding over a few frames (<see cref="WheelZoomGlide"/>);
 /// continuous scrolling zooms one small step in every frame it scrolls, whatever its amount.
 /// </summary>
 public partial class Starfold
@@ -13,17 +13,10 @@ public partial class Starfold
     /// <summary>Distance factor of one wheel notch towards the target: 11 % closer.</summary>
     public const double WHEEL_NOTCH_ZOOM = 0.89;
 
-    /// <summary>
-    /// Time constant of a notch's glide, seconds: each frame covers the share 1 − e^(−dt/τ) of the
-    /// zoom still to go, so a notch is 95 % done after three time constants (about six frames).
-    /// </summary>
-    private const double WHEEL_GLIDE_TIME = 0.03;
-
-    /// <summary>The natural logarithm of the distance factor the notches turned still have to apply.</summary>
-    private double _wheelZoomLeft;
+    private WheelZoomGlide _wheelGlide;
 
     /// <summary>The distance factor the turned notches still have to apply (1 when the wheel is at rest).</summary>
-    public double PendingWheelZoom => Math.Exp(_wheelZoomLeft);
+    public double PendingWheelZoom => _wheelGlide.Pending;
 
     /// <summary>One frame of the wheel: new notches and continuous scrolling, then the glide of earlier notches.</summary>
     public void ScrollIfNeeded()
@@ -32,36 +25,17 @@ public partial class Starfold
         {
             var notches = Input.MouseWheelNotches.Y;
             var continuous = Input.MouseScrollDelta.Y - notches;
-            if (notches != 0)
-            {
-                _wheelZoomLeft += notches * Math.Log(WHEEL_NOTCH_ZOOM);
-            }
-
+            _wheelGlide.Add(notches, WHEEL_NOTCH_ZOOM);
             if (continuous != 0)
             {
                 ZoomBy(continuous > 0 ? SCROLL_ZOOM_STEP : 1 / SCROLL_ZOOM_STEP);
             }
         }
 
-        GlideWheelZoom();
-    }
-
-    private void GlideWheelZoom()
-    {
-        if (_wheelZoomLeft == 0)
+        var factor = _wheelGlide.Step(Time.DeltaTime);
+        if (factor != 1f)
         {
-            return;
+            ZoomBy(factor);
         }
-
-        var share = 1 - Math.Exp(-Math.Max(0, Time.DeltaTime) / WHEEL_GLIDE_TIME);
-        var step = _wheelZoomLeft * share;
-        // The last thousandth goes at once, so a glide ends instead of creeping on for ever.
-        if (Math.Abs(_wheelZoomLeft - step) < 1e-3)
-        {
-            step = _wheelZoomLeft;
-        }
-
-        _wheelZoomLeft -= step;
-        ZoomBy((float)Math.Exp(step));
     }
 }
