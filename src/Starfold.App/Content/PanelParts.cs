@@ -60,7 +60,7 @@ public static class PanelParts
         var back = root.AddUIChild("BackButton");
         back.GetRectTransform().Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(6, -6), new Vector2(36, 36));
         var backImage = back.Add<Image>();
-        backImage.Sprite = UiStyle.Icon("back");
+        UiStyle.SetIcon(backImage, "back", 36);
         backImage.Color = UiStyle.IconColor;
         var backButton = back.Add<Button>();
         backButton.TargetGraphic = backImage;
