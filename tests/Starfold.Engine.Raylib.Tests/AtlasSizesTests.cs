@@ -42,4 +42,30 @@ public class AtlasSizesTests
         Assert.InRange(AtlasSizes.MostAtlases, 25, 40);
         Assert.Equal(AtlasSizes.Buckets.Order(), AtlasSizes.Buckets);
     }
+
+    [Theory]
+    [InlineData(4, true)]
+    [InlineData(12, true)]
+    [InlineData(24, true)]
+    [InlineData(3, false)]
+    [InlineData(29, false)]
+    [InlineData(48, false)]
+    [InlineData(384, false)]
+    public void Only_the_interface_sizes_count_as_exact_atlases(int atlas, bool exact) =>
+        Assert.Equal(exact, AtlasSizes.IsExact(atlas));
+
+    [Fact]
+    public void An_exact_atlas_is_never_drawn_scaled_so_nearest_sampling_keeps_it_crisp()
+    {
+        // Exact atlases are sampled at the nearest texel; drawn at any other scale their glyphs
+        // would turn blocky, so no size may choose one with a scale other than 1.
+        for (var pixels = 0.01f; pixels < 2000f; pixels *= 1.001f)
+        {
+            var (atlas, scale) = AtlasSizes.For(pixels);
+            if (AtlasSizes.IsExact(atlas))
+            {
+                Assert.Equal(1f, scale);
+            }
+        }
+    }
 }

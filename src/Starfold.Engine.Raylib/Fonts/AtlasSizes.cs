@@ -65,6 +65,12 @@ public static class AtlasSizes
         return (LARGEST, pixels / LARGEST);
     }
 
+    /// <summary>
+    /// Whether <paramref name="atlas"/> is an exact-size atlas: one that <see cref="For"/> only
+    /// ever draws one texel to one pixel, so it may be sampled at the nearest texel.
+    /// </summary>
+    public static bool IsExact(int atlas) => atlas >= SMALLEST && atlas <= LARGEST_EXACT;
+
     private static int[] MakeBuckets()
     {
         var buckets = new List<int>();

@@ -42,6 +42,9 @@ internal sealed unsafe class FontAtlas : IDisposable
 
     public RlFont Font { get; }
 
+    /// <summary>How the atlas and its outline textures are sampled.</summary>
+    public Raylib_cs.TextureFilter Filter { get; init; } = Raylib_cs.TextureFilter.Bilinear;
+
     /// <summary>Size passed to raylib's glyph drawing.</summary>
     public float DrawSize => Font.BaseSize * Scale;
 
@@ -115,7 +118,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
         var texture = Rl.LoadTextureFromImage(image);
         Rl.UnloadImage(image);
-        Rl.SetTextureFilter(texture, Raylib_cs.TextureFilter.Bilinear);
+        Rl.SetTextureFilter(texture, Filter);
         return texture;
     }
 

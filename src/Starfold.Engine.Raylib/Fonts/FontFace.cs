@@ -69,9 +69,16 @@ internal sealed unsafe class FontFace
             Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
             if (font.GlyphCount > 0 && font.Texture.Id != 0)
             {
-                Rl.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+                // An exact-size atlas is only ever drawn one texel to one pixel at whole-pixel
+                // positions, where the nearest texel is what bilinear filtering gives too, and the
+                // software rasteriser fills nearest-sampled text far faster. Buckets are scaled.
+                var filter = AtlasSizes.IsExact(pixels) ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear;
+                Rl.SetTextureFilter(font.Texture, filter);
                 // raylib rounds the baseline to whole pixels in its glyph offsets; we do the same.
-                return new FontAtlas(font, 1f, MathF.Round(pixels * ascentRatio), pixels + MathF.Round(pixels * gapRatio), owned: true);
+                return new FontAtlas(font, 1f, MathF.Round(pixels * ascentRatio), pixels + MathF.Round(pixels * gapRatio), owned: true)
+                {
+                    Filter = filter,
+                };
             }
 
             Log.Warning($"raylib could not rasterise {Path} at {pixels} px; using its built-in font.");

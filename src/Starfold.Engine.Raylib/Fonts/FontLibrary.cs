@@ -20,6 +20,10 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     private int _outlineColorLocation = -1;
     private bool _outlineMode;
     private Color _outlineColor;
+    private int _glyphsSinceFlush;
+
+    /// <summary>Glyphs queued between flushes (see <see cref="FlushIfMany"/>): about a tenth of a frame of many labels.</summary>
+    private const int GLYPHS_PER_FLUSH = 1024;
 
     /// <summary>Loads the faces (reading the files once); atlases are made when first needed. The window must be open.</summary>
     public FontLibrary(FontFiles files, float renderScale = 1f)
@@ -140,11 +144,29 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
             // which thins its outline by as much: not worth a second outline texture per atlas.
             var radius = Math.Max(1, (int)MathF.Round(outline.Width * RenderScale / MathF.Max(1f, scale)));
             DrawGlyphs(text, origin, atlas, scale, atlas.Outline(radius), color, margin: radius + 1);
+            FlushIfMany();
             return;
         }
 
         EndOutlineMode();
         DrawGlyphs(text, origin, atlas, scale, atlas.Font, color, margin: 1);
+        FlushIfMany();
+    }
+
+    /// <summary>
+    /// Hands the glyphs queued so far to the rasteriser once there are many. Mesa's software
+    /// rasteriser only starts filling pixels at a flush, so a frame of thousands of labels would
+    /// otherwise be filled only after the last one is queued, while we wait; flushed in chunks,
+    /// its threads fill one chunk while we queue the next.
+    /// </summary>
+    private unsafe void FlushIfMany()
+    {
+        if (_glyphsSinceFlush >= GLYPHS_PER_FLUSH && Gl.GlApi.IsLoaded)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Gl.GlApi.Flush();
+            _glyphsSinceFlush = 0;
+        }
     }
 
     /// <summary>
@@ -156,6 +178,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         if (_outlineMode)
         {
             Rl.EndShaderMode();
+            Rl.EndBlendMode();
             _outlineMode = false;
         }
     }
@@ -172,6 +195,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         if (!_outlineMode)
         {
             Rl.BeginShaderMode(_outlineShader);
+            Rl.BeginBlendMode(Raylib_cs.BlendMode.AlphaPremultiply);
             _outlineMode = true;
         }
 
@@ -217,6 +241,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
                     pen.X + (glyph.OffsetX - pad) * texel, pen.Y + (glyph.OffsetY - pad) * texel,
                     source.Width * texel, source.Height * texel);
                 Rl.DrawTexturePro(font.Texture, source, target, System.Numerics.Vector2.Zero, 0f, tint);
+                _glyphsSinceFlush++;
             }
 
             pen.X += atlas.Advance(c) * perPixel;

@@ -19,6 +19,7 @@ internal static unsafe class GlApi
     public static delegate* unmanaged<uint, byte*> GetString;
     public static delegate* unmanaged<byte, void> DepthMask;
     public static delegate* unmanaged<uint, void> Clear;
+    public static delegate* unmanaged<float, float, float, float, void> ClearColor;
     public static delegate* unmanaged<uint, void> FrontFace;
     public static delegate* unmanaged<uint, void> CullFace;
     public static delegate* unmanaged<uint, uint, void> BlendFunc;
@@ -87,6 +88,7 @@ internal static unsafe class GlApi
         GetString = (delegate* unmanaged<uint, byte*>)gl.Get("glGetString");
         DepthMask = (delegate* unmanaged<byte, void>)gl.Get("glDepthMask");
         Clear = (delegate* unmanaged<uint, void>)gl.Get("glClear");
+        ClearColor = (delegate* unmanaged<float, float, float, float, void>)gl.Get("glClearColor");
         FrontFace = (delegate* unmanaged<uint, void>)gl.Get("glFrontFace");
         CullFace = (delegate* unmanaged<uint, void>)gl.Get("glCullFace");
         BlendFunc = (delegate* unmanaged<uint, uint, void>)gl.Get("glBlendFunc");

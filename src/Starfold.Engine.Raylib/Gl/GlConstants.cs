@@ -22,6 +22,8 @@ internal static class GlConstants
     public const uint PROGRAM_POINT_SIZE = 0x8642;
 
     public const uint DEPTH_BUFFER_BIT = 0x0100;
+    public const uint STENCIL_BUFFER_BIT = 0x0400;
+    public const uint COLOR_BUFFER_BIT = 0x4000;
     public const uint CW = 0x0900;
     public const uint CCW = 0x0901;
     public const uint BACK = 0x0405;

@@ -43,8 +43,22 @@ internal static unsafe class GlState
     {
         Rlgl.DrawRenderBatchActive();
         GlApi.DepthMask(1);
-        GlApi.Clear(GlConstants.DEPTH_BUFFER_BIT);
+        GlApi.Clear(DEPTH_AND_STENCIL);
     }
+
+    /// <summary>Clears colour, depth and stencil at the start of a frame.</summary>
+    public static void ClearFrame(Raylib_cs.Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlApi.DepthMask(1);
+        GlApi.ClearColor(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+        GlApi.Clear(GlConstants.COLOR_BUFFER_BIT | DEPTH_AND_STENCIL);
+    }
+
+    // Depth shares its buffer with an 8-bit stencil nobody uses. Clearing depth alone makes Mesa's
+    // software rasteriser keep the stencil bits of every pixel with a masked read-modify-write per
+    // tile, a third of its time on a frame of many labels; clearing both is a plain fill.
+    private const uint DEPTH_AND_STENCIL = GlConstants.DEPTH_BUFFER_BIT | GlConstants.STENCIL_BUFFER_BIT;
 
     public static void Apply(BlendMode blend, DepthMode depth)
     {

@@ -3,7 +3,8 @@ namespace StarfoldApp.Engine.Raylib.Gl;
 /// <summary>
 /// GLSL for outlined text in raylib's 2D batch (hence raylib's attribute and uniform names).
 /// The atlas holds the glyph's coverage in red and the coverage grown by the outline's width in
-/// green, so one quad draws both the outline and the glyph over it.
+/// green, so one quad draws both the outline and the glyph over it. The output is premultiplied
+/// by alpha: draw with raylib's premultiplied-alpha blend mode.
 /// </summary>
 internal static class TextShaders
 {
@@ -37,10 +38,10 @@ internal static class TextShaders
             vec4 t = texture(texture0, fragTexCoord);
             float fill = t.r * fragColor.a;
             float ring = t.g * outlineColor.a;
-            // The glyph over its outline, straight (not premultiplied) alpha as the blend expects.
-            float a = fill + ring * (1.0 - fill);
-            vec3 rgb = a > 0.0 ? (fragColor.rgb * fill + outlineColor.rgb * ring * (1.0 - fill)) / a : vec3(0.0);
-            finalColor = vec4(rgb, a);
+            // The glyph over its outline, premultiplied (the outlined runs are blended so): no
+            // division per pixel, which the software rasteriser feels over thousands of labels.
+            float under = ring * (1.0 - fill);
+            finalColor = vec4(fragColor.rgb * fill + outlineColor.rgb * under, fill + under);
         }
         """;
 }

@@ -168,7 +168,7 @@ public sealed unsafe partial class DesktopWindow : IDisposable
     public void BeginFrame(Color clear)
     {
         Rl.BeginDrawing();
-        Rl.ClearBackground(ToRaylib(clear));
+        Gl.GlState.ClearFrame(ToRaylib(clear));
         _inFrame = true;
     }
 
