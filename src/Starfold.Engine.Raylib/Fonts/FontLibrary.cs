@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 using Rl = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -268,9 +270,11 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         var (pixels, scale) = AtlasSizes.For(face.RasterSizeFor(fontSize * RenderScale));
         var key = (bold && !ReferenceEquals(_bold, _regular), pixels);
         _uses++;
-        if (_atlases.TryGetValue(key, out var entry))
+        // Asked for several times per run drawn: one lookup, the use stamped in place.
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_atlases, key);
+        if (!Unsafe.IsNullRef(ref entry))
         {
-            _atlases[key] = (entry.Atlas, _uses);
+            entry.LastUse = _uses;
             return (entry.Atlas, scale);
         }
 

@@ -47,18 +47,13 @@ internal sealed class UiRenderer
     {
         var commands = list.Commands;
         _plan.Build(commands);
-        PlanOrder(commands);
+        var count = PlanOrder(commands);
         _painter.Begin(screenHeight);
         try
         {
-            for (var k = 0; k < commands.Count; k++)
+            for (var k = 0; k < count; k++)
             {
                 var i = _order[k];
-                if (_plan.IsSkipped(i))
-                {
-                    continue;
-                }
-
                 var command = commands[i];
                 _painter.SetClip(command.Clip is { } c ? new PixelRect(c.X, c.Y, c.Width, c.Height) : null);
                 switch (command)
@@ -86,8 +81,10 @@ internal sealed class UiRenderer
     /// drawn grouped by the atlas that draws it (in list order within a group). World labels come
     /// in scene order, which says nothing about which covers which, and labels of many sizes in
     /// list order would change texture at nearly every label, each change a separate draw.
+    /// Outline copies that are drawn with their run are left out, which makes the order (and the
+    /// sort) a fifth as long for outlined labels. Returns how many commands are drawn.
     /// </summary>
-    private void PlanOrder(IReadOnlyList<DrawCommand> commands)
+    private int PlanOrder(IReadOnlyList<DrawCommand> commands)
     {
         var n = commands.Count;
         if (_order.Length < n)
@@ -96,32 +93,39 @@ internal sealed class UiRenderer
             _keys = new long[_order.Length];
         }
 
-        for (var i = 0; i < n; i++)
-        {
-            _order[i] = i;
-        }
-
         var fonts = _painter.Fonts;
-        var start = 0;
-        while (start < n)
+        var count = 0;
+        var i = 0;
+        while (i < n)
         {
-            if (!IsWorldLabel(commands[start]))
+            if (!IsWorldLabel(commands[i]))
             {
-                start++;
+                if (!_plan.IsSkipped(i))
+                {
+                    _order[count++] = i;
+                }
+
+                i++;
                 continue;
             }
 
-            var end = start;
-            while (end < n && IsWorldLabel(commands[end]))
+            var start = count;
+            for (; i < n && IsWorldLabel(commands[i]); i++)
             {
-                var text = (TextCommand)commands[end];
-                _keys[end] = (long)fonts.AtlasGroup(text.FontSize, text.Style) * n + end;
-                end++;
+                if (_plan.IsSkipped(i))
+                {
+                    continue;
+                }
+
+                var text = (TextCommand)commands[i];
+                _keys[count] = (long)fonts.AtlasGroup(text.FontSize, text.Style) * n + i;
+                _order[count++] = i;
             }
 
-            Array.Sort(_keys, _order, start, end - start);
-            start = end;
+            Array.Sort(_keys, _order, start, count - start);
         }
+
+        return count;
     }
 
     private static bool IsWorldLabel(DrawCommand command) =>
