@@ -260,6 +260,7 @@ public sealed partial class HeadlessHost : IDisposable
         Clock.UseSystemClock();
         Application.ResetServices();
         Prefs.Reset();
+        Storage.Reset();
         MainThread.Reset();
         Scene.Active = null;
         Camera.ResetRegistry();
