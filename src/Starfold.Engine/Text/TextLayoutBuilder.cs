@@ -22,15 +22,25 @@ internal static partial class TextLayoutBuilder
         // Vertical metrics, line by line.
         var lines = new List<TextLine>(lineSpans.Count);
         var top = 0f;
+        var placedSpan = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(placed);
         foreach (var ls in lineSpans)
         {
             float ascent = 0, lineHeight = 0;
+            float lastSize = float.NaN;
+            var lastStyle = FontStyle.Normal;
             for (var p = ls.FirstPiece; p < ls.EndPiece; p++)
             {
-                var piece = placed[p];
+                ref readonly var piece = ref placedSpan[p];
                 var style = settings.Style | piece.Style.Style;
-                ascent = MathF.Max(ascent, measurer.Ascent(piece.FontSize, style));
-                lineHeight = MathF.Max(lineHeight, measurer.LineHeight(piece.FontSize, style));
+
+                // Neighbours mostly share a font; ask the measurer only when it changes.
+                if (piece.FontSize != lastSize || style != lastStyle)
+                {
+                    lastSize = piece.FontSize;
+                    lastStyle = style;
+                    ascent = MathF.Max(ascent, measurer.Ascent(piece.FontSize, style));
+                    lineHeight = MathF.Max(lineHeight, measurer.LineHeight(piece.FontSize, style));
+                }
             }
 
             if (ls.FirstPiece == ls.EndPiece)
@@ -71,16 +81,17 @@ internal static partial class TextLayoutBuilder
             var dx = (boxWidth - l.Width) * h;
             lines[li] = l with { X = dx, Top = l.Top + dy, Baseline = l.Baseline + dy };
             var span = lineSpans[li];
-            for (var p = span.FirstPiece; p < span.EndPiece; p++)
+            if (dx != 0)
             {
-                var piece = placed[p];
-                piece.X += dx;
-                placed[p] = piece;
+                for (var p = span.FirstPiece; p < span.EndPiece; p++)
+                {
+                    placedSpan[p].X += dx;
+                }
             }
         }
 
         var keptPieces = lines.Count == 0 ? 0 : lineSpans[lines.Count - 1].EndPiece;
-        var pieces = placed.GetRange(0, keptPieces).ToArray();
+        var pieces = placedSpan[..keptPieces].ToArray();
         var firstPiece = new int[lines.Count + 1];
         for (var li = 0; li < lines.Count; li++)
         {
@@ -123,6 +134,7 @@ internal static partial class TextLayoutBuilder
         {
             var size = span.Style.ResolveSize(settings.FontSize);
             var style = settings.Style | span.Style.Style;
+            var space = float.NaN;
             var pos = span.Start;
             while (pos < span.End)
             {
@@ -146,7 +158,7 @@ internal static partial class TextLayoutBuilder
                 var width = kind switch
                 {
                     PieceKind.Word => measurer.MeasureWidth(plain.AsSpan(pos, end - pos), size, style),
-                    PieceKind.Blank => BlankWidth(plain.AsSpan(pos, end - pos), size, style, measurer),
+                    PieceKind.Blank => BlankWidth(plain.AsSpan(pos, end - pos), size, style, measurer, ref space),
                     _ => 0f,
                 };
                 tokens.Add(new Piece
@@ -169,7 +181,18 @@ internal static partial class TextLayoutBuilder
 
     internal static float BlankWidth(ReadOnlySpan<char> blanks, float size, FontStyle style, ITextMeasurer measurer)
     {
-        var space = measurer.MeasureWidth(" ", size, style);
+        var space = float.NaN;
+        return BlankWidth(blanks, size, style, measurer, ref space);
+    }
+
+    /// <summary>The width of a run of blanks; <paramref name="space"/> caches the width of a space (NaN until measured).</summary>
+    private static float BlankWidth(ReadOnlySpan<char> blanks, float size, FontStyle style, ITextMeasurer measurer, ref float space)
+    {
+        if (float.IsNaN(space))
+        {
+            space = measurer.MeasureWidth(" ", size, style);
+        }
+
         var w = 0f;
         foreach (var c in blanks)
         {
@@ -278,10 +301,11 @@ internal static partial class TextLayoutBuilder
         var style = piece.Style.Style;
         var start = piece.Start;
         var remaining = piece.Length;
+        var lastFit = 0;
         while (remaining > 0)
         {
             var available = maxWidth - x;
-            var fit = FittingChars(plain.AsSpan(start, remaining), available, piece.FontSize, style, measurer);
+            var fit = FittingChars(plain.AsSpan(start, remaining), available, piece.FontSize, style, measurer, lastFit, out var width);
             if (fit == 0)
             {
                 if (x > 0)
@@ -292,12 +316,14 @@ internal static partial class TextLayoutBuilder
                 }
 
                 fit = 1; // a box narrower than one character still shows one per line
+                width = measurer.MeasureWidth(plain.AsSpan(start, fit), piece.FontSize, style);
             }
 
+            lastFit = fit;
             var part = piece;
             part.Start = start;
             part.Length = fit;
-            part.Width = measurer.MeasureWidth(plain.AsSpan(start, fit), piece.FontSize, style);
+            part.Width = width;
             place(part); // advances x
             start += fit;
             remaining -= fit;
@@ -309,16 +335,42 @@ internal static partial class TextLayoutBuilder
         }
     }
 
-    private static int FittingChars(ReadOnlySpan<char> text, float available, float size, FontStyle style, ITextMeasurer measurer)
+    /// <summary>
+    /// How many characters from the start of <paramref name="text"/> fit in <paramref name="available"/>,
+    /// and their <paramref name="width"/>. A long word broken over many lines mostly fits as many
+    /// characters on each as on the one before, so <paramref name="hint"/> is tried first. Else the
+    /// search doubles a prefix until it no longer fits, then halves the gap: a line costs measuring
+    /// about as much as fits on it, not the whole rest of the word, and an endless word in a narrow
+    /// box stays linear.
+    /// </summary>
+    private static int FittingChars(ReadOnlySpan<char> text, float available, float size, FontStyle style, ITextMeasurer measurer, int hint, out float width)
     {
+        float Measure(ReadOnlySpan<char> t, int n) => measurer.MeasureWidth(t[..n], size, style);
+        bool Fits(float w) => w <= available + FIT_TOLERANCE;
+
+        if (hint > 0 && hint <= text.Length && Fits(width = Measure(text, hint)) && (hint == text.Length || !Fits(Measure(text, hint + 1))))
+        {
+            return hint;
+        }
+
         var lo = 0;
-        var hi = text.Length;
+        var loWidth = 0f;
+        var hi = 1;
+        while (hi <= text.Length && Fits(width = Measure(text, hi)))
+        {
+            lo = hi;
+            loWidth = width;
+            hi *= 2;
+        }
+
+        hi = Math.Min(hi - 1, text.Length);
         while (lo < hi)
         {
             var mid = (lo + hi + 1) >> 1;
-            if (measurer.MeasureWidth(text[..mid], size, style) <= available + FIT_TOLERANCE)
+            if (Fits(width = Measure(text, mid)))
             {
                 lo = mid;
+                loWidth = width;
             }
             else
             {
@@ -326,6 +378,7 @@ internal static partial class TextLayoutBuilder
             }
         }
 
+        width = loWidth;
         return lo;
     }
 }
