@@ -5,12 +5,17 @@ using StarfoldApp.Engine.UI;
 namespace StarfoldApp.Content;
 
 /// <summary>
-/// The screen canvas: a toolbar along the bottom with the distance and field-of-view read-outs
-/// (which the quick-information line replaces while it shows), the frame-rate read-out, the zoom
-/// buttons and the galaxy/sky switch, and the sky-chart panel above it.
+/// The screen canvas: a toolbar along the bottom with the panel buttons (search, info, views,
+/// menu, night vision, help) on the left, the distance, field-of-view and frame-rate read-outs in
+/// the middle (the quick-information line takes their place while it shows), and the zoom buttons
+/// and the galaxy/sky switch on the right; the sky-chart panel fills the screen above it.
 /// </summary>
 public static class CanvasTemplate
 {
+    private const float EDGE = 12f;
+    private const float GAP = 8f;
+    private const float GROUP_GAP = 16f;
+
     public static Node Build()
     {
         var root = new Node("Canvas");
@@ -29,9 +34,45 @@ public static class CanvasTemplate
         toolbar.Add<Image>().Color = UiStyle.ToolbarColor;
         script.toolbar = toolbar;
 
-        // Read-outs on the left; the quick-information line shares their place.
+        // The panel buttons on the left, in the order people reach for them.
+        var left = EDGE;
+        foreach (var (name, icon, tip, shortcut, action) in PanelButtons(script))
+        {
+            var button = ToolbarButton(toolbar, name, icon, new Vector2(0, 0.5f), new Vector2(0, 0.5f), left, out _);
+            button.OnClick.AddListener(action);
+            ToolbarTip.Set(button.Node, tip, shortcut);
+            left += UiStyle.TOOLBAR_BUTTON_SIZE + GAP;
+        }
+
+        // The view buttons on the right, from the edge inwards: sky, galaxy, then zoom out, zoom in.
+        var right = -EDGE;
+        script.skyBtn = ToolbarButton(toolbar, "SkyButton", "sky", Vector2.One with { Y = 0.5f }, Vector2.One with { Y = 0.5f }, right, out var skyImage);
+        script.skyBtnImage = skyImage;
+        right -= UiStyle.TOOLBAR_BUTTON_SIZE + GAP;
+        script.galaxyBtn = ToolbarButton(toolbar, "GalaxyButton", "galaxy", Vector2.One with { Y = 0.5f }, Vector2.One with { Y = 0.5f }, right, out var galaxyImage);
+        script.galaxyBtnImage = galaxyImage;
+        right -= UiStyle.TOOLBAR_BUTTON_SIZE + GAP + GROUP_GAP;
+        script.zoomOutBtn = ToolbarButton(toolbar, "ZoomOutButton", "zoom_out", Vector2.One with { Y = 0.5f }, Vector2.One with { Y = 0.5f }, right, out _);
+        right -= UiStyle.TOOLBAR_BUTTON_SIZE + GAP;
+        script.zoomInBtn = ToolbarButton(toolbar, "ZoomInButton", "zoom_in", Vector2.One with { Y = 0.5f }, Vector2.One with { Y = 0.5f }, right, out _);
+        right -= UiStyle.TOOLBAR_BUTTON_SIZE + GAP;
+        script.zoomOutBtn.Node.Add<ZoomBtnScript>();
+        script.zoomInBtn.Node.Add<ZoomBtnScript>();
+        var galaxyButton = script.galaxyBtn;
+        var skyButton = script.skyBtn;
+        galaxyButton.OnClick.AddListener(() => script.ToggleSkyView(galaxyButton));
+        skyButton.OnClick.AddListener(() => script.ToggleSkyView(skyButton));
+        ToolbarTip.Set(galaxyButton.Node, "Galaxy view", ToolbarTip.Shortcut('V'));
+        ToolbarTip.Set(skyButton.Node, "Sky chart", ToolbarTip.Shortcut('V'));
+        ToolbarTip.Set(script.zoomInBtn.Node, "Zoom in", ToolbarTip.ShortcutKey("Up"));
+        ToolbarTip.Set(script.zoomOutBtn.Node, "Zoom out", ToolbarTip.ShortcutKey("Down"));
+
+        // The sky chart is not part of this build yet: its button shows but cannot be pressed.
+        script.skyBtn.Interactable = false;
+
+        // Read-outs between the two groups; the quick-information line shares their place.
         var readouts = toolbar.AddUIChild("Readouts");
-        readouts.GetRectTransform().Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(16, 0), new Vector2(620, 48));
+        readouts.GetRectTransform().Stretch(left + GROUP_GAP - GAP, -right + GROUP_GAP - GAP, 8, 8);
         var distance = readouts.AddUIChild("Distance");
         distance.GetRectTransform().Place(new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(300, 24));
         script.distanceLabel = Readout(distance, "Dist = 0 ly");
@@ -39,30 +80,14 @@ public static class CanvasTemplate
         fov.GetRectTransform().Place(new Vector2(0, 0), new Vector2(0, 0), Vector2.Zero, new Vector2(300, 24));
         script.fovLabel = Readout(fov, "FOV = 0 ly");
         var fps = readouts.AddUIChild("FrameRate");
-        fps.GetRectTransform().Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(320, 0), new Vector2(200, 24));
+        fps.GetRectTransform().Place(new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(140, 24));
         script.fpsLabel = Readout(fps, "FPS:");
+        script.fpsLabel.Alignment = TextAnchor.MiddleRight;
         var quickInfo = readouts.AddUIChild("QuickInfo");
         quickInfo.GetRectTransform().Stretch();
         script.quickInfoLabel = Readout(quickInfo, "");
         script.quickInfoLabel.Alignment = TextAnchor.MiddleLeft;
-
-        // The buttons on the right, from the edge inwards: sky, galaxy, zoom out, zoom in.
-        var x = -12f;
-        script.skyBtn = ToolbarButton(toolbar, "SkyButton", "sky", ref x, out var skyImage);
-        script.skyBtnImage = skyImage;
-        script.galaxyBtn = ToolbarButton(toolbar, "GalaxyButton", "galaxy", ref x, out var galaxyImage);
-        script.galaxyBtnImage = galaxyImage;
-        x -= 16;
-        script.zoomOutBtn = ToolbarButton(toolbar, "ZoomOutButton", "zoom_out", ref x, out _);
-        script.zoomInBtn = ToolbarButton(toolbar, "ZoomInButton", "zoom_in", ref x, out _);
-        script.zoomOutBtn.Node.Add<ZoomBtnScript>();
-        script.zoomInBtn.Node.Add<ZoomBtnScript>();
-        // The sky chart is not part of this build yet: its button shows but cannot be pressed.
-        script.skyBtn.Interactable = false;
-        var galaxyButton = script.galaxyBtn;
-        var skyButton = script.skyBtn;
-        galaxyButton.OnClick.AddListener(() => script.ToggleSkyView(galaxyButton));
-        skyButton.OnClick.AddListener(() => script.ToggleSkyView(skyButton));
+        script.quickInfoLabel.RaycastTarget = false;
 
         // The sky chart's panel fills the screen above the toolbar; it is shown by the galaxy/sky switch.
         var skyPanel = root.AddUIChild("SkyViewPanel");
@@ -71,10 +96,22 @@ public static class CanvasTemplate
         skyPanel.SetActive(false);
         script.skyViewPanel = skyPanel;
 
-        // The toolbar draws above the chart.
+        // The toolbar draws above the chart; the tooltip above everything.
         toolbar.SetAsLastSibling();
+        ToolbarTip.BuildTooltip(root);
         return root;
     }
+
+    /// <summary>The panel buttons: node name, icon, tooltip name, shortcut and what a click does.</summary>
+    private static IEnumerable<(string Name, string Icon, string Tip, string Shortcut, Action Action)> PanelButtons(CanvasScript s) =>
+    [
+        ("SearchButton", "search", "Search", ToolbarTip.Shortcut('F'), s.SearchClicked),
+        ("InfoButton", "info", "Information", ToolbarTip.Shortcut('I'), s.InfoClicked),
+        ("ViewsButton", "views", "Views", ToolbarTip.Shortcut('S'), s.ViewsClicked),
+        ("MenuButton", "menu", "Menu", ToolbarTip.Shortcut('M'), s.MenuClicked),
+        ("NightVisionButton", "night", "Night vision", ToolbarTip.Shortcut('N'), s.NightVisionClicked),
+        ("HelpButton", "help", "Help", ToolbarTip.Shortcut('H'), s.HelpClicked),
+    ];
 
     private static Text Readout(Node node, string value)
     {
@@ -87,12 +124,11 @@ public static class CanvasTemplate
         return text;
     }
 
-    private static Button ToolbarButton(Node toolbar, string name, string icon, ref float x, out Image iconImage)
+    private static Button ToolbarButton(Node toolbar, string name, string icon, Vector2 anchor, Vector2 pivot, float x, out Image iconImage)
     {
         var node = toolbar.AddUIChild(name);
-        node.GetRectTransform().Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(x, 0),
+        node.GetRectTransform().Place(anchor, pivot, new Vector2(x, 0),
             new Vector2(UiStyle.TOOLBAR_BUTTON_SIZE, UiStyle.TOOLBAR_BUTTON_SIZE));
-        x -= UiStyle.TOOLBAR_BUTTON_SIZE + 8;
         var background = node.Add<Image>();
         background.Sprite = UiStyle.Rounded;
         background.Type = ImageType.Sliced;

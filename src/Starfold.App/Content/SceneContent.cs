@@ -102,9 +102,11 @@ public static class SceneContent
             gcTexture = dayTextures[7], gcTexture_Night = nightTextures[7],
             glxTexture = dayTextures[8], glxTexture_Night = nightTextures[8],
             canvasPrefab = CanvasTemplate.Build,
+            announcementPrefab = AnnouncementTemplate.Build,
             dsoLabelPrefab = LabelTemplates.DsoLabel,
             constLabelPrefab = LabelTemplates.ConstellationLabel,
         });
+        PanelTemplates.Register(controller);
         return controller;
     }
 

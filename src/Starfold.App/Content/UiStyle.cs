@@ -5,16 +5,19 @@ using StarfoldApp.Engine.UI;
 namespace StarfoldApp.Content;
 
 /// <summary>The look shared by the canvas and the panels: sprites, colours and sizes in canvas units.</summary>
-internal static class UiStyle
+public static class UiStyle
 {
     public const float TOOLBAR_HEIGHT = 64f;
     public const float TOOLBAR_BUTTON_SIZE = 48f;
     public const float READOUT_FONT_SIZE = 16f;
+    public const float TOOLTIP_FONT_SIZE = 15f;
 
     public static readonly Color ToolbarColor = new(0.05f, 0.06f, 0.1f, 0.82f);
     public static readonly Color ReadoutColor = new(1f, 1f, 0.55f, 1f);
     public static readonly Color ButtonColor = new(0.16f, 0.18f, 0.26f, 1f);
     public static readonly Color IconColor = new(1f, 1f, 0.55f, 1f);
+    public static readonly Color TooltipColor = new(0.1f, 0.11f, 0.16f, 0.95f);
+    public static readonly Color TooltipTextColor = new(0.95f, 0.95f, 0.85f, 1f);
 
     private static Sprite? s_rounded;
 

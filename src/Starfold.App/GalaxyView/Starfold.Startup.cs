@@ -79,6 +79,11 @@ public partial class Starfold
             Invoke(nameof(ShowQuickStart), 1.5f);
         }
 
+        if (Application.Platform != RuntimePlatform.WebGL)
+        {
+            CheckForAnnouncement();
+        }
+
         CheckDataFolder();
     }
 

@@ -20,12 +20,6 @@ public static partial class Utility
     /// <summary>The screen's density relative to the reference density.</summary>
     public static float PixelScale() => Screen.Dpi / Starfold.BASE_DPI;
 
-    /// <summary>
-    /// Height of the on-screen keyboard in pixels. Desktop systems have none; only the phone
-    /// platforms' bridges could tell, and this build has no such bridge.
-    /// </summary>
-    public static int GetKeyboardHeight(bool includeInput) => 0;
-
     /// <summary>Enables or disables a button and dims its first text accordingly.</summary>
     public static void SetButtonEnabled(Button btn, bool enabled)
     {

@@ -118,7 +118,14 @@ public partial class Starfold
 
     public void SearchClicked() => OpenPanel(searchPanelPrefab);
 
-    public void InfoClicked() => OpenPanel(infoPanelPrefab);
+    /// <summary>Opens the information panel on the selection, or on the Galaxy when nothing is selected.</summary>
+    public void InfoClicked() => OpenPanel(infoPanelPrefab, panel =>
+    {
+        if (panel.Get<IObjectPanel>() is { } info)
+        {
+            info.currentDSO = _selectedDSO;
+        }
+    });
 
     public void ViewsClicked() => OpenPanel(viewsPanelPrefab);
 
@@ -164,6 +171,8 @@ public partial class Starfold
         {
             _skyBtnImage.Color = sky ? active : inactive;
         }
+
+        ShowSkyView(sky);
     }
 
     /// <summary>Fades in the one-line description of the selection (or of the Galaxy) over the read-outs.</summary>

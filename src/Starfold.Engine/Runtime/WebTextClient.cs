@@ -39,6 +39,9 @@ public sealed class WebTextClient : IDisposable
 
     public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(30);
 
+    /// <summary>Largest text accepted; a longer response fails the download.</summary>
+    public long MaxResponseBytes { get; set; } = 16 * 1024 * 1024;
+
     /// <summary>True while a download runs.</summary>
     public bool IsBusy => _running is not null;
 
@@ -55,6 +58,7 @@ public sealed class WebTextClient : IDisposable
         var request = HttpRequest.Get(address);
         request.RedirectLimit = RedirectLimit;
         request.Timeout = Timeout;
+        request.MaxResponseBytes = MaxResponseBytes;
         _running = request;
         request.Completed = Finish;
         request.Send();

@@ -161,6 +161,7 @@ internal sealed class AppHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Utility.KeyboardHeightSource = null;
         Starfold.instance = null;
         Starfold.settingsMgr = null;
         CatalogueHost.Current = null;

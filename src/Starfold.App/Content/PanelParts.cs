@@ -1,0 +1,93 @@
+using System.Numerics;
+using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
+
+namespace StarfoldApp.Content;
+
+/// <summary>
+/// The frame every panel template starts from: a rounded panel standing on the toolbar at the
+/// left, a title bar with a back button, and a clipped scroll view whose content stacks its
+/// children from the top. Panel templates add their cells (see <see cref="Cells"/>) to
+/// <see cref="PanelFrame.Content"/>.
+/// </summary>
+public static class PanelParts
+{
+    public const float PANEL_WIDTH = 420f;
+    public const float PANEL_HEIGHT = 560f;
+    public const float TITLE_HEIGHT = 48f;
+    public const float TITLE_FONT_SIZE = 20f;
+    public const float MARGIN = 15f;
+
+    public static readonly Color PanelColor = new(0.07f, 0.08f, 0.12f, 0.94f);
+    public static readonly Color TitleColor = new(1f, 1f, 0.55f, 1f);
+
+    /// <summary>
+    /// Builds a panel's node with its <typeparamref name="T"/> script and wires the script's title,
+    /// back button and scroll views. The back button starts hidden: a panel opened from another
+    /// shows it (<c>backButton.SetActive(true)</c>).
+    /// </summary>
+    public static PanelFrame<T> Frame<T>(string name, string title, float width = PANEL_WIDTH, float height = PANEL_HEIGHT)
+        where T : PanelScript, new()
+    {
+        var root = new Node(name);
+        var rect = root.GetRectTransform();
+        // Anchored at the bottom left so the modal stack can stand it on the toolbar.
+        rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(MARGIN, 0), new Vector2(width, height));
+        var background = root.Add<Image>();
+        background.Sprite = UiStyle.Rounded;
+        background.Type = ImageType.Sliced;
+        background.Color = PanelColor;
+        var script = root.Add<T>();
+
+        var titleBar = root.AddUIChild("Title");
+        var titleRect = titleBar.GetRectTransform();
+        titleRect.AnchorMin = new Vector2(0, 1);
+        titleRect.AnchorMax = new Vector2(1, 1);
+        titleRect.Pivot = new Vector2(0.5f, 1);
+        titleRect.AnchoredPosition = Vector2.Zero;
+        titleRect.SizeDelta = new Vector2(0, TITLE_HEIGHT);
+        var titleText = titleBar.Add<Text>();
+        titleText.Value = title;
+        titleText.FontSize = TITLE_FONT_SIZE;
+        titleText.Style = FontStyle.Bold;
+        titleText.Alignment = TextAnchor.MiddleCenter;
+        titleText.Color = TitleColor;
+        titleText.RaycastTarget = false;
+        script.titleObj = titleBar;
+
+        var back = root.AddUIChild("BackButton");
+        back.GetRectTransform().Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(6, -6), new Vector2(36, 36));
+        var backImage = back.Add<Image>();
+        backImage.Sprite = UiStyle.Icon("back");
+        backImage.Color = UiStyle.IconColor;
+        var backButton = back.Add<Button>();
+        backButton.TargetGraphic = backImage;
+        backButton.OnClick.AddListener(script.GoBackClicked);
+        back.SetActive(false);
+        script.backButton = back;
+
+        var view = root.AddUIChild("ScrollView");
+        view.GetRectTransform().Stretch(8, 8, 8, TITLE_HEIGHT);
+        view.Add<RectMask>();
+        // A clear image makes the whole view take the wheel and drags, not only its cells.
+        view.Add<Image>().Color = Color.Clear;
+        var scroll = view.Add<ScrollRect>();
+        var content = view.AddUIChild("Content").GetRectTransform();
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        var layout = content.Node.Add<VerticalLayoutGroup>();
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
+        layout.Spacing = 2;
+        content.Node.Add(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
+        scroll.Content = content;
+        script.scrollRect = scroll;
+        script.slideUpScrollRect = scroll;
+        return new PanelFrame<T>(root, script, content.Node);
+    }
+}
+
+/// <summary>A panel node under construction: its script and the node its cells go in.</summary>
+public readonly record struct PanelFrame<T>(Node Root, T Script, Node Content) where T : PanelScript;

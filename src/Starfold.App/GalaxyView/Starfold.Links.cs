@@ -1,0 +1,361 @@
+using System.Collections;
+using System.Text;
+using System.Text.Json;
+using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
+using StarfoldApp.SavedState;
+
+namespace StarfoldApp;
+
+/// <summary>
+/// What comes in from outside while the application runs: the one-time announcement from our web
+/// server, a view file the system hands over, and a view downloaded from a web address. None of
+/// them holds up start-up or a frame: downloads run in the background and finish on the main thread.
+/// </summary>
+public partial class Starfold
+{
+    /// <summary>Path of the announcement file on the announcement host.</summary>
+    public const string ANNOUNCEMENT_PATH = "/StarfoldAnnouncement.txt";
+
+    /// <summary>Persisted key holding the last announcement text received.</summary>
+    public const string LAST_ANNOUNCEMENT_KEY = "LastAnnouncementStr";
+
+    /// <summary>Most redirects a view download follows.</summary>
+    public const int VIEW_DOWNLOAD_REDIRECT_LIMIT = 32;
+
+    /// <summary>Largest view a download may bring: the largest settings file read from disk.</summary>
+    public const long VIEW_DOWNLOAD_MAX_BYTES = SettingsMgr.MAX_FILE_BYTES;
+
+    /// <summary>Largest announcement text; it is a few lines of JSON.</summary>
+    public const long ANNOUNCEMENT_MAX_BYTES = 64 * 1024;
+
+    /// <summary>
+    /// The web server the announcement comes from (scheme and host, no path); empty turns the
+    /// announcement off. The scene content sets it; <c>STARFOLD_ANNOUNCEMENT_HOST</c> overrides it.
+    /// </summary>
+    public string announcementHost = "";
+
+    /// <summary>Time a view download may take before it is given up.</summary>
+    public TimeSpan viewDownloadTimeout = TimeSpan.FromSeconds(20);
+
+    /// <summary>Time the announcement download may take.</summary>
+    public TimeSpan announcementTimeout = TimeSpan.FromSeconds(15);
+
+    private WebTextClient? _announcementClient;
+    private Node? _announcementPanel;
+
+    /// <summary>True while a view download runs (the scene is hidden meanwhile).</summary>
+    public bool IsDownloadingSettings { get; private set; }
+
+    /// <summary>True from the start of the announcement download until its completion has been handled.</summary>
+    public bool IsCheckingForAnnouncement => _announcementClient?.IsBusy ?? false;
+
+    /// <summary>The announcement panel last shown, if any (it stays until one of its buttons hides it).</summary>
+    public Node? AnnouncementPanel => _announcementPanel;
+
+    /// <summary>The address of the announcement file, or null when the announcement is turned off.</summary>
+    public string? AnnouncementAddress
+    {
+        get
+        {
+            var host = Environment.GetEnvironmentVariable("STARFOLD_ANNOUNCEMENT_HOST");
+            host = string.IsNullOrWhiteSpace(host) ? announcementHost : host.Trim();
+            return string.IsNullOrWhiteSpace(host) ? null : host.TrimEnd('/') + ANNOUNCEMENT_PATH;
+        }
+    }
+
+    /// <summary>Starts the announcement download; start-up does not wait for it.</summary>
+    public void CheckForAnnouncement()
+    {
+        if (AnnouncementAddress is not { } address || _announcementClient is { IsBusy: true })
+        {
+            return;
+        }
+
+        _announcementClient = new WebTextClient { Timeout = announcementTimeout, MaxResponseBytes = ANNOUNCEMENT_MAX_BYTES };
+        _announcementClient.DownloadTextCompleted += CheckForAnnouncementCallback;
+        _announcementClient.DownloadTextAsync(address);
+    }
+
+    /// <summary>
+    /// A new announcement text is stored (even an empty one, which clears the old) and, unless it
+    /// is empty, shown once. A failed download leaves the stored text alone and shows nothing.
+    /// </summary>
+    public void CheckForAnnouncementCallback(object? sender, DownloadTextCompletedEventArgs e)
+    {
+        if (!e.Succeeded)
+        {
+            return;
+        }
+
+        var text = e.Result ?? "";
+        if (text == Prefs.GetString(LAST_ANNOUNCEMENT_KEY))
+        {
+            return;
+        }
+
+        Prefs.SetString(LAST_ANNOUNCEMENT_KEY, text);
+        if (text.Length == 0)
+        {
+            return;
+        }
+
+        if (!TryReadAnnouncement(text, out var title, out var message, out var okTitle, out var actionTitle, out var actionUrl))
+        {
+            return;
+        }
+
+        if (announcementPrefab is null || _canvas is null)
+        {
+            return;
+        }
+
+        var panel = Node.Instantiate(announcementPrefab, _canvas);
+        panel.Get<AnnouncementPanelScript>()?.SetValues(title, message, okTitle, actionTitle, actionUrl);
+        panel.SetAsLastSibling();
+        if (panel.Get<RectTransform>() is { } rect && _canvas.Get<RectTransform>() is { } canvasRect)
+        {
+            rect.AnchoredPosition = canvasRect.Pivot;
+        }
+
+        if (Utility.NightVision)
+        {
+            Utility.ColorizeForNightVision(panel);
+        }
+
+        _announcementPanel = panel;
+    }
+
+    /// <summary>
+    /// Reads the announcement's five optional keys wherever they stand; any other key is logged
+    /// and passed over. False (nothing shown) when the text is not JSON.
+    /// </summary>
+    internal static bool TryReadAnnouncement(string text, out string title, out string message, out string okTitle,
+        out string actionTitle, out string actionUrl)
+    {
+        title = message = okTitle = actionUrl = "";
+        actionTitle = "Starfold";
+        try
+        {
+            var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text.TrimStart('\uFEFF')));
+            while (reader.Read())
+            {
+                if (reader.TokenType != JsonTokenType.PropertyName)
+                {
+                    continue;
+                }
+
+                var key = reader.GetString() ?? "";
+                switch (key)
+                {
+                    case "title": title = ReadAsText(ref reader); break;
+                    case "message": message = ReadAsText(ref reader); break;
+                    case "okTitle": okTitle = ReadAsText(ref reader); break;
+                    case "actionTitle": actionTitle = ReadAsText(ref reader); break;
+                    case "actionURL": actionUrl = ReadAsText(ref reader); break;
+                    default:
+                        Log.Info("Unhandled PropertyName reading settings: {0}", key);
+                        reader.Skip();
+                        break;
+                }
+            }
+
+            return true;
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+            Log.Info($"The announcement is not valid JSON: {ex.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The next value as text: strings as they are, numbers and literals as written, containers as their JSON.</summary>
+    private static string ReadAsText(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        switch (reader.TokenType)
+        {
+            case JsonTokenType.String:
+                return reader.GetString() ?? "";
+            case JsonTokenType.Null:
+                return "";
+            case JsonTokenType.StartObject or JsonTokenType.StartArray:
+                using (var doc = JsonDocument.ParseValue(ref reader))
+                {
+                    return doc.RootElement.GetRawText();
+                }
+
+            default:
+                return Encoding.UTF8.GetString(reader.HasValueSequence ? System.Buffers.BuffersExtensions.ToArray(reader.ValueSequence) : reader.ValueSpan.ToArray());
+        }
+    }
+
+    /// <summary>
+    /// An address the system asks us to open: a file address is read and applied as a view; a web
+    /// address is downloaded and applied; anything else is ignored.
+    /// </summary>
+    public void OnOpenWithUrl(string url)
+    {
+        Log.Info("Opening URL: " + url);
+        if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
+        {
+            OpenViewFile(FilePathOfAddress(url));
+        }
+        else if (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        {
+            StartRoutine(DownloadSettings(url));
+        }
+    }
+
+    /// <summary>The file path of a file address: every "file://" removed, percent-escapes decoded.</summary>
+    internal static string FilePathOfAddress(string url)
+    {
+        var path = Uri.UnescapeDataString(url.Replace("file://", "", StringComparison.OrdinalIgnoreCase));
+
+        // "file:///C:/Views/a.starfold" leaves "/C:/Views/a.starfold" on Windows.
+        if (OperatingSystem.IsWindows() && path.Length > 2 && path[0] == '/' && path[2] == ':')
+        {
+            path = path[1..];
+        }
+
+        return path;
+    }
+
+    /// <summary>Reads a view file and applies it in place of the shown objects; a file that cannot be read changes nothing.</summary>
+    private void OpenViewFile(string path)
+    {
+        if (settingsMgr is null)
+        {
+            return;
+        }
+
+        var text = ReadViewText(path);
+        if (text is null)
+        {
+            return;
+        }
+
+        if (!IsViewText(text, out var why))
+        {
+            Log.Info($"Not a view file, nothing opened: {path} ({why})");
+            return;
+        }
+
+        // A flight still under way (the first launch's) would carry the camera off the view.
+        _animation = null;
+        RemoveAllDSOsOfType(Catalogue.DSO.AllTypes);
+        settingsMgr.ReadFromString(text, true);
+    }
+
+    /// <summary>The text of a view file, or null (logged) when there is none or it cannot be read.</summary>
+    private static string? ReadViewText(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Log.Info($"No such view file: {path}");
+                return null;
+            }
+
+            return LimitedFile.ReadAllText(path, SettingsMgr.MAX_FILE_BYTES);
+        }
+        catch (FileTooLargeException e)
+        {
+            Log.Info($"The view file {path} is too large to be a view: {e.Message}");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Info($"Could not read the view file {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Downloads a view and applies it; the downloaded objects join those already shown. The scene
+    /// is hidden while the download runs and drawn again when it ends, however it ends. Only http
+    /// and https are fetched, with a time limit, a size limit and a redirect limit; a response that
+    /// is not a view is logged and changes nothing.
+    /// </summary>
+    public IEnumerator DownloadSettings(string urlStr)
+    {
+        var savedMask = cameraComp.CullingMask;
+        cameraComp.CullingMask = 0;
+        IsDownloadingSettings = true;
+        var request = HttpRequest.Get(urlStr);
+        try
+        {
+            request.RedirectLimit = VIEW_DOWNLOAD_REDIRECT_LIMIT;
+            request.Timeout = viewDownloadTimeout;
+            request.MaxResponseBytes = VIEW_DOWNLOAD_MAX_BYTES;
+            yield return request.Send();
+            if (!request.Succeeded)
+            {
+                Log.Info(request.Error ?? "The view download failed");
+            }
+            else if (!IsViewText(request.ResponseText ?? "", out var why))
+            {
+                Log.Info($"The download from {urlStr} is not a view, nothing changed ({why})");
+            }
+            else
+            {
+                _animation = null;
+                settingsMgr?.ReadFromString(request.ResponseText!, true);
+            }
+        }
+        finally
+        {
+            request.Dispose();
+            cameraComp.CullingMask = savedMask == 0 ? -1 : savedMask;
+            IsDownloadingSettings = false;
+        }
+    }
+
+    /// <summary>Settings addresses are opened as they arrive; none ever waits.</summary>
+    public bool CheckForURLDownload() => false;
+
+    /// <summary>
+    /// Whether a text is a view we can apply: a JSON object that a scratch reader takes without an
+    /// error and that names at least the camera, the target or the objects. Checking on a scratch
+    /// record first means a broken or foreign text never leaves half its values in the live view.
+    /// </summary>
+    internal static bool IsViewText(string text, out string why)
+    {
+        try
+        {
+            var bytes = Encoding.UTF8.GetBytes(text.TrimStart('\uFEFF'));
+            var reader = new Utf8JsonReader(bytes);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                why = "not a JSON object";
+                return false;
+            }
+
+            var named = false;
+            while (reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.PropertyName && reader.CurrentDepth == 1 &&
+                    reader.GetString() is "cameraX" or "cameraY" or "cameraZ" or "targetX" or "targetY" or "targetZ" or "objects")
+                {
+                    named = true;
+                }
+            }
+
+            if (!named)
+            {
+                why = "no camera, target or objects";
+                return false;
+            }
+
+            new SettingsMgr().ReadFromString(text, false);
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+}
