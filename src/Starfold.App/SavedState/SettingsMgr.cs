@@ -144,7 +144,7 @@ public partial class SettingsMgr
             if (e is IOException or UnauthorizedAccessException)
             {
                 // A full disk or a read-only folder: one warning for the run, not one per save.
-                Storage.ReportWriteFailure(message, e, filePath);
+                Storage.ReportWriteFailure(message, e);
             }
             else
             {

@@ -47,7 +47,7 @@ public sealed class FileLogSink : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var sink = new FileLogSink(path, null) { Problem = Storage.Reason(e, path) };
+            var sink = new FileLogSink(path, null) { Problem = Storage.Reason(e) };
             Log.Info($"No log file {path}: {sink.Problem}");
             return sink;
         }
@@ -106,7 +106,7 @@ public sealed class FileLogSink : IDisposable
             {
                 // A full disk must not take the program down with it. The file stops here: every
                 // later line would fail the same way, and at a cost.
-                Problem = Storage.Reason(e, FilePath);
+                Problem = Storage.Reason(e);
                 CloseQuietly();
             }
         }

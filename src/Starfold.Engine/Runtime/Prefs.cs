@@ -106,7 +106,7 @@ public static class Prefs
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             s_saveFailed = true;
-            Storage.ReportWriteFailure($"Could not save preferences to {path}: {e.Message}", e, path);
+            Storage.ReportWriteFailure($"Could not save preferences to {path}: {e.Message}", e);
             return false;
         }
     }

@@ -77,7 +77,7 @@ public static class Storage
             {
             }
 
-            var reason = Reason(e, path);
+            var reason = Reason(e);
             Problem ??= reason;
             return reason;
         }
@@ -87,7 +87,7 @@ public static class Storage
     /// Logs a failed write of a file in the data folder: a warning and <see cref="ProblemFound"/>
     /// when it is the run's first problem, an information line after that.
     /// </summary>
-    public static void ReportWriteFailure(string message, Exception error, string path)
+    public static void ReportWriteFailure(string message, Exception error)
     {
         if (Problem is not null)
         {
@@ -95,7 +95,7 @@ public static class Storage
             return;
         }
 
-        Problem = Reason(error, path);
+        Problem = Reason(error);
         Log.Warning(message);
         ProblemFound?.Invoke(Problem);
     }
@@ -104,18 +104,11 @@ public static class Storage
     /// The operating system's reason without the path that .NET appends to it
     /// ("No space left on device : '/data/x'" gives "No space left on device").
     /// </summary>
-    public static string Reason(Exception error, string path)
+    public static string Reason(Exception error)
     {
         var message = error.Message;
-        foreach (var suffix in (ReadOnlySpan<string>)[$" : '{path}'", $": '{path}'"])
-        {
-            if (message.EndsWith(suffix, StringComparison.Ordinal))
-            {
-                return message[..^suffix.Length];
-            }
-        }
-
-        return message;
+        var cut = message.LastIndexOf(" : '", StringComparison.Ordinal);
+        return cut > 0 && message.EndsWith('\'') ? message[..cut] : message;
     }
 
     /// <summary>Forgets the problem, the listeners and any replaced opener (a host starting a new run).</summary>
