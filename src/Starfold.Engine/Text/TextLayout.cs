@@ -30,7 +30,10 @@ public sealed partial class TextLayout
         public float X;
         public float Width;
         public float FontSize;
-        public RichTextStyle Style;
+
+        // Index of the span of the rich text the piece lies in, which holds its style: a piece
+        // does not carry the style itself, so a megabyte of text is not several of pieces.
+        public int Span;
         public PieceKind Kind;
 
         public readonly int End => Start + Length;

@@ -24,9 +24,11 @@ internal static partial class TextLayoutBuilder
                 }
 
                 var first = pieces[p];
+                var firstStyle = text.Spans[first.Span].Style;
                 var q = p + 1;
                 var width = first.Width;
-                while (q < end && pieces[q].Style == first.Style && pieces[q].FontSize == first.FontSize && Drawable(text.PlainText, pieces[q]))
+                while (q < end && (pieces[q].Span == first.Span || text.Spans[pieces[q].Span].Style == firstStyle)
+                    && pieces[q].FontSize == first.FontSize && Drawable(text.PlainText, pieces[q]))
                 {
                     width += pieces[q].Width;
                     q++;
@@ -34,10 +36,10 @@ internal static partial class TextLayoutBuilder
 
                 var startChar = first.Start;
                 var endChar = pieces[q - 1].End;
-                var style = settings.Style | first.Style.Style;
+                var style = settings.Style | firstStyle.Style;
                 var color = baseColor;
                 var fromTag = false;
-                if (!settings.OverrideColorTags && first.Style.Color is { } tag)
+                if (!settings.OverrideColorTags && firstStyle.Color is { } tag)
                 {
                     color = tag with { A = tag.A * baseColor.A };
                     fromTag = true;
@@ -55,9 +57,9 @@ internal static partial class TextLayoutBuilder
                     first.FontSize,
                     style,
                     color,
-                    first.Style.LinkIndex,
-                    first.Style.Underline,
-                    first.Style.Strikethrough,
+                    firstStyle.LinkIndex,
+                    firstStyle.Underline,
+                    firstStyle.Strikethrough,
                     fromTag));
                 p = q;
             }
@@ -125,7 +127,7 @@ internal static partial class TextLayoutBuilder
             var end = firstPiece[li + 1];
             while (p < end)
             {
-                var link = pieces[p].Style.LinkIndex;
+                var link = text.Spans[pieces[p].Span].Style.LinkIndex;
                 if (link < 0 || pieces[p].Kind == PieceKind.Break)
                 {
                     p++;
@@ -134,7 +136,7 @@ internal static partial class TextLayoutBuilder
 
                 var first = pieces[p];
                 var q = p + 1;
-                while (q < end && pieces[q].Style.LinkIndex == link && pieces[q].Kind != PieceKind.Break)
+                while (q < end && text.Spans[pieces[q].Span].Style.LinkIndex == link && pieces[q].Kind != PieceKind.Break)
                 {
                     q++;
                 }

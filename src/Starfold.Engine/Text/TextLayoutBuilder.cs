@@ -17,7 +17,7 @@ internal static partial class TextLayoutBuilder
         var tokens = Tokenize(text, settings, measurer, out var wordCount);
         var maxWidth = settings.Wrap && settings.Width > 0 ? settings.Width : float.PositiveInfinity;
         var placed = new List<Piece>(tokens.Count + 4);
-        var lineSpans = BreakLines(text.PlainText, tokens, placed, maxWidth, measurer);
+        var lineSpans = BreakLines(text, tokens, placed, maxWidth, measurer);
 
         // Vertical metrics, line by line.
         var lines = new List<TextLine>(lineSpans.Count);
@@ -31,7 +31,7 @@ internal static partial class TextLayoutBuilder
             for (var p = ls.FirstPiece; p < ls.EndPiece; p++)
             {
                 ref readonly var piece = ref placedSpan[p];
-                var style = settings.Style | piece.Style.Style;
+                var style = settings.Style | text.Spans[piece.Span].Style.Style;
 
                 // Neighbours mostly share a font; ask the measurer only when it changes.
                 if (piece.FontSize != lastSize || style != lastStyle)
@@ -130,8 +130,9 @@ internal static partial class TextLayoutBuilder
         var tokens = new List<Piece>();
         var word = -1;
         var previousWasWord = false;
-        foreach (var span in text.Spans)
+        for (var spanIndex = 0; spanIndex < text.Spans.Count; spanIndex++)
         {
+            var span = text.Spans[spanIndex];
             var size = span.Style.ResolveSize(settings.FontSize);
             var style = settings.Style | span.Style.Style;
             var space = float.NaN;
@@ -168,7 +169,7 @@ internal static partial class TextLayoutBuilder
                     WordIndex = kind == PieceKind.Word ? word : -1,
                     Width = width,
                     FontSize = size,
-                    Style = span.Style,
+                    Span = spanIndex,
                     Kind = kind,
                 });
                 pos = end;
@@ -208,8 +209,9 @@ internal static partial class TextLayoutBuilder
         return w;
     }
 
-    private static List<LineSpan> BreakLines(string plain, List<Piece> tokens, List<Piece> placed, float maxWidth, ITextMeasurer measurer)
+    private static List<LineSpan> BreakLines(RichText text, List<Piece> tokens, List<Piece> placed, float maxWidth, ITextMeasurer measurer)
     {
+        var plain = text.PlainText;
         var lines = new List<LineSpan>();
         var lineFirst = 0;
         var lineStart = 0;
@@ -269,7 +271,7 @@ internal static partial class TextLayoutBuilder
             {
                 for (var k = i; k < j; k++)
                 {
-                    PlaceBroken(plain, tokens[k], maxWidth, measurer, ref x, Place, EndLine);
+                    PlaceBroken(plain, tokens[k], text.Spans[tokens[k].Span].Style.Style, maxWidth, measurer, ref x, Place, EndLine);
                 }
             }
             else
@@ -292,13 +294,13 @@ internal static partial class TextLayoutBuilder
     private static void PlaceBroken(
         string plain,
         Piece piece,
+        FontStyle style,
         float maxWidth,
         ITextMeasurer measurer,
         ref float x,
         Action<Piece> place,
         Action<int, bool, int> endLine)
     {
-        var style = piece.Style.Style;
         var start = piece.Start;
         var remaining = piece.Length;
         var lastFit = 0;

@@ -80,3 +80,32 @@ internal sealed class Mutator(int seed)
         }
     }
 }
+
+/// <summary>Runs fuzz cases and fails with the first few that went wrong, how many there were, and why.</summary>
+internal static class FuzzCases
+{
+    /// <summary>
+    /// Runs <paramref name="oneCase"/> for case numbers 0 to <paramref name="count"/> - 1; a case
+    /// goes wrong when it returns a description of what is wrong or throws.
+    /// </summary>
+    public static void Run(int count, Func<int, string?> oneCase)
+    {
+        var failures = new List<string>();
+        for (var n = 0; n < count; n++)
+        {
+            try
+            {
+                if (oneCase(n) is { } problem)
+                {
+                    failures.Add($"case {n}: {problem}");
+                }
+            }
+            catch (Exception e)
+            {
+                failures.Add($"case {n}: {e.GetType().Name}: {e.Message}");
+            }
+        }
+
+        Assert.True(failures.Count == 0, $"{failures.Count} of {count} cases went wrong:\n" + string.Join("\n", failures.Take(5)));
+    }
+}

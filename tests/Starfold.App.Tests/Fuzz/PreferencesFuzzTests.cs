@@ -1,4 +1,3 @@
-using System.Text;
 using StarfoldApp.Engine;
 
 namespace StarfoldApp.Tests.Fuzz;
@@ -46,49 +45,45 @@ public sealed class PreferencesFuzzTests : IDisposable
     {
         var original = ValidFile();
         var mutator = new Mutator(seed: 11);
-        var failures = new List<string>();
-        for (var n = 0; n < CASES; n++)
+        FuzzCases.Run(CASES, n =>
         {
             var damaged = mutator.Mutate(original);
-            foreach (var aside in Directory.GetFiles(_folder.Path))
+            foreach (var left in Directory.GetFiles(_folder.Path))
             {
-                File.Delete(aside);
+                File.Delete(left);
             }
 
             File.WriteAllBytes(Prefs.FilePath, damaged);
             Prefs.Reset();
-            try
+            _ = Prefs.GetInt("NightVision");
+            var kept = Directory.GetFiles(_folder.Path, Prefs.FILE_NAME + ".corrupt-*");
+            var inPlace = File.Exists(Prefs.FilePath);
+            if (inPlace == (kept.Length > 0))
             {
-                _ = Prefs.GetInt("NightVision");
-                var kept = Directory.GetFiles(_folder.Path, Prefs.FILE_NAME + ".corrupt-*");
-                var inPlace = File.Exists(Prefs.FilePath);
-                if (inPlace == (kept.Length > 0))
+                return $"in place {inPlace}, set aside {kept.Length}";
+            }
+
+            if (!File.ReadAllBytes(inPlace ? Prefs.FilePath : kept[0]).AsSpan().SequenceEqual(damaged))
+            {
+                return "the file was changed";
+            }
+
+            if (n % 16 == 0)
+            {
+                Prefs.SetString("Probe", "é");
+                if (!Prefs.Save())
                 {
-                    failures.Add($"case {n}: in place {inPlace}, set aside {kept.Length}");
-                    continue;
+                    return "the store could not save afterwards";
                 }
 
-                var left = inPlace ? Prefs.FilePath : kept[0];
-                if (!File.ReadAllBytes(left).AsSpan().SequenceEqual(damaged))
+                Prefs.Reset();
+                if (Prefs.GetString("Probe") != "é")
                 {
-                    failures.Add($"case {n}: the file was changed");
-                    continue;
-                }
-
-                if (n % 16 == 0)
-                {
-                    Prefs.SetString("Probe", "é");
-                    Assert.True(Prefs.Save());
-                    Prefs.Reset();
-                    Assert.Equal("é", Prefs.GetString("Probe"));
+                    return "the store did not read back what it saved";
                 }
             }
-            catch (Exception e)
-            {
-                failures.Add($"case {n}: {e.GetType().Name}: {e.Message} in {Encoding.UTF8.GetString(damaged)}");
-            }
-        }
 
-        Assert.True(failures.Count == 0, $"{failures.Count} of {CASES} damaged files went wrong:\n" + string.Join("\n", failures.Take(5)));
+            return null;
+        });
     }
 }

@@ -37,26 +37,12 @@ public sealed class RichTextFuzzTests
     public void Any_markup_parses_and_lays_out_into_a_consistent_layout()
     {
         var random = new Random(3);
-        var failures = new List<string>();
-        for (var n = 0; n < CASES; n++)
+        FuzzCases.Run(CASES, n =>
         {
             var markup = RandomMarkup(random);
             var width = random.Next(4) == 0 ? float.PositiveInfinity : random.Next(1, 200);
-            try
-            {
-                var problem = Check(markup, width);
-                if (problem is not null)
-                {
-                    failures.Add($"case {n} (width {width}): {problem} in \"{markup}\"");
-                }
-            }
-            catch (Exception e)
-            {
-                failures.Add($"case {n} (width {width}): {e.GetType().Name}: {e.Message} in \"{markup}\"");
-            }
-        }
-
-        Assert.True(failures.Count == 0, $"{failures.Count} of {CASES} markups went wrong:\n" + string.Join("\n", failures.Take(5)));
+            return Check(markup, width) is { } problem ? $"{problem} in \"{markup}\" (width {width})" : null;
+        });
     }
 
     private static string? Check(string markup, float width)

@@ -42,8 +42,7 @@ public sealed class SettingsFuzzTests
     {
         var original = ValidView();
         var mutator = new Mutator(seed: 5);
-        var failures = new List<string>();
-        for (var n = 0; n < TEXT_CASES; n++)
+        FuzzCases.Run(TEXT_CASES, n =>
         {
             var damaged = mutator.MutateText(original);
             try
@@ -53,13 +52,9 @@ public sealed class SettingsFuzzTests
             catch (JsonException)
             {
             }
-            catch (Exception e)
-            {
-                failures.Add($"case {n}: {e.GetType().Name}: {e.Message} in {damaged}");
-            }
-        }
 
-        Assert.True(failures.Count == 0, $"{failures.Count} of {TEXT_CASES} damaged texts escaped:\n" + string.Join("\n", failures.Take(5)));
+            return null;
+        });
     }
 
     [Fact]
@@ -70,11 +65,9 @@ public sealed class SettingsFuzzTests
         var original = Encoding.UTF8.GetBytes(ValidView());
         var mutator = new Mutator(seed: 7);
         var path = folder.File("damaged.starfold");
-        var failures = new List<string>();
-        for (var n = 0; n < APPLIED_CASES; n++)
+        FuzzCases.Run(APPLIED_CASES, n =>
         {
-            var damaged = mutator.Mutate(original);
-            File.WriteAllBytes(path, damaged);
+            File.WriteAllBytes(path, mutator.Mutate(original));
             try
             {
                 Starfold.settingsMgr!.ReadFromFile(path);
@@ -82,22 +75,13 @@ public sealed class SettingsFuzzTests
             catch (JsonException)
             {
             }
-            catch (Exception e)
-            {
-                failures.Add($"case {n}: {e.GetType().Name}: {e.Message}");
-                continue;
-            }
 
             app.Step();
             var camera = app.CameraPosition;
             var distance = Vector3.Distance(camera, app.TargetPosition);
-            if (!float.IsFinite(distance) || camera.Length() > 1e6f || distance < Starfold.MIN_ZOOM_DISTANCE * Starfold.SCENE_SCALE / 2
-                || app.DistanceText.Contains("Infinity", StringComparison.Ordinal) || app.DistanceText.Contains("NaN", StringComparison.Ordinal))
-            {
-                failures.Add($"case {n}: camera {camera}, distance {distance}, read-out \"{app.DistanceText}\"");
-            }
-        }
-
-        Assert.True(failures.Count == 0, $"{failures.Count} of {APPLIED_CASES} damaged views went wrong:\n" + string.Join("\n", failures.Take(5)));
+            var sane = float.IsFinite(distance) && camera.Length() <= 1e6f && distance >= Starfold.MIN_ZOOM_DISTANCE * Starfold.SCENE_SCALE / 2
+                && !app.DistanceText.Contains("Infinity", StringComparison.Ordinal) && !app.DistanceText.Contains("NaN", StringComparison.Ordinal);
+            return sane ? null : $"camera {camera}, distance {distance}, read-out \"{app.DistanceText}\"";
+        });
     }
 }
