@@ -3,10 +3,12 @@ using PieceKind = StarfoldApp.Engine.TextLayout.PieceKind;
 
 namespace StarfoldApp.Engine;
 
-// The builder's last step: draw runs, word boxes and link boxes from the placed pieces.
+// The builder's last step: draw runs, word boxes and link boxes from the placed pieces. Each is
+// handed out as the list it was built in, behind a read-only view: a long text has hundreds of
+// thousands of them, and copying them into arrays would double what the layout allocates.
 internal static partial class TextLayoutBuilder
 {
-    private static TextRun[] BuildRuns(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, Piece[] pieces, List<TextLine> lines, int[] firstPiece)
+    private static IReadOnlyList<TextRun> BuildRuns(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, Piece[] pieces, List<TextLine> lines, int[] firstPiece)
     {
         var runs = new List<TextRun>(pieces.Length);
         var baseColor = settings.BaseColor;
@@ -65,7 +67,7 @@ internal static partial class TextLayoutBuilder
             }
         }
 
-        return [.. runs];
+        return runs.AsReadOnly();
     }
 
     // Tabs and carriage returns take room but are not drawn; the renderer would show a box.
@@ -84,9 +86,9 @@ internal static partial class TextLayoutBuilder
         return plain.AsSpan(p.Start, p.Length).IndexOfAny('\t', '\r') < 0;
     }
 
-    private static TextWordBox[] BuildWordBoxes(Piece[] pieces, List<TextLine> lines, int[] firstPiece)
+    private static IReadOnlyList<TextWordBox> BuildWordBoxes(Piece[] pieces, List<TextLine> lines, int[] firstPiece)
     {
-        var words = new List<TextWordBox>();
+        var words = new List<TextWordBox>(pieces.Length);
         for (var li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
@@ -114,10 +116,10 @@ internal static partial class TextLayoutBuilder
             }
         }
 
-        return [.. words];
+        return words.AsReadOnly();
     }
 
-    private static TextLinkBox[] BuildLinkBoxes(RichText text, Piece[] pieces, List<TextLine> lines, int[] firstPiece)
+    private static IReadOnlyList<TextLinkBox> BuildLinkBoxes(RichText text, Piece[] pieces, List<TextLine> lines, int[] firstPiece)
     {
         var links = new List<TextLinkBox>();
         for (var li = 0; li < lines.Count; li++)
@@ -148,6 +150,6 @@ internal static partial class TextLayoutBuilder
             }
         }
 
-        return [.. links];
+        return links.AsReadOnly();
     }
 }

@@ -103,7 +103,7 @@ internal static partial class TextLayoutBuilder
         var runs = BuildRuns(text, settings, measurer, pieces, lines, firstPiece);
         var words = BuildWordBoxes(pieces, lines, firstPiece);
         var links = BuildLinkBoxes(text, pieces, lines, firstPiece);
-        return new TextLayout(text, settings, measurer, pieces, firstPiece, [.. lines], runs, words, links, wordCount, maxLine, totalHeight);
+        return new TextLayout(text, settings, measurer, pieces, firstPiece, lines.AsReadOnly(), runs, words, links, wordCount, maxLine, totalHeight);
     }
 
     private static float LineWidth(List<Piece> placed, LineSpan ls)
