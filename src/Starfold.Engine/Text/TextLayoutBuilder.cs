@@ -269,6 +269,12 @@ internal static partial class TextLayoutBuilder
 
             if (x + w > maxWidth + FIT_TOLERANCE)
             {
+                // A word broken over many lines: make room for them at once rather than by doubling
+                // (no more lines than characters, however narrow the box).
+                var chars = tokens[j - 1].End - t.Start;
+                var more = (int)Math.Min(chars, w / maxWidth) + j - i + 1;
+                placed.EnsureCapacity(placed.Count + more);
+                lines.EnsureCapacity(lines.Count + more);
                 for (var k = i; k < j; k++)
                 {
                     PlaceBroken(plain, tokens[k], text.Spans[tokens[k].Span].Style.Style, maxWidth, measurer, ref x, Place, EndLine);
