@@ -31,20 +31,20 @@ internal static class MeasuringScene
         camera.FarClipPlane = 200_000f;
         camera.BackgroundColor = new Color(0.01f, 0.01f, 0.03f);
 
+        // Sprites are placed through the camera's own projection (the camera stands at the origin
+        // looking along +z), so their sizes on screen are the ones asked for.
+        var projector = new PerspectiveProjector(Double3.Zero, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, FIELD_OF_VIEW,
+            camera.NearClipPlane, camera.FarClipPlane, screenWidth, screenHeight);
         var random = new Random(1234);
         var positions = new Vector3[particles];
         var field = new Particle[particles];
-        var tanHalf = MathF.Tan(FIELD_OF_VIEW * MathF.PI / 360f);
-        var aspect = (float)screenWidth / screenHeight;
-        var pixelsPerUnit = screenHeight * 0.5f / tanHalf;
         for (var i = 0; i < particles; i++)
         {
             var depth = 200f + random.NextSingle() * 1800f;
-            var x = (random.NextSingle() * 2f - 1f) * tanHalf * aspect * depth;
-            var y = (random.NextSingle() * 2f - 1f) * tanHalf * depth;
+            var screen = new Vector3(random.NextSingle() * screenWidth, random.NextSingle() * screenHeight, depth);
             var pixels = SMALLEST_PIXELS + random.NextSingle() * (LARGEST_PIXELS - SMALLEST_PIXELS);
-            var size = pixels * depth / pixelsPerUnit;
-            positions[i] = new Vector3(x, y, depth);
+            var size = pixels / projector.PixelsPerUnitAt(depth);
+            positions[i] = (Vector3)projector.ScreenToWorld(screen);
             field[i] = new Particle(positions[i], new Vector3(size, size, size), i);
         }
 
@@ -60,17 +60,17 @@ internal static class MeasuringScene
             Color = new Color(1f, 0.95f, 0.85f),
         };
 
-        AddLabels(scene, positions, Math.Min(labels, particles), tanHalf, screenHeight);
+        AddLabels(scene, positions, Math.Min(labels, particles), projector);
         AddPanel(scene);
     }
 
-    private static void AddLabels(Scene scene, Vector3[] positions, int count, float tanHalf, int screenHeight)
+    private static void AddLabels(Scene scene, Vector3[] positions, int count, PerspectiveProjector projector)
     {
         var parent = scene.CreateNode("Labels");
         for (var i = 0; i < count; i++)
         {
             // Label units are scene units here: a label of p pixels at depth d is p / (pixels per unit at d) tall.
-            var unitsPerPixel = 2f * tanHalf * positions[i].Z / screenHeight;
+            var unitsPerPixel = 1f / projector.PixelsPerUnitAt(projector.DepthOf(positions[i]));
             var node = new Node("Label " + i, parent) { LocalPosition = positions[i] + new Vector3(6f * unitsPerPixel, 0, 0) };
             var label = node.Add<WorldText>();
             label.Text = s_names[i % s_names.Length];

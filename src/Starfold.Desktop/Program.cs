@@ -1,3 +1,5 @@
+using StarfoldApp;
 using StarfoldApp.Desktop;
 
+Product.Apply();
 return DesktopProgram.Run(args, ApplicationScene.Build, Console.Out, Console.Error);

@@ -104,6 +104,7 @@ internal static class DeterministicServices
     {
         var now = new DateTime(2024, 3, 20, 12, 0, 0, DateTimeKind.Local);
         Clock.Source = () => now;
+        Clock.SecondsSource = () => 1000.0;
         Screen.Width = 1280;
         Screen.Height = 800;
         Application.PersistentDataPath = Path.Combine(Path.GetTempPath(), "starfold-tests-data");

@@ -52,7 +52,7 @@ public class FontLocatorTests
     public void Option_beats_environment_variable_which_beats_the_system()
     {
         var m = Debian();
-        m.Variables[FontLocator.REGULAR_VARIABLE] = "/opt/fonts/Custom.ttf";
+        m.Variables[FontLocator.RegularVariable] = "/opt/fonts/Custom.ttf";
         var fromVariable = FontLocator.Locate(null, null, m.Environment());
         Assert.Equal("/opt/fonts/Custom.ttf", fromVariable.Regular);
         Assert.Equal(DEJAVU_BOLD, fromVariable.Bold);
@@ -69,7 +69,7 @@ public class FontLocatorTests
     public void Unusable_override_is_reported_and_the_search_goes_on(string path, string warning)
     {
         var m = Debian();
-        m.Variables[FontLocator.REGULAR_VARIABLE] = path;
+        m.Variables[FontLocator.RegularVariable] = path;
         var files = FontLocator.Locate(null, null, m.Environment());
         Assert.Equal(DEJAVU, files.Regular);
         Assert.Contains(m.Warnings, w => w.Contains(path) && w.Contains(warning));

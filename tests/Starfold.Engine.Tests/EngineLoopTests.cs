@@ -138,7 +138,7 @@ public class EngineLoopTests
     public void The_log_file_in_the_data_folder_gets_one_line_per_event_and_keeps_the_previous_run()
     {
         using var host = new HeadlessHost(new HeadlessHostOptions { StartTime = new DateTime(2025, 3, 1, 20, 15, 3) });
-        var path = Path.Combine(host.DataFolder, FileLogSink.FILE_NAME);
+        var path = Path.Combine(host.DataFolder, FileLogSink.FileName);
         File.WriteAllText(path, "old run\n");
 
         host.Loop.StartLogFile();

@@ -25,6 +25,9 @@ internal sealed class LoopbackServer : IDisposable
 
     public int RequestCount;
 
+    /// <summary>The header lines of the latest request, as received.</summary>
+    public volatile string[] LastRequestHeaders = [];
+
     private async Task AcceptLoop()
     {
         while (!_stop.IsCancellationRequested)
@@ -50,9 +53,13 @@ internal sealed class LoopbackServer : IDisposable
             var stream = client.GetStream();
             using var reader = new StreamReader(stream, Encoding.ASCII, leaveOpen: true);
             var requestLine = await reader.ReadLineAsync() ?? "";
-            while (!string.IsNullOrEmpty(await reader.ReadLineAsync()))
+            var headerLines = new List<string>();
+            while (await reader.ReadLineAsync() is { Length: > 0 } line)
             {
+                headerLines.Add(line);
             }
+
+            LastRequestHeaders = [.. headerLines];
 
             Interlocked.Increment(ref RequestCount);
             var path = requestLine.Split(' ') is [_, var p, ..] ? p : "/";

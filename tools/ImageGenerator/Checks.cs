@@ -23,7 +23,7 @@ internal static class Checks
         Require(image.Width == w && image.Height == h, name, $"is {image.Width}x{image.Height}, expected {w}x{h}");
         Require(image.Rgba.Length == w * h * 4, name, "pixel buffer does not match the size");
 
-        if (name.StartsWith("particle_", StringComparison.Ordinal) || name.StartsWith("cloud_", StringComparison.Ordinal)
+        if (name.StartsWith("particle_", StringComparison.Ordinal) || name.StartsWith("chart_", StringComparison.Ordinal) || name.StartsWith("cloud_", StringComparison.Ordinal)
             || name.StartsWith("icon_", StringComparison.Ordinal) || name == "ui_glow.png" || name == GalaxyPicture.FILE_NAME)
         {
             RequireClearBorder(image);
@@ -44,7 +44,8 @@ internal static class Checks
             Require(image.AlphaAt(w / 2, h / 2) == 255 && image.AlphaAt(w / 2, 2) == 255, name, "the square must be opaque inside");
         }
 
-        if (name.StartsWith("particle_", StringComparison.Ordinal) && name.EndsWith("_night.png", StringComparison.Ordinal))
+        if ((name.StartsWith("particle_", StringComparison.Ordinal) || name.StartsWith("chart_", StringComparison.Ordinal))
+            && name.EndsWith("_night.png", StringComparison.Ordinal))
         {
             var dayName = name.Replace("_night.png", ".png", StringComparison.Ordinal);
             Require(rendered.TryGetValue(dayName, out var day), name, "has no day version");
@@ -56,6 +57,14 @@ internal static class Checks
                 var red = (int)Math.Round(0.7m * value, MidpointRounding.AwayFromZero);
                 Require(n[i] == red && n[i + 1] == 0 && n[i + 2] == 0 && n[i + 3] == d[i + 3], name,
                     $"pixel {i / 4} is not the day pixel's value at 70 % in pure red");
+            }
+        }
+
+        if (name.StartsWith("help_", StringComparison.Ordinal))
+        {
+            for (var i = 3; i < image.Rgba.Length; i += 4)
+            {
+                Require(image.Rgba[i] == 255, name, "help pictures are opaque (they sit on the page like a printed figure)");
             }
         }
 
@@ -82,6 +91,7 @@ internal static class Checks
         GalaxyPicture.FILE_NAME => (GalaxyPicture.SIZE, GalaxyPicture.SIZE),
         _ when name.StartsWith("thumbnail_", StringComparison.Ordinal) => (128, 128),
         "ui_glow.png" => (128, 128),
+        _ when name.StartsWith("help_", StringComparison.Ordinal) => HelpImages.SizeOf(name),
         _ => (64, 64),
     };
 

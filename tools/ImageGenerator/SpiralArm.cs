@@ -1,3 +1,5 @@
+using StarfoldApp.Content;
+
 namespace ImageGenerator;
 
 /// <summary>
@@ -9,20 +11,27 @@ namespace ImageGenerator;
 /// open counter-clockwise.
 /// </summary>
 internal sealed record SpiralArm(
-    string Name,
-    double CrossingRadius,
-    double PitchDegrees,
-    double StartRadius,
-    double EndRadius,
+    ArmLayout Layout,
     double OldStars,
     double YoungStars,
     double Dust,
     double FadeInDegrees,
     double FadeOutDegrees = 0.0)
 {
-    public double TanPitch { get; } = DetMath.Sin(PitchDegrees * DetMath.PI / 180.0) / DetMath.Cos(PitchDegrees * DetMath.PI / 180.0);
+    public string Name => Layout.Name;
 
-    public double CosPitch { get; } = DetMath.Cos(PitchDegrees * DetMath.PI / 180.0);
+    public double CrossingRadius => Layout.CrossingRadius;
+
+    public double PitchDegrees => Layout.PitchDegrees;
+
+    public double StartRadius => Layout.StartRadius;
+
+    public double EndRadius => Layout.EndRadius;
+
+    // Computed with the bit-exact functions, not the layout's own, so the picture is the same everywhere.
+    public double TanPitch { get; } = DetMath.Sin(Layout.PitchDegrees * DetMath.PI / 180.0) / DetMath.Cos(Layout.PitchDegrees * DetMath.PI / 180.0);
+
+    public double CosPitch { get; } = DetMath.Cos(Layout.PitchDegrees * DetMath.PI / 180.0);
 
     /// <summary>Unwrapped angle at which the arm has radius r.</summary>
     public double AngleAt(double r) => DetMath.PI + DetMath.Log(r / CrossingRadius) / TanPitch;

@@ -32,8 +32,11 @@ public static partial class Utility
     /// Spherical to cartesian: theta is the azimuth from +x towards +y, phi the polar angle from
     /// +z, both radians.
     /// </summary>
-    public static Vector3 ConvertToCartesian(double r, double theta, double phi) =>
-        new((float)(r * Math.Sin(phi) * Math.Cos(theta)), (float)(r * Math.Sin(phi) * Math.Sin(theta)), (float)(r * Math.Cos(phi)));
+    public static Vector3 ConvertToCartesian(double r, double theta, double phi) => (Vector3)ConvertToCartesianPrecise(r, theta, phi);
+
+    /// <summary><see cref="ConvertToCartesian"/> in double precision, for camera offsets.</summary>
+    public static Double3 ConvertToCartesianPrecise(double r, double theta, double phi) =>
+        new(r * Math.Sin(phi) * Math.Cos(theta), r * Math.Sin(phi) * Math.Sin(theta), r * Math.Cos(phi));
 
     /// <summary>
     /// Cartesian to spherical, returned as (X = r, Y = theta, Z = phi) with the angles of
@@ -41,10 +44,15 @@ public static partial class Utility
     /// </summary>
     public static Vector3 ConvertToSpherical(double x, double y, double z)
     {
-        var r = Math.Sqrt(x * x + y * y + z * z);
-        var theta = Math.Atan2(y, x);
-        var phi = Math.Acos(z / r);
+        var (r, theta, phi) = ConvertToSphericalPrecise(new Double3(x, y, z));
         return new Vector3((float)r, (float)theta, (float)phi);
+    }
+
+    /// <summary><see cref="ConvertToSpherical"/> in double precision, for camera offsets.</summary>
+    public static (double R, double Theta, double Phi) ConvertToSphericalPrecise(Double3 v)
+    {
+        var r = v.Length();
+        return (r, Math.Atan2(v.Y, v.X), Math.Acos(v.Z / r));
     }
 
     /// <summary>
@@ -54,8 +62,16 @@ public static partial class Utility
     public static Vector3 ConvertPosition(Vector3 fromPosition, Node fromObj, Node toObj) =>
         toObj.InverseTransformPoint(fromObj.TransformPoint(fromPosition));
 
+    /// <summary>
+    /// <see cref="ConvertPosition"/> in double precision between frames that are only moved,
+    /// never turned or scaled (the universe and the camera's target): a sum and a difference.
+    /// </summary>
+    public static Double3 ConvertPositionPrecise(Double3 fromPosition, Node fromObj, Node toObj) =>
+        fromObj.PrecisePosition + fromPosition - toObj.PrecisePosition;
+
     /// <summary>Distance between the world positions of two nodes, in light-years.</summary>
-    public static float DistanceBetweenInLY(Node node1, Node node2) => DistanceBetweenInLY(node1.Position, node2.Position);
+    public static float DistanceBetweenInLY(Node node1, Node node2) =>
+        (float)(Double3.Distance(node1.PrecisePosition, node2.PrecisePosition) / GalaxyFrame.SCENE_SCALE);
 
     /// <summary>Distance between two scene positions, in light-years.</summary>
     public static float DistanceBetweenInLY(Vector3 pos1, Vector3 pos2) => Vector3.Distance(pos1, pos2) / GalaxyFrame.SCENE_SCALE;
@@ -64,17 +80,7 @@ public static partial class Utility
     /// The particle system that draws an object: one per type, except that diffuse nebulae are
     /// split into emission ("E"), reflection ("R") and everything else.
     /// </summary>
-    public static int DSOIndex(DSO dso) => dso.Type switch
-    {
-        DSO.DN_TYPE => dso.NebulaTypeStr switch
-        {
-            "E" => 3,
-            "R" => 4,
-            _ => 5,
-        },
-        > DSO.DN_TYPE => dso.Type + 2,
-        _ => dso.Type,
-    };
+    public static int DSOIndex(DSO dso) => ObjectKinds.SystemIndex(dso.Type, dso.NebulaTypeStr);
 
     /// <summary>
     /// Linear interpolation through (x1, y1) and (x2, y2), clamped to the range of y1 and y2.
@@ -98,8 +104,10 @@ public static partial class Utility
         diam / dist * 57.29578f * Screen.Height / cam.FieldOfView;
 
     /// <summary>
-    /// The one clock of the system, in seconds. Only differences between two readings mean
-    /// anything; tests replace the engine clock's source to make them repeatable.
+    /// The one clock of the system's timers, in seconds: the engine's monotonic clock, so that
+    /// setting the computer's clock or a daylight-saving change cannot stretch, reverse or skip
+    /// an interval. Only differences between two readings mean anything; tests replace the
+    /// engine clock's source to make them repeatable.
     /// </summary>
-    public static double CurrentTimeInSeconds() => Clock.Now.Ticks / 1E7;
+    public static double CurrentTimeInSeconds() => Clock.Seconds;
 }

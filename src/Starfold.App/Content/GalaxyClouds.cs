@@ -5,39 +5,36 @@ namespace StarfoldApp.Content;
 
 /// <summary>
 /// The particle clouds that give the Galaxy its depth: the bar-shaped bulge, the thin disk with
-/// its spiral arms and the dust lanes along the arms. They follow the same layout as the face-on
-/// picture (a bar 16,000 ly in half-length at 27° from the Sun–centre line, near end towards
-/// positive longitudes; the two major arms leaving the bar's ends, the two minor arms between
-/// them; the Sun in the Orion spur), so that seen from inside or from the edge they line up with it.
+/// its spiral arms and the dust lanes along the arms. They follow the galaxy layout that the
+/// face-on picture is drawn from (<see cref="GalaxyLayout"/>), so that seen from inside or from
+/// the edge they line up with it.
 /// </summary>
 /// <remarks>Positions and sizes are scene units (1000 ly); the Galactic Centre is the origin.</remarks>
 public static class GalaxyClouds
 {
-    private const double SUN_RADIUS = 26.5;
-    private const double BAR_HALF_LENGTH = 16.0;
-    private const double BAR_ANGLE = Math.PI - 27.0 * Math.PI / 180.0;
-    private const double DISK_SCALE_LENGTH = 8.5;
+    private const double KLY = 0.001;
+    private const double BAR_ANGLE = Math.PI - GalaxyLayout.BAR_ANGLE_DEGREES * Math.PI / 180.0;
+    private const double DISK_SCALE_LENGTH = GalaxyLayout.DISK_SCALE_LENGTH * KLY;
     private const double DISK_EDGE = 60.0;
 
+    /// <summary>The arms stop a little past the disk's edge, where the clouds end.</summary>
+    private const double ARM_END = 62.0;
+
     /// <summary>A logarithmic arm r(φ) = r0 · exp((φ − π) tan p), crossing the Sun's line (φ = π) at r0.</summary>
-    private readonly record struct Arm(double CrossingRadius, double TanPitch, double StartRadius, double EndRadius, double Weight)
+    internal readonly record struct Arm(double CrossingRadius, double TanPitch, double StartRadius, double EndRadius, double Weight)
     {
         public double RadiusAt(double phi) => CrossingRadius * Math.Exp((phi - Math.PI) * TanPitch);
 
         public double AngleAt(double r) => Math.PI + Math.Log(r / CrossingRadius) / TanPitch;
     }
 
-    private static readonly double MajorTanPitch = Math.Log((SUN_RADIUS + 6.5) / 17.5) / Math.PI;
-    private static readonly double MinorTanPitch = Math.Tan(13.0 * Math.PI / 180.0);
+    /// <summary>How many of the arm stars each arm of the layout gets: the minor arms and the spur are fainter.</summary>
+    private static readonly double[] ArmWeights = [1.0, 1.0, 0.6, 0.6, 0.35];
 
-    private static readonly Arm[] Arms =
-    [
-        new(17.5, MajorTanPitch, BAR_HALF_LENGTH, 62, 1.0), // Scutum–Centaurus
-        new(SUN_RADIUS + 6.5, MajorTanPitch, BAR_HALF_LENGTH, 62, 1.0), // Perseus
-        new(SUN_RADIUS - 5.0, MinorTanPitch, 12.5, 62, 0.6), // Sagittarius–Carina
-        new((SUN_RADIUS - 5.0) * Math.Exp(Math.PI * MinorTanPitch), MinorTanPitch, 12.5, 62, 0.6), // Norma–Outer
-        new(SUN_RADIUS + 0.35, Math.Tan(12.0 * Math.PI / 180.0), 24.8, 28.8, 0.35), // Orion spur
-    ];
+    /// <summary>The galaxy layout's arms in scene units, in its order.</summary>
+    internal static readonly Arm[] Arms = GalaxyLayout.Arms
+        .Select((a, i) => new Arm(a.CrossingRadius * KLY, a.TanPitch, a.StartRadius * KLY, Math.Min(a.EndRadius * KLY, ARM_END), ArmWeights[i]))
+        .ToArray();
 
     /// <summary>The bulge and bar: a triaxial cloud of old stars.</summary>
     public static Particle[] Bulge(int count, ulong seed = 1)

@@ -63,7 +63,7 @@ public partial class Starfold
             if (now - _lastDownTime > LONG_PRESS_SECONDS && !MouseDragged())
             {
                 HandleHitTest(true);
-                _lastWorldCameraPos = Vector3.Zero;
+                _lastWorldCameraPos = Double3.Zero;
                 FinishMouseDown();
             }
         }
@@ -121,8 +121,17 @@ public partial class Starfold
             AdjustDSOLabels();
         }
 
-        var cameraPos = cameraComp.Node.Position;
-        if (Vector3.DistanceSquared(cameraPos, _lastWorldCameraPos) < CAMERA_MOVED_SQUARED)
+        // The field read-out depends on the aspect ratio: a window that only got wider must
+        // refresh it too, not just one whose height changed.
+        if (Screen.Width != _lastScreenWidth || Screen.Height != _lastReadoutHeight)
+        {
+            _lastScreenWidth = Screen.Width;
+            _lastReadoutHeight = Screen.Height;
+            UpdateFovAndDistLabels();
+        }
+
+        var cameraPos = cameraComp.Node.PrecisePosition;
+        if (!CameraMovedSinceLastPass(cameraPos))
         {
             return;
         }
@@ -135,6 +144,23 @@ public partial class Starfold
         AdjustConstLabels();
         UpdateFovAndDistLabels();
         _lastWorldCameraPos = cameraPos;
+    }
+
+    /// <summary>
+    /// Whether the camera moved enough since the last refresh to redo it: by more than 1E-05 scene
+    /// units, or, close to the target, by more than a thousandth of its distance from it, so the
+    /// read-outs still follow a zoom that has come down to a few hundredths of a light-year.
+    /// </summary>
+    private bool CameraMovedSinceLastPass(Double3 cameraPos)
+    {
+        var moved = (cameraPos - _lastWorldCameraPos).LengthSquared();
+        if (moved >= CAMERA_MOVED_SQUARED)
+        {
+            return true;
+        }
+
+        var distance = Double3.Distance(cameraPos, targetObj.PrecisePosition);
+        return moved > 0 && moved >= 1e-6 * distance * distance;
     }
 
     /// <summary>Counts frames and shows the frame rate every five seconds.</summary>

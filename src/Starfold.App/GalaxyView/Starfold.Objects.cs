@@ -109,7 +109,7 @@ public partial class Starfold
         }
 
         var objects = Database.DeepSkyObjects;
-        var cameraPosition = cameraComp.Node.Position;
+        var cameraPosition = cameraComp.Node.PrecisePosition;
         var screenFactor = ScreenSizeFactor();
         var scaleDSOs = settingsMgr?.values.scaleDSOs ?? true;
         for (var i = 0; i < objects.Count; i++)
@@ -133,6 +133,10 @@ public partial class Starfold
         }
 
         UpdateDSOLabels(DSO.AllTypes);
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.UpdateDSOs();
+        }
     }
 
     /// <summary>The scene position of an object's particle.</summary>
@@ -144,25 +148,19 @@ public partial class Starfold
     /// times a factor of the physical screen height.
     /// </summary>
     public Vector3 ParticleSizeFor(DSO dso) =>
-        ParticleSizeFor(dso, ParticlePositionFor(dso), cameraComp.Node.Position, ScreenSizeFactor(), settingsMgr?.values.scaleDSOs ?? true);
+        ParticleSizeFor(dso, ParticlePositionFor(dso), cameraComp.Node.PrecisePosition, ScreenSizeFactor(), settingsMgr?.values.scaleDSOs ?? true);
 
     /// <summary>
     /// The sizing rule with the object's scene position, the camera position, the screen factor and
     /// the sizing option given, so that a pass over many particles computes them once.
     /// </summary>
-    private static Vector3 ParticleSizeFor(DSO dso, Vector3 position, Vector3 cameraPosition, float screenFactor, bool scaleDSOs)
+    private static Vector3 ParticleSizeFor(DSO dso, Vector3 position, Double3 cameraPosition, float screenFactor, bool scaleDSOs)
     {
         float b = 1;
         if (scaleDSOs)
         {
-            b = dso.Type switch
-            {
-                DSO.STAR_TYPE => StarSizeFactor(dso, Vector3.Distance(cameraPosition, position) / SCENE_SCALE),
-                DSO.OC_TYPE => 2,
-                DSO.PN_TYPE => 25,
-                DSO.GC_TYPE => 7,
-                _ => 1,
-            };
+            var kind = ObjectKinds.Of(dso.Type);
+            b = kind is null ? 1 : kind.SizeFactor ?? StarSizeFactor(dso, (float)(Double3.Distance(cameraPosition, position) / SCENE_SCALE));
         }
 
         var k = b * screenFactor * 0.001f;
@@ -195,7 +193,7 @@ public partial class Starfold
 
         var particles = _starParticleScratch.AsSpan(0, stars.GetParticles(_starParticleScratch));
         var objects = Database.DeepSkyObjects;
-        var cameraPosition = cameraComp.Node.Position;
+        var cameraPosition = cameraComp.Node.PrecisePosition;
         var screenFactor = ScreenSizeFactor();
         var scaleDSOs = settingsMgr?.values.scaleDSOs ?? true;
         for (var i = 0; i < particles.Length; i++)
@@ -257,12 +255,9 @@ public partial class Starfold
     /// <summary>Slows panning down near the target and close to the target's plane.</summary>
     public void AdjustPanSensitivity()
     {
-        var camera = cameraComp.Node.Position;
-        var target = targetObj.Position;
+        var offset = CameraOffsetFromTarget();
         var p1 = Utility.LinearFunction(Utility.DistanceBetweenInLY(cameraComp.Node, targetObj), 100, 0.2f, 100000, 1);
-        var dx = camera.X - target.X;
-        var dy = camera.Y - target.Y;
-        var elevation = Math.Abs(Math.Atan((camera.Z - target.Z) / Math.Sqrt(dx * dx + dy * dy)));
+        var elevation = Math.Abs(Math.Atan(offset.Z / Math.Sqrt(offset.X * offset.X + offset.Y * offset.Y)));
         var p2 = Utility.LinearFunction((float)elevation, 0, 0.2f, 0.1f, 1);
         _panSensitivity = Math.Min(p1, p2);
     }
@@ -303,6 +298,10 @@ public partial class Starfold
         }
 
         UpdateDSOParticles();
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.UpdateSelectedObject();
+        }
     }
 
     /// <summary>

@@ -63,6 +63,9 @@ public partial class Starfold
         if (!ReadDefaultsOrKeepBroken())
         {
             ShowFirstLaunchView();
+
+            // No view was applied, so nothing has yet marked the galaxy as the view showing.
+            SkyViewVisibilityChanged();
         }
 
         if (Utility.NightVision)
@@ -126,6 +129,7 @@ public partial class Starfold
         _quickInfoLabel = cs.quickInfoLabel;
         _fpsLabel = cs.fpsLabel;
         _skyViewPanel = cs.skyViewPanel;
+        _skyViewScript = _skyViewPanel?.Get<SkyChart.SkyViewScript>();
 
         Utility.SetTextAlpha(_distanceLabel, 1);
         Utility.SetTextAlpha(_fovLabel, 1);
@@ -173,17 +177,24 @@ public partial class Starfold
     public void SetDefaultLabelScale() =>
         defaultLabelScale = Utility.LinearFunction(Screen.Height / Screen.Dpi, 1, 3, 6, 1.1f);
 
-    /// <summary>
-    /// Opens the quick-start help a moment after the first launch. The help viewer is not part of
-    /// this build yet, so there is nothing to open and the shown flag stays unset until it is.
-    /// </summary>
+    /// <summary>Opens the quick-start help a moment after the first launch; it is not shown again once the flag is set.</summary>
     public void ShowQuickStart()
     {
+        Utility.QuickStartShown = true;
+        OpenHelpOn("quick-start");
     }
 
-    /// <summary>The what's-new page after an upgrade; waits for the help viewer like the quick start.</summary>
-    public void ShowWhatsNew()
+    /// <summary>The what's-new page after an upgrade.</summary>
+    public void ShowWhatsNew() => OpenHelpOn("whats-new");
+
+    /// <summary>Opens the help viewer as its toolbar button does (which only closes open panels) and points it at a page.</summary>
+    private void OpenHelpOn(string page)
     {
+        HelpClicked();
+        if (_modalWindowStack.Count > 0 && _modalWindowStack.Peek().Get<HelpScript>() is { } help)
+        {
+            help.initalLinkID = page;
+        }
     }
 
     public static float BottomSafeInset() => 0;

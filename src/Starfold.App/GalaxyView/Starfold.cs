@@ -152,7 +152,10 @@ public partial class Starfold : Component
     private bool _selectedDSOWasVisible;
     private int _frameCount;
     private float _timeSinceFrameCount;
-    private Vector3 _lastWorldCameraPos;
+    private Double3 _lastWorldCameraPos;
+    private int _lastScreenWidth;
+    private Key? _zoomKey;
+    private int _lastReadoutHeight;
     private Animation? _animation;
     private PanType _panType = PanType.None;
     private double _lastUpTime, _lastDownTime;
@@ -176,12 +179,6 @@ public partial class Starfold : Component
     public Color UnselectedDSOColor => _unselectedDSOColor;
 
     public Color SelectedDSOColor => _selectedDSOColor;
-
-    /// <summary>
-    /// True when the sky chart has finished its own start-up and its panel is active: changes to
-    /// objects, selection or labels are forwarded to the chart only then.
-    /// </summary>
-    public bool SkyViewWantsUpdate => false;
 
     /// <summary>Continuous zoom in progress.</summary>
     public ZoomType ZoomValue { get; set; } = ZoomType.None;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StarfoldApp.Engine;
 
 namespace StarfoldApp;
 
@@ -49,6 +50,9 @@ public partial class Starfold
         /// that should stand on a pole must stand exactly on it.
         /// </summary>
         protected static Vector3 Towards(Vector3 start, Vector3 end, float s) => s >= 1 ? end : start + (end - start) * s;
+
+        /// <summary><see cref="Towards(Vector3, Vector3, float)"/> for positions, in double precision.</summary>
+        protected static Double3 Towards(Double3 start, Double3 end, float s) => s >= 1 ? end : start + (end - start) * s;
     }
 
     /// <summary>
@@ -57,29 +61,29 @@ public partial class Starfold
     /// </summary>
     public class MoveToAnimation : Animation
     {
-        private Vector3 _startPos;
-        private readonly Vector3 _endPos;
-        private Vector3 _startTargetPos;
-        private readonly Vector3 _endTargetPos;
+        private Double3 _startPos;
+        private readonly Double3 _endPos;
+        private Double3 _startTargetPos;
+        private readonly Double3 _endTargetPos;
         private readonly bool _hasEndTargetPos;
         private Vector3 _startUp;
         private readonly Vector3 _endUp;
         private readonly bool _hasEndUp;
 
-        public MoveToAnimation(Starfold mgr, float duration, Vector3 endPos)
+        public MoveToAnimation(Starfold mgr, float duration, Double3 endPos)
             : base(mgr, duration)
         {
             _endPos = endPos;
         }
 
-        public MoveToAnimation(Starfold mgr, float duration, Vector3 endPos, Vector3 endTargetPos)
+        public MoveToAnimation(Starfold mgr, float duration, Double3 endPos, Double3 endTargetPos)
             : this(mgr, duration, endPos)
         {
             _endTargetPos = endTargetPos;
             _hasEndTargetPos = true;
         }
 
-        public MoveToAnimation(Starfold mgr, float duration, Vector3 endPos, Vector3 endTargetPos, Vector3 endUp)
+        public MoveToAnimation(Starfold mgr, float duration, Double3 endPos, Double3 endTargetPos, Vector3 endUp)
             : this(mgr, duration, endPos, endTargetPos)
         {
             _endUp = endUp;
@@ -91,18 +95,17 @@ public partial class Starfold
             var camera = mgr.cameraComp.Node;
             if (elapsedTime == 0)
             {
-                _startPos = camera.Position;
+                _startPos = camera.PrecisePosition;
                 _startUp = camera.Up;
-                _startTargetPos = mgr.targetObj.Position;
+                _startTargetPos = mgr.targetObj.PrecisePosition;
             }
 
             var s = Advance(timeStep);
-            camera.Position = Towards(_startPos, _endPos, s);
+            camera.PrecisePosition = Towards(_startPos, _endPos, s);
             if (_hasEndTargetPos)
             {
-                mgr.targetObj.Position = Towards(_startTargetPos, _endTargetPos, s);
+                mgr.targetObj.PrecisePosition = Towards(_startTargetPos, _endTargetPos, s);
                 mgr.LookAtTarget();
-                mgr.MoveAxesToTarget();
             }
 
             mgr.SetAimConstraintWorldUp(_hasEndUp ? Towards(_startUp, _endUp, s) : new Vector3(0, 0, -1));
@@ -119,13 +122,12 @@ public partial class Starfold
         public override bool Update(float timeStep)
         {
             var offset = mgr.CameraOffsetFromTarget();
-            var spherical = Utility.ConvertToSpherical(offset.X, offset.Y, offset.Z);
-            float r = spherical.X, phi = spherical.Z;
+            var (r, _, phi) = Utility.ConvertToSphericalPrecise(offset);
             var theta = mgr.CameraAzimuth(offset);
             Advance(timeStep);
 
-            const float h = HALF_PI;
-            var step = RADIANS_PER_SECOND * timeStep;
+            const double h = Math.PI / 2;
+            var step = RADIANS_PER_SECOND * (double)timeStep;
             var reachedPole = false;
             var negativePole = false;
             switch (mgr._panType)
@@ -147,7 +149,7 @@ public partial class Starfold
                     break;
                 case PanType.Up:
                     phi += step;
-                    if (phi > PI)
+                    if (phi > Math.PI)
                     {
                         reachedPole = true;
                         negativePole = true;
@@ -175,7 +177,7 @@ public partial class Starfold
                     break;
             }
 
-            if (!reachedPole && phi > 0 && phi < PI)
+            if (!reachedPole && phi > 0 && phi < Math.PI)
             {
                 mgr.PlaceCameraAt(r, theta, phi);
             }
@@ -183,7 +185,7 @@ public partial class Starfold
             {
                 if (!reachedPole)
                 {
-                    negativePole = phi == PI;
+                    negativePole = phi == Math.PI;
                 }
 
                 mgr.PlaceCameraOnPole(offset.Z, negativePole ? FlipTheta(theta) : theta);
@@ -210,20 +212,36 @@ public partial class Starfold
     }
 
     /// <summary>Moves the target (the look-at point) while the camera stays where it is.</summary>
-    public class SetTargetAnimation(Starfold mgr, float duration, Vector3 endTargetPos) : Animation(mgr, duration)
+    /// <remarks>
+    /// A camera on a pole keeps its azimuth in an up vector in the x–y plane. When the new target
+    /// no longer has the camera on its pole, that up vector turns into galactic north over the
+    /// move, so the view rolls while it is turning anyway and the first drag afterwards starts
+    /// from the convention every pan keeps instead of jumping.
+    /// </remarks>
+    public class SetTargetAnimation(Starfold mgr, float duration, Double3 endTargetPos) : Animation(mgr, duration)
     {
-        private Vector3 _startTargetPos;
-        private readonly Vector3 _endTargetPos = endTargetPos;
+        private Double3 _startTargetPos;
+        private readonly Double3 _endTargetPos = endTargetPos;
+        private Vector3 _startUp;
+        private bool _leavesPole;
 
         public override bool Update(float timeStep)
         {
             if (elapsedTime == 0)
             {
-                _startTargetPos = mgr.targetObj.Position;
+                _startTargetPos = mgr.targetObj.PrecisePosition;
+                _startUp = mgr.WorldUp;
+                var endOffset = mgr.cameraComp.Node.PrecisePosition - _endTargetPos;
+                _leavesPole = _startUp.Z == 0 && !IsOnPoleLine(endOffset);
             }
 
             var s = Advance(timeStep);
             mgr.SetTargetPosition(Towards(_startTargetPos, _endTargetPos, s));
+            if (_leavesPole)
+            {
+                mgr.SetAimConstraintWorldUp(Towards(_startUp, new Vector3(0, 0, -1), s));
+            }
+
             mgr.LookAtTarget();
             mgr.InvalidateLastCameraPosition();
             return elapsedTime == duration;

@@ -173,7 +173,7 @@ public partial class Starfold
         DSO? hit = null;
         var camera = cameraComp;
         var pointer = PointerPosition();
-        var projector = new ScreenProjector(camera);
+        var projector = camera.Projector;
         var objects = Database.DeepSkyObjects;
         for (var i = 0; i < objects.Count; i++)
         {
@@ -183,13 +183,14 @@ public partial class Starfold
                 continue;
             }
 
-            var dist = Vector3.Distance(projector.CameraPosition, dso.ParticlePosition);
+            var dist = (float)projector.DistanceTo(dso.ParticlePosition);
             if (!(dist < best))
             {
                 continue;
             }
 
-            if (projector.TryProject(dso.ParticlePosition, out var screen))
+            var screen = projector.WorldToScreen(dso.ParticlePosition);
+            if (screen.Z > 0)
             {
                 var side = Math.Max(Utility.AngularSizeOnScreen(Math.Max(dso.ParticleSize.X, dso.ParticleSize.Y), dist, camera), MIN_HIT_SIZE);
                 var half = side / 2;
@@ -237,7 +238,7 @@ public partial class Starfold
         }
         else
         {
-            var ray = camera.ScreenPointToRay(new Vector2(pointer.X, pointer.Y));
+            var ray = projector.ScreenToRay(new Vector2(pointer.X, pointer.Y));
             if (!Physics.Raycast(ray, out var rayHit))
             {
                 return;
@@ -260,56 +261,19 @@ public partial class Starfold
         ShowQuickInfo();
     }
 
-    /// <summary>
-    /// Projects many points through one camera: the camera's position and axes are read once,
-    /// not per point. Points behind the camera have no screen position (they cannot be tapped).
-    /// </summary>
-    private readonly struct ScreenProjector
-    {
-        private readonly Vector3 _right;
-        private readonly Vector3 _up;
-        private readonly Vector3 _forward;
-        private readonly float _xScale;
-        private readonly float _yScale;
-
-        public ScreenProjector(Camera camera)
-        {
-            var node = camera.Node;
-            CameraPosition = node.Position;
-            _right = node.Right;
-            _up = node.Up;
-            _forward = node.Forward;
-            var tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-            _yScale = 0.5f * Screen.Height / tanHalf;
-            _xScale = 0.5f * Screen.Width / (tanHalf * camera.Aspect);
-        }
-
-        public Vector3 CameraPosition { get; }
-
-        public bool TryProject(Vector3 world, out Vector2 screen)
-        {
-            var d = world - CameraPosition;
-            var z = Vector3.Dot(d, _forward);
-            if (z <= 0)
-            {
-                screen = default;
-                return false;
-            }
-
-            screen = new Vector2(
-                Vector3.Dot(d, _right) / z * _xScale + 0.5f * Screen.Width,
-                Vector3.Dot(d, _up) / z * _yScale + 0.5f * Screen.Height);
-            return true;
-        }
-    }
-
     /// <summary>The keyboard, once per frame: shortcuts, arrow-key pans and the zoom keys.</summary>
     public void HandleKeys()
     {
+        // The arrow that started a zoom ends it when it comes up, whatever modifiers are held by
+        // then and even if a panel opened meanwhile: a zoom must never outlive its key.
+        var zoomKeyReleased = EndKeyZoomOnRelease();
         if (!HasModalPanels)
         {
             TrackModifiers();
-            HandleShortcut();
+            if (!zoomKeyReleased)
+            {
+                HandleShortcut();
+            }
         }
 
         if (Input.GetKeyUp(Key.Escape))
@@ -399,9 +363,9 @@ public partial class Starfold
 
         if (_commandDown)
         {
-            if (Input.GetKeyDown(Key.UpArrow)) { StartZoom(ZoomType.ZoomIn); return; }
+            if (Input.GetKeyDown(Key.UpArrow)) { StartKeyZoom(Key.UpArrow, ZoomType.ZoomIn); return; }
             if (Released(Key.UpArrow)) { ZoomValue = ZoomType.None; return; }
-            if (Input.GetKeyDown(Key.DownArrow)) { StartZoom(ZoomType.ZoomOut); return; }
+            if (Input.GetKeyDown(Key.DownArrow)) { StartKeyZoom(Key.DownArrow, ZoomType.ZoomOut); return; }
             if (Released(Key.DownArrow)) { ZoomValue = ZoomType.None; return; }
         }
 
@@ -412,6 +376,26 @@ public partial class Starfold
     }
 
     private static bool Released(Key key) => Input.GetKeyUp(key);
+
+    /// <summary>A zoom held on an arrow key: the key is remembered so that its release ends the zoom.</summary>
+    private void StartKeyZoom(Key arrow, ZoomType type)
+    {
+        _zoomKey = arrow;
+        StartZoom(type);
+    }
+
+    /// <summary>Ends the zoom of the arrow key that started it when that key is released; true if it did.</summary>
+    private bool EndKeyZoomOnRelease()
+    {
+        if (_zoomKey is not { } arrow || !Released(arrow))
+        {
+            return false;
+        }
+
+        _zoomKey = null;
+        ZoomValue = ZoomType.None;
+        return true;
+    }
 
     /// <summary>Starts a continuous pan (for an hour: in practice until stopped), replacing any animation.</summary>
     public void StartContinuousPan(PanType type)

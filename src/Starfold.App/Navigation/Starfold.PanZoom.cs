@@ -40,23 +40,24 @@ public partial class Starfold
             return;
         }
 
+        // In double precision: far from the origin a float cannot tell the camera's position
+        // from its neighbours, and a turn of a few thousandths of a radian would go nowhere.
         var offset = CameraOffsetFromTarget();
-        var spherical = Utility.ConvertToSpherical(offset.X, offset.Y, offset.Z);
-        float r = spherical.X, theta = spherical.Y, phi = spherical.Z;
+        var (r, theta, phi) = Utility.ConvertToSphericalPrecise(offset);
 
         // With the camera on the target there is no direction to turn (the polar angle is not a
         // number): leave the camera alone rather than move it to NaN.
-        if (!(r > 0) || float.IsNaN(phi))
+        if (!(r > 0) || double.IsNaN(phi))
         {
             return;
         }
-        if (phi < 0.01f)
+        if (phi < 0.01)
         {
             phi = 0;
         }
-        else if (phi > 3.1315927410125735)
+        else if (phi > Math.PI - 0.01)
         {
-            phi = PI;
+            phi = Math.PI;
         }
 
         if (NeedThetaFromCamera())
@@ -76,19 +77,20 @@ public partial class Starfold
         }
 
         // The pan starts slowly after each press and reaches full speed a second later.
-        var k = (float)Math.Min(1.0, Utility.CurrentTimeInSeconds() - _lastDownTime);
+        // Clamped below too: a clock that went back since the press must not turn the drag around.
+        var k = Math.Clamp(Utility.CurrentTimeInSeconds() - _lastDownTime, 0.0, 1.0);
         if (deltaY != 0)
         {
-            phi += deltaY * (_panSensitivity * k) / -200f;
-            phi = Math.Clamp(phi, 0f, PI);
+            phi += deltaY * (_panSensitivity * k) / -200.0;
+            phi = Math.Clamp(phi, 0, Math.PI);
         }
 
         if (deltaX != 0)
         {
-            theta += _panSensitivity * k * deltaX / 200f;
+            theta += _panSensitivity * k * deltaX / 200.0;
         }
 
-        if (phi == 0 || phi == PI)
+        if (phi == 0 || phi == Math.PI)
         {
             PlaceCameraOnPole(offset.Z, offset.Z <= 0 ? FlipTheta(theta) : theta);
         }
@@ -101,22 +103,30 @@ public partial class Starfold
     }
 
     /// <summary>Scales the camera's distance from the target (below 1 closer, above 1 farther).</summary>
-    public void ZoomBy(float percent)
+    public void ZoomBy(double percent)
     {
-        var camera = cameraComp.Node;
-        var target = targetObj.Position;
-        var offset = camera.Position - target;
-        if (Math.Abs(offset.X) < 1e-6f && Math.Abs(offset.Y) < 1e-6f && Math.Abs(offset.Z) < 1e-6f)
-        {
-            offset = new Vector3(0.0001f, 0.0001f, 0.0001f);
-        }
-
-        if (percent < 1 && Vector3.Distance(camera.Position, target) / SCENE_SCALE < MIN_ZOOM_DISTANCE)
+        // In double precision, so the distance can shrink to the minimum and grow back the same
+        // way whether the target is the Sun or a galaxy a hundred million light-years out.
+        if (!double.IsFinite(percent) || percent <= 0)
         {
             return;
         }
 
-        camera.Position = target + offset * percent;
+        var camera = cameraComp.Node;
+        var target = targetObj.PrecisePosition;
+        var offset = camera.PrecisePosition - target;
+        var distance = offset.Length();
+        if (Math.Abs(offset.X) < 1e-6 && Math.Abs(offset.Y) < 1e-6 && Math.Abs(offset.Z) < 1e-6)
+        {
+            offset = new Double3(0.0001, 0.0001, 0.0001);
+        }
+
+        if (percent < 1 && distance / SCENE_SCALE < MIN_ZOOM_DISTANCE)
+        {
+            return;
+        }
+
+        camera.PrecisePosition = target + offset * percent;
     }
 
     /// <summary>Starts a continuous zoom of the galaxy view: the distance halves or doubles every second.</summary>
@@ -144,7 +154,10 @@ public partial class Starfold
         if (_lastZoomTime > 0)
         {
             var f = ZoomValue == ZoomType.ZoomIn ? 1 / _baseZoomPerSec : _baseZoomPerSec;
-            ZoomBy((float)Math.Pow(f, now - _lastZoomTime));
+            // A clock can only run forwards here (it is monotonic), but an interval is still kept
+            // finite and non-negative, so nothing can turn the camera into NaN.
+            var elapsed = Math.Max(0, now - _lastZoomTime);
+            ZoomBy(Math.Pow(f, elapsed));
         }
 
         _lastZoomTime = now;
@@ -171,15 +184,32 @@ public partial class Starfold
     public void ZoomBtnDown(Button btn)
     {
         var type = btn == _zoomInBtn ? ZoomType.ZoomIn : ZoomType.ZoomOut;
-        StartZoom(type);
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.StartZoom(type);
+        }
+        else
+        {
+            StartZoom(type);
+        }
     }
 
-    public void ZoomBtnUp(Button btn) => ZoomValue = ZoomType.None;
+    public void ZoomBtnUp(Button btn)
+    {
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.StopZoom();
+        }
+        else
+        {
+            ZoomValue = ZoomType.None;
+        }
+    }
 
     /// <summary>Refreshes the distance and field-of-view read-outs of the toolbar.</summary>
     public void UpdateFovAndDistLabels()
     {
-        var d = Vector3.Distance(cameraComp.Node.Position, targetObj.Position) / SCENE_SCALE;
+        var d = Utility.DistanceBetweenInLY(cameraComp.Node, targetObj);
         var culture = CultureInfo.CurrentCulture;
         if (_distanceLabel is not null)
         {

@@ -39,7 +39,7 @@ public class PanelScript : Component, IClickedDelegate, ISliderDelegate
     }
 
     /// <summary>Bound to the back button: uncovers the panel below.</summary>
-    public void GoBackClicked() => Starfold.instance?.PopModal();
+    public virtual void GoBackClicked() => Starfold.instance?.PopModal();
 
     public virtual void CellClicked(Node cell)
     {

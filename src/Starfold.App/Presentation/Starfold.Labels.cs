@@ -21,6 +21,7 @@ public partial class Starfold
     {
         var node = Node.Instantiate(dsoLabelPrefab, LabelParent);
         node.Position = position;
+        Content.LabelTemplates.ApplyOutline(node, Utility.NightVision);
         var label = node.Get<WorldText>();
         if (label is not null)
         {
@@ -117,6 +118,11 @@ public partial class Starfold
             }
         }
 
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.UpdateDSOLabels();
+        }
+
         InvalidateLastCameraPosition();
     }
 
@@ -138,6 +144,7 @@ public partial class Starfold
 
                 var node = Node.Instantiate(constLabelPrefab, LabelParent);
                 node.Position = new Vector3(info.x, info.y, info.z) * SCENE_SCALE;
+                Content.LabelTemplates.ApplyOutline(node, Utility.NightVision);
                 var text = node.Get<WorldText>();
                 if (text is not null)
                 {
@@ -167,10 +174,13 @@ public partial class Starfold
         }
     }
 
-    /// <summary>The sky chart refreshes its constellation labels when it is showing.</summary>
+    /// <summary>The sky chart refreshes its constellation labels when it is showing; else it does when next shown.</summary>
     public void LabelConstellationsSVChanged()
     {
-        // The chart picks the setting up itself when it is next shown.
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.UpdateConstLabelsVisibility();
+        }
     }
 
     /// <summary>Removes every object label and every hand-made label flag.</summary>
@@ -188,7 +198,7 @@ public partial class Starfold
     {
         var s0 = defaultLabelScale;
         var camera = cameraComp.Node;
-        var cameraPos = camera.Position;
+        var cameraPos = camera.PrecisePosition;
         var rotation = camera.Rotation;
         foreach (var dso in Database.DeepSkyObjects)
         {
@@ -197,7 +207,7 @@ public partial class Starfold
                 continue;
             }
 
-            var d = Vector3.Distance(cameraPos, dso.ParticlePosition) / SCENE_SCALE;
+            var d = (float)(Double3.Distance(cameraPos, dso.ParticlePosition) / SCENE_SCALE);
             var s = s0 * d / DEFAULT_CAMERA_DISTANCE;
             var node = dso.GVLabelTransform;
             node.Rotation = rotation;
@@ -243,7 +253,7 @@ public partial class Starfold
                 continue;
             }
 
-            var d = Utility.DistanceBetweenInLY(camera.Position, node.Position);
+            var d = Utility.DistanceBetweenInLY(camera, node);
             var scale = d > hi ? baseScale * d / hi : d < lo ? baseScale * d / lo : baseScale;
             node.Rotation = rotation;
             node.LocalScale = new Vector3(scale, scale, scale);

@@ -13,7 +13,8 @@ public partial class Starfold
 
     public void ShowAxesChanged()
     {
-        // The axes appear centred on what the camera targets when they are switched on.
+        // The axes appear centred on what the camera targets when they are switched on, and stay
+        // there when the target moves on: they mark the place they were asked for.
         ShowOverlay(Values.showAxes, galacticAxesPrefab, ref _galacticAxesObj, node => node.Position = targetObj.Position);
     }
 

@@ -51,7 +51,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         if (files.Regular is null)
         {
             Log.Warning("No TrueType font found; text uses raylib's built-in font (ASCII only). " +
-                        $"Install fonts-dejavu-core or set {FontLocator.REGULAR_VARIABLE}.");
+                        $"Install fonts-dejavu-core or set {FontLocator.RegularVariable}.");
         }
         else
         {

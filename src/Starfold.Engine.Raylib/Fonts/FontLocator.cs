@@ -10,8 +10,10 @@ namespace StarfoldApp.Engine.Raylib.Fonts;
 /// </summary>
 public static class FontLocator
 {
-    public const string REGULAR_VARIABLE = "STARFOLD_FONT";
-    public const string BOLD_VARIABLE = "STARFOLD_FONT_BOLD";
+    /// <summary>The environment variables that name font files, after the product ("STARFOLD_FONT", "STARFOLD_FONT_BOLD").</summary>
+    public static string RegularVariable => Application.EnvironmentPrefix + "_FONT";
+
+    public static string BoldVariable => Application.EnvironmentPrefix + "_FONT_BOLD";
 
     /// <summary>Where to look; the members are seams so the search can be exercised on any machine.</summary>
     public sealed record Environment
@@ -53,8 +55,8 @@ public static class FontLocator
 
     public static FontFiles Locate(string? regularOption, string? boldOption, Environment env)
     {
-        var regular = Override(regularOption, "font option", env) ?? Override(env.GetVariable(REGULAR_VARIABLE), REGULAR_VARIABLE, env);
-        var bold = Override(boldOption, "bold font option", env) ?? Override(env.GetVariable(BOLD_VARIABLE), BOLD_VARIABLE, env);
+        var regular = Override(regularOption, "font option", env) ?? Override(env.GetVariable(RegularVariable), RegularVariable, env);
+        var bold = Override(boldOption, "bold font option", env) ?? Override(env.GetVariable(BoldVariable), BoldVariable, env);
         var source = regular is null ? "" : "override";
 
         if (regular is null || bold is null)

@@ -8,7 +8,8 @@ public sealed record RaylibHostOptions
 
     public int Height { get; init; } = 800;
 
-    public string Title { get; init; } = "Starfold";
+    /// <summary>Window title; by default the product's name.</summary>
+    public string Title { get; init; } = Application.ProductName;
 
     /// <summary>Font files to use instead of the system's (see <see cref="Fonts.FontLocator"/>).</summary>
     public string? RegularFont { get; init; }

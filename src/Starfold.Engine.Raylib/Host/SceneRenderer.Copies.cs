@@ -1,3 +1,4 @@
+using System.Numerics;
 using StarfoldApp.Engine.Raylib.Rendering;
 
 namespace StarfoldApp.Engine.Raylib.Host;
@@ -16,9 +17,37 @@ internal sealed partial class SceneRenderer
     private static void FillWireframe(WireframeRenderer renderer, MeshBuffer buffer) =>
         buffer.Set(MeshTopology.Lines, renderer.LineVertices, [], [], []);
 
+    // Particle buffers hold positions relative to the eye, so they are refilled when the
+    // particles, their node or the eye move; each system remembers what its copy was made for.
+    private readonly Dictionary<ParticleSystem, (long Version, Matrix4x4 Model, Double3 Eye, long Stamp)> _particleBasis =
+        new(ReferenceEqualityComparer.Instance);
+    private long _particleStamp;
+    private Double3 _eye;
+    private Matrix4x4 _fillModel = Matrix4x4.Identity;
+
+    /// <summary>The cache version of a system's eye-relative copy: new whenever what it was made from changed.</summary>
+    private long EyeRelativeVersion(ParticleSystem system, in Matrix4x4 model)
+    {
+        _fillModel = model;
+        if (_particleBasis.TryGetValue(system, out var basis) && basis.Version == system.Version && basis.Model == model && basis.Eye == _eye)
+        {
+            return basis.Stamp;
+        }
+
+        var stamp = ++_particleStamp;
+        _particleBasis[system] = (system.Version, model, _eye, stamp);
+        if (_particleBasis.Count > 4 * Math.Max(16, _particleCache.Count))
+        {
+            _particleBasis.Clear(); // systems the scene dropped; the next frame refills what remains
+            _particleBasis[system] = (system.Version, model, _eye, stamp);
+        }
+
+        return stamp;
+    }
+
     /// <summary>
-    /// The particles as sprites: position and width × height; their colour comes from the
-    /// material (particles carry none of their own).
+    /// The particles as sprites: position relative to the eye and width × height; their colour
+    /// comes from the material (particles carry none of their own).
     /// </summary>
     private void FillParticles(ParticleSystem system, ParticleBuffer buffer)
     {
@@ -28,12 +57,7 @@ internal sealed partial class SceneRenderer
             _scratch = new ParticleInstance[particles.Length];
         }
 
-        for (var i = 0; i < particles.Length; i++)
-        {
-            var size = particles[i].StartSize3D;
-            _scratch[i] = new ParticleInstance(particles[i].Position, new System.Numerics.Vector2(size.X, size.Y));
-        }
-
+        EyeRelative.Particles(particles, _fillModel, _eye, _scratch.AsSpan(0, particles.Length));
         buffer.SetParticles(_scratch.AsSpan(0, particles.Length));
     }
 }

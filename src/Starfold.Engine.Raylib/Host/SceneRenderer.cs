@@ -45,7 +45,12 @@ internal sealed partial class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawView(view, SceneView.FromZeroToOneDepth(view.ViewMatrix, view.ProjectionMatrix, framebufferPixels));
+            // Everything is drawn relative to the eye (positions offset from it in double on the
+            // CPU), with a view matrix that only turns: far from the origin absolute floats
+            // would put sprites pixels away from where the projector and the hit test see them.
+            var projector = view.Projector;
+            _eye = projector.Position;
+            DrawView(view, SceneView.FromZeroToOneDepth(projector.RelativeViewMatrix, projector.ProjectionMatrix, framebufferPixels));
         }
 
         if (_frame % 60 == 0)
@@ -97,7 +102,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
         var blend = material?.Blend ?? BlendMode.Opaque;
         var buffer = _meshCache.Get(mesh, mesh.Version, _frame);
-        _meshes.Draw(buffer, item.LocalToWorld, new MeshMaterial(texture, material?.Color ?? Color.White)
+        _meshes.Draw(buffer, EyeRelativeModel(item.LocalToWorld), new MeshMaterial(texture, material?.Color ?? Color.White)
         {
             Blend = blend,
             Depth = DepthFor(blend),
@@ -117,14 +122,14 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         var blend = material?.Blend ?? BlendMode.Additive;
-        var buffer = _particleCache.Get(system, system.Version, _frame);
+        var buffer = _particleCache.Get(system, EyeRelativeVersion(system, item.LocalToWorld), _frame);
         var style = new ParticleStyle(texture, material?.Color ?? Color.White, renderer.MinParticleSize)
         {
             MaxPixels = renderer.MaxParticleSize,
             Blend = blend,
             Depth = DepthFor(blend),
         };
-        _particles.Draw(buffer, style, item.LocalToWorld, ScaleOf(item.LocalToWorld));
+        _particles.Draw(buffer, style, Matrix4x4.Identity, ScaleOf(item.LocalToWorld));
     }
 
     private void DrawWireframe(in RenderItem item)
@@ -132,11 +137,22 @@ internal sealed partial class SceneRenderer : IDisposable
         var renderer = item.Wireframe!;
         var blend = item.Material?.Blend ?? BlendMode.Alpha;
         var buffer = _wireCache.Get(renderer, renderer.LineVertices.Length, _frame);
-        _meshes.Draw(buffer, item.LocalToWorld, new MeshMaterial(null, renderer.EffectiveColor)
+        _meshes.Draw(buffer, EyeRelativeModel(item.LocalToWorld), new MeshMaterial(null, renderer.EffectiveColor)
         {
             Blend = blend,
             Depth = DepthFor(blend),
         });
+    }
+
+    /// <summary>A node's matrix with its translation taken relative to the eye, in double.</summary>
+    private Matrix4x4 EyeRelativeModel(in Matrix4x4 localToWorld)
+    {
+        var m = localToWorld;
+        var t = EyeRelative.Point(Vector3.Zero, localToWorld, _eye);
+        m.M41 = t.X;
+        m.M42 = t.Y;
+        m.M43 = t.Z;
+        return m;
     }
 
     private static DepthMode DepthFor(BlendMode blend) => blend == BlendMode.Opaque ? DepthMode.TestAndWrite : DepthMode.TestOnly;

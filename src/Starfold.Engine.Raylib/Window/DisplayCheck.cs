@@ -41,11 +41,11 @@ public static class DisplayCheck
             return string.IsNullOrEmpty(waylandDisplay)
                 ? new DisplayStatus(false,
                     "No display available: neither DISPLAY nor WAYLAND_DISPLAY is set. " +
-                    "Run Starfold in a desktop session, or without a screen under a virtual one: " +
+                    $"Run {Application.ProductName} in a desktop session, or without a screen under a virtual one: " +
                     "xvfb-run -a -s \"-screen 0 1280x800x24\" <command>.")
                 : new DisplayStatus(false,
                     $"No X display available: WAYLAND_DISPLAY is {waylandDisplay} but DISPLAY is not set, " +
-                    "and Starfold's window needs X11 (XWayland). Enable XWayland or set DISPLAY.");
+                    $"and {Application.ProductName}'s window needs X11 (XWayland). Enable XWayland or set DISPLAY.");
         }
 
         return openX(display) switch

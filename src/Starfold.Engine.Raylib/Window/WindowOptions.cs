@@ -7,7 +7,7 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = 800;
 
-    public string Title { get; init; } = "Starfold";
+    public string Title { get; init; } = Application.ProductName;
 
     /// <summary>Smallest size the user can shrink the window to.</summary>
     public int MinWidth { get; init; } = 640;

@@ -72,7 +72,9 @@ public sealed partial class HeadlessHost : IDisposable
         FrameTime = options.FrameTime;
         StartTime = options.StartTime;
         Now = options.StartTime;
+        Seconds = MONOTONIC_START;
         Clock.Source = () => Now;
+        Clock.SecondsSource = () => Seconds;
         TextMetrics.Measurer = new FixedWidthTextMeasurer();
         UrlOpener = new RecordingUrlOpener();
         Application.UrlOpener = UrlOpener;
@@ -135,8 +137,30 @@ public sealed partial class HeadlessHost : IDisposable
 
     public DateTime StartTime { get; }
 
-    /// <summary>What the manual clock (<see cref="Clock.Now"/>) shows: the start time plus the frame time stepped so far.</summary>
+    /// <summary>What the manual wall clock (<see cref="Clock.Now"/>) shows: the start time plus the frame time stepped so far, plus any <see cref="ShiftWallClock"/>.</summary>
     public DateTime Now { get; private set; }
+
+    /// <summary>
+    /// What the manual monotonic clock (<see cref="Clock.Seconds"/>) shows: a fixed start plus the
+    /// frame time stepped so far. It does not start at zero, as a machine's own such clock counts
+    /// from when it booted, not from when the program started.
+    /// </summary>
+    public double Seconds { get; private set; }
+
+    /// <summary>Where <see cref="Seconds"/> starts.</summary>
+    public const double MONOTONIC_START = 1000.0;
+
+    /// <summary>
+    /// Sets the wall clock (<see cref="Now"/>) forwards or back, as a user or a daylight-saving
+    /// change does; the monotonic clock and the frame time go on unchanged.
+    /// </summary>
+    public void ShiftWallClock(TimeSpan by)
+    {
+        _wallClockShift += by;
+        Now += by;
+    }
+
+    private TimeSpan _wallClockShift;
 
     /// <summary>Addresses the application asked the system to open.</summary>
     public RecordingUrlOpener UrlOpener { get; }
@@ -172,7 +196,8 @@ public sealed partial class HeadlessHost : IDisposable
     public void StepBy(float seconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        Now = StartTime + TimeSpan.FromSeconds(Time.TimeSinceStart + seconds);
+        Now = StartTime + _wallClockShift + TimeSpan.FromSeconds(Time.TimeSinceStart + seconds);
+        Seconds = MONOTONIC_START + Time.TimeSinceStart + seconds;
         PrepareTouches();
         Loop.RunFrame(seconds);
         FinishTouches();

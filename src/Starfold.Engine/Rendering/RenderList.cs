@@ -40,6 +40,12 @@ public sealed class CameraView
 
     public Camera Camera { get; private set; } = null!;
 
+    /// <summary>
+    /// The camera's projection for this frame. Hosts draw through it, with positions taken
+    /// relative to the eye, so that what they show is what hit tests and labels compute.
+    /// </summary>
+    public PerspectiveProjector Projector { get; private set; } = null!;
+
     public Matrix4x4 ViewMatrix { get; private set; }
 
     public Matrix4x4 ProjectionMatrix { get; private set; }
@@ -71,6 +77,7 @@ public sealed class CameraView
     internal void Set(Camera camera)
     {
         Camera = camera;
+        Projector = camera.Projector;
         ViewMatrix = camera.ViewMatrix;
         ProjectionMatrix = camera.ProjectionMatrix;
         Position = camera.Node.Position;

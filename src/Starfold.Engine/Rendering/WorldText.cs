@@ -141,16 +141,15 @@ public class WorldText : Component
             return false;
         }
 
-        var projected = camera.WorldToScreenPoint(Node.Position);
+        var projector = camera.Projector;
+        var projected = projector.WorldToScreen(Node.PrecisePosition);
         var depth = projected.Z;
         if (!(depth >= camera.NearClipPlane) || depth > camera.FarClipPlane)
         {
             return false;
         }
 
-        var tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        var scale = Node.LossyScale.X;
-        var pixelsPerUnit = scale * Screen.Height * 0.5f / (tanHalf * depth);
+        var pixelsPerUnit = Node.LossyScale.X * projector.PixelsPerUnitAt(depth);
         if (!(pixelsPerUnit > 0) || !float.IsFinite(pixelsPerUnit))
         {
             return false;

@@ -17,11 +17,43 @@ public enum RuntimePlatform
 /// <summary>Application-wide services: identity, version, the writable data folder, frame rate, quitting.</summary>
 public static partial class Application
 {
-    /// <summary>Environment variable that overrides the persistent data folder.</summary>
-    public const string DATA_DIR_VARIABLE = "STARFOLD_DATA_DIR";
-
     private static string? s_dataPath;
+    private static bool s_dataPathSet;
     private static RuntimePlatform? s_platform;
+    private static string s_productName = DefaultProductName();
+
+    /// <summary>
+    /// The product's name, set by the application before it starts: it names the data folder,
+    /// the environment variables that override settings, the log file and the user agent. The
+    /// engine itself names no product; until the application sets one it uses the entry
+    /// assembly's name.
+    /// </summary>
+    /// <exception cref="ArgumentException">empty, or not usable as a folder name</exception>
+    public static string ProductName
+    {
+        get => s_productName;
+        set
+        {
+            if (string.IsNullOrWhiteSpace(value) || value.Trim() != value || value is "." or ".."
+                || value.IndexOfAny(['/', '\\', ':', '*', '?', '"', '<', '>', '|']) >= 0 || value.Any(char.IsControl))
+            {
+                throw new ArgumentException($"Not a usable product name: '{value}'.", nameof(value));
+            }
+
+            s_productName = value;
+            if (!s_dataPathSet)
+            {
+                s_dataPath = null; // the default folder follows the name
+            }
+        }
+    }
+
+    /// <summary>The product name as environment variables begin: upper case, other characters as '_' ("STARFOLD").</summary>
+    public static string EnvironmentPrefix =>
+        string.Concat(s_productName.Select(c => char.IsAsciiLetterOrDigit(c) ? char.ToUpperInvariant(c) : '_'));
+
+    /// <summary>Environment variable that overrides the persistent data folder ("STARFOLD_DATA_DIR").</summary>
+    public static string DataDirVariable => EnvironmentPrefix + "_DATA_DIR";
 
     /// <summary>The platform the program runs on (hosts and tests may override it).</summary>
     public static RuntimePlatform Platform
@@ -34,10 +66,11 @@ public static partial class Application
     public static string Version { get; set; } = DefaultVersion();
 
     /// <summary>
-    /// The application's writable folder: $STARFOLD_DATA_DIR if set; else $XDG_DATA_HOME/Starfold
-    /// (default ~/.local/share/Starfold) on Linux, %APPDATA%\Starfold on Windows and
-    /// ~/Library/Application Support/Starfold on macOS. Created on first use; a folder that cannot
-    /// be created is still the path, and writes there fail and are reported (<see cref="Storage"/>).
+    /// The application's writable folder, named after <see cref="ProductName"/> (here Starfold):
+    /// $STARFOLD_DATA_DIR if set; else $XDG_DATA_HOME/Starfold (default ~/.local/share/Starfold)
+    /// on Linux, %APPDATA%\Starfold on Windows and ~/Library/Application Support/Starfold on
+    /// macOS. Created on first use; a folder that cannot be created is still the path, and writes
+    /// there fail and are reported (<see cref="Storage"/>).
     /// </summary>
     public static string PersistentDataPath
     {
@@ -54,7 +87,18 @@ public static partial class Application
 
             return s_dataPath;
         }
-        set => s_dataPath = Path.GetFullPath(value);
+        set
+        {
+            s_dataPath = Path.GetFullPath(value);
+            s_dataPathSet = true;
+        }
+    }
+
+    /// <summary>Forgets a data folder that was set, so the default one is worked out again on next use.</summary>
+    internal static void UseDefaultDataPath()
+    {
+        s_dataPath = null;
+        s_dataPathSet = false;
     }
 
     /// <summary>Frames per second the host aims for; -1 means as fast as possible.</summary>
@@ -104,7 +148,7 @@ public static partial class Application
 
     private static string DefaultDataPath()
     {
-        var overridePath = Environment.GetEnvironmentVariable(DATA_DIR_VARIABLE);
+        var overridePath = Environment.GetEnvironmentVariable(DataDirVariable);
         if (!string.IsNullOrEmpty(overridePath))
         {
             return Path.GetFullPath(overridePath);
@@ -113,17 +157,23 @@ public static partial class Application
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsWindows())
         {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Starfold");
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), s_productName);
         }
 
         if (OperatingSystem.IsMacOS())
         {
-            return Path.Combine(home, "Library", "Application Support", "Starfold");
+            return Path.Combine(home, "Library", "Application Support", s_productName);
         }
 
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var baseDir = string.IsNullOrEmpty(xdg) ? Path.Combine(home, ".local", "share") : xdg;
-        return Path.Combine(baseDir, "Starfold");
+        return Path.Combine(baseDir, s_productName);
+    }
+
+    private static string DefaultProductName()
+    {
+        var name = (Assembly.GetEntryAssembly() ?? typeof(Application).Assembly).GetName().Name;
+        return string.IsNullOrWhiteSpace(name) ? "Application" : name;
     }
 
     private static string DefaultVersion()

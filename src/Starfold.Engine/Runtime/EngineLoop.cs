@@ -57,7 +57,7 @@ public sealed class EngineLoop : IDisposable
     /// </summary>
     public event Action<RenderList>? FrameReady;
 
-    /// <summary>Writes the log to <see cref="FileLogSink.FILE_NAME"/> in the data folder until the loop is disposed.</summary>
+    /// <summary>Writes the log to <see cref="FileLogSink.FileName"/> in the data folder until the loop is disposed.</summary>
     public FileLogSink StartLogFile(string? folder = null) => _logFile ??= FileLogSink.Open(folder);
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds (see the remarks for the order).</summary>

@@ -10,8 +10,8 @@ namespace StarfoldApp.Engine;
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
-    /// <summary>Name of the log file in the data folder.</summary>
-    public const string FILE_NAME = "Starfold.log";
+    /// <summary>Name of the log file in the data folder: the product's name with ".log" ("Starfold.log").</summary>
+    public static string FileName => Application.ProductName + ".log";
 
     private readonly object _lock = new();
     private readonly IDisposable _registration;
@@ -37,7 +37,7 @@ public sealed class FileLogSink : IDisposable
     public static FileLogSink Open(string? folder = null)
     {
         folder ??= Application.PersistentDataPath;
-        var path = Path.Combine(folder, FILE_NAME);
+        var path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);

@@ -39,7 +39,6 @@ internal static class HttpFetch
             ConnectTimeout = TimeSpan.FromSeconds(15),
         };
         var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Starfold", SafeVersion()));
         return client;
     });
 
@@ -81,6 +80,9 @@ internal static class HttpFetch
             while (true)
             {
                 using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+
+                // Per request, so the agent carries the product name the application set.
+                request.Headers.UserAgent.Add(new ProductInfoHeaderValue(ProductToken(), SafeVersion()));
                 using var response = await s_client.Value.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeoutSource.Token).ConfigureAwait(false);
                 var status = (int)response.StatusCode;
                 if (status is 301 or 302 or 303 or 307 or 308 && response.Headers.Location is { } location)
@@ -191,6 +193,13 @@ internal static class HttpFetch
     private static string SafeVersion()
     {
         var v = Application.Version;
-        return ProductInfoHeaderValue.TryParse("Starfold/" + v, out _) ? v : "1.0";
+        return ProductInfoHeaderValue.TryParse(ProductToken() + "/" + v, out _) ? v : "1.0";
+    }
+
+    /// <summary>The product's name as a user-agent token: letters, digits and "-._" only.</summary>
+    private static string ProductToken()
+    {
+        var token = string.Concat(Application.ProductName.Where(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '.' or '_'));
+        return token.Length > 0 ? token : "Application";
     }
 }

@@ -74,14 +74,16 @@ public sealed class AimConstraint : Component
         try
         {
             var node = Node;
-            var forward = _source.Position - node.Position;
-            var length = forward.Length();
-            if (length <= 0 || !float.IsFinite(length))
+            // The direction is taken in double precision: far from the origin the camera and its
+            // source can be closer together than a float can tell apart.
+            var aim = _source.PrecisePosition - node.PrecisePosition;
+            var length = aim.Length();
+            if (length <= 0 || !double.IsFinite(length))
             {
                 return;
             }
 
-            forward /= length;
+            var forward = (Vector3)(aim / length);
             var up = Orthogonalise(_worldUp, forward);
             if (up is null)
             {

@@ -80,67 +80,54 @@ public class Camera : Component
     /// <summary>Width over height of the screen.</summary>
     public float Aspect => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
 
-    /// <summary>World-to-camera matrix (left-handed, row vectors).</summary>
-    public Matrix4x4 ViewMatrix
+    /// <summary>World-to-camera matrix for absolute positions (left-handed, row vectors); single precision, so only good near the origin.</summary>
+    public Matrix4x4 ViewMatrix => Projector.ViewMatrix;
+
+    /// <summary>Camera-to-clip matrix (left-handed, depth 0..1, row vectors).</summary>
+    public Matrix4x4 ProjectionMatrix => Projector.ProjectionMatrix;
+
+    private PerspectiveProjector? _projector;
+
+    /// <summary>
+    /// The camera's projection as it stands now: every world-to-screen and screen-to-world step
+    /// of this camera goes through it. The same object is handed out until the camera, its field
+    /// of view, clip planes or the screen change.
+    /// </summary>
+    public PerspectiveProjector Projector
     {
         get
         {
-            var pos = Node.Position;
-            return Matrix4x4.CreateLookAtLeftHanded(pos, pos + Node.Forward, Node.Up);
+            var node = Node;
+            var position = node.PrecisePosition;
+            var forward = node.Forward;
+            var up = node.Up;
+            int width = Screen.Width, height = Screen.Height;
+            if (_projector is null || !_projector.Matches(position, forward, up, FieldOfView, NearClipPlane, FarClipPlane, width, height))
+            {
+                _projector = new PerspectiveProjector(position, forward, up, node.Right, FieldOfView, NearClipPlane, FarClipPlane, width, height);
+            }
+
+            return _projector;
         }
     }
-
-    /// <summary>Camera-to-clip matrix (left-handed, depth 0..1, row vectors).</summary>
-    public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * MathF.PI / 180f, Aspect, NearClipPlane, FarClipPlane);
 
     /// <summary>
     /// Projects a world point: x and y in screen pixels, z the distance in front of the camera
     /// along its forward axis (negative behind it).
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
-    {
-        var d = world - Node.Position;
-        var x = Vector3.Dot(d, Node.Right);
-        var y = Vector3.Dot(d, Node.Up);
-        var z = Vector3.Dot(d, Node.Forward);
-        var tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        if (z == 0)
-        {
-            z = float.Epsilon;
-        }
-
-        var ndcX = x / (z * tanHalf * Aspect);
-        var ndcY = y / (z * tanHalf);
-        return new Vector3((ndcX * 0.5f + 0.5f) * Screen.Width, (ndcY * 0.5f + 0.5f) * Screen.Height, z);
-    }
+    public Vector3 WorldToScreenPoint(Vector3 world) => Projector.WorldToScreen(world);
 
     /// <summary>
     /// The world point at screen position (x, y) pixels and distance z in front of the camera along
     /// its forward axis: the inverse of <see cref="WorldToScreenPoint"/>.
     /// </summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
-    {
-        var tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        var ndcX = screen.X / Screen.Width * 2f - 1f;
-        var ndcY = screen.Y / Screen.Height * 2f - 1f;
-        var node = Node;
-        return node.Position + node.Forward * screen.Z + node.Right * (ndcX * tanHalf * Aspect * screen.Z) + node.Up * (ndcY * tanHalf * screen.Z);
-    }
+    public Vector3 ScreenToWorldPoint(Vector3 screen) => (Vector3)Projector.ScreenToWorld(screen);
 
     /// <summary>Pixels on screen per scene unit for something at a distance in front of the camera.</summary>
-    public float PixelsPerUnitAt(float distance) =>
-        distance > 0 ? Screen.Height / (2f * distance * MathF.Tan(FieldOfView * MathF.PI / 360f)) : float.PositiveInfinity;
+    public float PixelsPerUnitAt(float distance) => Projector.PixelsPerUnitAt(distance);
 
     /// <summary>The ray from the camera's position through a screen point.</summary>
-    public Ray ScreenPointToRay(Vector2 screen)
-    {
-        var tanHalf = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        var ndcX = screen.X / Screen.Width * 2f - 1f;
-        var ndcY = screen.Y / Screen.Height * 2f - 1f;
-        var dir = Node.Forward + Node.Right * (ndcX * tanHalf * Aspect) + Node.Up * (ndcY * tanHalf);
-        return new Ray(Node.Position, Vector3.Normalize(dir));
-    }
+    public Ray ScreenPointToRay(Vector2 screen) => Projector.ScreenToRay(screen);
 
     protected internal override void Awake() => s_cameras.Add(this);
 

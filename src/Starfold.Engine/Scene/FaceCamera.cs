@@ -5,7 +5,7 @@ namespace StarfoldApp.Engine;
 /// the rotation of the camera (its forward and up), so text and flat shapes in the node face the
 /// viewer. Uses <see cref="Camera"/> when set, else <see cref="Camera.Main"/>.
 /// </summary>
-public sealed class FaceCamera : Component
+public class FaceCamera : Component
 {
     /// <summary>The camera to face; none means the main camera.</summary>
     public Camera? Camera { get; set; }

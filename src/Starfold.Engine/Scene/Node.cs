@@ -31,6 +31,7 @@ public partial class Node
     private bool _activeInHierarchy = true;
 
     private Vector3 _localPosition;
+    private Double3 _preciseLocalPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
@@ -556,9 +557,45 @@ public partial class Node
         set
         {
             _localPosition = value;
+            _preciseLocalPosition = value;
             InvalidateWorld(rotationChanged: false);
         }
     }
+
+    /// <summary>
+    /// World position in double precision. Nodes under a chain of parents that only translate
+    /// (the usual case for the camera and what it looks at) keep it exactly; under a rotated or
+    /// scaled parent it is <see cref="Position"/>. <see cref="Position"/> is this rounded to floats.
+    /// </summary>
+    public Double3 PrecisePosition
+    {
+        get
+        {
+            if (_parent is null)
+            {
+                return _preciseLocalPosition;
+            }
+
+            return _parent.TranslatesOnly ? _parent.PrecisePosition + _preciseLocalPosition : Position;
+        }
+        set
+        {
+            if (_parent is not null && !_parent.TranslatesOnly)
+            {
+                Position = (Vector3)value;
+                return;
+            }
+
+            var local = _parent is null ? value : value - _parent.PrecisePosition;
+            _localPosition = (Vector3)local;
+            _preciseLocalPosition = local;
+            InvalidateWorld(rotationChanged: false);
+        }
+    }
+
+    /// <summary>Whether this node and its ancestors neither rotate nor scale.</summary>
+    private bool TranslatesOnly =>
+        _localRotation == Quaternion.Identity && _localScale == Vector3.One && (_parent is null || _parent.TranslatesOnly);
 
     public Quaternion LocalRotation
     {

@@ -201,6 +201,8 @@ public class UtilityCoordinateTests
     [InlineData(DSO.PN_TYPE, "", 6)]
     [InlineData(DSO.GC_TYPE, "", 7)]
     [InlineData(DSO.GLX_TYPE, "", 8)]
+    [InlineData(9, "", 0)] // a malformed type code draws as a star instead of indexing past the systems
+    [InlineData(-1, "", 0)]
     public void DSOIndex_maps_types_and_nebula_kinds_to_particle_systems(int type, string nebula, int index) =>
         Assert.Equal(index, Utility.DSOIndex(new DSO { Type = type, NebulaTypeStr = nebula }));
 
@@ -245,22 +247,25 @@ public class UtilityCoordinateTests
     }
 
     [Fact]
-    public void The_clock_counts_seconds_of_the_engine_clock()
+    public void The_clock_counts_seconds_of_the_monotonic_engine_clock_and_ignores_the_wall_clock()
     {
-        var saved = Clock.Source;
+        var (savedWall, savedSeconds) = (Clock.Source, Clock.SecondsSource);
         try
         {
-            var t = new DateTime(2024, 1, 1, 0, 0, 0);
-            Clock.Source = () => t;
+            var wall = new DateTime(2024, 1, 1, 0, 0, 0);
+            var seconds = 500.0;
+            Clock.Source = () => wall;
+            Clock.SecondsSource = () => seconds;
             var first = Utility.CurrentTimeInSeconds();
-            t = t.AddMilliseconds(1500);
-            Assert.Equal(1.5, Utility.CurrentTimeInSeconds() - first, 4); // 6E10 s in a double: about 1E-5 s resolution
+            seconds += 1.5;
+            wall = wall.AddHours(-1); // the user puts the clock back meanwhile
+            Assert.Equal(1.5, Utility.CurrentTimeInSeconds() - first);
             Assert.Equal(Utility.CurrentTimeInSeconds(), Database.CurrentTimeInSeconds());
-            Assert.Equal(t.Ticks / 1E7, Utility.CurrentTimeInSeconds());
         }
         finally
         {
-            Clock.Source = saved;
+            Clock.Source = savedWall;
+            Clock.SecondsSource = savedSeconds;
         }
     }
 }

@@ -13,7 +13,12 @@ namespace StarfoldApp.Tests.GalaxyView;
 /// </summary>
 internal sealed class AppHarness : IDisposable
 {
-    public AppHarness(string? dataFolder = null, int width = 1280, int height = 800, float dpi = 96f, RuntimePlatform? platform = null)
+    /// <param name="quickStart">
+    /// Let the quick-start help open 1.5 s after a first launch, as it does for a new user. Off by
+    /// default: most tests drive the galaxy view, which an open panel would cover.
+    /// </param>
+    public AppHarness(string? dataFolder = null, int width = 1280, int height = 800, float dpi = 96f, RuntimePlatform? platform = null,
+        bool quickStart = false)
     {
         Host = new HeadlessHost(new HeadlessHostOptions { Width = width, Height = height, Dpi = dpi, DataFolder = dataFolder, Platform = platform });
         Resources.Root = ShippedResources;
@@ -22,6 +27,11 @@ internal sealed class AppHarness : IDisposable
         Starfold.settingsMgr = null;
         CatalogueHost.Current = null;
         ViewStateHost.Current = null;
+        if (!quickStart && !Utility.QuickStartShown)
+        {
+            Utility.QuickStartShown = true;
+        }
+
         Controller = SceneContent.Build(Host.Scene);
     }
 

@@ -1,0 +1,103 @@
+using System.Numerics;
+using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
+using StarfoldApp.SavedState;
+
+namespace StarfoldApp.Content;
+
+/// <summary>
+/// The main menu and its three sub-menus. The orientation rows show their keyboard shortcut on
+/// the right, so the menu teaches the keys as it is used.
+/// </summary>
+public static class MenuTemplates
+{
+    // A sub-menu takes the place and size of the menu it covers, so every menu is tall enough
+    // for the longest of them (the visibility menu's eight rows).
+    private const float MENU_HEIGHT = 460f;
+
+    public static Node Main()
+    {
+        var frame = PanelParts.Frame<MenuScript>("Menu Panel", "Menu", height: MENU_HEIGHT);
+        var s = frame.Script;
+        Cells.Disclosure(frame.Content, s, "Orientation", MenuScript.ORIENTATION_ROW);
+        Cells.Disclosure(frame.Content, s, "Labels", MenuScript.LABELS_ROW);
+        Cells.Disclosure(frame.Content, s, "Visibility", MenuScript.VISIBILITY_ROW);
+        Cells.Header(frame.Content, "Clear the view");
+        Plain(frame.Content, s, "Remove All Stars", MenuScript.REMOVE_STARS_ROW);
+        Plain(frame.Content, s, "Remove All Deep Sky Objects", MenuScript.REMOVE_DEEP_SKY_ROW);
+        Plain(frame.Content, s, "Remove All Labels", MenuScript.REMOVE_LABELS_ROW);
+        s.orientationPanelPrefab = Orientation;
+        s.labelsPanelPrefab = Labels;
+        s.visibilityPanelPrefab = Visibility;
+        return frame.Root;
+    }
+
+    public static Node Orientation()
+    {
+        var frame = PanelParts.Frame<MenuOrientationScript>("Orientation Panel", "Orientation", height: MENU_HEIGHT);
+        var rows = new (string Text, string Keys)[]
+        {
+            ("Reset Orientation", "Ctrl+Alt+R"),
+            ("Face-On View", "Ctrl+Alt+F"),
+            ("Edge-On View", "Ctrl+Alt+E"),
+            ("Center on Galactic Core", "Ctrl+Alt+C"),
+            ("Center on Sun", "Ctrl+Alt+S"),
+            ("Center on Selected Object", "Ctrl+Alt+O"),
+        };
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var cell = Plain(frame.Content, frame.Script, rows[i].Text, i);
+            Cells.CellText(cell.Node, "Shortcut", ShortcutText(rows[i].Keys), Cells.DETAIL_FONT_SIZE, Cells.DetailTextColor, 200, 14, 0, 0)
+                .Alignment = TextAnchor.MiddleRight;
+        }
+
+        return frame.Root;
+    }
+
+    public static Node Labels()
+    {
+        var frame = PanelParts.Frame<MenuLabelsScript>("Labels Panel", "Labels", height: MENU_HEIGHT);
+        var s = frame.Script;
+        s.labelStarsBrighterThanScript = Cells.CheckedSlider(frame.Content, s, "Label Stars Brighter Than", 0, false,
+            SettingsMgr.LABEL_STARS_LIMIT_MIN, SettingsMgr.LABEL_STARS_LIMIT_MAX, SettingsMgr.LABEL_STARS_LIMIT_MIN);
+        s.labelDSOsBrighterThanScript = Cells.CheckedSlider(frame.Content, s, "Label DSOs Brighter Than", 1, false,
+            SettingsMgr.LABEL_DEEP_SKY_LIMIT_MIN, SettingsMgr.LABEL_DEEP_SKY_LIMIT_MAX, SettingsMgr.LABEL_DEEP_SKY_LIMIT_MIN);
+        s.showConstellationLabelsScript = Cells.Checked(frame.Content, s, "Constellation Labels", 2, false);
+        s.showConstellationSectorsScript = Cells.Checked(frame.Content, s, "Constellation Sectors", 3, false);
+        s.labelArmsScript = Cells.Checked(frame.Content, s, "Spiral Arm Labels", 4, false);
+        s.preferCommonNamesScript = Cells.Checked(frame.Content, s, "Prefer Common Names", 5, false);
+        return frame.Root;
+    }
+
+    public static Node Visibility()
+    {
+        var frame = PanelParts.Frame<MenuVisibilityScript>("Visibility Panel", "Visibility", height: MENU_HEIGHT);
+        var s = frame.Script;
+        s.showGalacticAxesScript = Cells.Checked(frame.Content, s, "Galactic Axes", 0, false);
+        s.showThinDiskScript = Cells.Checked(frame.Content, s, "Thin Disk", 1, false);
+        s.showThickDiskScript = Cells.Checked(frame.Content, s, "Thick Disk", 2, false);
+        s.showStellarHaloScript = Cells.Checked(frame.Content, s, "Stellar Halo", 3, false);
+        s.showGalacticBulgeScript = Cells.Checked(frame.Content, s, "Galactic Bulge", 4, false);
+        s.showDarkMatterHaloScript = Cells.Checked(frame.Content, s, "Dark Matter Halo", 5, false);
+        s.scaleDeepSkyObjectsScript = Cells.Checked(frame.Content, s, "Keep Distant Objects Visible", 6, false);
+        s.showFPSScript = Cells.Checked(frame.Content, s, "Show Frame Rate", 7, false);
+        return frame.Root;
+    }
+
+    /// <summary>A row with one text that reports its clicks.</summary>
+    private static CellScript Plain(Node content, PanelScript panel, string text, int index)
+    {
+        var (node, cell) = Cells.Row<CellScript>(content, panel, index, Cells.CELL_HEIGHT);
+        Cells.CellText(node, "Text", text, Cells.CELL_FONT_SIZE, Cells.CellTextColor, 14, 14, 0, 0);
+        return cell;
+    }
+
+    /// <summary>Shortcuts as the platform writes them: Cmd and Option on a Mac, Ctrl and Alt elsewhere.</summary>
+    private static string ShortcutText(string keys) =>
+        Application.Platform == RuntimePlatform.MacOS ? keys.Replace("Ctrl", "Cmd", StringComparison.Ordinal).Replace("Alt", "Option", StringComparison.Ordinal) : keys;
+}
+
+public static partial class PanelTemplates
+{
+    static partial void MenuPanel(ref Func<Node>? template) => template = MenuTemplates.Main;
+}

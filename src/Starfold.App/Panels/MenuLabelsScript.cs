@@ -1,0 +1,234 @@
+using System.Globalization;
+using StarfoldApp.Catalogue;
+using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
+using StarfoldApp.SavedState;
+
+namespace StarfoldApp;
+
+/// <summary>
+/// The labels menu: labels by brightness for stars and for deep-sky objects (each a check with a
+/// magnitude slider), constellation sectors, arm labels, constellation labels (the chart's own
+/// setting while the chart shows) and common names. Every change is written to the live view
+/// state at once.
+/// </summary>
+public class MenuLabelsScript : PanelScript
+{
+    public CheckedSliderCellScript? labelStarsBrighterThanScript;
+    public CheckedSliderCellScript? labelDSOsBrighterThanScript;
+    public CheckedCellScript? showConstellationSectorsScript;
+    public CheckedCellScript? labelArmsScript;
+    public CheckedCellScript? showConstellationLabelsScript;
+    public CheckedCellScript? preferCommonNamesScript;
+    private bool _initialized;
+
+    private static SettingsValues? Values => Starfold.settingsMgr?.values;
+
+    protected override void Start()
+    {
+        if (Values is not { } v)
+        {
+            return;
+        }
+
+        LoadSlider(labelStarsBrighterThanScript, v.labelBrightStars, v.labelBrightStarsLimit, UpdateStarsLabel);
+        LoadSlider(labelDSOsBrighterThanScript, v.labelDeepSky, v.labelDeepSkyLimit, UpdateDSOsLabel);
+        SetCheck(labelArmsScript, v.labelArms);
+        SetCheck(showConstellationSectorsScript, v.showConstellationSectors);
+        SetCheck(showConstellationLabelsScript, v.showingSkyView ? v.showConstellationLabelsSV : v.showConstellationLabelsGV);
+        SetCheck(preferCommonNamesScript, v.preferCommonNames);
+        _initialized = true;
+    }
+
+    private static void LoadSlider(CheckedSliderCellScript? cell, bool on, float limit, Action<Text?, Slider?> caption)
+    {
+        if (cell is null)
+        {
+            return;
+        }
+
+        cell.IsChecked = on;
+        if (cell.sliderComp is { } slider)
+        {
+            slider.Interactable = on;
+            slider.Value = limit;
+        }
+
+        caption(cell.textComp, cell.sliderComp);
+    }
+
+    private static void SetCheck(CheckedCellScript? cell, bool on)
+    {
+        if (cell is not null)
+        {
+            cell.IsChecked = on;
+        }
+    }
+
+    public override void CellClicked(Node cell)
+    {
+        if (Values is not { } v || Starfold.instance is not { } controller)
+        {
+            return;
+        }
+
+        var checkedCell = cell.Get<CheckedCellScript>();
+        if (checkedCell is not null)
+        {
+            checkedCell.IsChecked = !checkedCell.IsChecked;
+        }
+
+        var on = checkedCell?.IsChecked ?? false;
+        if (checkedCell == labelStarsBrighterThanScript && checkedCell is not null)
+        {
+            v.labelBrightStars = on;
+            SetSliderInteractable(labelStarsBrighterThanScript, on);
+            controller.LabelStarsChanged();
+        }
+        else if (checkedCell == labelDSOsBrighterThanScript && checkedCell is not null)
+        {
+            v.labelDeepSky = on;
+            SetSliderInteractable(labelDSOsBrighterThanScript, on);
+            controller.LabelDSOsChanged();
+        }
+        else if (checkedCell == showConstellationSectorsScript && checkedCell is not null)
+        {
+            v.showConstellationSectors = on;
+            controller.ShowConstellationSectorsChanged();
+        }
+        else if (checkedCell == labelArmsScript && checkedCell is not null)
+        {
+            v.labelArms = on;
+            controller.LabelArmsChanged();
+        }
+        else if (checkedCell == showConstellationLabelsScript && checkedCell is not null)
+        {
+            if (v.showingSkyView)
+            {
+                v.showConstellationLabelsSV = on;
+                controller.LabelConstellationsSVChanged();
+            }
+            else
+            {
+                v.showConstellationLabelsGV = on;
+                controller.LabelConstellationsGVChanged();
+            }
+        }
+        else if (checkedCell == preferCommonNamesScript && checkedCell is not null)
+        {
+            v.preferCommonNames = on;
+            controller.PreferCommonNamesChanged();
+        }
+    }
+
+    private static void SetSliderInteractable(CheckedSliderCellScript? cell, bool on)
+    {
+        if (cell?.sliderComp is { } slider)
+        {
+            slider.Interactable = on;
+        }
+    }
+
+    public override void SliderChanged(Node cell)
+    {
+        if (!_initialized || Values is not { } v || Starfold.instance is not { } controller || cell.Get<CheckedSliderCellScript>() is not { } slider)
+        {
+            return;
+        }
+
+        if (slider == labelStarsBrighterThanScript)
+        {
+            v.labelBrightStarsLimit = slider.SliderValue;
+            UpdateStarsLabel(slider.textComp, slider.sliderComp);
+            controller.LabelStarsChanged();
+        }
+        else if (slider == labelDSOsBrighterThanScript)
+        {
+            v.labelDeepSkyLimit = slider.SliderValue;
+            UpdateDSOsLabel(slider.textComp, slider.sliderComp);
+            controller.LabelDSOsChanged();
+        }
+    }
+
+    public static void UpdateStarsLabel(Text? text, Slider? slider) =>
+        Caption(text, slider, "Label All Stars", "Label Stars Brighter Than Mag: {0:N1}");
+
+    public static void UpdateDSOsLabel(Text? text, Slider? slider) =>
+        Caption(text, slider, "Label All Deep Sky Objects", "Label DSOs Brighter Than Mag: {0:N1}");
+
+    private static void Caption(Text? text, Slider? slider, string all, string format)
+    {
+        if (text is null || slider is null)
+        {
+            return;
+        }
+
+        text.Value = slider.Value == slider.MaxValue ? all : string.Format(CultureInfo.CurrentCulture, format, slider.Value);
+    }
+}
+
+/// <summary>
+/// The visibility menu: the structure models, the minimum on-screen size of objects and the
+/// frame-rate read-out, each a check written through to its setting.
+/// </summary>
+public class MenuVisibilityScript : PanelScript
+{
+    public CheckedCellScript? showGalacticAxesScript;
+    public CheckedCellScript? showThinDiskScript;
+    public CheckedCellScript? showThickDiskScript;
+    public CheckedCellScript? showStellarHaloScript;
+    public CheckedCellScript? showGalacticBulgeScript;
+    public CheckedCellScript? showDarkMatterHaloScript;
+    public CheckedCellScript? scaleDeepSkyObjectsScript;
+    public CheckedCellScript? showFPSScript;
+
+    private static SettingsValues? Values => Starfold.settingsMgr?.values;
+
+    protected override void Start()
+    {
+        if (Values is not { } v)
+        {
+            return;
+        }
+
+        Set(showGalacticAxesScript, v.showAxes);
+        Set(showThinDiskScript, v.showThinDisk);
+        Set(showThickDiskScript, v.showThickDisk);
+        Set(showStellarHaloScript, v.showStellarHalo);
+        Set(showGalacticBulgeScript, v.showGalacticBulge);
+        Set(showDarkMatterHaloScript, v.showDarkMatterHalo);
+        Set(scaleDeepSkyObjectsScript, v.scaleDSOs);
+        Set(showFPSScript, Prefs.GetInt(Starfold.SHOW_FPS_KEY, 0) > 0);
+    }
+
+    private static void Set(CheckedCellScript? cell, bool on)
+    {
+        if (cell is not null)
+        {
+            cell.IsChecked = on;
+        }
+    }
+
+    public override void CellClicked(Node cell)
+    {
+        if (Values is not { } v || Starfold.instance is not { } c || cell.Get<CheckedCellScript>() is not { } check)
+        {
+            return;
+        }
+
+        check.IsChecked = !check.IsChecked;
+        var on = check.IsChecked;
+        if (check == showGalacticAxesScript) { v.showAxes = on; c.ShowAxesChanged(); }
+        else if (check == showThinDiskScript) { v.showThinDisk = on; c.ShowThinDiskChanged(); }
+        else if (check == showThickDiskScript) { v.showThickDisk = on; c.ShowThickDiskChanged(); }
+        else if (check == showStellarHaloScript) { v.showStellarHalo = on; c.ShowStellarHaloChanged(); }
+        else if (check == showGalacticBulgeScript) { v.showGalacticBulge = on; c.ShowGalacticBulgeChanged(); }
+        else if (check == showDarkMatterHaloScript) { v.showDarkMatterHalo = on; c.ShowDarkMatterHaloChanged(); }
+        else if (check == scaleDeepSkyObjectsScript) { v.scaleDSOs = on; c.ScaleDeepSkyObjectsChanged(); }
+        else if (check == showFPSScript)
+        {
+            Prefs.SetInt(Starfold.SHOW_FPS_KEY, on ? 1 : 0);
+            c.ShowFPSChanged();
+        }
+    }
+}

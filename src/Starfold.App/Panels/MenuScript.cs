@@ -1,0 +1,121 @@
+using StarfoldApp.Catalogue;
+using StarfoldApp.Engine;
+
+namespace StarfoldApp;
+
+/// <summary>
+/// The main menu: three rows lead to the orientation, labels and visibility menus, three clear
+/// the view of stars, deep-sky objects or labels. The clearing rows close only this menu.
+/// </summary>
+public class MenuScript : PanelScript
+{
+    public const int ORIENTATION_ROW = 0;
+    public const int LABELS_ROW = 1;
+    public const int VISIBILITY_ROW = 2;
+    public const int REMOVE_STARS_ROW = 3;
+    public const int REMOVE_DEEP_SKY_ROW = 4;
+    public const int REMOVE_LABELS_ROW = 5;
+
+    public Func<Node>? orientationPanelPrefab, labelsPanelPrefab, visibilityPanelPrefab;
+
+    public override void CellClicked(Node cell)
+    {
+        switch (cell.Get<CellScript>()?.index)
+        {
+            case ORIENTATION_ROW: OrientationClicked(); break;
+            case LABELS_ROW: LabelsClicked(); break;
+            case VISIBILITY_ROW: VisibilityClicked(); break;
+            case REMOVE_STARS_ROW: RemoveAllStarsClicked(); break;
+            case REMOVE_DEEP_SKY_ROW: RemoveAllDeepSkyObjectsClicked(); break;
+            case REMOVE_LABELS_ROW: RemoveAllLabelsClicked(); break;
+        }
+    }
+
+    public void OrientationClicked() => Open(orientationPanelPrefab);
+
+    public void LabelsClicked() => Open(labelsPanelPrefab);
+
+    public void VisibilityClicked() => Open(visibilityPanelPrefab);
+
+    public void RemoveAllStarsClicked()
+    {
+        Starfold.instance?.RemoveAllDSOsOfType(DSO.StarTypes);
+        Starfold.instance?.PopModal();
+    }
+
+    public void RemoveAllDeepSkyObjectsClicked()
+    {
+        Starfold.instance?.RemoveAllDSOsOfType(DSO.DeepSkyTypes);
+        Starfold.instance?.PopModal();
+    }
+
+    /// <summary>Both brightness rules go off and every label goes, those set by hand too.</summary>
+    public void RemoveAllLabelsClicked()
+    {
+        if (Starfold.settingsMgr?.values is { } values)
+        {
+            values.labelBrightStars = false;
+            values.labelDeepSky = false;
+        }
+
+        Starfold.instance?.RemoveAllLabels();
+        Starfold.instance?.UpdateSkyViewLabels();
+        Starfold.instance?.PopModal();
+    }
+
+    /// <summary>A sub-menu covers this one; its back button uncovers it again.</summary>
+    private static void Open(Func<Node>? template)
+    {
+        if (template is null || Starfold.instance is not { } controller)
+        {
+            return;
+        }
+
+        var panel = template();
+        panel.Get<PanelScript>()?.backButton?.SetActive(true);
+        controller.PushModal(panel);
+    }
+}
+
+/// <summary>The orientation menu: each row turns or re-centres the camera, then every panel closes so the move shows.</summary>
+public class MenuOrientationScript : PanelScript
+{
+    public override void CellClicked(Node cell)
+    {
+        if (cell.Get<CellScript>() is not { } c)
+        {
+            return;
+        }
+
+        switch (c.index)
+        {
+            case 0: ResetOrientation(); break;
+            case 1: OrientToFace(); break;
+            case 2: OrientToEdge(); break;
+            case 3: CenterOnGalacticCore(); break;
+            case 4: CenterOnSun(); break;
+            case 5: CenterOnSelectedObject(); break;
+        }
+    }
+
+    public void ResetOrientation() => Then(c => c.ResetOrientation());
+
+    public void OrientToFace() => Then(c => c.OrientToFace());
+
+    public void OrientToEdge() => Then(c => c.OrientToEdge());
+
+    public void CenterOnGalacticCore() => Then(c => c.CenterOnGalacticCore());
+
+    public void CenterOnSun() => Then(c => c.CenterOnSun());
+
+    public void CenterOnSelectedObject() => Then(c => c.CenterOnSelectedObject());
+
+    private static void Then(Action<Starfold> move)
+    {
+        if (Starfold.instance is { } controller)
+        {
+            move(controller);
+            controller.PopModalTo(null);
+        }
+    }
+}
