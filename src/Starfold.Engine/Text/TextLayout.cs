@@ -39,7 +39,7 @@ public sealed partial class TextLayout
         public readonly int End => Start + Length;
     }
 
-    private readonly Piece[] _pieces;
+    private readonly List<Piece> _pieces;
     private readonly int[] _lineFirstPiece;
     private readonly ITextMeasurer _measurer;
 
@@ -47,7 +47,7 @@ public sealed partial class TextLayout
         RichText text,
         TextLayoutSettings settings,
         ITextMeasurer measurer,
-        Piece[] pieces,
+        List<Piece> pieces,
         int[] lineFirstPiece,
         IReadOnlyList<TextLine> lines,
         IReadOnlyList<TextRun> runs,

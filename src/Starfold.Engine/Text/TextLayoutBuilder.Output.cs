@@ -8,7 +8,7 @@ namespace StarfoldApp.Engine;
 // thousands of them, and copying them into arrays would double what the layout allocates.
 internal static partial class TextLayoutBuilder
 {
-    private static IReadOnlyList<TextRun> BuildRuns(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, Piece[] pieces, List<TextLine> lines, int[] firstPiece)
+    private static IReadOnlyList<TextRun> BuildRuns(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, ReadOnlySpan<Piece> pieces, List<TextLine> lines, int[] firstPiece)
     {
         var runs = new List<TextRun>(pieces.Length);
         var baseColor = settings.BaseColor;
@@ -86,7 +86,7 @@ internal static partial class TextLayoutBuilder
         return plain.AsSpan(p.Start, p.Length).IndexOfAny('\t', '\r') < 0;
     }
 
-    private static IReadOnlyList<TextWordBox> BuildWordBoxes(Piece[] pieces, List<TextLine> lines, int[] firstPiece)
+    private static IReadOnlyList<TextWordBox> BuildWordBoxes(ReadOnlySpan<Piece> pieces, List<TextLine> lines, int[] firstPiece)
     {
         var words = new List<TextWordBox>(pieces.Length);
         for (var li = 0; li < lines.Count; li++)
@@ -119,7 +119,7 @@ internal static partial class TextLayoutBuilder
         return words.AsReadOnly();
     }
 
-    private static IReadOnlyList<TextLinkBox> BuildLinkBoxes(RichText text, Piece[] pieces, List<TextLine> lines, int[] firstPiece)
+    private static IReadOnlyList<TextLinkBox> BuildLinkBoxes(RichText text, ReadOnlySpan<Piece> pieces, List<TextLine> lines, int[] firstPiece)
     {
         var links = new List<TextLinkBox>();
         for (var li = 0; li < lines.Count; li++)

@@ -90,8 +90,10 @@ internal static partial class TextLayoutBuilder
             }
         }
 
+        // The pieces of lines left out by truncation go; the rest stay in the list they were placed in.
         var keptPieces = lines.Count == 0 ? 0 : lineSpans[lines.Count - 1].EndPiece;
-        var pieces = placedSpan[..keptPieces].ToArray();
+        placed.RemoveRange(keptPieces, placed.Count - keptPieces);
+        var pieces = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(placed);
         var firstPiece = new int[lines.Count + 1];
         for (var li = 0; li < lines.Count; li++)
         {
@@ -103,7 +105,7 @@ internal static partial class TextLayoutBuilder
         var runs = BuildRuns(text, settings, measurer, pieces, lines, firstPiece);
         var words = BuildWordBoxes(pieces, lines, firstPiece);
         var links = BuildLinkBoxes(text, pieces, lines, firstPiece);
-        return new TextLayout(text, settings, measurer, pieces, firstPiece, lines.AsReadOnly(), runs, words, links, wordCount, maxLine, totalHeight);
+        return new TextLayout(text, settings, measurer, placed, firstPiece, lines.AsReadOnly(), runs, words, links, wordCount, maxLine, totalHeight);
     }
 
     private static float LineWidth(List<Piece> placed, LineSpan ls)
