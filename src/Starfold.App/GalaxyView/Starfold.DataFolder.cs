@@ -81,16 +81,15 @@ public partial class Starfold
 
         if (Storage.Probe(folder) is { } reason)
         {
-            var message = DataFolderProblemMessage(reason);
-            Log.Warning(message);
-            ShowStatusMessage(message);
+            Log.Warning($"Cannot save in {folder}: {reason}. This session's view and settings will not be kept.");
+            ShowStatusMessage(NothingSavedMessage(reason));
         }
 
-        Storage.ProblemFound += reason => ShowStatusMessage(DataFolderProblemMessage(reason));
+        Storage.ProblemFound += reason => ShowStatusMessage(NothingSavedMessage(reason));
     }
 
-    private static string DataFolderProblemMessage(string reason) =>
-        $"Cannot save in {Application.PersistentDataPath}: {reason}. This session's view and settings will not be kept.";
+    // Short enough for the line between the toolbar's buttons; the log names the folder.
+    internal static string NothingSavedMessage(string reason) => $"Nothing will be saved: {reason}";
 
     /// <summary>
     /// Shows a message about the program itself, rather than about the selection, in the

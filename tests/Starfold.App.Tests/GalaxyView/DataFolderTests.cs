@@ -36,14 +36,14 @@ public class DataFolderTests
             app.Step();
             app.Advance(1.0);
 
-            // The saved view is shown; the one warning names the folder and the reason, on the
-            // console (the log) and in the quick-information line, which has faded in.
+            // The saved view is shown; the one warning names the folder and the reason on the
+            // console (the log), and the quick-information line, faded in, gives the reason.
             Assert.Equal(new Vector3(-26, 0, -2), app.CameraPosition);
             var warning = Assert.Single(Warnings(host.LogEntries));
             Assert.Equal(LogLevel.Warning, warning.Level);
             Assert.Contains(folder.Path, warning.Message, StringComparison.Ordinal);
             Assert.Contains(folder.Reason, warning.Message, StringComparison.Ordinal);
-            Assert.Equal(warning.Message, app.QuickInfoText);
+            Assert.Equal("Nothing will be saved: " + folder.Reason, app.QuickInfoText);
             Assert.True(app.Canvas.quickInfoLabel!.Color.A > 0.9f);
 
             // Changes that cannot be saved are kept in memory and do not retry every frame.
@@ -94,8 +94,7 @@ public class DataFolderTests
 
             var warning = Assert.Single(Warnings(host.LogEntries));
             Assert.Contains(folder.Reason, warning.Message, StringComparison.Ordinal);
-            Assert.StartsWith("Cannot save in " + folder.Path, app.QuickInfoText, StringComparison.Ordinal);
-            Assert.Contains(folder.Reason, app.QuickInfoText, StringComparison.Ordinal);
+            Assert.Equal("Nothing will be saved: " + folder.Reason, app.QuickInfoText);
             Assert.Equal(saved, File.ReadAllText(folder.File(SettingsMgr.DEFAULTS_FILE_NAME)));
         }
         finally
