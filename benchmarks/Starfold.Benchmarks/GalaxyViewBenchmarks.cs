@@ -16,10 +16,8 @@ namespace StarfoldApp.Benchmarks;
 /// would start). The empty frame of the same host is the baseline.
 /// </summary>
 [MemoryDiagnoser]
-public class GalaxyViewBenchmarks
+public class GalaxyViewBenchmarks : CameraFrameBenchmarks
 {
-    private HeadlessHost? _host;
-    private Starfold? _starfold;
     private SyntheticCatalogue? _synthetic;
 
     /// <summary>"Shipped": the catalogue that ships with the application; "Synthetic100k": 100,000 generated objects.</summary>
@@ -45,48 +43,20 @@ public class GalaxyViewBenchmarks
             root = _synthetic.Root;
         }
 
-        _host = new HeadlessHost(1280, 800);
-        Resources.Root = root;
-        Scene.Active = _host.Scene;
-        _starfold = SceneContent.Build(_host.Scene);
-        _host.Step();
-        _host.Advance(1.5); // the first-launch flight
-
-        _starfold.ShowDSOs(Database.DeepSkyObjects);
-        _starfold.StartContinuousPan(Starfold.PanType.Left);
-        _host.Step(3);
+        StartApplication(root);
+        App!.ShowDSOs(Database.DeepSkyObjects);
+        StartPanning();
         Console.WriteLine($"// {Catalogue}: {ShownObjects} objects shown");
     }
 
-    [GlobalCleanup]
-    public void CleanUp()
+    public override void CleanUp()
     {
-        _host?.Dispose();
+        base.CleanUp();
         _synthetic?.Dispose();
-        Starfold.instance = null;
-        Starfold.settingsMgr = null;
-        CatalogueHost.Current = null;
-        ViewStateHost.Current = null;
-    }
-
-    /// <summary>A frame of the same host with nothing to do (the pan stopped, nothing moving).</summary>
-    [Benchmark(Baseline = true)]
-    public void FrameCameraStill()
-    {
-        _starfold!.StopAnimation();
-        _host!.Step();
-    }
-
-    /// <summary>One frame with the camera moving and every object shown.</summary>
-    [Benchmark]
-    public void FrameCameraMoving()
-    {
-        _starfold!.StartContinuousPan(Starfold.PanType.Left);
-        _host!.Step();
     }
 
     [Benchmark]
-    public void UpdateDSOParticles() => _starfold!.UpdateDSOParticles();
+    public void UpdateDSOParticles() => App!.UpdateDSOParticles();
 
     [Benchmark]
     public void HandleHitTest()
@@ -94,7 +64,7 @@ public class GalaxyViewBenchmarks
         // A corner of the screen above the top of the picture: no object, no collider.
         Input.SetMousePosition(new Vector2(2, Screen.Height - 2));
         Input.BeginFrame();
-        _starfold!.HandleHitTest(false);
+        App!.HandleHitTest(false);
     }
 
     private static void CopyFolder(string from, string to)
