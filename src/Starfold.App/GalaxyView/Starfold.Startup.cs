@@ -166,10 +166,12 @@ public partial class Starfold
         }
         else
         {
-            _screenScale = 1;
+            // One canvas unit per pixel, unless the window is too narrow for the whole toolbar:
+            // then the interface shrinks to fit, down to the readable floor.
+            _screenScale = Math.Clamp(Screen.Width / Content.CanvasTemplate.FULL_WIDTH, MIN_CANVAS_SCALE, 1f);
             if (scaler is not null)
             {
-                scaler.ReferenceResolution = new Vector2(Screen.Width, Screen.Height);
+                scaler.ReferenceResolution = new Vector2(Screen.Width, Screen.Height) / _screenScale;
             }
         }
 
