@@ -62,6 +62,8 @@ internal static class PanelDriver
     /// <summary>Clicks into a field, replaces its text by typing, and ends the edit with the key given (none: stay in the field).</summary>
     public static void TypeInto(AppHarness app, InputField field, string text, Key? end = Key.Enter)
     {
+        ScrollTo(app, field.Node);
+        Assert.True(UIQuery.IsHittable(app.Host.Scene, field.Node), $"{field.Node.Name} cannot be clicked");
         app.Host.Click(UIQuery.ScreenCenter(field));
         app.Step();
         field.SelectAll();
