@@ -23,7 +23,7 @@ internal static class Checks
         Require(image.Width == w && image.Height == h, name, $"is {image.Width}x{image.Height}, expected {w}x{h}");
         Require(image.Rgba.Length == w * h * 4, name, "pixel buffer does not match the size");
 
-        if (name.StartsWith("particle_", StringComparison.Ordinal) || name.StartsWith("cloud_", StringComparison.Ordinal)
+        if (name.StartsWith("particle_", StringComparison.Ordinal) || name.StartsWith("chart_", StringComparison.Ordinal) || name.StartsWith("cloud_", StringComparison.Ordinal)
             || name.StartsWith("icon_", StringComparison.Ordinal) || name == "ui_glow.png" || name == GalaxyPicture.FILE_NAME)
         {
             RequireClearBorder(image);
@@ -44,7 +44,8 @@ internal static class Checks
             Require(image.AlphaAt(w / 2, h / 2) == 255 && image.AlphaAt(w / 2, 2) == 255, name, "the square must be opaque inside");
         }
 
-        if (name.StartsWith("particle_", StringComparison.Ordinal) && name.EndsWith("_night.png", StringComparison.Ordinal))
+        if ((name.StartsWith("particle_", StringComparison.Ordinal) || name.StartsWith("chart_", StringComparison.Ordinal))
+            && name.EndsWith("_night.png", StringComparison.Ordinal))
         {
             var dayName = name.Replace("_night.png", ".png", StringComparison.Ordinal);
             Require(rendered.TryGetValue(dayName, out var day), name, "has no day version");

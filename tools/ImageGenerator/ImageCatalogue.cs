@@ -10,6 +10,7 @@ internal static class ImageCatalogue
             new("galaxy face-on", () => [GalaxyPicture.Render()]),
         };
         jobs.AddRange(ParticleSprites.Jobs());
+        jobs.AddRange(ChartSymbols.Jobs());
         jobs.AddRange(CloudSprites.Jobs());
         jobs.AddRange(Thumbnails.Jobs());
         jobs.AddRange(Icons.Jobs());

@@ -67,9 +67,6 @@ public static class CanvasTemplate
         ToolbarTip.Set(script.zoomInBtn.Node, "Zoom in", ToolbarTip.ShortcutKey("Up"));
         ToolbarTip.Set(script.zoomOutBtn.Node, "Zoom out", ToolbarTip.ShortcutKey("Down"));
 
-        // The sky chart is not part of this build yet: its button shows but cannot be pressed.
-        script.skyBtn.Interactable = false;
-
         // Read-outs between the two groups; the quick-information line shares their place.
         var readouts = toolbar.AddUIChild("Readouts");
         readouts.GetRectTransform().Stretch(left + GROUP_GAP - GAP, -right + GROUP_GAP - GAP, 8, 8);
@@ -90,11 +87,7 @@ public static class CanvasTemplate
         script.quickInfoLabel.RaycastTarget = false;
 
         // The sky chart's panel fills the screen above the toolbar; it is shown by the galaxy/sky switch.
-        var skyPanel = root.AddUIChild("SkyViewPanel");
-        skyPanel.GetRectTransform().Stretch(bottom: UiStyle.TOOLBAR_HEIGHT);
-        skyPanel.Add<Image>().Color = new Color(0, 0, 0.04f, 1);
-        skyPanel.SetActive(false);
-        script.skyViewPanel = skyPanel;
+        script.skyViewPanel = SkyChartTemplate.Build(root);
 
         // The toolbar draws above the chart; the tooltip above everything.
         toolbar.SetAsLastSibling();

@@ -43,7 +43,10 @@ public static class Cells
         track.Type = ImageType.Sliced;
         track.Color = UiStyle.ButtonColor;
         var handle = sliderNode.AddUIChild("Handle").GetRectTransform();
-        handle.Place(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22));
+        // The slider anchors its handle across the whole track's height, so the handle's own
+        // height is given relative to the track (32 rows above the cell's text, 6 below).
+        const float TRACK_HEIGHT = 32 - 6;
+        handle.Place(new Vector2(0, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(22, 22 - TRACK_HEIGHT));
         var handleImage = handle.Node.Add<Image>();
         handleImage.Sprite = Sprite.CreateCircle(22);
         handleImage.Color = UiStyle.IconColor;

@@ -8,6 +8,25 @@ namespace StarfoldApp.Content;
 public static class LabelTemplates
 {
     private static readonly Color LabelOutline = new(0, 0, 0, 0.85f);
+    private static readonly Vector2 LabelOutlineDistance = new(1, -1);
+
+    // At night the labels are red over a red bulge: only a dark rim can set them apart, so it is
+    // opaque and twice as wide.
+    private static readonly Color NightLabelOutline = new(0, 0, 0, 1);
+    private static readonly Vector2 NightLabelOutlineDistance = new(2, -2);
+
+    /// <summary>Gives a label the outline of the day or the night scheme.</summary>
+    public static void ApplyOutline(Node? label, bool night)
+    {
+        var outline = label?.Get<Outline>();
+        if (outline is null)
+        {
+            return;
+        }
+
+        outline.EffectColor = night ? NightLabelOutline : LabelOutline;
+        outline.EffectDistance = night ? NightLabelOutlineDistance : LabelOutlineDistance;
+    }
 
     /// <summary>An object's label: left-aligned text on a one-unit box, so pivots read as fractions of it.</summary>
     public static Node DsoLabel() => Label("DSO Label", new Color(0.75f, 0.75f, 0, 1), TextAnchor.LowerLeft);
@@ -24,7 +43,9 @@ public static class LabelTemplates
         var text = node.Add<WorldText>();
         text.Color = color;
         text.Alignment = alignment;
-        node.Add<Outline>().EffectColor = LabelOutline;
+        var outline = node.Add<Outline>();
+        outline.EffectColor = LabelOutline;
+        outline.EffectDistance = LabelOutlineDistance;
         text.UnitsPerPoint = 0.1f;
         return node;
     }

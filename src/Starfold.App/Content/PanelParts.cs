@@ -18,7 +18,9 @@ public static class PanelParts
     public const float TITLE_FONT_SIZE = 20f;
     public const float MARGIN = 15f;
 
-    public static readonly Color PanelColor = new(0.07f, 0.08f, 0.12f, 0.94f);
+    // Opaque: a panel opened from another covers it exactly, and the one below stays active, so
+    // any transparency would let its rows show through.
+    public static readonly Color PanelColor = new(0.07f, 0.08f, 0.12f, 1f);
     public static readonly Color TitleColor = new(1f, 1f, 0.55f, 1f);
 
     /// <summary>

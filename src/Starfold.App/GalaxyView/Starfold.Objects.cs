@@ -133,6 +133,10 @@ public partial class Starfold
         }
 
         UpdateDSOLabels(DSO.AllTypes);
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.UpdateDSOs();
+        }
     }
 
     /// <summary>The scene position of an object's particle.</summary>
@@ -300,6 +304,10 @@ public partial class Starfold
         }
 
         UpdateDSOParticles();
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.UpdateSelectedObject();
+        }
     }
 
     /// <summary>

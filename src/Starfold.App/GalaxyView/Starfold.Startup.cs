@@ -63,6 +63,9 @@ public partial class Starfold
         if (!ReadDefaultsOrKeepBroken())
         {
             ShowFirstLaunchView();
+
+            // No view was applied, so nothing has yet marked the galaxy as the view showing.
+            SkyViewVisibilityChanged();
         }
 
         if (Utility.NightVision)
@@ -155,6 +158,7 @@ public partial class Starfold
         _quickInfoLabel = cs.quickInfoLabel;
         _fpsLabel = cs.fpsLabel;
         _skyViewPanel = cs.skyViewPanel;
+        _skyViewScript = _skyViewPanel?.Get<SkyChart.SkyViewScript>();
 
         Utility.SetTextAlpha(_distanceLabel, 1);
         Utility.SetTextAlpha(_fovLabel, 1);

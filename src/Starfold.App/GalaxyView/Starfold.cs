@@ -180,12 +180,6 @@ public partial class Starfold : Component
 
     public Color SelectedDSOColor => _selectedDSOColor;
 
-    /// <summary>
-    /// True when the sky chart has finished its own start-up and its panel is active: changes to
-    /// objects, selection or labels are forwarded to the chart only then.
-    /// </summary>
-    public bool SkyViewWantsUpdate => false;
-
     /// <summary>Continuous zoom in progress.</summary>
     public ZoomType ZoomValue { get; set; } = ZoomType.None;
 

@@ -184,10 +184,27 @@ public partial class Starfold
     public void ZoomBtnDown(Button btn)
     {
         var type = btn == _zoomInBtn ? ZoomType.ZoomIn : ZoomType.ZoomOut;
-        StartZoom(type);
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.StartZoom(type);
+        }
+        else
+        {
+            StartZoom(type);
+        }
     }
 
-    public void ZoomBtnUp(Button btn) => ZoomValue = ZoomType.None;
+    public void ZoomBtnUp(Button btn)
+    {
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.StopZoom();
+        }
+        else
+        {
+            ZoomValue = ZoomType.None;
+        }
+    }
 
     /// <summary>Refreshes the distance and field-of-view read-outs of the toolbar.</summary>
     public void UpdateFovAndDistLabels()

@@ -59,6 +59,7 @@ public class MenuScript : PanelScript
         }
 
         Starfold.instance?.RemoveAllLabels();
+        Starfold.instance?.UpdateSkyViewLabels();
         Starfold.instance?.PopModal();
     }
 

@@ -21,6 +21,7 @@ public partial class Starfold
     {
         var node = Node.Instantiate(dsoLabelPrefab, LabelParent);
         node.Position = position;
+        Content.LabelTemplates.ApplyOutline(node, Utility.NightVision);
         var label = node.Get<WorldText>();
         if (label is not null)
         {
@@ -117,6 +118,11 @@ public partial class Starfold
             }
         }
 
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.UpdateDSOLabels();
+        }
+
         InvalidateLastCameraPosition();
     }
 
@@ -138,6 +144,7 @@ public partial class Starfold
 
                 var node = Node.Instantiate(constLabelPrefab, LabelParent);
                 node.Position = new Vector3(info.x, info.y, info.z) * SCENE_SCALE;
+                Content.LabelTemplates.ApplyOutline(node, Utility.NightVision);
                 var text = node.Get<WorldText>();
                 if (text is not null)
                 {
@@ -167,10 +174,13 @@ public partial class Starfold
         }
     }
 
-    /// <summary>The sky chart refreshes its constellation labels when it is showing.</summary>
+    /// <summary>The sky chart refreshes its constellation labels when it is showing; else it does when next shown.</summary>
     public void LabelConstellationsSVChanged()
     {
-        // The chart picks the setting up itself when it is next shown.
+        if (SkyViewWantsUpdate)
+        {
+            _skyViewScript!.UpdateConstLabelsVisibility();
+        }
     }
 
     /// <summary>Removes every object label and every hand-made label flag.</summary>

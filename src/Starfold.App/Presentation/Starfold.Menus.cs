@@ -13,5 +13,13 @@ public partial class Starfold
     {
         RemoveAllLabels();
         UpdateDSOLabels(DSO.AllTypes);
+
+        // The chart's labels carry the names too; a hidden chart that has started would show the
+        // old ones when shown again.
+        if (_skyViewScript is { HasStarted: true })
+        {
+            _skyViewScript.RemoveAllDSOLabels();
+            _skyViewScript.UpdateDSOLabels();
+        }
     }
 }

@@ -41,6 +41,7 @@ public partial class Starfold
 
         UpdateDSOLabelsColor();
         UpdateConstLabelsColor();
+        UpdateLabelOutlines(night);
 
         var sunRenderer = sunObj?.Get<Renderer>();
         if (sunRenderer is not null)
@@ -68,6 +69,26 @@ public partial class Starfold
         SetCloudColor(_dustParticleRenderer, _dustParticleColor, night);
     }
 
+    /// <summary>Every label of the galaxy view takes the outline of the scheme.</summary>
+    private static void UpdateLabelOutlines(bool night)
+    {
+        foreach (var dso in Database.DeepSkyObjects)
+        {
+            if (dso.GVLabelTransform is not null)
+            {
+                Content.LabelTemplates.ApplyOutline(dso.GVLabelTransform, night);
+            }
+        }
+
+        foreach (var info in Database.ConstellationLabels)
+        {
+            Content.LabelTemplates.ApplyOutline(info.gvLabelTransform, night);
+        }
+
+        // The Sun is not in the catalogue's list but carries a label all the same.
+        Content.LabelTemplates.ApplyOutline(Database.sunDSO?.GVLabelTransform, night);
+    }
+
     private static void SetCloudColor(Renderer? renderer, Color dayColor, bool night)
     {
         if (renderer is null)
@@ -89,9 +110,19 @@ public partial class Starfold
             // Night colours cannot be turned back: build the canvas and the overlays again.
             if (_canvas is not null)
             {
+                _skyViewScript?.PrepareForReload();
+                var fpsText = _fpsLabel?.Value;
                 _canvas.Destroy();
                 _canvas = null;
                 LoadCanvas();
+
+                // The new read-outs show their values at once rather than the template's zeros
+                // until the camera next moves or the frame rate is next measured.
+                UpdateFovAndDistLabels();
+                if (_fpsLabel is not null && fpsText is not null)
+                {
+                    _fpsLabel.Value = fpsText;
+                }
             }
 
             SkyViewVisibilityChanged();
@@ -115,6 +146,19 @@ public partial class Starfold
             if (!(settingsMgr?.values.showingSkyView ?? false))
             {
                 Utility.ColorizeForNightVision(_skyViewPanel);
+            }
+
+            if (_skyViewScript is { HasStarted: true })
+            {
+                _skyViewScript.UseSpritesForTheme();
+            }
+
+            if (SkyViewWantsUpdate)
+            {
+                // Redraw in the new scheme: lines, grid and labels take their theme colours again.
+                _skyViewScript!.Layout();
+                _skyViewScript.UpdateSelectedObject();
+                _skyViewScript.UpdateConstLabelsVisibility();
             }
         }
 

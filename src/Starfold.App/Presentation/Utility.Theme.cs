@@ -52,16 +52,23 @@ public static partial class Utility
             return;
         }
 
-        foreach (var node in obj.SelfAndDescendants())
-        {
-            if (node != obj && !node.ActiveInHierarchy)
-            {
-                continue;
-            }
+        // "Active" is counted from obj down, so that a hidden node (the sky chart while the galaxy
+        // shows) is recoloured with everything that will show when it is shown again.
+        ColorizeActiveSubtree(obj);
+    }
 
-            foreach (var comp in node.Components)
+    private static void ColorizeActiveSubtree(Node node)
+    {
+        foreach (var comp in node.Components)
+        {
+            ColorizeComponent(comp);
+        }
+
+        foreach (var child in node.Children)
+        {
+            if (child.ActiveSelf)
             {
-                ColorizeComponent(comp);
+                ColorizeActiveSubtree(child);
             }
         }
     }
@@ -73,17 +80,19 @@ public static partial class Utility
         {
             case null:
                 return;
-            case Image image:
-                image.Color = NightVisionColor(image.Color);
-                return;
-            case Text text:
-                text.Color = NightVisionColor(text.Color);
+            case Graphic graphic:
+                // Images, texts, line sets and any graphic added later: each draws in its colour.
+                graphic.Color = NightVisionColor(graphic.Color);
                 return;
             case WorldText label:
                 label.Color = NightVisionColor(label.Color);
                 return;
             case Outline outline:
                 outline.EffectColor = NightVisionColor(outline.EffectColor);
+                return;
+            case IRecolorable controlColors:
+                // Controls with colours of their own (a selection box, a list they open).
+                controlColors.Recolor(NightVisionColor);
                 return;
             case WireframeRenderer wireframe:
                 if (wireframe.SharedMaterial is not null)

@@ -40,6 +40,17 @@ public sealed class DropdownStyle
 
     /// <summary>Behind the item of the current value.</summary>
     public Color CurrentItemColor { get; set; } = new(1f, 1f, 1f, 0.08f);
+
+    /// <summary>A copy with every colour passed through <paramref name="transform"/>.</summary>
+    public DropdownStyle Recolored(Func<Color, Color> transform)
+    {
+        var copy = (DropdownStyle)MemberwiseClone();
+        copy.TextColor = transform(TextColor);
+        copy.BackgroundColor = transform(BackgroundColor);
+        copy.HighlightColor = transform(HighlightColor);
+        copy.CurrentItemColor = transform(CurrentItemColor);
+        return copy;
+    }
 }
 
 /// <summary>
@@ -48,7 +59,7 @@ public sealed class DropdownStyle
 /// closes it and is used up. With the focus, the up and down arrows change the value (also while
 /// the list is open); Enter and Escape close the list.
 /// </summary>
-public sealed partial class Dropdown : Selectable, IPointerClickHandler
+public sealed partial class Dropdown : Selectable, IPointerClickHandler, IRecolorable
 {
     private int _value;
 
@@ -61,6 +72,12 @@ public sealed partial class Dropdown : Selectable, IPointerClickHandler
     public Image? CaptionImage { get; set; }
 
     public DropdownStyle ListStyle { get; set; } = new();
+
+    /// <summary>
+    /// The list is built when it opens, from its style: recolouring the style recolours the next
+    /// list. The style may be shared by several drop-downs, so this one gets a recoloured copy.
+    /// </summary>
+    public void Recolor(Func<Color, Color> transform) => ListStyle = ListStyle.Recolored(transform);
 
     /// <summary>Called with the new index whenever the value changes.</summary>
     public UIEvent<int> OnValueChanged { get; } = new();

@@ -43,7 +43,7 @@ public enum EndEditReason
 /// The field shows its text through <see cref="TextComponent"/> (markup off, clipped to its
 /// rectangle, scrolled to keep the caret in view).
 /// </remarks>
-public sealed partial class InputField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHandler, ITextDecoration
+public sealed partial class InputField : Selectable, IBeginDragHandler, IDragHandler, IEndDragHandler, ITextDecoration, IRecolorable
 {
     private string _text = "";
     private string _originalText = "";
@@ -139,6 +139,16 @@ public sealed partial class InputField : Selectable, IBeginDragHandler, IDragHan
     public Color? CaretColor { get; set; }
 
     public Color SelectionColor { get; set; } = new(0.66f, 0.81f, 1f, 0.75f);
+
+    /// <summary>The selection box and the caret follow a colour scheme; the text is a graphic of its own.</summary>
+    public void Recolor(Func<Color, Color> transform)
+    {
+        SelectionColor = transform(SelectionColor);
+        if (CaretColor is { } caret)
+        {
+            CaretColor = transform(caret);
+        }
+    }
 
     /// <summary>Caret width, canvas units.</summary>
     public float CaretWidth { get; set; } = 1f;

@@ -54,11 +54,15 @@ public sealed class LineSet : Graphic
 
     public int SegmentCount => _points.Count / 2;
 
+    /// <summary>Bumped whenever the segments or their colours change, so that a change can be noticed (and a cache refreshed).</summary>
+    public int Version { get; private set; }
+
     /// <summary>Removes every segment.</summary>
     public void Clear()
     {
         _points.Clear();
         _segmentColors.Clear();
+        Version++;
     }
 
     /// <summary>Adds a segment in the set's colour.</summary>
@@ -70,6 +74,7 @@ public sealed class LineSet : Graphic
         _points.Add(from);
         _points.Add(to);
         _segmentColors.Add(color);
+        Version++;
     }
 
     /// <summary>Replaces every segment by pairs of points; an odd point at the end is an error.</summary>
@@ -88,6 +93,8 @@ public sealed class LineSet : Graphic
         {
             _segmentColors.Add(null);
         }
+
+        Version++;
     }
 
     /// <summary>Colours the whole set, forgetting the colours of single segments.</summary>
@@ -98,6 +105,8 @@ public sealed class LineSet : Graphic
         {
             _segmentColors[i] = null;
         }
+
+        Version++;
     }
 
     /// <summary>Colours one segment.</summary>
@@ -106,6 +115,7 @@ public sealed class LineSet : Graphic
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, SegmentCount);
         _segmentColors[index] = color;
+        Version++;
     }
 
     /// <summary>The colour a segment is drawn in (before tinting).</summary>

@@ -104,7 +104,7 @@ public class KeyboardTests
     }
 
     [Fact]
-    public void Shift_Control_N_switches_night_vision_and_V_keeps_the_galaxy_while_there_is_no_sky_chart()
+    public void Shift_Control_N_switches_night_vision_and_V_switches_between_galaxy_and_sky_chart()
     {
         using var app = AppHarness.Settled();
         Assert.False(Utility.NightVision);
@@ -115,9 +115,14 @@ public class KeyboardTests
         app.Shortcut(Key.N, Key.LeftShift, Key.LeftControl);
         Assert.False(Utility.NightVision);
 
-        // The sky button cannot be pressed until the chart exists, and its shortcut follows it.
+        app.Shortcut(Key.V, Key.LeftShift, Key.LeftControl);
+        Assert.True(app.Values.showingSkyView);
+        Assert.True(app.Controller.SkyViewWantsUpdate);
+        Assert.Equal(0, app.Camera.CullingMask); // the scene under the chart is not drawn
         app.Shortcut(Key.V, Key.LeftShift, Key.LeftControl);
         Assert.False(app.Values.showingSkyView);
+        Assert.False(app.Canvas.skyViewPanel!.ActiveSelf);
+        Assert.Equal(-1, app.Camera.CullingMask);
     }
 
     [Theory]
