@@ -97,7 +97,7 @@ public class GalaxyViewBenchmarks
         _starfold!.HandleHitTest(false);
     }
 
-    private static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from))

@@ -112,9 +112,13 @@ public static class SearchPanelTemplate
         var caption = UiStyle.AddText(node, "Caption", "", PanelControls.FIELD_FONT_SIZE, TextAnchor.MiddleLeft, Color.White);
         caption.Node.GetRectTransform().Stretch(10, 24, 0, 0);
         caption.RaycastTarget = false;
-        var mark = UiStyle.AddText(node, "Mark", "▾", PanelControls.FIELD_FONT_SIZE, TextAnchor.MiddleRight, UiStyle.IconColor);
-        mark.Node.GetRectTransform().Stretch(0, 8, 0, 0);
-        mark.RaycastTarget = false;
+        // The list icon marks a control that opens a list.
+        var mark = node.AddUIChild("Mark");
+        mark.GetRectTransform().Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(20, 20));
+        var markImage = mark.Add<Image>();
+        markImage.Sprite = UiStyle.Icon("menu");
+        markImage.Color = UiStyle.IconColor;
+        markImage.RaycastTarget = false;
         var dropdown = node.Add<Dropdown>();
         dropdown.TargetGraphic = background;
         dropdown.CaptionText = caption;
@@ -133,6 +137,7 @@ public static class SearchPanelTemplate
         dropdown.ListStyle.MinWidth = 260;
         dropdown.CaptionText!.Node.SetActive(false);
         dropdown.CaptionText = null;
+        dropdown.Node.Find("Mark")!.GetRectTransform().Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(20, 20));
         dropdown.OnValueChanged.AddListener(s.HistoryPicked);
         return dropdown;
     }

@@ -15,14 +15,11 @@ public class SearchResultsPanelScript : PanelScript
     /// <summary>More cells than this make the list slow to build and no easier to read.</summary>
     public const int MAX_CELLS = 200;
 
-    /// <summary>
-    /// Thumbnail per <see cref="Utility.DSOIndex"/>. The three kinds of diffuse nebula (emission,
-    /// reflection, both) share one picture, which shows both kinds of light.
-    /// </summary>
+    /// <summary>Thumbnail per <see cref="Utility.DSOIndex"/>: the seven kinds, diffuse nebulae by their light (emission, reflection, both).</summary>
     public static readonly string[] SpritePaths =
     [
-        "Images/thumbnail_star", "Images/thumbnail_ob_assoc", "Images/thumbnail_oc", "Images/thumbnail_dn",
-        "Images/thumbnail_dn", "Images/thumbnail_dn", "Images/thumbnail_pn", "Images/thumbnail_gc", "Images/thumbnail_glx",
+        "Images/thumbnail_star", "Images/thumbnail_ob_assoc", "Images/thumbnail_oc", "Images/thumbnail_dn_e",
+        "Images/thumbnail_dn_r", "Images/thumbnail_dn", "Images/thumbnail_pn", "Images/thumbnail_gc", "Images/thumbnail_glx",
     ];
 
     private static readonly Sprite?[] s_sprites = new Sprite?[SpritePaths.Length];

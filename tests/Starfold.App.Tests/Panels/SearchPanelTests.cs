@@ -328,6 +328,25 @@ public class SearchPanelTests
     }
 
     [Fact]
+    public void Every_kind_of_object_has_its_own_thumbnail_and_nebulae_show_their_light()
+    {
+        using var app = AppHarness.Settled();
+        var kinds = new[]
+        {
+            new DSO { Type = DSO.STAR_TYPE }, new DSO { Type = DSO.OB_ASSOC_TYPE }, new DSO { Type = DSO.OC_TYPE },
+            new DSO { Type = DSO.DN_TYPE, NebulaTypeStr = "E" }, new DSO { Type = DSO.DN_TYPE, NebulaTypeStr = "R" },
+            new DSO { Type = DSO.DN_TYPE, NebulaTypeStr = "E+R" }, new DSO { Type = DSO.PN_TYPE }, new DSO { Type = DSO.GC_TYPE },
+            new DSO { Type = DSO.GLX_TYPE },
+        };
+
+        var sprites = kinds.Select(SearchResultsPanelScript.SpriteFor).ToList();
+
+        Assert.All(sprites, Assert.NotNull);
+        Assert.Equal(sprites.Count, sprites.Distinct().Count());
+        Assert.Same(sprites[5], SearchResultsPanelScript.SpriteFor(new DSO { Type = DSO.DN_TYPE, NebulaTypeStr = "SNR" }));
+    }
+
+    [Fact]
     public void At_night_the_form_and_the_results_are_red()
     {
         using var app = AppHarness.Settled();
