@@ -55,6 +55,29 @@ public partial class ObjectInfoScript : PanelScript, IObjectPanel
 
     public void ShowBackButton(bool showIt) => backButton?.SetActive(showIt);
 
+    /// <summary>
+    /// Opens an information panel built from <paramref name="template"/> on <paramref name="dso"/>
+    /// (null: the Galaxy page) on top of the modal stack, with its back button when asked.
+    /// </summary>
+    public static ObjectInfoScript? Open(Func<Node> template, DSO? dso, bool showBackButton)
+    {
+        if (Starfold.instance is not { } controller)
+        {
+            return null;
+        }
+
+        var panel = Node.Instantiate(template);
+        var info = panel.Get<ObjectInfoScript>();
+        if (info is not null)
+        {
+            info.currentDSO = dso;
+            info.ShowBackButton(showBackButton);
+        }
+
+        controller.PushModal(panel);
+        return info;
+    }
+
     /// <summary>Appends one row; two empty texts make a spacer.</summary>
     public void AddCell(string title, string value)
     {

@@ -106,20 +106,10 @@ public partial class SearchPanelScript : PanelScript
         Remember(searchInputField?.Text ?? "");
         RefreshHistory();
 
-        if (searchResultsPanelPrefab is null || Starfold.instance is not { } controller)
+        if (searchResultsPanelPrefab is not null)
         {
-            return;
+            SearchResultsPanelScript.Open(searchResultsPanelPrefab, results);
         }
-
-        var panel = Node.Instantiate(searchResultsPanelPrefab);
-        var script = panel.Get<SearchResultsPanelScript>();
-        if (script?.backButton is { } back)
-        {
-            back.SetActive(true);
-        }
-
-        controller.PushModal(panel);
-        script?.SetSearchResults(results);
     }
 
     /// <summary>The search the form describes.</summary>

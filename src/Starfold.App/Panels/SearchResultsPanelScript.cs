@@ -37,6 +37,26 @@ public class SearchResultsPanelScript : PanelScript
     /// <summary>The list as the search produced it (not copied).</summary>
     public IReadOnlyList<DSO> SearchResults => _searchResults;
 
+    /// <summary>
+    /// Opens a results panel for <paramref name="results"/> on top of the modal stack: built from
+    /// <paramref name="template"/>, with its back button when it covers another panel. Any list of
+    /// objects can be shown this way, not only a search's.
+    /// </summary>
+    public static SearchResultsPanelScript? Open(Func<Node> template, List<DSO> results, bool showBackButton = true)
+    {
+        if (Starfold.instance is not { } controller)
+        {
+            return null;
+        }
+
+        var panel = Node.Instantiate(template);
+        var script = panel.Get<SearchResultsPanelScript>();
+        script?.backButton?.SetActive(showBackButton);
+        controller.PushModal(panel);
+        script?.SetSearchResults(results);
+        return script;
+    }
+
     /// <summary>Keeps the list and builds a cell for each of its first 200 objects.</summary>
     public void SetSearchResults(List<DSO> results)
     {
@@ -141,18 +161,11 @@ public class SearchResultsPanelScript : PanelScript
         }
 
         var dso = _searchResults[index];
-        var panel = Node.Instantiate(objectInfoPanelPrefab);
         if (dso.Visible)
         {
             controller.SelectDSO(dso);
         }
 
-        if (panel.Get<ObjectInfoScript>() is { } info)
-        {
-            info.currentDSO = dso;
-            info.ShowBackButton(true);
-        }
-
-        controller.PushModal(panel);
+        ObjectInfoScript.Open(objectInfoPanelPrefab, dso, showBackButton: true);
     }
 }

@@ -190,11 +190,9 @@ public class ObjectInfoTests
         app.Controller.UpdateDSOParticles();
         app.Step();
         // Opened on a hidden object as a search result opens it.
-        var panel = Node.Instantiate(StarfoldApp.Content.InfoPanelTemplate.Build);
-        var script = panel.Get<ObjectInfoScript>()!;
-        script.currentDSO = m31;
-        app.Controller.PushModal(panel);
+        var script = ObjectInfoScript.Open(StarfoldApp.Content.InfoPanelTemplate.Build, m31, showBackButton: true)!;
         app.Step();
+        Assert.True(script.backButton!.ActiveSelf);
 
         Assert.True(script.addButton!.Interactable);
         Assert.False(script.centerButton!.Interactable);

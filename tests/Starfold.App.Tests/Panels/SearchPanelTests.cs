@@ -104,6 +104,24 @@ public class SearchPanelTests
     }
 
     [Fact]
+    public void A_list_of_201_objects_shows_200_cells_and_add_all_adds_all_201()
+    {
+        using var app = AppHarness.Settled();
+        var list = Database.DeepSkyObjects.Where(d => !d.Visible).Take(201).ToList();
+        Assert.Equal(201, list.Count);
+
+        var results = SearchResultsPanelScript.Open(StarfoldApp.Content.SearchResultsPanelTemplate.Build, list, showBackButton: false)!;
+        app.Step();
+
+        Assert.Equal("201 Objects Found\n<size=24>(First 200 displayed)</size>", results.panelTitle!.Value);
+        Assert.Equal(200, Cells(results).Count);
+        Assert.Same(list, results.SearchResults);
+        Assert.False(results.backButton!.ActiveSelf);
+        PanelDriver.Click(app, PanelDriver.Button(results.Node, "AddAllButton"));
+        Assert.All(list, d => Assert.True(d.Visible));
+    }
+
+    [Fact]
     public void Ranges_and_a_constellation_narrow_the_search()
     {
         using var app = AppHarness.Settled();
@@ -355,16 +373,26 @@ public class SearchPanelTests
         {
             var search = OpenSearch(app);
             PanelDriver.TypeInto(app, search.searchInputField!, "m 4");
-            foreach (var panel in new Node[] { search.Node, Results(app).Node })
-            {
-                var colours = panel.SelfAndDescendants().Where(n => n.ActiveInHierarchy)
-                    .SelectMany(n => n.Components.OfType<Graphic>()).Select(g => g.Color).ToList();
-                Assert.All(colours, c => Assert.True(c.G == 0 && c.B == 0, $"{c} is not red"));
-            }
+            AssertRed(search.Node);
+            AssertRed(Results(app).Node);
+
+            // The constellation list is made when it opens, and takes the night colours then.
+            PanelDriver.Click(app, Results(app).backButton!);
+            PanelDriver.Click(app, search.constellationDropdown!);
+            Assert.True(search.constellationDropdown!.IsExpanded);
+            AssertRed(search.constellationDropdown.ListNode!);
         }
         finally
         {
             Utility.NightVision = false;
         }
+    }
+
+    private static void AssertRed(Node panel)
+    {
+        var colours = panel.SelfAndDescendants().Where(n => n.ActiveInHierarchy)
+            .SelectMany(n => n.Components.OfType<Graphic>()).Select(g => g.Color).ToList();
+        Assert.NotEmpty(colours);
+        Assert.All(colours, c => Assert.True(c.G == 0 && c.B == 0, $"{c} is not red"));
     }
 }
