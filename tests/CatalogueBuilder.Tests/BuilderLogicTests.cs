@@ -8,14 +8,17 @@ namespace CatalogueBuilder.Tests;
 public class BuilderLogicTests
 {
     [Theory]
-    [InlineData(6.5, 5.0, 0.5, true)] // bright, good parallax
-    [InlineData(6.51, 5.0, 0.5, false)] // too faint and too far
-    [InlineData(3.0, 1.0, 0.01, false)] // parallax at the 1 mas floor
-    [InlineData(3.0, 5.0, 1.0, false)] // 20 % error
-    [InlineData(3.0, 5.0, 0.99, true)]
+    [InlineData(8.0, 5.0, 0.5, true)] // V 8, good parallax
+    [InlineData(8.01, 5.0, 0.5, false)] // too faint and too far
+    [InlineData(3.0, 1.0, 0.01, true)] // 1 mas is well within reach with a small error
+    [InlineData(3.0, 0.26, 0.01, true)] // just above the zero-point floor
+    [InlineData(3.0, 0.24, 0.01, false)] // under the floor, whatever the claimed error
+    [InlineData(3.0, 5.0, 1.0, true)] // exactly 5 times its error
+    [InlineData(3.0, 5.0, 1.01, false)] // just over 20 %
     [InlineData(11.0, 32.6156, 1.0, true)] // faint but exactly 100 ly
     [InlineData(11.0, 32.5, 1.0, false)] // faint, just beyond 100 ly
     [InlineData(11.0, 200.0, 50.0, false)] // near but the parallax is poor
+    [InlineData(11.0, 1000.0, 1.0, false)] // nearer than any star: 3.3 ly
     public void StarSelectionRule(double v, double plx, double err, bool wanted)
     {
         var s = new HipStar(1) { Magnitude = v, ParallaxMas = plx, ParallaxErrorMas = err };

@@ -5,7 +5,7 @@ using CatalogueBuilder.Model;
 namespace CatalogueBuilder.Tests;
 
 /// <summary>Checks over the committed catalogue files, read with a small reader of the 13-column line format.</summary>
-public class ShippedCatalogueTests
+public partial class ShippedCatalogueTests
 {
     private sealed record Line(string File, int Type, string[] Names, string Constellation, double Ra, double Dec,
         double? Mag, double? Width, double? Height, double? Distance, double? Metallicity, string NebulaType, int Columns);
@@ -133,8 +133,10 @@ public class ShippedCatalogueTests
     {
         var pn = LINES.Value.Where(l => l.File == "pnData").OrderBy(l => l.Dec).ToList();
 
-        // A source's own distance wins over the statistical scale: 159 pc for the Helix, not the scale's 106 pc.
-        Assert.Equal(518.6, Assert.Single(Find("NGC 7293")).Distance);
+        // The central star's parallax wins over the sources' older distances and the statistical scale: 201 pc for
+        // the Helix (the deep-sky table said 159 pc, the scale 106 pc), 376 pc for the Dumbbell (not 264 pc).
+        Assert.Equal(655.5, Assert.Single(Find("NGC 7293")).Distance);
+        Assert.Equal(1227.3, Assert.Single(Find("M 27")).Distance);
         Assert.Equal("pnData", Assert.Single(Find("PN G036.1-57.1")).File);
         Assert.All(pn, l => Assert.InRange(l.Distance ?? 0, 300, 80000));
 

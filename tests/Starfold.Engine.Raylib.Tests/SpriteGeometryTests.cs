@@ -5,10 +5,10 @@ namespace StarfoldApp.Engine.Raylib.Tests;
 
 public class SpriteGeometryTests
 {
-    private static readonly Vector2 Viewport = new(1280, 800);
+    internal static readonly Vector2 Viewport = new(1280, 800);
 
     /// <summary>A camera at the origin looking along +z, 60° vertical field, depth 0..1 like the engine's.</summary>
-    private static SceneView View() => SceneView.FromZeroToOneDepth(
+    internal static SceneView View() => SceneView.FromZeroToOneDepth(
         Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY),
         Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(MathF.PI / 3f, Viewport.X / Viewport.Y, 1f, 1000f),
         Viewport);

@@ -4,6 +4,7 @@ using CatalogueBuilder.Building;
 using CatalogueBuilder.Model;
 using CatalogueBuilder.Output;
 using CatalogueBuilder.Sources;
+using CatalogueBuilder.Text;
 
 namespace CatalogueBuilder;
 
@@ -49,7 +50,12 @@ internal static class Pipeline
         context.Facts["merge.refusedMessierLinks"] = string.Join("; ", dso.Graph.RefusedLinks);
         CatalogueFinisher.AddMissingMessier(context, dso, files);
         StatisticalPlanetaryBuilder.Add(context, dso, StrasbourgEsoSource.Load(paths.File(RawFiles.STRASBOURG_ESO_PLANETARIES)), files);
+        var renamed = UsualNames.Apply(UsualNames.Load(File.ReadLines(UsualNames.TablePath)), files.Values.SelectMany(f => f));
+        context.Facts["names.usualFirst"] = string.Join("; ", renamed);
         CatalogueFinisher.RemoveDuplicateDesignations(context, files);
+        CatalogueFinisher.DropImplausibleDistances(context, files);
+        context.Facts["distances.rejected"] = DistancePlausibility.Table(context.RejectedDistances);
+        context.Facts["distances.rejected.count"] = Invariant.Format(context.RejectedDistances.Count);
 
         foreach (var (type, file, title) in FILES)
         {

@@ -6,15 +6,10 @@ namespace StarfoldApp.Catalogue;
 public partial class DSO
 {
     /// <summary>Type names, indexed by type code.</summary>
-    public static readonly string[] TypeNames =
-        ["Star", "OB Association", "Open Cluster", "Diffuse Nebula", "Planetary Nebula", "Globular Cluster", "Galaxy"];
+    public static readonly string[] TypeNames = [.. ObjectKinds.ALL.Select(k => k.Name)];
 
     /// <summary>Thumbnail image resource per type code.</summary>
-    public static readonly string[] ImageSources =
-    [
-        "Images/thumbnail_star.png", "Images/thumbnail_ob_assoc.png", "Images/thumbnail_oc.png", "Images/thumbnail_dn.png",
-        "Images/thumbnail_pn.png", "Images/thumbnail_gc.png", "Images/thumbnail_glx.png",
-    ];
+    public static readonly string[] ImageSources = [.. ObjectKinds.ALL.Select(k => k.Thumbnail)];
 
     /// <summary>
     /// The name shown in labels, lists and panels: the common name when there is one and common

@@ -12,11 +12,7 @@ namespace StarfoldApp.Catalogue;
 public static partial class Database
 {
     /// <summary>The catalogue files, indexed by type code, read in this order.</summary>
-    public static readonly string[] DataFiles =
-    [
-        "Database/starData", "Database/obAssocData", "Database/ocData", "Database/dnData", "Database/pnData",
-        "Database/gcData", "Database/galaxyData",
-    ];
+    public static readonly string[] DataFiles = [.. ObjectKinds.ALL.Select(k => k.DataFile)];
 
     /// <summary>Index of the first record of each type code.</summary>
     public static readonly int[] StartIndices = new int[DSO.NUM_TYPES];

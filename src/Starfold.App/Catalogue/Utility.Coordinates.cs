@@ -80,17 +80,7 @@ public static partial class Utility
     /// The particle system that draws an object: one per type, except that diffuse nebulae are
     /// split into emission ("E"), reflection ("R") and everything else.
     /// </summary>
-    public static int DSOIndex(DSO dso) => dso.Type switch
-    {
-        DSO.DN_TYPE => dso.NebulaTypeStr switch
-        {
-            "E" => 3,
-            "R" => 4,
-            _ => 5,
-        },
-        > DSO.DN_TYPE => dso.Type + 2,
-        _ => dso.Type,
-    };
+    public static int DSOIndex(DSO dso) => ObjectKinds.SystemIndex(dso.Type, dso.NebulaTypeStr);
 
     /// <summary>
     /// Linear interpolation through (x1, y1) and (x2, y2), clamped to the range of y1 and y2.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
@@ -24,20 +25,6 @@ public static class SceneContent
     private const int THIN_DISK_PARTICLES = 2000;
     private const int DUST_PARTICLES = 900;
 
-    /// <summary>The nine object systems in particle-system order: name, sprite, minimum size on screen.</summary>
-    private static readonly (string Name, string Sprite, float MinSize)[] ObjectSystems =
-    [
-        ("Stars", "particle_star", 4f),
-        ("OB Associations", "particle_ob_assoc", 8f),
-        ("Open Clusters", "particle_oc", 9f),
-        ("Emission Nebulae", "particle_dn_e", 8f),
-        ("Reflection Nebulae", "particle_dn_r", 8f),
-        ("Other Diffuse Nebulae", "particle_dn_er", 8f),
-        ("Planetary Nebulae", "particle_pn", 9f),
-        ("Globular Clusters", "particle_gc", 13f),
-        ("Galaxies", "particle_glx", 10f),
-    ];
-
     /// <summary>Builds the whole scene into <paramref name="scene"/> and returns its controller.</summary>
     public static Starfold Build(Scene scene)
     {
@@ -56,12 +43,13 @@ public static class SceneContent
         var dust = BuildCloud(clouds, "Dust", "cloud_dust", new Color(1f, 1f, 1f, 0.22f), BlendMode.Alpha, GalaxyClouds.Dust(DUST_PARTICLES));
 
         var objects = new Node("Objects", root);
-        var systems = new ParticleSystem[ObjectSystems.Length];
-        var dayTextures = new Texture2D[ObjectSystems.Length];
-        var nightTextures = new Texture2D[ObjectSystems.Length];
-        for (var k = 0; k < ObjectSystems.Length; k++)
+        var kinds = ObjectKinds.PARTICLE_SYSTEMS;
+        var systems = new ParticleSystem[kinds.Count];
+        var dayTextures = new Texture2D[kinds.Count];
+        var nightTextures = new Texture2D[kinds.Count];
+        for (var k = 0; k < kinds.Count; k++)
         {
-            var (name, sprite, minSize) = ObjectSystems[k];
+            var (name, sprite, minSize, _) = kinds[k];
             dayTextures[k] = Resources.LoadTexture("Images/" + sprite);
             nightTextures[k] = Resources.LoadTexture("Images/" + sprite + "_night");
             var node = new Node(name, objects);

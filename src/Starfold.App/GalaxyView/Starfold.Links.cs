@@ -282,7 +282,6 @@ public partial class Starfold
     /// </summary>
     public IEnumerator DownloadSettings(string urlStr)
     {
-        var savedMask = cameraComp.CullingMask;
         cameraComp.CullingMask = 0;
         IsDownloadingSettings = true;
         var request = HttpRequest.Get(urlStr);
@@ -309,8 +308,10 @@ public partial class Starfold
         finally
         {
             request.Dispose();
-            cameraComp.CullingMask = savedMask == 0 ? -1 : savedMask;
             IsDownloadingSettings = false;
+
+            // Drawn again, unless the sky chart (perhaps shown by the downloaded view) covers it.
+            DrawSceneUnlessCovered();
         }
     }
 

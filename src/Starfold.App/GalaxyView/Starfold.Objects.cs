@@ -159,14 +159,8 @@ public partial class Starfold
         float b = 1;
         if (scaleDSOs)
         {
-            b = dso.Type switch
-            {
-                DSO.STAR_TYPE => StarSizeFactor(dso, (float)(Double3.Distance(cameraPosition, position) / SCENE_SCALE)),
-                DSO.OC_TYPE => 2,
-                DSO.PN_TYPE => 25,
-                DSO.GC_TYPE => 7,
-                _ => 1,
-            };
+            var kind = ObjectKinds.Of(dso.Type);
+            b = kind is null ? 1 : kind.SizeFactor ?? StarSizeFactor(dso, (float)(Double3.Distance(cameraPosition, position) / SCENE_SCALE));
         }
 
         var k = b * screenFactor * 0.001f;

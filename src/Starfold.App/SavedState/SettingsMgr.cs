@@ -20,16 +20,7 @@ public partial class SettingsMgr
     public const float LABEL_DEEP_SKY_LIMIT_MAX = 20f;
 
     /// <summary>Type codes and the type strings settings files use for them, in this order.</summary>
-    public static readonly (int type, string typeStr)[] dsoTypeMap =
-    [
-        (DSO.STAR_TYPE, "Star"),
-        (DSO.OB_ASSOC_TYPE, "OB"),
-        (DSO.OC_TYPE, "OC"),
-        (DSO.DN_TYPE, "DN"),
-        (DSO.PN_TYPE, "PN"),
-        (DSO.GC_TYPE, "GC"),
-        (DSO.GLX_TYPE, "Glx"),
-    ];
+    public static readonly (int type, string typeStr)[] dsoTypeMap = [.. ObjectKinds.ALL.Select(k => (k.Type, k.SettingsCode))];
 
     /// <summary>The owned view state. <see cref="Apply"/> replaces it by another record (no copy).</summary>
     public SettingsValues values = new();

@@ -42,9 +42,18 @@ public partial class Starfold
 
         // The chart covers the galaxy view: drawing the scene and its labels under it would cost
         // every frame for nothing. A view download hides the scene itself and shows it when done.
-        if (cameraComp is not null && !IsDownloadingSettings)
+        if (!IsDownloadingSettings)
         {
-            cameraComp.CullingMask = show && _skyViewPanel is not null ? 0 : -1;
+            DrawSceneUnlessCovered();
+        }
+    }
+
+    /// <summary>The scene is drawn unless the chart covers it.</summary>
+    private void DrawSceneUnlessCovered()
+    {
+        if (cameraComp is not null)
+        {
+            cameraComp.CullingMask = _skyViewPanel is { ActiveSelf: true } ? 0 : -1;
         }
     }
 }

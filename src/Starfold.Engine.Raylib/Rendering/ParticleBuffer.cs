@@ -1,3 +1,4 @@
+using System.Numerics;
 using StarfoldApp.Engine.Raylib.Gl;
 
 namespace StarfoldApp.Engine.Raylib.Rendering;
@@ -15,6 +16,19 @@ public sealed unsafe class ParticleBuffer : IDisposable
     private uint _vbo;
     private uint _pointVao;
     private uint _quadVao;
+    private uint _pointIndices;
+    private uint[] _indexScratch = [];
+    private byte[] _cellScratch = [];
+    private (int Generation, Matrix4x4 ViewProjection, Vector2 Viewport, float PixelsPerUnit, float MinPixels) _thinnedFor;
+
+    /// <summary>Grows with every change of the particles, so a selection made from them knows when it is stale.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>How many of the particles the point pass draws after <see cref="Thin"/>; all of them before.</summary>
+    internal int PointCount { get; private set; }
+
+    /// <summary>Whether the point pass draws a selection (through the index buffer) rather than every particle.</summary>
+    internal bool PointsThinned => PointCount < Count;
 
     /// <summary>Whether every particle is as wide as it is tall (the cheaper point shader then serves).</summary>
     public bool AllSquare { get; private set; } = true;
@@ -37,6 +51,8 @@ public sealed unsafe class ParticleBuffer : IDisposable
 
         particles.CopyTo(_particles);
         Count = particles.Length;
+        PointCount = Count;
+        Generation++;
         _dirty = true;
     }
 
@@ -44,6 +60,8 @@ public sealed unsafe class ParticleBuffer : IDisposable
     public Span<ParticleInstance> Edit()
     {
         _dirty = true;
+        PointCount = Count;
+        Generation++;
         return _particles.AsSpan(0, Count);
     }
 
@@ -124,6 +142,52 @@ public sealed unsafe class ParticleBuffer : IDisposable
         return vao;
     }
 
+    /// <summary>
+    /// Chooses the particles the point pass draws in this view (<see cref="CrowdThinning"/>) and
+    /// uploads their indices; the choice is kept while the particles and the view stay the same.
+    /// Call after <see cref="Upload"/>.
+    /// </summary>
+    internal void Thin(in Matrix4x4 viewProjection, Vector2 viewport, float pixelsPerUnit, float minPixels, int perCell)
+    {
+        var key = (Generation, viewProjection, viewport, pixelsPerUnit, minPixels);
+        if (key == _thinnedFor)
+        {
+            return;
+        }
+
+        _thinnedFor = key;
+        if (_indexScratch.Length < Count)
+        {
+            _indexScratch = new uint[Count];
+        }
+
+        PointCount = CrowdThinning.Select(Particles, _indexScratch, ref _cellScratch, viewProjection, viewport, pixelsPerUnit,
+            minPixels, MathF.Max(2f, minPixels), perCell);
+        if (!PointsThinned)
+        {
+            return;
+        }
+
+        if (_pointIndices == 0)
+        {
+            uint id;
+            GlApi.GenBuffers(1, &id);
+            _pointIndices = id;
+            GlApi.BindVertexArray(_pointVao);
+            GlApi.BindBuffer(GlConstants.ELEMENT_ARRAY_BUFFER, _pointIndices);
+            GlApi.BindVertexArray(0);
+        }
+
+        GlApi.BindBuffer(GlConstants.ELEMENT_ARRAY_BUFFER, _pointIndices);
+        fixed (uint* p = _indexScratch)
+        {
+            // Fresh storage each time, for the same reason as the vertex buffer.
+            GlApi.BufferData(GlConstants.ELEMENT_ARRAY_BUFFER, (nint)PointCount * sizeof(uint), p, GlConstants.DYNAMIC_DRAW);
+        }
+
+        GlApi.BindBuffer(GlConstants.ELEMENT_ARRAY_BUFFER, 0);
+    }
+
     /// <summary>Frees the GPU copy (call with the window still open).</summary>
     public void Dispose()
     {
@@ -131,11 +195,13 @@ public sealed unsafe class ParticleBuffer : IDisposable
         {
             var vaos = stackalloc uint[] { _pointVao, _quadVao };
             GlApi.DeleteVertexArrays(2, vaos);
-            var vbo = _vbo;
-            GlApi.DeleteBuffers(1, &vbo);
+            var buffers = stackalloc uint[] { _vbo, _pointIndices };
+            GlApi.DeleteBuffers(_pointIndices == 0 ? 1 : 2, buffers);
         }
 
-        _vbo = _pointVao = _quadVao = 0;
+        _vbo = _pointVao = _quadVao = _pointIndices = 0;
+        _thinnedFor = default;
+        PointCount = Count;
         _dirty = Count > 0;
     }
 }

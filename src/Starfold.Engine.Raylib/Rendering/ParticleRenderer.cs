@@ -79,6 +79,12 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
     public SpritePrimitive Primitive { get; set; } = SpritePrimitive.Mixed;
 
+    /// <summary>
+    /// How many minimum-sized sprites of an additive system one screen cell (the minimum size
+    /// across) takes before the rest there are left out (<see cref="CrowdThinning"/>); 0 draws all.
+    /// </summary>
+    public int CrowdLimit { get; set; } = 64;
+
     /// <summary>Multiplies minimum sizes (framebuffer pixels per screen pixel on high-DPI displays).</summary>
     public float PixelScale { get; set; } = 1f;
 
@@ -127,9 +133,21 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
         if (Primitive != SpritePrimitive.Quads)
         {
+            if (style.Blend == BlendMode.Additive && CrowdLimit > 0)
+            {
+                particles.Thin(_modelViewProjection, _view.FramebufferPixels, _pixelsPerUnit, style.MinPixels * PixelScale, CrowdLimit);
+            }
+
             SetUniforms(particles.AllSquare ? _squarePoints : _points, style, pointLimit);
             GlApi.BindVertexArray(particles.PointVao);
-            GlApi.DrawArrays(GlConstants.POINTS, 0, particles.Count);
+            if (particles.PointsThinned)
+            {
+                GlApi.DrawElements(GlConstants.POINTS, particles.PointCount, GlConstants.UNSIGNED_INT, null);
+            }
+            else
+            {
+                GlApi.DrawArrays(GlConstants.POINTS, 0, particles.Count);
+            }
         }
 
         if (Primitive == SpritePrimitive.Quads)

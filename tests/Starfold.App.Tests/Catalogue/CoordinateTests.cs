@@ -201,6 +201,8 @@ public class UtilityCoordinateTests
     [InlineData(DSO.PN_TYPE, "", 6)]
     [InlineData(DSO.GC_TYPE, "", 7)]
     [InlineData(DSO.GLX_TYPE, "", 8)]
+    [InlineData(9, "", 0)] // a malformed type code draws as a star instead of indexing past the systems
+    [InlineData(-1, "", 0)]
     public void DSOIndex_maps_types_and_nebula_kinds_to_particle_systems(int type, string nebula, int index) =>
         Assert.Equal(index, Utility.DSOIndex(new DSO { Type = type, NebulaTypeStr = nebula }));
 

@@ -296,6 +296,25 @@ public class LinksTests
         }
     }
 
+    [Fact]
+    public void A_download_that_ends_while_the_sky_chart_shows_leaves_the_covered_scene_undrawn()
+    {
+        using var app = AppHarness.Settled();
+        using var server = new LoopbackServer(_ => (500, "", ""));
+        app.Controller.ToggleSkyView(app.Canvas.skyBtn!);
+        app.Step();
+        Assert.Equal(0, app.Camera.CullingMask);
+
+        app.Controller.OnOpenWithUrl(server.Url("/view.starfold"));
+        app.Step();
+        Assert.True(app.Host.StepUntilReal(() => !app.Controller.IsDownloadingSettings, Patience));
+        Assert.Equal(0, app.Camera.CullingMask);
+
+        app.Controller.ToggleSkyView(app.Canvas.galaxyBtn!);
+        app.Step();
+        Assert.Equal(-1, app.Camera.CullingMask);
+    }
+
     [Theory]
     [InlineData("file:///home/user/My%20View.starfold", "/home/user/My View.starfold")]
     [InlineData("file:///tmp/a%25b.starfold", "/tmp/a%b.starfold")]

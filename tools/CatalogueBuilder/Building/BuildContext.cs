@@ -16,6 +16,29 @@ internal sealed class BuildContext(SourcePaths paths, ConstellationBoundaries bo
 
     public List<string> Warnings { get; } = [];
 
+    /// <summary>Distances the sources gave that <see cref="DistancePlausibility"/> refused, for the build report.</summary>
+    public List<RejectedDistance> RejectedDistances { get; } = [];
+
+    /// <summary>
+    /// The value when it is plausible for the kind; otherwise null, with the refusal noted under the object's name and
+    /// the source that gave it.
+    /// </summary>
+    public double? Plausible(ObjectType type, double? ly, string name, string source)
+    {
+        if (ly is null)
+        {
+            return null;
+        }
+
+        if (DistancePlausibility.Problem(type, ly) is not { } problem)
+        {
+            return ly;
+        }
+
+        RejectedDistances.Add(new RejectedDistance(type, name, source, ly, problem));
+        return null;
+    }
+
     /// <summary>Fills in the constellation from the boundaries unless a source gave a valid one.</summary>
     public void AssignConstellation(CatalogueRecord record, string? fromSource = null)
     {

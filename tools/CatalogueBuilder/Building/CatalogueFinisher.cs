@@ -115,4 +115,25 @@ internal static class CatalogueFinisher
     /// <summary>Names that identify one object (catalogue designations), as opposed to descriptive common names.</summary>
     public static bool IsDesignation(string name) =>
         !name.StartsWith("NAME ", StringComparison.Ordinal) && name.Any(char.IsDigit);
+
+    /// <summary>
+    /// The last guard: a record whose distance is implausible for its kind, whatever stage made it, is dropped and
+    /// named in the report (the stages let the next source speak first, so this should find nothing).
+    /// </summary>
+    public static void DropImplausibleDistances(BuildContext context, Dictionary<ObjectType, List<CatalogueRecord>> files)
+    {
+        foreach (var (type, records) in files)
+        {
+            records.RemoveAll(r =>
+            {
+                if (r.DistanceLy is null || DistancePlausibility.Problem(type, r.DistanceLy) is not { } problem)
+                {
+                    return false;
+                }
+
+                context.RejectedDistances.Add(new RejectedDistance(type, r.Names.Count > 0 ? r.Names[0] : r.ToString(), "written record", r.DistanceLy, problem + "; record dropped"));
+                return true;
+            });
+        }
+    }
 }

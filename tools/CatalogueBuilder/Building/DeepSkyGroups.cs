@@ -24,6 +24,29 @@ internal sealed record DeepSkyGroup(IReadOnlyList<string> Designations, List<Dee
         return null;
     }
 
+    /// <summary>
+    /// The first distance in the order of the given sources that is plausible for the kind; the implausible ones
+    /// passed over are noted in the build report.
+    /// </summary>
+    public double? PickDistance(BuildContext context, Model.ObjectType type, params string[] sources)
+    {
+        foreach (var s in sources)
+        {
+            foreach (var r in Rows.Where(r => r.Source == s))
+            {
+                if (context.Plausible(type, r.DistanceLy, Name, s) is { } v)
+                {
+                    return v;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The object's first designation, for reports.</summary>
+    public string Name => Designations.Count > 0 ? Designations[0] : Rows[0].Designations.FirstOrDefault() ?? Rows[0].ToString();
+
     public (double Ra, double Dec) Position(params string[] sources)
     {
         foreach (var s in sources)

@@ -20,6 +20,15 @@ internal static class GalaxyBuilder
         List<GalaxyRow> localVolume, List<GalaxyRow> aliasList)
     {
         var set = new RecordSet();
+        var openNgc = dso.OpenNgc.Where(r => r.Designations.Count > 0).GroupBy(r => r.Designations[0], StringComparer.Ordinal)
+            .ToDictionary(g => g.Key, g => g.First(), StringComparer.Ordinal);
+        var axes = new AxisReport();
+        var dwarfRatios = new Dictionary<string, double>(StringComparer.OrdinalIgnoreCase);
+        foreach (var d in localVolume.Where(d => d.MajorArcmin is > 0 && d.MinorArcmin is > 0))
+        {
+            dwarfRatios.TryAdd(d.Name, d.MinorArcmin!.Value / d.MajorArcmin!.Value);
+        }
+
         foreach (var w in wanted)
         {
             var canonical = new[] { w.Name }.Concat(w.Aliases).Select(Designations.Canonical).OfType<string>().ToList();
@@ -32,11 +41,23 @@ internal static class GalaxyBuilder
 
             leading.AddRange(w.Aliases.Where(a => Designations.Canonical(a) is null));
             var record = NewRecord(w);
-            foreach (var n in dso.NamesOf(group, leading, dso.Graph.RowsOf(group)))
+            var rows = dso.Graph.RowsOf(group);
+            foreach (var n in dso.NamesOf(group, leading, rows))
             {
                 set.TryAddName(record, n);
             }
 
+            var matched = w.OpenNgcName is { } on ? openNgc.GetValueOrDefault(on) : null;
+            if (matched is not null)
+            {
+                // The merged table's positions are partly kinematic centres (the LMC's lies 0.9° off its optical
+                // centre); OpenNGC gives the optical centre, which is where the galaxy's light is.
+                (record.Ra, record.Dec) = (matched.Ra, matched.Dec);
+            }
+
+            var dwarfRatio = new[] { w.Name }.Concat(w.Aliases).Select(n => dwarfRatios.TryGetValue(n, out var q) ? q : (double?)null)
+                .FirstOrDefault(q => q is not null);
+            axes.Fill(record, matched is null ? rows : [matched, .. rows], dwarfRatio);
             set.Add(record);
         }
 
@@ -52,7 +73,7 @@ internal static class GalaxyBuilder
             {
                 Magnitude = m.Magnitude,
                 Width = m.MajorArcmin,
-                Height = m.MinorArcmin ?? m.MajorArcmin,
+                Height = m.MinorArcmin,
                 DistanceLy = m.DistanceLy,
             };
             var group = m.Designations.SelectMany(dso.Graph.GroupOf).Distinct().ToList();
@@ -60,6 +81,8 @@ internal static class GalaxyBuilder
             {
                 set.TryAddName(record, n);
             }
+
+            axes.Fill(record, dso.Graph.RowsOf(group));
 
             set.Add(record);
             fromMessier++;
@@ -77,6 +100,7 @@ internal static class GalaxyBuilder
 
             var record = NewRecord(g);
             set.TryAddName(record, g.Name);
+            axes.Fill(record, []);
             set.Add(record);
             fromLocalVolume++;
         }
@@ -93,12 +117,15 @@ internal static class GalaxyBuilder
             var canonical = useful.Where(a => Designations.Canonical(a) is not null).ToList();
             var group = canonical.SelectMany(dso.Graph.GroupOf).Distinct().ToList();
             var record = NewRecord(g);
+            var groupRows = dso.Graph.RowsOf(group);
             var leading = useful.Where(a => Designations.Canonical(a) is null && a.Any(char.IsDigit)).ToList();
             var proper = useful.Where(a => !a.Any(char.IsDigit)).Select(a => "NAME " + a);
-            foreach (var n in dso.NamesOf(group, leading, dso.Graph.RowsOf(group)).Concat(proper))
+            foreach (var n in dso.NamesOf(group, leading, groupRows).Concat(proper))
             {
                 set.TryAddName(record, n);
             }
+
+            axes.Fill(record, groupRows);
 
             if (record.Names.Count == 0)
             {
@@ -119,6 +146,10 @@ internal static class GalaxyBuilder
         context.Facts["glx.messierAdded"] = Invariant.Format(fromMessier);
         context.Facts["glx.localVolumeAdded"] = Invariant.Format(fromLocalVolume);
         context.Facts["glx.aliasListAdded"] = Invariant.Format(fromAliasList);
+        context.Facts["glx.sized"] = Invariant.Format(axes.Sized);
+        context.Facts["glx.minorFromSource"] = Invariant.Format(axes.OwnMinor);
+        context.Facts["glx.minorFromRatio"] = Invariant.Format(axes.FromRatio);
+        context.Facts["glx.minorUnknown"] = Invariant.Format(axes.Unknown);
         return set.Records.OrderBy(r => r.DistanceLy ?? double.MaxValue).ThenBy(r => r.Names[0], StringComparer.Ordinal).ToList();
     }
 
@@ -126,9 +157,67 @@ internal static class GalaxyBuilder
     {
         Magnitude = g.Magnitude,
         Width = g.MajorArcmin,
-        Height = g.MinorArcmin ?? g.MajorArcmin,
+        Height = g.MinorArcmin,
         DistanceLy = g.DistanceLy,
     };
+
+    /// <summary>
+    /// Gives each sized galaxy its minor axis: its own source's where it has one, else the width times the axis ratio
+    /// of the first deep-sky row with both axes (OpenNGC, then the deep-sky table, then the bright lists) or else of
+    /// the dwarf-galaxy table's ellipticity, so the ratio survives a width from another source; the width itself only
+    /// where no source gives a minor axis.
+    /// </summary>
+    internal sealed class AxisReport
+    {
+        public int Sized { get; private set; }
+
+        public int OwnMinor { get; private set; }
+
+        public int FromRatio { get; private set; }
+
+        public int Unknown { get; private set; }
+
+        public void Fill(CatalogueRecord record, IEnumerable<DeepSkyRow> rows, double? otherRatio = null)
+        {
+            if (record.Width is not > 0)
+            {
+                return;
+            }
+
+            Sized++;
+            if (record.Height is > 0)
+            {
+                OwnMinor++;
+                return;
+            }
+
+            if ((AxisRatio(rows) ?? otherRatio) is { } ratio)
+            {
+                record.Height = record.Width * ratio;
+                FromRatio++;
+                return;
+            }
+
+            record.Height = record.Width;
+            Unknown++;
+        }
+
+        public static double? AxisRatio(IEnumerable<DeepSkyRow> rows)
+        {
+            foreach (var source in new[] { DeepSkySource.OPEN_NGC, DeepSkySource.TABLE, DeepSkySource.BRIGHT_LISTS })
+            {
+                foreach (var r in rows.Where(r => r.Source == source))
+                {
+                    if (r.MajorArcmin is > 0 and var major && r.MinorArcmin is > 0 and var minor && minor <= major)
+                    {
+                        return minor / major;
+                    }
+                }
+            }
+
+            return null;
+        }
+    }
 
     /// <summary>Records with a name index, so that no name is given to two galaxies and near positions are found.</summary>
     private sealed class RecordSet

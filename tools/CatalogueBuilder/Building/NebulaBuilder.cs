@@ -12,8 +12,6 @@ namespace CatalogueBuilder.Building;
 /// </summary>
 internal static class NebulaBuilder
 {
-    private const double MAX_DISTANCE_LY = 250000;
-
     private static readonly string[] TABLE_NEBULA_KINDS = ["10", "13", "15", "16", "17", "18"];
     private static readonly string[] OPENNGC_NEBULA_KINDS = ["HII", "EmN", "RfN", "Neb", "Cl+N", "SNR"];
 
@@ -31,8 +29,8 @@ internal static class NebulaBuilder
                 continue;
             }
 
-            var (distance, from) = Distance(g, wiseSharpless, vdbStars, distanceOfHd);
-            if (distance is null || distance > MAX_DISTANCE_LY)
+            var (distance, from) = Distance(context, g, wiseSharpless, vdbStars, distanceOfHd);
+            if (distance is null)
             {
                 continue;
             }
@@ -83,31 +81,32 @@ internal static class NebulaBuilder
         _ => r.Kind == "BN" && r.Morphology != "GxyP",
     };
 
-    private static (double? Ly, string From) Distance(DeepSkyGroup g, Dictionary<int, double> wise, Dictionary<int, int> vdb,
-        Func<int, double?> distanceOfHd)
+    private static (double? Ly, string From) Distance(BuildContext context, DeepSkyGroup g, Dictionary<int, double> wise,
+        Dictionary<int, int> vdb, Func<int, double?> distanceOfHd)
     {
-        if (g.Pick(r => r.DistanceLy, DeepSkySource.TABLE) is { } s)
+        if (g.PickDistance(context, ObjectType.DiffuseNebula, DeepSkySource.TABLE) is { } s)
         {
             return (s, DeepSkySource.TABLE);
         }
 
-        if (g.Pick(r => r.DistanceLy, DeepSkySource.BRIGHT_LISTS) is { } ss)
+        if (g.PickDistance(context, ObjectType.DiffuseNebula, DeepSkySource.BRIGHT_LISTS) is { } ss)
         {
             return (ss, DeepSkySource.BRIGHT_LISTS);
         }
 
         foreach (var d in g.Designations)
         {
-            if (d.StartsWith("Sh2-", StringComparison.Ordinal) && wise.TryGetValue(Designations.NumberOf(d), out var w))
+            if (d.StartsWith("Sh2-", StringComparison.Ordinal) && wise.TryGetValue(Designations.NumberOf(d), out var w)
+                && context.Plausible(ObjectType.DiffuseNebula, w, g.Name, "WISE") is { } wl)
             {
-                return (w, "WISE");
+                return (wl, "WISE");
             }
         }
 
         foreach (var d in g.Designations)
         {
             if (d.StartsWith("vdB ", StringComparison.Ordinal) && vdb.TryGetValue(Designations.NumberOf(d), out var hd)
-                && distanceOfHd(hd) is { } star)
+                && context.Plausible(ObjectType.DiffuseNebula, distanceOfHd(hd), g.Name, "vdB star parallax") is { } star)
             {
                 return (star, "vdB star parallax");
             }

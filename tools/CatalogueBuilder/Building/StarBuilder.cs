@@ -7,40 +7,70 @@ using CatalogueBuilder.Text;
 namespace CatalogueBuilder.Building;
 
 /// <summary>
-/// Stars: every Hipparcos star with V at most 6.5 and a usable parallax, and every Hipparcos star within 100 ly
-/// (a usable parallax of at least 32.6156 mas), provided a source gives its position and no other contradicts it.
+/// Stars: every Hipparcos star with V at most 8 and every Hipparcos star within 100 ly whose parallax gives a
+/// distance (<see cref="DistancePlausibility.ParallaxProblem"/>), provided a source gives its position and no other
+/// contradicts it.
 /// </summary>
 internal static class StarBuilder
 {
-    public const double BRIGHT_LIMIT = 6.5;
+    public const double BRIGHT_LIMIT = 8.0;
     public const double NEAR_LIMIT_LY = 100.0;
 
-    /// <summary>Parallaxes of 1 mas or less (beyond about 3,300 ly) are at the limit of what Hipparcos measured.</summary>
-    public const double MIN_PARALLAX_MAS = 1.0;
+    /// <summary>A parallax of at least five times its error and at least the zero-point floor.</summary>
+    public static bool HasUsableParallax(HipStar s) => DistancePlausibility.ParallaxProblem(s.ParallaxMas, s.ParallaxErrorMas) is null;
 
-    /// <summary>A relative error of 20 % or more turns the inverted parallax into a biased, nearly useless distance.</summary>
-    public const double MAX_RELATIVE_ERROR = 0.2;
-
-    public static bool HasUsableParallax(HipStar s) =>
-        s.ParallaxMas is { } p && p > MIN_PARALLAX_MAS && s.ParallaxErrorMas is { } e && e >= 0 && e / p < MAX_RELATIVE_ERROR;
-
+    /// <summary>Nearer than 100 ly by its parallax, whether or not the parallax is good enough to keep.</summary>
     public static bool IsWithinNearLimit(HipStar s) =>
-        s.ParallaxMas is { } p && Units.ParallaxToLightYears(p) <= NEAR_LIMIT_LY;
+        s.ParallaxMas is { } p && p > 0 && Units.ParallaxToLightYears(p) <= NEAR_LIMIT_LY;
 
-    public static bool IsWanted(HipStar s) =>
-        HasUsableParallax(s) && ((s.Magnitude is { } v && v <= BRIGHT_LIMIT) || IsWithinNearLimit(s));
+    public static bool IsBright(HipStar s) => s.Magnitude is { } v && v <= BRIGHT_LIMIT;
+
+    public static bool IsWanted(HipStar s) => HasUsableParallax(s) && (IsBright(s) || IsWithinNearLimit(s))
+        && DistancePlausibility.Problem(ObjectType.Star, Units.ParallaxToLightYears(s.ParallaxMas!.Value)) is null;
+
+    /// <summary>
+    /// Why a star that its brightness or its parallax would bring in has no distance to show: nominally within
+    /// 100 ly with a parallax too poor to say so, or bright with a parallax smaller than the floor. Null for stars
+    /// that are wanted or never in question (bright stars without a 5-sigma parallax are merely not selected).
+    /// </summary>
+    public static string? RejectionOf(HipStar s)
+    {
+        if (IsWanted(s))
+        {
+            return null;
+        }
+
+        var problem = DistancePlausibility.ParallaxProblem(s.ParallaxMas, s.ParallaxErrorMas);
+        if (IsWithinNearLimit(s))
+        {
+            return problem ?? DistancePlausibility.Problem(ObjectType.Star, Units.ParallaxToLightYears(s.ParallaxMas!.Value));
+        }
+
+        if (IsBright(s) && s.ParallaxMas is { } p && s.ParallaxErrorMas is { } e && p >= DistancePlausibility.MIN_PARALLAX_OVER_ERROR * e)
+        {
+            return problem ?? DistancePlausibility.Problem(ObjectType.Star, Units.ParallaxToLightYears(p));
+        }
+
+        return null;
+    }
 
     public static List<CatalogueRecord> Build(BuildContext context, SortedDictionary<int, HipStar> stars)
     {
         var records = new List<CatalogueRecord>();
-        int bright = 0, near = 0, noPosition = 0, nearNoPosition = 0, nearUndecoded = 0, withFeh = 0, rejectedBright = 0, conflicts = 0;
+        int bright = 0, near = 0, hipparcos2007 = 0, noPosition = 0, nearNoPosition = 0, nearUndecoded = 0, withFeh = 0, rejectedBright = 0, conflicts = 0;
         var placedBy = PositionCatalogues.ALL.ToDictionary(c => c, _ => 0);
         var nearPlacedBy = PositionCatalogues.ALL.ToDictionary(c => c, _ => 0);
         foreach (var s in stars.Values)
         {
-            if (s.Magnitude is { } mag && mag <= BRIGHT_LIMIT && !HasUsableParallax(s))
+            if (IsBright(s) && !HasUsableParallax(s))
             {
                 rejectedBright++;
+            }
+
+            if (RejectionOf(s) is { } why)
+            {
+                context.RejectedDistances.Add(new RejectedDistance(ObjectType.Star, $"HIP {s.Hip}", "Hipparcos table",
+                    s.ParallaxMas is { } plx ? Units.ParallaxToLightYears(plx) : null, Describe(s) + why));
             }
 
             if (!IsWanted(s))
@@ -82,9 +112,14 @@ internal static class StarBuilder
             // The IAU boundaries decide, not the constellation of the designation: 2 UMi lies in Cepheus.
             context.AssignConstellation(record);
             records.Add(record);
-            if (s.Magnitude <= BRIGHT_LIMIT)
+            if (IsBright(s))
             {
                 bright++;
+            }
+
+            if (ParallaxOrigin.IsHipparcos2007(s.ParallaxErrorMas!.Value))
+            {
+                hipparcos2007++;
             }
 
             placedBy[p.Catalogue]++;
@@ -103,6 +138,9 @@ internal static class StarBuilder
         context.Facts["stars.count"] = Invariant.Format(records.Count);
         context.Facts["stars.bright"] = Invariant.Format(bright);
         context.Facts["stars.near"] = Invariant.Format(near);
+        context.Facts["stars.parallax.hipparcos2007"] = Invariant.Format(hipparcos2007);
+        context.Facts["stars.parallax.gaia"] = Invariant.Format(records.Count - hipparcos2007);
+        context.Facts["stars.nearInTable"] = Invariant.Format(stars.Values.Count(IsWithinNearLimit));
         context.Facts["stars.metallicity"] = Invariant.Format(withFeh);
         context.Facts["stars.noPosition"] = Invariant.Format(noPosition);
         context.Facts["stars.nearNoPosition"] = Invariant.Format(nearNoPosition);
@@ -120,6 +158,11 @@ internal static class StarBuilder
         context.Facts["stars.positionAgreement"] = StarPositionCheck.AgreementTable(stars.Values);
         return records;
     }
+
+    private static string Describe(HipStar s) =>
+        (s.ParallaxMas is { } p ? $"{Invariant.Format(p, "0.00")}" : "no parallax")
+        + (s.ParallaxErrorMas is { } e ? $" ± {Invariant.Format(e, "0.00")} mas" : s.ParallaxMas is null ? "" : " mas, no error")
+        + (s.Magnitude is { } v ? $", V {Invariant.Format(v, "0.00")}" : "") + (s.SpectralType.Length > 0 ? ", " + s.SpectralType : "") + ": ";
 
     /// <summary>Names in record order: Bayer, Flamsteed, HR, HD, HIP, Gliese, then proper names marked "NAME ".</summary>
     public static List<string> FormatNames(HipStar s)

@@ -39,6 +39,12 @@ internal sealed class DeepSkyRow
 
     public double? DistanceLy { get; init; }
 
+    /// <summary>For a planetary nebula, the parallax of its central star in mas (OpenNGC gives it without an error).</summary>
+    public double? CentralStarParallaxMas { get; init; }
+
+    /// <summary>The central star's V magnitude, from which the parallax's error is judged.</summary>
+    public double? CentralStarMagnitude { get; init; }
+
     /// <summary>Canonical designations (first = the row's own name).</summary>
     public List<string> Designations { get; } = [];
 

@@ -22,7 +22,11 @@ internal sealed class GalaxyRow
 
     public double? MajorArcmin { get; init; }
 
+    /// <summary>Null where the source gives one size only (a diameter or a major axis).</summary>
     public double? MinorArcmin { get; init; }
+
+    /// <summary>The OpenNGC row the merged table matched the galaxy to ("NGC 224", "ESO056-115"), if any.</summary>
+    public string? OpenNgcName { get; init; }
 
     public List<string> Aliases { get; } = [];
 }
@@ -67,7 +71,7 @@ internal static partial class GalaxySources
                 DistanceLy = Invariant.ParseDouble(r["dist_kpc"]) is { } kpc ? Units.KiloparsecsToLightYears(kpc) : null,
                 Magnitude = Invariant.ParseDouble(r["vmag"]),
                 MajorArcmin = size,
-                MinorArcmin = size,
+                OpenNgcName = OpenNgcMatch(r["matched_names"]),
             };
             if (synonyms.TryGetValue(row.Name, out var syn))
             {
@@ -78,6 +82,23 @@ internal static partial class GalaxySources
         }
 
         return rows;
+    }
+
+    /// <summary>
+    /// The OpenNGC name among the merged table's matches ("LVDB:LMC | Celestia:LMC | OpenNGC:ESO056-115"), in the
+    /// spelling of the OpenNGC reader.
+    /// </summary>
+    public static string? OpenNgcMatch(string matchedNames)
+    {
+        foreach (var part in matchedNames.Split('|', StringSplitOptions.TrimEntries))
+        {
+            if (part.StartsWith("OpenNGC:", StringComparison.Ordinal))
+            {
+                return OpenNgcSource.CanonicalName(part["OpenNGC:".Length..]);
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Local Volume Database dwarfs that are confirmed objects (distance from the distance modulus).</summary>
@@ -95,7 +116,8 @@ internal static partial class GalaxySources
             }
 
             var rhalf = Invariant.ParseDouble(r["rhalf"]);
-            var ellipticity = Invariant.ParseDouble(r["ellipticity"]) ?? 0;
+            // Without an ellipticity the dwarf's shape is unknown, not round.
+            var ellipticity = Invariant.ParseDouble(r["ellipticity"]);
             rows.Add(new GalaxyRow
             {
                 Source = "LVDB",
@@ -105,7 +127,7 @@ internal static partial class GalaxySources
                 DistanceLy = Units.DistanceModulusToLightYears(modulus.Value),
                 Magnitude = Invariant.ParseDouble(r["apparent_magnitude_v"]),
                 MajorArcmin = rhalf is > 0 ? 2 * rhalf : null,
-                MinorArcmin = rhalf is > 0 ? 2 * rhalf * (1 - Math.Clamp(ellipticity, 0, 0.95)) : null,
+                MinorArcmin = rhalf is > 0 && ellipticity is { } e ? 2 * rhalf * (1 - Math.Clamp(e, 0, 0.95)) : null,
             });
         }
 
@@ -160,7 +182,6 @@ internal static partial class GalaxySources
                             DistanceLy = distance,
                             Magnitude = Math.Round(apparent, 2),
                             MajorArcmin = size,
-                            MinorArcmin = size,
                         };
                         row.Aliases.AddRange(names);
                         rows.Add(row);

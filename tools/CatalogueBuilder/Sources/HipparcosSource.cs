@@ -17,7 +17,7 @@ internal sealed class HipStar(int hip)
     /// <summary>How many components Hipparcos lists under this number (rows of the Hipparcos table).</summary>
     public int ComponentCount { get; set; }
 
-    /// <summary>V magnitude of the whole system where known, else of the brightest component.</summary>
+    /// <summary>V magnitude of the whole system.</summary>
     public double? Magnitude { get; set; }
 
     public double? ParallaxMas { get; set; }
@@ -49,56 +49,7 @@ internal static class HipparcosSource
     public static SortedDictionary<int, HipStar> Load(SourcePaths paths, IDictionary<string, string>? facts = null)
     {
         var stars = new SortedDictionary<int, HipStar>();
-        HipStar Get(int hip)
-        {
-            if (!stars.TryGetValue(hip, out var s))
-            {
-                s = new HipStar(hip);
-                stars[hip] = s;
-            }
-
-            return s;
-        }
-
-        // Hipparcos 2007 values (magnitudes in millimag, parallaxes in units of 0.01 mas), one row per component.
-        foreach (var row in DelimitedText.ReadTable(paths.File(RawFiles.HIPPARCOS_DECODE), '\t'))
-        {
-            var hip = Invariant.ParseInt(row["hip"]) ?? 0;
-            if (hip <= 0)
-            {
-                continue;
-            }
-
-            var star = Get(hip);
-            star.ComponentCount++;
-            var mag = Invariant.ParseDouble(row["mag_raw"]) / 1000.0;
-            if (mag is { } m && (star.Magnitude is null || m < star.Magnitude))
-            {
-                star.Magnitude = m;
-            }
-
-            if (star.SpectralType.Length == 0)
-            {
-                star.SpectralType = row["sp"];
-            }
-
-            star.ParallaxMas ??= Invariant.ParseDouble(row["plx_raw"]) / 100.0;
-        }
-
-        foreach (var line in File.ReadLines(paths.File(RawFiles.HIPPARCOS_PARALLAX_ERRORS)))
-        {
-            if (line.StartsWith('#'))
-            {
-                continue;
-            }
-
-            var f = line.Split('\t');
-            if (f.Length >= 2 && Invariant.ParseInt(f[0]) is { } hip && stars.TryGetValue(hip, out var s))
-            {
-                s.ParallaxErrorMas = Invariant.ParseDouble(f[1]);
-            }
-        }
-
+        HipparcosTable.Read(paths.File(RawFiles.HIPPARCOS_TABLE), stars);
         ReadCrossIds(paths, stars);
         ReadDesignations(paths, stars);
         StarPositionSources.Read(paths, stars, facts);

@@ -33,6 +33,8 @@ internal static class OpenNgcSource
                     VisualMagnitude = Invariant.ParseDouble(r["V-Mag"]),
                     MajorArcmin = Invariant.ParseDouble(r["MajAx"]),
                     MinorArcmin = Invariant.ParseDouble(r["MinAx"]),
+                    CentralStarParallaxMas = r["Type"] == "PN" ? Invariant.ParseDouble(r["Pax"]) : null,
+                    CentralStarMagnitude = r["Type"] == "PN" ? Invariant.ParseDouble(r["Cstar V-Mag"]) : null,
                 };
                 row.Designations.Add(own);
                 if (Invariant.ParseInt(r["M"]) is > 0 and <= 110 and var m)

@@ -7,13 +7,10 @@ namespace CatalogueBuilder.Sources;
 internal static class RawFiles
 {
     /// <summary>
-    /// The Hipparcos decode: the new reduction decoded to text, V (millimag), B−V, spectral type and parallax (0.01 mas),
-    /// one row per component.
+    /// The Hipparcos table: one row per HIP number with J2000 position, parallax and its error (mas), combined V, B−V,
+    /// spectral type, HD number and the number of component records.
     /// </summary>
-    public const string HIPPARCOS_DECODE = "stellarium/stel_hip.tsv";
-
-    /// <summary>Parallax errors of the Hipparcos decode, by HIP number.</summary>
-    public const string HIPPARCOS_PARALLAX_ERRORS = "stellarium/hip_plx_err.dat";
+    public const string HIPPARCOS_TABLE = "extra/hipparcos/hipparcos_positions.tsv";
 
     /// <summary>HIP to SAO, HD and HR numbers.</summary>
     public const string HIPPARCOS_CROSS_IDS = "stellarium/cross-id.dat";

@@ -20,6 +20,13 @@ internal enum PositionCatalogue
 
     /// <summary>The nearby-systems file (<see cref="RawFiles.NEARBY_SYSTEMS"/>), mostly Gaia positions at epoch 2016.</summary>
     NearbySystems,
+
+    /// <summary>
+    /// The Hipparcos table (<see cref="RawFiles.HIPPARCOS_TABLE"/>), which places every star: trusted last, because a
+    /// few fast stars in it stand at the Hipparcos epoch 1991.25 rather than at 2000, so it checks the others and
+    /// fills what they leave.
+    /// </summary>
+    HipparcosTable,
 }
 
 /// <summary>What one table says about where a star is (J2000 equinox, degrees).</summary>
@@ -45,6 +52,7 @@ internal static class PositionCatalogues
         PositionCatalogue.HypatiaComponent => "hypatiaComponent",
         PositionCatalogue.HypatiaXyz => "hypatiaXyz",
         PositionCatalogue.NearbySystems => "nearbySystems",
+        PositionCatalogue.HipparcosTable => "hipparcosTable",
         _ => throw new ArgumentOutOfRangeException(nameof(catalogue)),
     };
 }

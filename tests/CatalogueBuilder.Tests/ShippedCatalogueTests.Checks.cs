@@ -1,0 +1,93 @@
+using CatalogueBuilder.Astro;
+using CatalogueBuilder.Building;
+using CatalogueBuilder.Model;
+using CatalogueBuilder.Sources;
+
+namespace CatalogueBuilder.Tests;
+
+/// <summary>The shipped files checked against the raw tables and against independent values.</summary>
+public partial class ShippedCatalogueTests
+{
+    private static readonly Lazy<SortedDictionary<int, HipStar>> HIPPARCOS =
+        new(() => HipparcosSource.Load(new SourcePaths(TestPaths.SourceData)));
+
+    private static HashSet<int> ShippedHipNumbers() =>
+        LINES.Value.Where(l => l.File == "starData").SelectMany(l => l.Names)
+            .Where(n => n.StartsWith("HIP ", StringComparison.Ordinal)).Select(n => int.Parse(n[4..], System.Globalization.CultureInfo.InvariantCulture))
+            .ToHashSet();
+
+    // Every star the rule selects is written, and nothing else: the V ≤ 8 stars with a parallax of 5 times its
+    // error, and every star within 100 ly whose parallax can say so (the others are in the build report).
+    [SourceDataFact]
+    public void TheStarFileHoldsExactlyTheSelectedHipparcosStars()
+    {
+        var wanted = HIPPARCOS.Value.Values.Where(StarBuilder.IsWanted).Select(s => s.Hip).ToHashSet();
+        var shipped = ShippedHipNumbers();
+        Assert.Empty(wanted.Except(shipped));
+        Assert.Empty(shipped.Except(wanted));
+        Assert.InRange(wanted.Count, 41_600, 44_000);
+        Assert.InRange(HIPPARCOS.Value.Values.Count(s => StarBuilder.IsWanted(s) && StarBuilder.IsBright(s)), 41_600, 42_000);
+    }
+
+    [SourceDataFact]
+    public void EveryStarWithin100LightYearsIsWrittenUnlessItsParallaxCannotSaySo()
+    {
+        var shipped = ShippedHipNumbers();
+        var near = HIPPARCOS.Value.Values.Where(StarBuilder.IsWithinNearLimit).ToList();
+        Assert.True(near.Count >= 2_400, $"{near.Count} stars within 100 ly in the table");
+        Assert.All(near, s => Assert.True(shipped.Contains(s.Hip) || StarBuilder.RejectionOf(s) is not null, $"HIP {s.Hip}"));
+        Assert.True(near.Count(s => shipped.Contains(s.Hip)) >= 2_400);
+        Assert.Contains(70890, shipped); // Proxima Centauri, V 11
+        Assert.Contains(87937, shipped); // Barnard's Star, V 9.5
+    }
+
+    [Fact]
+    public void NoObjectIsNearerOrFartherThanItsKindAllows() =>
+        Assert.All(LINES.Value.Where(l => l.Distance is not null),
+            l => Assert.True(DistancePlausibility.Problem((ObjectType)l.Type, l.Distance) is null, $"{l.Names[0]} at {l.Distance} ly"));
+
+    [Fact]
+    public void JunkDistancesAreGone()
+    {
+        Assert.True(Assert.Single(Find("IC 1871")).Distance > 1000);
+        Assert.InRange(Assert.Single(Find("M 27")).Distance ?? 0, 1200, 1400);
+    }
+
+    // OpenNGC's axes: M 31 177.8′ × 69.7′, M 33 with OpenNGC's ratio (62.1′ × 36.7′); only galaxies that no source gives a minor axis for
+    // are as high as wide (a third of them, dwarfs the dwarf table has no ellipticity for).
+    [Fact]
+    public void GalaxiesHaveTheirMinorAxes()
+    {
+        var m31 = Assert.Single(Find("M 31"));
+        Assert.Equal(177.8, m31.Width ?? 0, 0.1);
+        Assert.Equal(69.7, m31.Height ?? 0, 0.1);
+        var m33 = Assert.Single(Find("M 33"));
+        Assert.InRange((m33.Height ?? 0) / (m33.Width ?? 1), 0.5, 0.7);
+        var sized = LINES.Value.Where(l => l.File == "galaxyData" && l.Width > 0).ToList();
+        Assert.True(sized.Count(l => l.Height == l.Width) < sized.Count / 3, $"{sized.Count(l => l.Height == l.Width)} of {sized.Count} as high as wide");
+    }
+
+    // The optical centres: LMC 5h23m34.5s −69°45′22″, SMC 0h52m44.8s −72°49′43″.
+    [Theory]
+    [InlineData("LMC", 80.894, -69.756)]
+    [InlineData("SMC", 13.187, -72.829)]
+    public void TheMagellanicCloudsStandAtTheirCentres(string name, double ra, double dec)
+    {
+        var cloud = Assert.Single(Find(name));
+        Assert.True(Angles.Separation(cloud.Ra, cloud.Dec, ra, dec) < 0.2, $"{name} at {cloud.Ra:F3} {cloud.Dec:F3}");
+    }
+
+    [Theory]
+    [InlineData("M 42", "Orion Nebula")]
+    [InlineData("M 101", "Pinwheel Galaxy")]
+    [InlineData("M 17", "Omega Nebula")]
+    [InlineData("M 11", "Wild Duck Cluster")]
+    public void MessierObjectsLeadWithTheirUsualName(string designation, string usual)
+    {
+        var line = File.ReadLines(Path.Combine(TestPaths.Database, FILES[Array.IndexOf(FILES, Assert.Single(Find(designation)).File)] + ".txt"))
+            .Single(l => !l.StartsWith('#') && l.Split('\t')[1].Trim('"').Split(", ").Contains(designation));
+        var first = line.Split('\t')[1].Trim('"').Split(", ").First(n => n.StartsWith("NAME ", StringComparison.Ordinal));
+        Assert.Equal("NAME " + usual, first);
+        Assert.Single(Find(usual));
+    }
+}
