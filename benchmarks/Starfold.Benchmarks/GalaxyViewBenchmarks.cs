@@ -18,9 +18,9 @@ namespace StarfoldApp.Benchmarks;
 [MemoryDiagnoser]
 public class GalaxyViewBenchmarks
 {
+    private BenchmarkApp? _app;
     private HeadlessHost? _host;
     private Starfold? _starfold;
-    private SyntheticCatalogue? _synthetic;
 
     /// <summary>"Shipped": the catalogue that ships with the application; "Synthetic100k": 100,000 generated objects.</summary>
     [Params("Shipped", "Synthetic100k")]
@@ -32,26 +32,9 @@ public class GalaxyViewBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "resources");
-        string root;
-        if (Catalogue == "Shipped")
-        {
-            root = shipped;
-        }
-        else
-        {
-            _synthetic = new SyntheticCatalogue(100_000);
-            CopyFolder(Path.Combine(shipped, "Images"), Path.Combine(_synthetic.Root, "Images"));
-            root = _synthetic.Root;
-        }
-
-        _host = new HeadlessHost(1280, 800);
-        Resources.Root = root;
-        Scene.Active = _host.Scene;
-        _starfold = SceneContent.Build(_host.Scene);
-        _host.Step();
-        _host.Advance(1.5); // the first-launch flight
-
+        _app = new BenchmarkApp(Catalogue == "Shipped" ? null : 100_000);
+        _host = _app.Host;
+        _starfold = _app.Controller;
         _starfold.ShowDSOs(Database.DeepSkyObjects);
         _starfold.StartContinuousPan(Starfold.PanType.Left);
         _host.Step(3);
@@ -59,15 +42,7 @@ public class GalaxyViewBenchmarks
     }
 
     [GlobalCleanup]
-    public void CleanUp()
-    {
-        _host?.Dispose();
-        _synthetic?.Dispose();
-        Starfold.instance = null;
-        Starfold.settingsMgr = null;
-        CatalogueHost.Current = null;
-        ViewStateHost.Current = null;
-    }
+    public void CleanUp() => _app?.Dispose();
 
     /// <summary>A frame of the same host with nothing to do (the pan stopped, nothing moving).</summary>
     [Benchmark(Baseline = true)]
@@ -95,14 +70,5 @@ public class GalaxyViewBenchmarks
         Input.SetMousePosition(new Vector2(2, Screen.Height - 2));
         Input.BeginFrame();
         _starfold!.HandleHitTest(false);
-    }
-
-    internal static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
-        }
     }
 }

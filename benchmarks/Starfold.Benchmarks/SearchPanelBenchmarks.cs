@@ -17,9 +17,9 @@ namespace StarfoldApp.Benchmarks;
 [MemoryDiagnoser]
 public class SearchPanelBenchmarks
 {
+    private BenchmarkApp? _app;
     private HeadlessHost? _host;
     private Starfold? _starfold;
-    private SyntheticCatalogue? _synthetic;
 
     [Params("Shipped", "Synthetic42k")]
     public string Catalogue { get; set; } = "Shipped";
@@ -27,25 +27,9 @@ public class SearchPanelBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "resources");
-        string root;
-        if (Catalogue == "Shipped")
-        {
-            root = shipped;
-        }
-        else
-        {
-            _synthetic = new SyntheticCatalogue(42_000);
-            GalaxyViewBenchmarks.CopyFolder(Path.Combine(shipped, "Images"), Path.Combine(_synthetic.Root, "Images"));
-            root = _synthetic.Root;
-        }
-
-        _host = new HeadlessHost(1280, 800);
-        Resources.Root = root;
-        Scene.Active = _host.Scene;
-        _starfold = SceneContent.Build(_host.Scene);
-        _host.Step();
-        _host.Advance(1.5); // the first-launch flight
+        _app = new BenchmarkApp(Catalogue == "Shipped" ? null : 42_000);
+        _host = _app.Host;
+        _starfold = _app.Controller;
         Utility.QuickStartShown = true;
         _host.Step();
         _starfold.PopModalTo(null);
@@ -53,15 +37,7 @@ public class SearchPanelBenchmarks
     }
 
     [GlobalCleanup]
-    public void CleanUp()
-    {
-        _host?.Dispose();
-        _synthetic?.Dispose();
-        Starfold.instance = null;
-        Starfold.settingsMgr = null;
-        CatalogueHost.Current = null;
-        ViewStateHost.Current = null;
-    }
+    public void CleanUp() => _app?.Dispose();
 
     [Benchmark(Baseline = true)]
     public void FrameWithoutPanels() => _host!.Step();

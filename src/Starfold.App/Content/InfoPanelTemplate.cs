@@ -36,15 +36,13 @@ public static class InfoPanelTemplate
         s.centerButton = buttons[1];
         s.removeButton = buttons[2];
 
-        var desc = frame.Content.AddUIChild("Description");
-        var text = desc.Add<Text>();
+        // The Galaxy's description reads like a help page: the same block, as tall as its text.
+        var desc = HelpPanelTemplate.TextBlock();
+        desc.Name = "Description";
+        desc.SetParent(frame.Content, worldPositionStays: false);
+        var text = desc.Get<Text>()!;
         text.FontSize = ROW_FONT_SIZE;
-        text.Color = Color.White;
-        text.Alignment = TextAnchor.UpperLeft;
-        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
-        text.LineSpacing = 1.1f;
         text.RaycastTarget = false;
-        desc.Add(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
         s.descText = desc;
 
         s.searchWebButton = WideButton(frame.Content, "SearchWebButton", "Search the Web", s.SearchWebClicked);
