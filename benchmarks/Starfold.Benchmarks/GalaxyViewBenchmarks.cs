@@ -1,10 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using StarfoldApp.Catalogue;
-using StarfoldApp.Content;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.Headless;
-using StarfoldApp.SavedState;
 
 namespace StarfoldApp.Benchmarks;
 

@@ -1,9 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using StarfoldApp.Catalogue;
-using StarfoldApp.Content;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.Headless;
-using StarfoldApp.SavedState;
+using StarfoldApp.SearchViews;
 
 namespace StarfoldApp.Benchmarks;
 
@@ -41,6 +40,16 @@ public class SearchPanelBenchmarks
 
     [Benchmark(Baseline = true)]
     public void FrameWithoutPanels() => _host!.Step();
+
+    /// <summary>The search alone: the whole catalogue found and put in relevance order, no panels.</summary>
+    [Benchmark]
+    public int SearchAndSortEverything()
+    {
+        var parameters = new SearchParameters { objectTypes = DSO.AllTypes };
+        var results = Search.DoSearch(parameters);
+        SearchPanelScript.SortResults(results, parameters);
+        return results.Count;
+    }
 
     /// <summary>Open the form, search everything, show the results (first 200 cells laid out), then close them all.</summary>
     [Benchmark]

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using StarfoldApp.Catalogue;
 using StarfoldApp.SearchViews;
 
@@ -6,9 +7,43 @@ namespace StarfoldApp;
 /// <summary>The order in which name-search results are listed.</summary>
 public partial class SearchPanelScript
 {
-    /// <summary>Sorts the results in place by relevance to the parameters' search text. The sort is not stable.</summary>
-    public static void SortResults(List<DSO> searchResults, SearchParameters searchParams) =>
-        searchResults.Sort(new DSOComparer(searchParams.searchString.ToLowerInvariant()));
+    /// <summary>
+    /// Sorts the results in place by relevance to the parameters' search text, in the order of
+    /// <see cref="DSOComparer"/>. Each object's key name is found once, not in every comparison:
+    /// sorting the whole catalogue would otherwise look it up some two million times. The sort is
+    /// not stable.
+    /// </summary>
+    public static void SortResults(List<DSO> searchResults, SearchParameters searchParams)
+    {
+        var comparer = new DSOComparer(searchParams.searchString.ToLowerInvariant());
+        var keys = new RelevanceKey[searchResults.Count];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var (key, position) = comparer.KeyName(searchResults[i]);
+            keys[i] = new RelevanceKey(position, key);
+        }
+
+        keys.AsSpan().Sort(CollectionsMarshal.AsSpan(searchResults), RelevanceKey.Compare);
+    }
+
+    /// <summary>Where the text stands in an object's key name, and that name.</summary>
+    private readonly record struct RelevanceKey(int Position, string Key)
+    {
+        public static int Compare(RelevanceKey a, RelevanceKey b)
+        {
+            if (a.Position != b.Position)
+            {
+                return a.Position < b.Position ? -1 : 1;
+            }
+
+            if (a.Key.Length != b.Key.Length)
+            {
+                return a.Key.Length < b.Key.Length ? -1 : 1;
+            }
+
+            return string.CompareOrdinal(a.Key, b.Key);
+        }
+    }
 
     /// <summary>
     /// Relevance order of name-search results: objects whose matching name has the text nearer its
@@ -28,24 +63,14 @@ public partial class SearchPanelScript
 
             var (key1, pos1) = KeyName(dso1);
             var (key2, pos2) = KeyName(dso2);
-            if (pos1 != pos2)
-            {
-                return pos1 < pos2 ? -1 : 1;
-            }
-
-            if (key1.Length != key2.Length)
-            {
-                return key1.Length < key2.Length ? -1 : 1;
-            }
-
-            return string.CompareOrdinal(key1, key2);
+            return RelevanceKey.Compare(new RelevanceKey(pos1, key1), new RelevanceKey(pos2, key2));
         }
 
         /// <summary>
         /// The first name (as stored) whose trimmed lower-case form contains the text, with the
         /// position of the text in that form; "" and -1 when no name contains it.
         /// </summary>
-        private (string Key, int Position) KeyName(DSO dso)
+        internal (string Key, int Position) KeyName(DSO dso)
         {
             var forms = dso.TrimmedLowerNameComps;
             for (var i = 0; i < forms.Length; i++)

@@ -1,5 +1,6 @@
 using StarfoldApp.Catalogue;
 using StarfoldApp.SearchViews;
+using StarfoldApp.Tests.GalaxyView;
 using static StarfoldApp.Tests.TestCatalogue;
 
 namespace StarfoldApp.Tests.SearchViews;
@@ -213,5 +214,30 @@ public class DSOComparerTests
         var list = new List<DSO> { Object("NGC 10"), Object("M 2"), Object("M 1"), Object("IC 5") };
         list.Sort(new SearchPanelScript.DSOComparer(""));
         Assert.Equal(["M 1", "M 2", "IC 5", "NGC 10"], list.Select(d => d.NameComps[0]));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("m 3")]
+    [InlineData("ngc")]
+    [InlineData("nebula")]
+    [InlineData("alp")]
+    public void Sorting_the_shipped_catalogue_leaves_every_pair_in_the_comparer_order(string text)
+    {
+        using var app = new AppHarness();
+        var parameters = new SearchParameters { searchString = text, objectTypes = DSO.AllTypes };
+        var results = Search.DoSearch(parameters);
+        Assert.NotEmpty(results);
+        var before = results.ToHashSet();
+
+        SearchPanelScript.SortResults(results, parameters);
+
+        var comparer = new SearchPanelScript.DSOComparer(text);
+        for (var i = 1; i < results.Count; i++)
+        {
+            Assert.True(comparer.Compare(results[i - 1], results[i]) <= 0, $"{results[i - 1].NameComps[0]} before {results[i].NameComps[0]}");
+        }
+
+        Assert.True(before.SetEquals(results));
     }
 }
