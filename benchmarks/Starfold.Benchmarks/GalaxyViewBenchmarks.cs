@@ -1,8 +1,10 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using StarfoldApp.Catalogue;
+using StarfoldApp.Content;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.Headless;
+using StarfoldApp.SavedState;
 
 namespace StarfoldApp.Benchmarks;
 
@@ -14,11 +16,9 @@ namespace StarfoldApp.Benchmarks;
 /// would start). The empty frame of the same host is the baseline.
 /// </summary>
 [MemoryDiagnoser]
-public class GalaxyViewBenchmarks
+public class GalaxyViewBenchmarks : CameraFrameBenchmarks
 {
-    private BenchmarkApp? _app;
-    private HeadlessHost? _host;
-    private Starfold? _starfold;
+    private SyntheticCatalogue? _synthetic;
 
     /// <summary>"Shipped": the catalogue that ships with the application; "Synthetic100k": 100,000 generated objects.</summary>
     [Params("Shipped", "Synthetic100k")]
@@ -30,36 +30,33 @@ public class GalaxyViewBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _app = new BenchmarkApp(Catalogue == "Shipped" ? null : 100_000);
-        _host = _app.Host;
-        _starfold = _app.Controller;
-        _starfold.ShowDSOs(Database.DeepSkyObjects);
-        _starfold.StartContinuousPan(Starfold.PanType.Left);
-        _host.Step(3);
+        var shipped = Path.Combine(AppContext.BaseDirectory, "resources");
+        string root;
+        if (Catalogue == "Shipped")
+        {
+            root = shipped;
+        }
+        else
+        {
+            _synthetic = new SyntheticCatalogue(100_000);
+            CopyFolder(Path.Combine(shipped, "Images"), Path.Combine(_synthetic.Root, "Images"));
+            root = _synthetic.Root;
+        }
+
+        StartApplication(root);
+        App!.ShowDSOs(Database.DeepSkyObjects);
+        StartPanning();
         Console.WriteLine($"// {Catalogue}: {ShownObjects} objects shown");
     }
 
-    [GlobalCleanup]
-    public void CleanUp() => _app?.Dispose();
-
-    /// <summary>A frame of the same host with nothing to do (the pan stopped, nothing moving).</summary>
-    [Benchmark(Baseline = true)]
-    public void FrameCameraStill()
+    public override void CleanUp()
     {
-        _starfold!.StopAnimation();
-        _host!.Step();
-    }
-
-    /// <summary>One frame with the camera moving and every object shown.</summary>
-    [Benchmark]
-    public void FrameCameraMoving()
-    {
-        _starfold!.StartContinuousPan(Starfold.PanType.Left);
-        _host!.Step();
+        base.CleanUp();
+        _synthetic?.Dispose();
     }
 
     [Benchmark]
-    public void UpdateDSOParticles() => _starfold!.UpdateDSOParticles();
+    public void UpdateDSOParticles() => App!.UpdateDSOParticles();
 
     [Benchmark]
     public void HandleHitTest()
@@ -67,6 +64,15 @@ public class GalaxyViewBenchmarks
         // A corner of the screen above the top of the picture: no object, no collider.
         Input.SetMousePosition(new Vector2(2, Screen.Height - 2));
         Input.BeginFrame();
-        _starfold!.HandleHitTest(false);
+        App!.HandleHitTest(false);
+    }
+
+    internal static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+        }
     }
 }

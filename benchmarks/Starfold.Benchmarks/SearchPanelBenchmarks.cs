@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using StarfoldApp.Catalogue;
-using StarfoldApp.Engine;
-using StarfoldApp.Engine.Headless;
 using StarfoldApp.SearchViews;
 
 namespace StarfoldApp.Benchmarks;
@@ -10,15 +8,13 @@ namespace StarfoldApp.Benchmarks;
 /// What a user waits for between pressing the search button on the toolbar and seeing the
 /// results: the form opens and starts, a search with nothing typed runs over the whole catalogue
 /// (every object found and sorted), and the results panel builds its 200 cells and lays them out
-/// in the next frame. On the shipped catalogue and on a synthetic one of 42,000 objects. The
-/// baseline is one frame of the same host with the panels closed.
+/// in the next frame; and the search and sort alone. On the shipped catalogue and on a synthetic
+/// one of 42,000 objects. The baseline is a frame of the same host with the panels closed.
 /// </summary>
 [MemoryDiagnoser]
-public class SearchPanelBenchmarks
+public class SearchPanelBenchmarks : CameraFrameBenchmarks
 {
-    private BenchmarkApp? _app;
-    private HeadlessHost? _host;
-    private Starfold? _starfold;
+    private SyntheticCatalogue? _synthetic;
 
     [Params("Shipped", "Synthetic42k")]
     public string Catalogue { get; set; } = "Shipped";
@@ -26,20 +22,26 @@ public class SearchPanelBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _app = new BenchmarkApp(Catalogue == "Shipped" ? null : 42_000);
-        _host = _app.Host;
-        _starfold = _app.Controller;
+        var root = Path.Combine(AppContext.BaseDirectory, "resources");
+        if (Catalogue != "Shipped")
+        {
+            _synthetic = new SyntheticCatalogue(42_000);
+            GalaxyViewBenchmarks.CopyFolder(Path.Combine(root, "Images"), Path.Combine(_synthetic.Root, "Images"));
+            root = _synthetic.Root;
+        }
+
+        StartApplication(root);
         Utility.QuickStartShown = true;
-        _host.Step();
-        _starfold.PopModalTo(null);
+        Host!.Step();
+        App!.PopModalTo(null);
         Console.WriteLine($"// {Catalogue}: {Database.DeepSkyObjects.Count} objects");
     }
 
-    [GlobalCleanup]
-    public void CleanUp() => _app?.Dispose();
-
-    [Benchmark(Baseline = true)]
-    public void FrameWithoutPanels() => _host!.Step();
+    public override void CleanUp()
+    {
+        base.CleanUp();
+        _synthetic?.Dispose();
+    }
 
     /// <summary>The search alone: the whole catalogue found and put in relevance order, no panels.</summary>
     [Benchmark]
@@ -55,16 +57,16 @@ public class SearchPanelBenchmarks
     [Benchmark]
     public int OpenSearchEverythingShowResults()
     {
-        _starfold!.SearchClicked();
-        _host!.Step(); // the form starts: reset, focus
-        var form = _starfold.Canvas!.Children.Last(n => n.ActiveSelf && n.Get<SearchPanelScript>() is not null).Get<SearchPanelScript>()!;
+        App!.SearchClicked();
+        Host!.Step(); // the form starts: reset, focus
+        var form = App.Canvas!.Children.Last(n => n.ActiveSelf && n.Get<SearchPanelScript>() is not null).Get<SearchPanelScript>()!;
         form.SearchClicked();
-        _host.Step(); // the results lay out
-        var found = _starfold.Canvas.Children.Last(n => n.ActiveSelf && n.Get<SearchResultsPanelScript>() is not null)
+        Host.Step(); // the results lay out
+        var found = App.Canvas.Children.Last(n => n.ActiveSelf && n.Get<SearchResultsPanelScript>() is not null)
             .Get<SearchResultsPanelScript>()!.SearchResults.Count;
-        _starfold.PopModalTo(null);
+        App.PopModalTo(null);
         // Popped panels stay on the canvas, inactive; thousands of runs would pile them up.
-        foreach (var closed in _starfold.Canvas.Children.Where(n => !n.ActiveSelf && n.Get<PanelScript>() is not null).ToList())
+        foreach (var closed in App.Canvas.Children.Where(n => !n.ActiveSelf && n.Get<PanelScript>() is not null).ToList())
         {
             closed.SetParent(null);
             closed.Destroy();

@@ -19,8 +19,12 @@ public static class CommandLine
           --frames N               quit after N frames (settings are saved as on any quit)
           --screenshot FILE        save the last frame as a PNG file
           --report-fps             print the frames per second measured over the run
+          --report-idle            print the processor time used and the frames drawn after
+                                   the first 5 seconds (run with nothing moving to measure rest)
           --bench-particles N      measuring scene: N particles 3 to 10 pixels across
           --bench-labels N         measuring scene: N world labels
+          --bench-label-sizes N    measuring scene: the labels take N sizes from 8 to 48 pixels
+          --bench-label-largest P  measuring scene: ... or from 8 to P pixels
           --check-screenshot FILE  check that a PNG file is not blank (one colour) and exit
           -h, --help               show this help
         """;
@@ -80,6 +84,7 @@ public static class CommandLine
             {
                 "-h" or "--help" => NoValue(inline, name, o with { Help = true }),
                 "--report-fps" => NoValue(inline, name, o with { ReportFps = true }),
+                "--report-idle" => NoValue(inline, name, o with { ReportIdle = true }),
                 "--frames" => o with { Frames = Count(name, Value(), 1) },
                 "--screenshot" => o with { Screenshot = PngPath(name, Value()) },
                 "--size" => WithSize(o, Value()),
@@ -88,6 +93,8 @@ public static class CommandLine
                 "--bold-font" => o with { BoldFont = FontFile(name, Value()) },
                 "--bench-particles" => o with { BenchParticles = Count(name, Value(), 0) },
                 "--bench-labels" => o with { BenchLabels = Count(name, Value(), 0) },
+                "--bench-label-sizes" => o with { BenchLabelSizes = Count(name, Value(), 1) },
+                "--bench-label-largest" => o with { BenchLabelLargest = Count(name, Value(), 8) },
                 "--check-screenshot" => o with { CheckScreenshot = Value() },
                 _ => throw new UsageException($"Unknown option {name}."),
             };

@@ -22,12 +22,21 @@ public sealed record DesktopOptions
 
     public bool ReportFps { get; init; }
 
+    /// <summary>Print the processor time and the frames run and drawn after a settling time.</summary>
+    public bool ReportIdle { get; init; }
+
     /// <summary>The measuring scene instead of the application: this many particles (null: no measuring scene).</summary>
     public int? BenchParticles { get; init; }
 
     public int? BenchLabels { get; init; }
 
-    public bool IsBenchmark => BenchParticles is not null || BenchLabels is not null;
+    /// <summary>How many different pixel sizes the measuring scene's labels take (null: two, 12 and 15 pixels).</summary>
+    public int? BenchLabelSizes { get; init; }
+
+    /// <summary>Largest label size in pixels when the labels take many sizes.</summary>
+    public int BenchLabelLargest { get; init; } = 48;
+
+    public bool IsBenchmark => BenchParticles is not null || BenchLabels is not null || BenchLabelSizes is not null;
 
     /// <summary>Only check that this PNG file is not blank, then exit.</summary>
     public string? CheckScreenshot { get; init; }

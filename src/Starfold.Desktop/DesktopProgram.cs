@@ -76,6 +76,8 @@ public static class DesktopProgram
                 ScreenshotPath = options.Screenshot,
                 // Measuring draws as fast as it can; the application's own pacing would cap it.
                 FrameRate = options.IsBenchmark ? 0 : null,
+                // A frame rate is only a measure when every frame is drawn.
+                PresentEveryFrame = options.IsBenchmark || options.ReportFps,
             });
         }
         catch (DisplayUnavailableException e)
@@ -83,14 +85,20 @@ public static class DesktopProgram
             errors.WriteLine($"Starfold: {e.Message}");
             return NO_DISPLAY;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            errors.WriteLine($"Starfold: could not start: {e.Message}");
+            return FAILED;
+        }
 
         using (host)
         {
+            var idle = options.ReportIdle ? new IdleMeter(host) : null;
             try
             {
                 if (options.IsBenchmark)
                 {
-                    MeasuringScene.Build(host.Scene, options.BenchParticles ?? 20_000, options.BenchLabels ?? 200, options.Width, options.Height);
+                    MeasuringScene.Build(host.Scene, options.BenchParticles ?? 20_000, options.BenchLabels ?? 200, options.Width, options.Height, options.BenchLabelSizes, options.BenchLabelLargest);
                 }
                 else
                 {
@@ -115,6 +123,11 @@ public static class DesktopProgram
             if (options.ReportFps)
             {
                 output.WriteLine(Report(host, options));
+            }
+
+            if (idle is not null)
+            {
+                output.WriteLine(idle.Report());
             }
 
             if (options.Screenshot is not null && host.SavedScreenshot is null)
@@ -153,7 +166,7 @@ public static class DesktopProgram
         var meter = host.Meter;
         var fps = meter.FramesPerSecond is { } f ? f.ToString("F1", CultureInfo.InvariantCulture) : "n/a";
         var scene = options.IsBenchmark
-            ? $"particles={options.BenchParticles ?? 20_000} labels={options.BenchLabels ?? 200}"
+            ? $"particles={options.BenchParticles ?? 20_000} labels={options.BenchLabels ?? 200} label-sizes={options.BenchLabelSizes?.ToString(CultureInfo.InvariantCulture) ?? "2"}"
             : "scene=application";
         var firstFrame = host.TimeToFirstFrame is { } t ? t.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture) : "n/a";
         return string.Create(CultureInfo.InvariantCulture,

@@ -21,7 +21,7 @@ internal static class MeasuringScene
         "α Ori", "Boötes", "β Cen", "M31", "NGC 7000", "Ω Centauri", "Déneb", "η Carinæ", "Sgr A*", "ζ Pup",
     ];
 
-    public static void Build(Scene scene, int particles, int labels, int screenWidth, int screenHeight)
+    public static void Build(Scene scene, int particles, int labels, int screenWidth, int screenHeight, int? labelSizes = null, float largestLabel = 48f)
     {
         var cameraNode = scene.CreateNode("Main Camera");
         cameraNode.Tag = Camera.MAIN_CAMERA_TAG;
@@ -60,11 +60,11 @@ internal static class MeasuringScene
             Color = new Color(1f, 0.95f, 0.85f),
         };
 
-        AddLabels(scene, positions, Math.Min(labels, particles), projector);
+        AddLabels(scene, positions, Math.Min(labels, particles), projector, labelSizes, largestLabel);
         AddPanel(scene);
     }
 
-    private static void AddLabels(Scene scene, Vector3[] positions, int count, PerspectiveProjector projector)
+    private static void AddLabels(Scene scene, Vector3[] positions, int count, PerspectiveProjector projector, int? sizes, float largest)
     {
         var parent = scene.CreateNode("Labels");
         for (var i = 0; i < count; i++)
@@ -74,15 +74,32 @@ internal static class MeasuringScene
             var node = new Node("Label " + i, parent) { LocalPosition = positions[i] + new Vector3(6f * unitsPerPixel, 0, 0) };
             var label = node.Add<WorldText>();
             label.Text = s_names[i % s_names.Length];
-            label.FontSize = (i % 3 == 0 ? 15f : 12f) * unitsPerPixel;
+            label.FontSize = PixelSize(i, sizes, largest) * unitsPerPixel;
             label.Style = i % 7 == 0 ? FontStyle.Bold : FontStyle.Normal;
             label.Color = new Color(0.75f, 0.85f, 1f);
             label.Alignment = TextAnchor.MiddleLeft;
             label.Pivot = new Vector2(0f, 0.5f);
             var outline = node.Add<Outline>();
             outline.EffectColor = new Color(0, 0, 0, 0.85f);
-            outline.EffectDistance = new Vector2(unitsPerPixel, -unitsPerPixel);
+            // One screen pixel, as the application's labels have (the distance is in screen pixels).
+            outline.EffectDistance = new Vector2(1f, -1f);
         }
+    }
+
+    /// <summary>
+    /// The on-screen size of label <paramref name="i"/>: 12 or 15 pixels, or with
+    /// <paramref name="sizes"/> one of that many sizes spread evenly in ratio from 8 pixels to <paramref name="largest"/>,
+    /// as labels near the camera take when it flies among them.
+    /// </summary>
+    private static float PixelSize(int i, int? sizes, float largest)
+    {
+        if (sizes is not { } n)
+        {
+            return i % 3 == 0 ? 15f : 12f;
+        }
+
+        var t = n == 1 ? 0f : (float)(i % n) / (n - 1);
+        return 8f * MathF.Pow(largest / 8f, t);
     }
 
     private static void AddPanel(Scene scene)

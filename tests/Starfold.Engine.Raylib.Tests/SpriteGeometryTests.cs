@@ -120,6 +120,21 @@ public class SpriteGeometryTests
     }
 
     [Fact]
+    public void Particles_faded_out_by_the_camera_coming_near_stay_out_of_the_quad_pass()
+    {
+        // Both are too large for a point; only the one more than 3 of its sizes away is drawn.
+        var view = View();
+        ParticleInstance[] particles =
+        [
+            new(new Vector3(0, 0, 50), new Vector2(20, 10)),
+            new(new Vector3(0, 0, 70), new Vector2(20, 10)),
+        ];
+        var selected = new List<ParticleInstance>();
+        SpriteSplit.Select(particles, selected, view.ViewProjection, Viewport, view.PixelsPerUnitAtUnitDepth, 3f, 64f, hiddenWithinSizes: 3f);
+        Assert.Equal([particles[1]], selected);
+    }
+
+    [Fact]
     public void Colours_are_packed_red_first_in_memory()
     {
         var packed = ParticleInstance.PackColor(new Color(1f, 0.5f, 0f, 0.2f));

@@ -82,7 +82,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Minimum_size_keeps_small_particles_visible_on_screen()
+    public void Minimum_and_maximum_size_keep_particles_visible_and_within_a_part_of_the_screen()
     {
         using var host = new HeadlessHost(1280, 800);
         var cam = host.Scene.CreateNode("cam").Add<Camera>();
@@ -94,6 +94,47 @@ public class ParticleSystemTests
         r.MinParticleSize = 0;
         Assert.True(r.ScreenSize(cam, 0.0001f, 100) < 0.01f);
         Assert.Throws<ArgumentOutOfRangeException>(() => r.MinParticleSize = -1);
+
+        // The maximum holds large particles to a part of the screen; where the two cross, the minimum wins.
+        r.MaxParticleSize = 240;
+        Assert.Equal(240f, r.ScreenSize(cam, 50, 1));
+        Assert.Equal(cam.PixelsPerUnitAt(100) * 5, r.ScreenSize(cam, 5, 100), 2);
+        r.MinParticleSize = 300;
+        Assert.Equal(300f, r.ScreenSize(cam, 50, 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => r.MaxParticleSize = -1);
+        Assert.Throws<ArgumentOutOfRangeException>(() => r.MaxParticleSize = float.NaN);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 2f, 0.5f, 1f)] // no fade: drawn however near
+    [InlineData(0f, 0f, 2f, -1f, 0f)] // but never behind the camera
+    [InlineData(8f, 3f, 2f, 16f, 1f)] // 8 sizes away: whole
+    [InlineData(8f, 3f, 2f, 40f, 1f)]
+    [InlineData(8f, 3f, 2f, 11f, 0.5f)] // halfway through the fade
+    [InlineData(8f, 3f, 2f, 6f, 0f)] // within 3 sizes: gone
+    [InlineData(8f, 3f, 2f, 1f, 0f)]
+    [InlineData(4f, 4f, 2f, 7.9f, 0f)] // a fade with no length is a cut
+    [InlineData(4f, 4f, 2f, 8f, 1f)]
+    public void A_near_fade_thins_particles_out_as_the_camera_comes_within_a_few_of_their_sizes(
+        float start, float end, float size, float distance, float expected)
+    {
+        using var host = new HeadlessHost(1280, 800);
+        var r = host.Scene.CreateNode("cloud").Add<ParticleSystemRenderer>();
+        r.SetNearFade(start, end);
+        Assert.Equal(expected, r.NearFade(size, distance), 4);
+    }
+
+    [Theory]
+    [InlineData(3f, 8f)]
+    [InlineData(-1f, -2f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void A_near_fade_must_run_from_a_finite_start_down_to_an_end_of_zero_or_more(float start, float end)
+    {
+        using var host = new HeadlessHost(1280, 800);
+        var r = host.Scene.CreateNode("cloud").Add<ParticleSystemRenderer>();
+        Assert.Throws<ArgumentOutOfRangeException>(() => r.SetNearFade(start, end));
+        Assert.Equal(0f, r.NearFadeStart);
     }
 }
 

@@ -24,18 +24,10 @@ internal static class Checks
         Require(image.Rgba.Length == w * h * 4, name, "pixel buffer does not match the size");
 
         if (name.StartsWith("particle_", StringComparison.Ordinal) || name.StartsWith("chart_", StringComparison.Ordinal) || name.StartsWith("cloud_", StringComparison.Ordinal)
-            || name.StartsWith("icon_", StringComparison.Ordinal) || name == "ui_glow.png" || name == GalaxyPicture.FILE_NAME)
+            || name == "ui_glow.png" || name == GalaxyPicture.FILE_NAME)
         {
             RequireClearBorder(image);
             RequireSomeCoverage(image);
-        }
-
-        if (name.StartsWith("icon_", StringComparison.Ordinal))
-        {
-            for (var i = 0; i < image.Rgba.Length; i += 4)
-            {
-                Require(image.Rgba[i] == 255 && image.Rgba[i + 1] == 255 && image.Rgba[i + 2] == 255, name, "icons must be pure white (the UI tints them)");
-            }
         }
 
         if (name.StartsWith("thumbnail_", StringComparison.Ordinal))

@@ -12,13 +12,26 @@ internal static class CloudSprites
 
     public static IEnumerable<ImageJob> Jobs()
     {
-        yield return new ImageJob("cloud_bulge", () => [Glow("cloud_bulge.png", Rgb.FromBytes(255, 196, 120), 0xB01Au)]);
+        yield return new ImageJob("cloud_bulge", () => [BroadGlow("cloud_bulge.png", Rgb.FromBytes(255, 196, 120), 0xB01Au)]);
         yield return new ImageJob("cloud_disk", () => [Glow("cloud_disk.png", Rgb.FromBytes(190, 212, 255), 0xD15Cu)]);
         yield return new ImageJob("cloud_dust", () => [Dust()]);
     }
 
     /// <summary>A soft round glow: a gaussian core in a wider, fainter skirt, reaching zero before the border.</summary>
-    private static OutputImage Glow(string fileName, Rgb colour, uint seed)
+    private static OutputImage Glow(string fileName, Rgb colour, uint seed) =>
+        RoundGlow(fileName, colour, seed, 20.0,
+            r2 => 0.62 * DetMath.Exp(-r2 / (2.0 * 8.5 * 8.5)) + 0.3 * DetMath.Exp(-r2 / (2.0 * 15.0 * 15.0)));
+
+    /// <summary>
+    /// A glow with no bright core: one wide gaussian, reaching zero before the border. The bulge
+    /// is a few dozen of these laid over each other, and a peaked sprite would show each of them
+    /// as a puff where they thin out.
+    /// </summary>
+    private static OutputImage BroadGlow(string fileName, Rgb colour, uint seed) =>
+        RoundGlow(fileName, colour, seed, 18.0, r2 => 0.9 * DetMath.Exp(-r2 / (2.0 * 11.0 * 11.0)));
+
+    /// <summary>Light of <paramref name="profile"/> (of the squared radius in pixels), windowed to zero from <paramref name="windowStart"/> to the border.</summary>
+    private static OutputImage RoundGlow(string fileName, Rgb colour, uint seed, double windowStart, Func<double, double> profile)
     {
         var image = new FloatImage(SIZE, SIZE);
         Paint.ForEachPixel(image, (x, y) =>
@@ -26,8 +39,7 @@ internal static class CloudSprites
             var dx = x - C;
             var dy = y - C;
             var r2 = dx * dx + dy * dy;
-            var v = 0.62 * DetMath.Exp(-r2 / (2.0 * 8.5 * 8.5)) + 0.3 * DetMath.Exp(-r2 / (2.0 * 15.0 * 15.0));
-            var light = colour * (v * Paint.Window(Math.Sqrt(r2), 20.0, 31.0));
+            var light = colour * (profile(r2) * Paint.Window(Math.Sqrt(r2), windowStart, 31.0));
             return (light, light.Max);
         });
         return OutputImage.From(fileName, image, colour, seed);

@@ -236,8 +236,11 @@ internal static class HelpImages
         return sky + Rgb.FromBytes(190, 200, 230) * light;
     }
 
-    /// <summary>The coverage of an icon as the toolbar shows it (its white-on-clear picture).</summary>
-    private static OutputImage IconPixels(string name) => Icons.Jobs().First(j => j.Name == name).Render()[0];
+    /// <summary>The coverage of an icon as the toolbar shows it: the application's own icon, drawn 64 pixels square.</summary>
+    private static OutputImage IconPixels(string name) =>
+        new(name + ".png", ICON_PIXELS, ICON_PIXELS, StarfoldApp.Content.Icons.IconSprites.Pixels(name["icon_".Length..], ICON_PIXELS));
+
+    private const int ICON_PIXELS = 64;
 
     /// <summary>Paints an icon's coverage, scaled to <paramref name="size"/> pixels and bilinearly sampled, in a colour.</summary>
     private static void Stamp(FloatImage image, OutputImage icon, V2 centre, double size, Rgb colour)

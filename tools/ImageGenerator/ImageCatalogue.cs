@@ -13,7 +13,6 @@ internal static class ImageCatalogue
         jobs.AddRange(ChartSymbols.Jobs());
         jobs.AddRange(CloudSprites.Jobs());
         jobs.AddRange(Thumbnails.Jobs());
-        jobs.AddRange(Icons.Jobs());
         jobs.AddRange(UiShapes.Jobs());
         jobs.AddRange(HelpImages.Jobs());
         return jobs;

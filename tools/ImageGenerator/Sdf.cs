@@ -1,7 +1,7 @@
 namespace ImageGenerator;
 
 /// <summary>
-/// Signed distance functions (negative inside) for the flat shapes of icons and UI pieces,
+/// Signed distance functions (negative inside) for the flat shapes of the pictures and UI pieces,
 /// and the coverage of a pixel from its distance to an edge.
 /// </summary>
 internal static class Sdf

@@ -6,9 +6,21 @@ internal static class UiShapes
     public static IEnumerable<ImageJob> Jobs()
     {
         // Radius 16 on 64 px: sliced with a 16 px border, the corners stay round at any size.
-        yield return new ImageJob("ui_rounded", () => [Icons.Render("ui_rounded.png", 64, p => Sdf.RoundedBox(p, new V2(32, 32), new V2(32, 32), 16))]);
-        yield return new ImageJob("ui_circle", () => [Icons.Render("ui_circle.png", 64, p => Sdf.Circle(p, new V2(32, 32), 32))]);
+        yield return new ImageJob("ui_rounded", () => [Render("ui_rounded.png", 64, p => Sdf.RoundedBox(p, new V2(32, 32), new V2(32, 32), 16))]);
+        yield return new ImageJob("ui_circle", () => [Render("ui_circle.png", 64, p => Sdf.Circle(p, new V2(32, 32), 32))]);
         yield return new ImageJob("ui_glow", () => [Glow()]);
+    }
+
+    /// <summary>Renders a shape given by its signed distance (pixels) into a white-on-clear picture.</summary>
+    private static OutputImage Render(string fileName, int size, Func<V2, double> shape)
+    {
+        var image = new FloatImage(size, size);
+        Paint.ForEachPixel(image, (x, y) =>
+        {
+            var a = Sdf.Coverage(shape(new V2(x, y)));
+            return (new Rgb(a, a, a), a);
+        });
+        return OutputImage.White(fileName, image);
     }
 
     /// <summary>Alpha (1 - t^2)^3 out to t = 1 at 63 px: full in the middle, no edge, zero slope at the rim.</summary>

@@ -63,14 +63,10 @@ public static class AnnouncementTemplate
     {
         var node = parent.AddUIChild(name);
         node.GetRectTransform().Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), position, new Vector2(BUTTON_WIDTH, BUTTON_HEIGHT));
-        var background = node.AddUIChild("Background");
-        background.GetRectTransform().Stretch();
-        var image = background.Add<Image>();
-        image.Sprite = UiStyle.Rounded;
-        image.Type = ImageType.Sliced;
-        image.Color = UiStyle.ButtonColor;
-        var button = node.Add<Button>();
-        button.TargetGraphic = image;
+        // The face sits on a child so the label can be a text on the button's own node.
+        var face = node.AddUIChild("Background");
+        face.GetRectTransform().Stretch();
+        var button = UiStyle.RoundedButton(face);
         label = node.Add<Text>();
         label.FontSize = 16;
         label.Color = UiStyle.IconColor;

@@ -132,7 +132,7 @@ public static class CanvasTemplate
         var iconNode = node.AddUIChild("Icon");
         iconNode.GetRectTransform().Stretch(8, 8, 8, 8);
         iconImage = iconNode.Add<Image>();
-        iconImage.Sprite = UiStyle.Icon(icon);
+        UiStyle.SetIcon(iconImage, icon, UiStyle.TOOLBAR_BUTTON_SIZE - 16);
         iconImage.Color = UiStyle.IconColor;
         iconImage.RaycastTarget = false;
         return button;

@@ -70,11 +70,9 @@ public static class Cells
         var mark = node.AddUIChild("Disclosure");
         mark.GetRectTransform().Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-10, 0), new Vector2(22, 22));
         var image = mark.Add<Image>();
-        image.Sprite = UiStyle.Icon("back");
+        UiStyle.SetIcon(image, "forward", 22);
         image.Color = DetailTextColor;
         image.RaycastTarget = false;
-        // The back chevron mirrored points onwards.
-        mark.LocalScale = new Vector3(-1, 1, 1);
         return cell;
     }
 
@@ -132,7 +130,7 @@ public static class Cells
         cell.rightImageComp = mark.Add<Image>();
         cell.rightImageComp.Color = UiStyle.IconColor;
         cell.rightImageComp.RaycastTarget = false;
-        cell.checkedSprite = UiStyle.Icon("check");
+        cell.checkedSprite = UiStyle.Icon("check", 24);
         cell.uncheckedSprite = Blank;
         cell.IsChecked = isChecked;
         return cell;

@@ -45,12 +45,23 @@ public static class GalaxyClouds
         for (var i = 0; i < count; i++)
         {
             // Along the bar, across it and above the plane: a boxy bulge about 6,000 ly high.
-            var a = rng.Gaussian() * 5.5;
-            var b = rng.Gaussian() * 2.8;
-            var z = rng.Gaussian() * 2.6;
+            // The sprites are much wider than the scatter of their centres, so every point of
+            // the bulge is lit by many of them at once: a smooth glow whose shape follows the
+            // bar, with no single puff standing out and no edge where the sprites run out.
+            // Centres beyond twice the spread are drawn again: a lone sprite out there would be a puff.
+            double ga, gb, gz;
+            do
+            {
+                (ga, gb, gz) = (rng.Gaussian(), rng.Gaussian(), rng.Gaussian());
+            }
+            while (ga * ga + gb * gb + gz * gz > 4);
+
+            var a = ga * 4.5;
+            var b = gb * 2.2;
+            var z = gz * 1.9;
             var x = a * cos - b * sin;
             var y = a * sin + b * cos;
-            var size = (float)rng.Range(3.0, 6.0);
+            var size = (float)rng.Range(6.0, 9.0);
             particles[i] = new Particle(new Vector3((float)x, (float)y, (float)z), new Vector3(size, size, 0), i);
         }
 
@@ -58,13 +69,18 @@ public static class GalaxyClouds
     }
 
     /// <summary>The thin disk: an exponential disk whose stars crowd into the spiral arms.</summary>
-    public static Particle[] ThinDisk(int count, ulong seed = 2) => DiskCloud(count, seed, armShare: 0.65, armWidth: 1.2, scaleHeight: 0.45, minSize: 3.0, maxSize: 6.0, innerEdge: 3.0);
+    public static Particle[] ThinDisk(int count, ulong seed = 2) => DiskCloud(count, seed, armShare: 0.65, armWidth: 1.2, scaleHeight: 0.45, minSize: 1.5, maxSize: 3.0, innerEdge: 6.0, aspect: 0.7);
 
     /// <summary>The dust: a thinner layer concentrated on the inner edges of the arms.</summary>
-    public static Particle[] Dust(int count, ulong seed = 3) => DiskCloud(count, seed, armShare: 0.9, armWidth: 0.7, scaleHeight: 0.08, minSize: 1.2, maxSize: 2.5, innerEdge: 4.0, armOffset: -0.8);
+    /// <remarks>
+    /// The dust is only drawn near edge-on (its fade follows the camera's elevation), where a round
+    /// puff far thicker than the layer would string the lane into beads: its sprites are twice as
+    /// wide as they are high, so the lane stays thin and continuous.
+    /// </remarks>
+    public static Particle[] Dust(int count, ulong seed = 3) => DiskCloud(count, seed, armShare: 0.9, armWidth: 0.7, scaleHeight: 0.06, minSize: 0.8, maxSize: 1.6, innerEdge: 4.0, armOffset: -0.8, aspect: 0.5);
 
     private static Particle[] DiskCloud(int count, ulong seed, double armShare, double armWidth, double scaleHeight,
-        double minSize, double maxSize, double innerEdge, double armOffset = 0)
+        double minSize, double maxSize, double innerEdge, double armOffset = 0, double aspect = 1)
     {
         var rng = new SeededRandom(seed);
         var particles = new Particle[count];
@@ -118,7 +134,7 @@ public static class GalaxyClouds
             var radius = Math.Sqrt(x * x + y * y);
             var z = rng.Gaussian() * scaleHeight * (1 + radius / 40.0);
             var size = (float)rng.Range(minSize, maxSize);
-            particles[i] = new Particle(new Vector3((float)x, (float)y, (float)z), new Vector3(size, size, 0), i);
+            particles[i] = new Particle(new Vector3((float)x, (float)y, (float)z), new Vector3(size, (float)(size * aspect), 0), i);
         }
 
         return particles;

@@ -27,12 +27,7 @@ public static class HelpPanelTemplate
 
         var home = frame.Root.AddUIChild("HomeButton");
         home.GetRectTransform().Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(48, -8), new Vector2(64, 32));
-        var homeBackground = home.Add<Image>();
-        homeBackground.Sprite = UiStyle.Rounded;
-        homeBackground.Type = ImageType.Sliced;
-        homeBackground.Color = UiStyle.ButtonColor;
-        var homeButton = home.Add<Button>();
-        homeButton.TargetGraphic = homeBackground;
+        var homeButton = UiStyle.RoundedButton(home);
         homeButton.OnClick.AddListener(script.HomeClicked);
         var homeLabel = UiStyle.AddText(home, "Label", "Home", 14, TextAnchor.MiddleCenter, UiStyle.IconColor);
         homeLabel.RaycastTarget = false;

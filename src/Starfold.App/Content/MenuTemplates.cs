@@ -66,6 +66,7 @@ public static class MenuTemplates
         s.showConstellationSectorsScript = Cells.Checked(frame.Content, s, "Constellation Sectors", 3, false);
         s.labelArmsScript = Cells.Checked(frame.Content, s, "Spiral Arm Labels", 4, false);
         s.preferCommonNamesScript = Cells.Checked(frame.Content, s, "Prefer Common Names", 5, false);
+        s.declutterLabelsScript = Cells.Checked(frame.Content, s, "Hide Overlapping Labels", 6, false);
         return frame.Root;
     }
 

@@ -60,7 +60,7 @@ public static class PanelParts
         var back = root.AddUIChild("BackButton");
         back.GetRectTransform().Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(6, -6), new Vector2(36, 36));
         var backImage = back.Add<Image>();
-        backImage.Sprite = UiStyle.Icon("back");
+        UiStyle.SetIcon(backImage, "back", 36);
         backImage.Color = UiStyle.IconColor;
         var backButton = back.Add<Button>();
         backButton.TargetGraphic = backImage;
@@ -70,6 +70,18 @@ public static class PanelParts
 
         var view = root.AddUIChild("ScrollView");
         view.GetRectTransform().Stretch(8, 8, 8, TITLE_HEIGHT);
+        var (scroll, content) = ScrollView(view);
+        script.scrollRect = scroll;
+        script.slideUpScrollRect = scroll;
+        return new PanelFrame<T>(root, script, content);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="view"/> a clipped scroll view whose content stacks its children from
+    /// the top; returns the scroll view and the content node.
+    /// </summary>
+    public static (ScrollRect Scroll, Node Content) ScrollView(Node view)
+    {
         view.Add<RectMask>();
         // A clear image makes the whole view take the wheel and drags, not only its cells.
         view.Add<Image>().Color = Color.Clear;
@@ -85,9 +97,7 @@ public static class PanelParts
         layout.Spacing = 2;
         content.Node.Add(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
         scroll.Content = content;
-        script.scrollRect = scroll;
-        script.slideUpScrollRect = scroll;
-        return new PanelFrame<T>(root, script, content.Node);
+        return (scroll, content.Node);
     }
 }
 

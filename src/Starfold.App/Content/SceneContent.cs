@@ -11,19 +11,13 @@ namespace StarfoldApp.Content;
 /// systems with their day and night textures, the label, overlay and canvas templates and the
 /// controller that holds the references.
 /// </summary>
-public static class SceneContent
+public static partial class SceneContent
 {
     /// <summary>Where the camera stands before the first view is applied: face-on from the north.</summary>
     public static readonly Vector3 InitialCameraPosition = new(0, 0, -160);
 
     /// <summary>Radius of the Sun marker's sphere at scale 1, scene units.</summary>
     private const float SUN_MARKER_RADIUS = 0.3f;
-
-    // Few, faint, overlapping sprites make a smooth glow; the software renderer pays per pixel
-    // filled, so the counts stay modest.
-    private const int BULGE_PARTICLES = 600;
-    private const int THIN_DISK_PARTICLES = 2000;
-    private const int DUST_PARTICLES = 900;
 
     /// <summary>Builds the whole scene into <paramref name="scene"/> and returns its controller.</summary>
     public static Starfold Build(Scene scene)
@@ -37,10 +31,7 @@ public static class SceneContent
         var galaxy = BuildGalaxyPicture(root);
         var sun = BuildSunMarker(root);
 
-        var clouds = new Node("Galaxy Clouds", root);
-        var bulge = BuildCloud(clouds, "Bulge", "cloud_bulge", new Color(1f, 0.8f, 0.55f, 0.16f), BlendMode.Additive, GalaxyClouds.Bulge(BULGE_PARTICLES));
-        var disk = BuildCloud(clouds, "Thin Disk", "cloud_disk", new Color(0.7f, 0.8f, 1f, 0.12f), BlendMode.Additive, GalaxyClouds.ThinDisk(THIN_DISK_PARTICLES));
-        var dust = BuildCloud(clouds, "Dust", "cloud_dust", new Color(1f, 1f, 1f, 0.22f), BlendMode.Alpha, GalaxyClouds.Dust(DUST_PARTICLES));
+        var (bulge, disk, dust) = BuildClouds(root);
 
         var objects = new Node("Objects", root);
         var kinds = ObjectKinds.PARTICLE_SYSTEMS;
@@ -150,23 +141,5 @@ public static class SceneContent
         node.Add<MeshRenderer>().SharedMaterial = new Material("Sun") { Color = new Color(1, 0.8f, 0, 1) };
         node.Add<SphereCollider>().Radius = SUN_MARKER_RADIUS;
         return node;
-    }
-
-    private static ParticleSystem BuildCloud(Node parent, string name, string sprite, Color color, BlendMode blend, Particle[] particles)
-    {
-        var node = new Node(name, parent);
-        var system = node.Add<ParticleSystem>();
-        system.SetParticles(particles);
-        var renderer = node.Add<ParticleSystemRenderer>();
-        renderer.SharedMaterial = new Material(name)
-        {
-            Blend = blend,
-            MainTexture = Resources.LoadTexture("Images/" + sprite),
-            Color = color,
-        };
-
-        // Seen from far away the clouds merge into a glow; never let one sprite vanish below a pixel.
-        renderer.MinParticleSize = 1f;
-        return system;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StarfoldApp.Content.Icons;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
@@ -24,13 +25,32 @@ public static class UiStyle
     /// <summary>A rounded rectangle for nine-slice panels and buttons.</summary>
     public static Sprite Rounded => s_rounded ??= LoadRounded();
 
-    /// <summary>The icon sprite of a toolbar button.</summary>
-    public static Sprite Icon(string name) => Sprite.Load("Images/icon_" + name);
+    /// <summary>
+    /// An icon drawn for <paramref name="size"/> canvas units at the current interface scale. An
+    /// image whose size can change with the layout should use <see cref="SetIcon"/> instead.
+    /// </summary>
+    public static Sprite Icon(string name, float size = 32f) =>
+        IconSprites.Get(name, (int)MathF.Round(size * (Starfold.instance?.ScreenScale ?? 1f)));
+
+    /// <summary>Shows an icon on an image and keeps it drawn at the image's size on screen.</summary>
+    public static void SetIcon(Image image, string name, float size) => IconImage.Attach(image, name, size * (Starfold.instance?.ScreenScale ?? 1f));
 
     private static Sprite LoadRounded()
     {
         var texture = Resources.LoadTexture("Images/ui_rounded");
         return new Sprite(texture, null, new Vector4(16, 16, 16, 16));
+    }
+
+    /// <summary>A rounded, nine-sliced button face on <paramref name="node"/> and the button it colours.</summary>
+    public static Button RoundedButton(Node node)
+    {
+        var face = node.Add<Image>();
+        face.Sprite = Rounded;
+        face.Type = ImageType.Sliced;
+        face.Color = ButtonColor;
+        var button = node.Add<Button>();
+        button.TargetGraphic = face;
+        return button;
     }
 
     /// <summary>A text child stretched over its parent.</summary>

@@ -90,7 +90,14 @@ public partial class Starfold
     public void Show(IEnumerable<DSO> dsosToShow, SettingsValues values, bool lookAtTarget)
     {
         RemoveAllDSOsOfType(DSO.AllTypes);
-        ShowDSOs(dsosToShow);
+
+        // Applying the record rebuilds the particles (it shows the record's own objects), so the
+        // new set is only marked here: one full rebuild fewer, with tens of thousands of stars.
+        foreach (var dso in dsosToShow)
+        {
+            ShowDSO(dso);
+        }
+
         settingsMgr!.Apply(values);
         if (lookAtTarget)
         {

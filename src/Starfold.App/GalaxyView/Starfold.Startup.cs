@@ -17,6 +17,13 @@ public partial class Starfold
     private const int FOCUSED_FRAME_RATE = 60;
     private const int UNFOCUSED_FRAME_RATE = 2;
 
+    /// <summary>
+    /// The canvas never shrinks below this scale: interface text is 14 units or more, so no
+    /// read-out or button label is drawn smaller than about 11 pixels, however small the window
+    /// or screen.
+    /// </summary>
+    private const float MIN_CANVAS_SCALE = 0.75f;
+
     /// <summary>The start-up sequence, once, before the first frame step.</summary>
     protected override void Start()
     {
@@ -199,6 +206,7 @@ public partial class Starfold
         {
             scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
             scaler.MatchWidthOrHeight = 1;
+            scaler.MinScaleFactor = MIN_CANVAS_SCALE;
         }
     }
 

@@ -213,7 +213,8 @@ public partial class Starfold
         {
             if (labelOnly)
             {
-                var labeled = hit.GVLabelTransform is null;
+                // A label that de-cluttering keeps hidden counts as none: the press asks for it.
+                var labeled = hit.GVLabelTransform is not { ActiveSelf: true };
                 LabelDSO(hit, labeled);
                 hit.ManuallyLabeled = labeled;
             }

@@ -163,23 +163,6 @@ public partial class Starfold
         _lastZoomTime = now;
     }
 
-    /// <summary>One step of scroll-wheel zoom; the step is the same whatever the wheel's amount.</summary>
-    public void ScrollIfNeeded()
-    {
-        if (HasModalPanels)
-        {
-            return;
-        }
-
-        var axis = Input.MouseScrollDelta.Y;
-        if (axis == 0 || IsPointerOverUI())
-        {
-            return;
-        }
-
-        ZoomBy(axis < 0 ? SCROLL_ZOOM_STEP : 1 / SCROLL_ZOOM_STEP);
-    }
-
     /// <summary>A zoom button went down: the chart zooms while it shows, else the camera.</summary>
     public void ZoomBtnDown(Button btn)
     {

@@ -9,8 +9,8 @@ namespace StarfoldApp;
 /// <summary>
 /// The labels menu: labels by brightness for stars and for deep-sky objects (each a check with a
 /// magnitude slider), constellation sectors, arm labels, constellation labels (the chart's own
-/// setting while the chart shows) and common names. Every change is written to the live view
-/// state at once.
+/// setting while the chart shows), common names and label de-cluttering (a preference of the
+/// user's, not of the view). Every change is written to the live view state at once.
 /// </summary>
 public class MenuLabelsScript : PanelScript
 {
@@ -20,6 +20,7 @@ public class MenuLabelsScript : PanelScript
     public CheckedCellScript? labelArmsScript;
     public CheckedCellScript? showConstellationLabelsScript;
     public CheckedCellScript? preferCommonNamesScript;
+    public CheckedCellScript? declutterLabelsScript;
     private bool _initialized;
 
     private static SettingsValues? Values => Starfold.settingsMgr?.values;
@@ -37,6 +38,7 @@ public class MenuLabelsScript : PanelScript
         SetCheck(showConstellationSectorsScript, v.showConstellationSectors);
         SetCheck(showConstellationLabelsScript, v.showingSkyView ? v.showConstellationLabelsSV : v.showConstellationLabelsGV);
         SetCheck(preferCommonNamesScript, v.preferCommonNames);
+        SetCheck(declutterLabelsScript, Utility.DeclutterLabels);
         _initialized = true;
     }
 
@@ -118,6 +120,11 @@ public class MenuLabelsScript : PanelScript
         {
             v.preferCommonNames = on;
             controller.PreferCommonNamesChanged();
+        }
+        else if (checkedCell == declutterLabelsScript && checkedCell is not null)
+        {
+            Utility.DeclutterLabels = on;
+            controller.DeclutterLabelsChanged();
         }
     }
 

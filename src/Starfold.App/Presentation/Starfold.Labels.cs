@@ -13,6 +13,9 @@ namespace StarfoldApp;
 public partial class Starfold
 {
     private const float DSO_LABEL_FONT_SIZE = 20f;
+
+    /// <summary>The selected object's label draws over every other label.</summary>
+    private const int SELECTED_LABEL_ORDER = 1;
     private const float CONST_LABEL_FONT_SIZE = 22f;
     private static readonly Color ConstLabelColor = new(0.9f, 0.9f, 0.9f, 1f);
 
@@ -42,8 +45,17 @@ public partial class Starfold
         var (node, text) = CreateLabel(ParticlePositionFor(dso), dso.DisplayName, DSO_LABEL_FONT_SIZE, FontStyle.Normal);
         dso.GVLabelTransform = node;
         dso.GVLabelTextComp = text;
+        _labeledDSOs.Add(dso);
         SetLabelColor(dso, dso == _selectedDSO ? SelectedDSOColor : UnselectedDSOColor);
+
+        // Placed, turned and scaled by the next after-update pass, whoever asked for the label.
+        InvalidateLastCameraPosition();
     }
+
+    /// <summary>The objects that carry a galaxy-view label: the label passes walk these, not the catalogue.</summary>
+    public IReadOnlyCollection<DSO> LabeledDSOs => _labeledDSOs;
+
+    private readonly HashSet<DSO> _labeledDSOs = [];
 
     /// <summary>Removes an object's label if it has one.</summary>
     public void DestroyLabelForDSO(DSO dso)
@@ -56,6 +68,7 @@ public partial class Starfold
         dso.GVLabelTransform.Destroy();
         dso.GVLabelTransform = null;
         dso.GVLabelTextComp = null;
+        _labeledDSOs.Remove(dso);
     }
 
     /// <summary>Makes sure the object has a label, or has none. <c>ManuallyLabeled</c> is the caller's.</summary>
@@ -193,14 +206,19 @@ public partial class Starfold
         }
     }
 
-    /// <summary>Turns the object labels towards the viewer and scales them to a constant size on screen.</summary>
+    /// <summary>
+    /// Turns the object labels towards the viewer, scales them to a constant size on screen, puts
+    /// each beside its particle as drawn, and then hides those that would overlap a brighter
+    /// object's label when de-cluttering is on.
+    /// </summary>
     public void AdjustDSOLabels()
     {
         var s0 = defaultLabelScale;
         var camera = cameraComp.Node;
         var cameraPos = camera.PrecisePosition;
         var rotation = camera.Rotation;
-        foreach (var dso in Database.DeepSkyObjects)
+        var forward = camera.Forward;
+        foreach (var dso in _labeledDSOs)
         {
             if (!dso.Visible || dso.GVLabelTransform is null)
             {
@@ -214,7 +232,7 @@ public partial class Starfold
             node.LocalScale = new Vector3(s, s, s);
             if (dso.GVLabelTextComp is not null && s > 0)
             {
-                dso.GVLabelTextComp.Pivot = new Vector2(-0.5f * dso.ParticleSize.X / s - 0.2f, -dso.ParticleSize.Y / (3 * s) + 0.3f);
+                dso.GVLabelTextComp.Pivot = LabelPivotFor(dso, s, cameraPos, forward);
             }
         }
 
@@ -226,6 +244,8 @@ public partial class Starfold
             sun.GVLabelTransform.Rotation = rotation;
             sun.GVLabelTransform.LocalScale = new Vector3(scale, scale, scale);
         }
+
+        DeclutterDSOLabels();
     }
 
     /// <summary>
@@ -273,24 +293,25 @@ public partial class Starfold
         return dso.GVLabelTextComp.HitTestWord(cameraComp, new Vector2(p.X, p.Y)) != -1;
     }
 
-    /// <summary>Colours an object's label text.</summary>
+    /// <summary>
+    /// Colours an object's label text. The label in the selected colour is drawn over all the
+    /// others, so a crowd of labels never buries the one the user picked.
+    /// </summary>
     public void SetLabelColor(DSO dso, Color labelColor)
     {
         if (dso.GVLabelTextComp is not null)
         {
             dso.GVLabelTextComp.Color = labelColor;
+            dso.GVLabelTextComp.SortingOrder = labelColor == SelectedDSOColor ? SELECTED_LABEL_ORDER : 0;
         }
     }
 
     /// <summary>Re-applies the label colours after a theme change.</summary>
     public void UpdateDSOLabelsColor()
     {
-        foreach (var dso in Database.DeepSkyObjects)
+        foreach (var dso in _labeledDSOs)
         {
-            if (dso.GVLabelTextComp is not null)
-            {
-                dso.GVLabelTextComp.Color = dso == _selectedDSO ? SelectedDSOColor : UnselectedDSOColor;
-            }
+            SetLabelColor(dso, dso == _selectedDSO ? SelectedDSOColor : UnselectedDSOColor);
         }
     }
 

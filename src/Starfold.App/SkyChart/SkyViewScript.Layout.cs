@@ -179,22 +179,31 @@ public partial class SkyViewScript
         _initialUserOffsetY = v.skyViewUserOffsetY;
     }
 
-    /// <summary>The wheel zooms the chart wherever the pointer is.</summary>
+    /// <summary>
+    /// The wheel zooms the chart wherever the pointer is: turned away from the user it enlarges
+    /// the chart, as it brings the camera closer in the galaxy view. A notch glides by
+    /// <see cref="WHEEL_NOTCH_ENLARGE"/> over a few frames; continuous scrolling steps every frame.
+    /// </summary>
     public void ScrollIfNeeded()
     {
-        if (HasModalPanels)
+        if (!HasModalPanels)
         {
-            return;
+            var notches = Input.MouseWheelNotches.Y;
+            var continuous = Input.MouseScrollDelta.Y - notches;
+            _wheelGlide.Add(notches, WHEEL_NOTCH_ENLARGE);
+            if (continuous != 0)
+            {
+                RememberZoomStart();
+                ZoomBy(continuous > 0 ? 1 / SCROLL_ZOOM_FACTOR : SCROLL_ZOOM_FACTOR);
+            }
         }
 
-        var axis = Input.MouseScrollDelta.Y;
-        if (axis == 0)
+        var factor = _wheelGlide.Step(Time.DeltaTime);
+        if (factor != 1f)
         {
-            return;
+            RememberZoomStart();
+            ZoomBy(factor);
         }
-
-        RememberZoomStart();
-        ZoomBy(axis > 0 ? SCROLL_ZOOM_FACTOR : 1 / SCROLL_ZOOM_FACTOR);
     }
 
     /// <summary>Moves the map by screen pixels (y up), within its limits, then redraws.</summary>

@@ -30,6 +30,11 @@ public partial class SkyViewScript : Component, IPointerDownHandler, IPointerUpH
     private const float TIMED_ZOOM_FACTOR = 1.05f;
     private const float SCROLL_ZOOM_FACTOR = 0.95f;
 
+    /// <summary>Scale factor of one wheel notch turned away from the user: the chart grows 12 %.</summary>
+    public const double WHEEL_NOTCH_ENLARGE = 1 / 0.89;
+
+    private WheelZoomGlide _wheelGlide;
+
     private static readonly Vector2 NoPoint = new(float.NegativeInfinity, float.NegativeInfinity);
 
     // ------------------------------------------------------------------ references (set by the canvas template)

@@ -58,6 +58,9 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>Whether the atlas holds a glyph of its own for the codepoint.</summary>
     public bool Has(int codepoint) => _indexOf.ContainsKey(codepoint);
 
+    /// <summary>The glyph that draws <paramref name="codepoint"/>: its own, or '?' when the atlas has none.</summary>
+    public int GlyphIndex(int codepoint) => _indexOf.TryGetValue(codepoint, out var i) ? i : _fallbackIndex;
+
     /// <summary>How far the pen moves after <paramref name="codepoint"/> (a missing glyph draws as '?').</summary>
     public float Advance(int codepoint)
     {

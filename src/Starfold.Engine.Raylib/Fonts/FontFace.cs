@@ -53,12 +53,8 @@ internal sealed unsafe class FontFace
         // The built-in font is a 10-pixel bitmap with ascent and descent making up its whole height.
         new(null, null, new TrueTypeMetrics(10, 10, 0, 2));
 
-    /// <summary>The raylib size (ascender to descender) for an em of <paramref name="emPixels"/>.</summary>
-    public int PixelSizeFor(float emPixels, int smallest, int largest)
-    {
-        var size = IsBuiltIn ? emPixels : _metrics.RaylibSizeForEm(emPixels);
-        return Math.Clamp((int)MathF.Round(size), smallest, largest);
-    }
+    /// <summary>The raylib size (ascender to descender) for an em of <paramref name="emPixels"/>, unrounded.</summary>
+    public float RasterSizeFor(float emPixels) => IsBuiltIn ? emPixels : _metrics.RaylibSizeForEm(emPixels);
 
     public FontAtlas Rasterise(int pixels)
     {

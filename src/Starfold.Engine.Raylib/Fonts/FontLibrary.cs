@@ -5,18 +5,13 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace StarfoldApp.Engine.Raylib.Fonts;
 
 /// <summary>
-/// The interface's fonts: regular and bold faces, rasterised on demand at each pixel size in
-/// use (one atlas per face and size, the least recently used dropped past
-/// <see cref="MaxAtlases"/>). It measures text with the very advances it draws with, so layout
-/// and drawing always agree. Sizes are em sizes in screen pixels, as in any text program.
+/// The interface's fonts: regular and bold faces, rasterised on demand into a bounded set of
+/// atlases (<see cref="AtlasSizes"/>: one per interface size, a few buckets for everything larger,
+/// drawn scaled). It measures text with the very advances it draws with, so layout and drawing
+/// always agree. Sizes are em sizes in screen pixels, as in any text program.
 /// </summary>
 public sealed partial class FontLibrary : ITextMeasurer, IDisposable
 {
-    private const int SMALLEST = 4;
-    private const int LARGEST = 400;
-
-    /// <summary>Em size in pixels of the atlas that measures sizes too small to draw.</summary>
-    private const float REFERENCE_EM = 48f;
     private readonly FontFace _regular;
     private readonly FontFace _bold;
     private readonly Dictionary<(bool Bold, int Pixels), (FontAtlas Atlas, long LastUse)> _atlases = [];
@@ -66,15 +61,24 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>Framebuffer pixels per screen pixel; atlases are rasterised at the framebuffer's resolution.</summary>
     public float RenderScale { get; }
 
-    /// <summary>Atlases kept before the least recently used one is dropped.</summary>
-    public int MaxAtlases { get; set; } = 48;
+    /// <summary>
+    /// Atlases kept before the least recently used one is dropped. The size rule never needs more
+    /// than <see cref="AtlasSizes.MostAtlases"/> per face, so by default nothing is ever dropped.
+    /// </summary>
+    public int MaxAtlases { get; set; } = 2 * AtlasSizes.MostAtlases;
+
+    /// <summary>Atlases made so far (a measure of how often text sizes forced a new one).</summary>
+    public int AtlasesMade { get; private set; }
+
+    /// <summary>Atlases held now.</summary>
+    public int AtlasCount => _atlases.Count;
 
     /// <summary>Whether text falls back to raylib's built-in font.</summary>
     public bool UsesBuiltInFont => _regular.IsBuiltIn;
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style)
     {
-        var (atlas, scale) = MeasuringAtlas(fontSize, style);
+        var sized = Atlas(fontSize, style);
         float widest = 0, width = 0;
         var rest = text;
         while (!rest.IsEmpty)
@@ -88,50 +92,34 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
                 continue;
             }
 
-            width += atlas.Advance(rune.Value);
+            width += sized.Atlas.Advance(rune.Value);
         }
 
-        return MathF.Max(widest, width) * scale;
+        return MathF.Max(widest, width) * sized.Scale / RenderScale;
     }
 
     public float LineHeight(float fontSize, FontStyle style)
     {
-        var (atlas, scale) = MeasuringAtlas(fontSize, style);
-        return atlas.LineHeight * scale;
+        var sized = Atlas(fontSize, style);
+        return sized.Atlas.LineHeight * sized.Scale / RenderScale;
     }
 
     /// <summary>From the top of a line to its baseline, screen pixels.</summary>
     public float Ascent(float fontSize, FontStyle style)
     {
-        var (atlas, scale) = MeasuringAtlas(fontSize, style);
-        return atlas.Ascent * scale;
+        var sized = Atlas(fontSize, style);
+        return sized.Atlas.Ascent * sized.Scale / RenderScale;
     }
 
     /// <summary>
     /// Ascent of the text as drawn: the baseline of a run drawn at <paramref name="fontSize"/>
-    /// lies this far below the top it is drawn from. Equal to <see cref="Ascent"/> for every size
-    /// large enough to draw.
+    /// lies this far below the top it is drawn from. Equal to <see cref="Ascent"/>: the same
+    /// atlas measures and draws every size.
     /// </summary>
-    public float DrawnAscent(float fontSize, FontStyle style) => Atlas(fontSize, style).Ascent / RenderScale;
-
-    /// <summary>
-    /// The atlas that measures text of <paramref name="fontSize"/>, and the factor from its pixels
-    /// to screen pixels. Sizes too small to draw are layout units rather than pixels (world labels
-    /// lay out in scene units and are drawn at their projected size), so they are measured on a
-    /// reference atlas and scaled: widths then stay in proportion to the size, as they are drawn.
-    /// </summary>
-    private (FontAtlas Atlas, float Scale) MeasuringAtlas(float fontSize, FontStyle style)
-    {
-        if (fontSize * RenderScale >= SMALLEST || !(fontSize > 0))
-        {
-            return (Atlas(fontSize, style), 1f / RenderScale);
-        }
-
-        return (Atlas(REFERENCE_EM / RenderScale, style), fontSize / REFERENCE_EM);
-    }
+    public float DrawnAscent(float fontSize, FontStyle style) => Ascent(fontSize, style);
 
     /// <summary>Whether the face for <paramref name="style"/> has a glyph for <paramref name="codepoint"/>.</summary>
-    public bool HasGlyph(int codepoint, float fontSize, FontStyle style) => Atlas(fontSize, style).Has(codepoint);
+    public bool HasGlyph(int codepoint, float fontSize, FontStyle style) => Atlas(fontSize, style).Atlas.Has(codepoint);
 
     /// <summary>
     /// Draws a run of text with the top of its first line at <paramref name="topLeft"/>
@@ -140,7 +128,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     public void Draw(ReadOnlySpan<char> text, System.Numerics.Vector2 topLeft, float fontSize, FontStyle style,
         Color color, TextOutline outline = default)
     {
-        var atlas = Atlas(fontSize, style);
+        var (atlas, scale) = Atlas(fontSize, style);
         // Whole framebuffer pixels: glyph texels land exactly on pixels.
         var origin = new System.Numerics.Vector2(
             MathF.Round(topLeft.X * RenderScale) / RenderScale,
@@ -148,13 +136,15 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         if (outline.IsVisible && _outlineColorLocation >= 0)
         {
             BeginOutlineMode(outline.Color);
-            var radius = Math.Max(1, (int)MathF.Round(outline.Width * RenderScale));
-            DrawGlyphs(text, origin, atlas, atlas.Outline(radius), color);
+            // The outline grows in atlas texels. A bucket atlas is drawn at most a sixth smaller,
+            // which thins its outline by as much: not worth a second outline texture per atlas.
+            var radius = Math.Max(1, (int)MathF.Round(outline.Width * RenderScale / MathF.Max(1f, scale)));
+            DrawGlyphs(text, origin, atlas, scale, atlas.Outline(radius), color, margin: radius + 1);
             return;
         }
 
         EndOutlineMode();
-        DrawGlyphs(text, origin, atlas, atlas.Font, color);
+        DrawGlyphs(text, origin, atlas, scale, atlas.Font, color, margin: 1);
     }
 
     /// <summary>
@@ -190,11 +180,20 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         _outlineColor = color;
     }
 
-    private void DrawGlyphs(ReadOnlySpan<char> text, System.Numerics.Vector2 origin, FontAtlas atlas,
-        Raylib_cs.Font font, Color color)
+    /// <summary>
+    /// Draws each glyph as one textured quad. raylib's own glyph drawing takes the whole padding
+    /// it rasterised around every glyph (four texels each side), which for small text is most
+    /// of the quad; here a glyph takes only <paramref name="margin"/> texels of it (one for the
+    /// filtering, or the outline's radius and one), so labels cost far fewer pixels to fill.
+    /// </summary>
+    private unsafe void DrawGlyphs(ReadOnlySpan<char> text, System.Numerics.Vector2 origin, FontAtlas atlas, float scale,
+        Raylib_cs.Font font, Color color, int margin)
     {
         var tint = Window.DesktopWindow.ToRaylib(color);
-        var size = atlas.DrawSize / RenderScale;
+        var perPixel = scale / RenderScale;
+        // Screen pixels per atlas texel (the built-in font is itself drawn enlarged).
+        var texel = atlas.DrawSize / font.BaseSize * perPixel;
+        var pad = (float)Math.Min(margin, font.GlyphPadding);
         var pen = origin;
         var rest = text;
         while (!rest.IsEmpty)
@@ -204,30 +203,50 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
             var c = rune.Value;
             if (c == '\n')
             {
-                pen = new System.Numerics.Vector2(origin.X, pen.Y + atlas.LineHeight / RenderScale);
+                pen = new System.Numerics.Vector2(origin.X, pen.Y + atlas.LineHeight * perPixel);
                 continue;
             }
 
             if (c != ' ' && c != '\t')
             {
-                Rl.DrawTextCodepoint(font, atlas.Has(c) ? c : '?', pen, size, tint);
+                var index = atlas.GlyphIndex(c);
+                var rec = font.Recs[index];
+                var glyph = font.Glyphs[index];
+                var source = new Raylib_cs.Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                var target = new Raylib_cs.Rectangle(
+                    pen.X + (glyph.OffsetX - pad) * texel, pen.Y + (glyph.OffsetY - pad) * texel,
+                    source.Width * texel, source.Height * texel);
+                Rl.DrawTexturePro(font.Texture, source, target, System.Numerics.Vector2.Zero, 0f, tint);
             }
 
-            pen.X += atlas.Advance(c) / RenderScale;
+            pen.X += atlas.Advance(c) * perPixel;
         }
     }
 
-    private FontAtlas Atlas(float fontSize, FontStyle style)
+    /// <summary>
+    /// A number that is the same for two texts exactly when the same atlas draws them; the
+    /// renderer draws world labels grouped by it, so labels of many sizes cost a few texture
+    /// changes rather than one per label.
+    /// </summary>
+    public int AtlasGroup(float fontSize, FontStyle style)
+    {
+        var bold = (style & FontStyle.Bold) != 0 && !ReferenceEquals(_bold, _regular);
+        var (pixels, _) = AtlasSizes.For((bold ? _bold : _regular).RasterSizeFor(fontSize * RenderScale));
+        return pixels * 2 + (bold ? 1 : 0);
+    }
+
+    /// <summary>The atlas that measures and draws text of <paramref name="fontSize"/>, and the scale its glyphs are drawn at.</summary>
+    private (FontAtlas Atlas, float Scale) Atlas(float fontSize, FontStyle style)
     {
         var bold = (style & FontStyle.Bold) != 0;
         var face = bold ? _bold : _regular;
-        var pixels = face.PixelSizeFor(fontSize * RenderScale, SMALLEST, LARGEST);
+        var (pixels, scale) = AtlasSizes.For(face.RasterSizeFor(fontSize * RenderScale));
         var key = (bold && !ReferenceEquals(_bold, _regular), pixels);
         _uses++;
         if (_atlases.TryGetValue(key, out var entry))
         {
             _atlases[key] = (entry.Atlas, _uses);
-            return entry.Atlas;
+            return (entry.Atlas, scale);
         }
 
         if (_atlases.Count >= MaxAtlases)
@@ -236,8 +255,9 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         }
 
         var atlas = face.Rasterise(pixels);
+        AtlasesMade++;
         _atlases[key] = (atlas, _uses);
-        return atlas;
+        return (atlas, scale);
     }
 
     private void DropLeastRecentlyUsed()

@@ -8,6 +8,11 @@ public static class GlyphOutline
     /// strength), faded over one more pixel beyond so the outline's edge is as smooth as the
     /// glyph's. The caller keeps the radius within the glyphs' padding less one.
     /// </summary>
+    /// <remarks>
+    /// Atlases of large text are megapixels, and a view with labels of many sizes needs one per
+    /// size bucket on its first frame: rows are grown in parallel, and pixels with no coverage
+    /// anywhere near (most of an atlas) are skipped after one cheap horizontal pass.
+    /// </remarks>
     public static byte[] Dilate(ReadOnlySpan<byte> alpha, int width, int height, int radius)
     {
         if (alpha.Length != width * height)
@@ -15,10 +20,11 @@ public static class GlyphOutline
             throw new ArgumentException("The coverage does not match the size.", nameof(alpha));
         }
 
+        var reach = radius + 1;
         var offsets = new List<(int Dx, int Dy, float Weight)>();
-        for (var dy = -radius - 1; dy <= radius + 1; dy++)
+        for (var dy = -reach; dy <= reach; dy++)
         {
-            for (var dx = -radius - 1; dx <= radius + 1; dx++)
+            for (var dx = -reach; dx <= reach; dx++)
             {
                 var weight = Math.Clamp(radius + 1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                 if (weight > 0f)
@@ -28,19 +34,27 @@ public static class GlyphOutline
             }
         }
 
-        var result = new byte[alpha.Length];
-        for (var y = 0; y < height; y++)
+        var source = alpha.ToArray();
+        var near = NearbyAlongRows(source, width, height, reach);
+        var result = new byte[source.Length];
+        var table = offsets.ToArray();
+        Parallel.For(0, height, y =>
         {
             for (var x = 0; x < width; x++)
             {
+                if (!AnyNear(near, width, height, x, y, reach))
+                {
+                    continue;
+                }
+
                 var best = 0f;
-                foreach (var (dx, dy, weight) in offsets)
+                foreach (var (dx, dy, weight) in table)
                 {
                     var sx = x + dx;
                     var sy = y + dy;
                     if ((uint)sx < (uint)width && (uint)sy < (uint)height)
                     {
-                        var a = alpha[sy * width + sx] * weight;
+                        var a = source[sy * width + sx] * weight;
                         if (a > best)
                         {
                             best = a;
@@ -50,8 +64,56 @@ public static class GlyphOutline
 
                 result[y * width + x] = (byte)MathF.Round(best);
             }
-        }
+        });
 
         return result;
+    }
+
+    /// <summary>Per pixel: whether any pixel of its row within <paramref name="reach"/> has coverage.</summary>
+    private static bool[] NearbyAlongRows(byte[] alpha, int width, int height, int reach)
+    {
+        var near = new bool[alpha.Length];
+        Parallel.For(0, height, y =>
+        {
+            var row = y * width;
+            var lastCovered = int.MinValue / 2;
+            // Left to right marks pixels at most `reach` after coverage, right to left those before it.
+            for (var x = 0; x < width; x++)
+            {
+                if (alpha[row + x] != 0)
+                {
+                    lastCovered = x;
+                }
+
+                near[row + x] = x - lastCovered <= reach;
+            }
+
+            var nextCovered = int.MaxValue / 2;
+            for (var x = width - 1; x >= 0; x--)
+            {
+                if (alpha[row + x] != 0)
+                {
+                    nextCovered = x;
+                }
+
+                near[row + x] |= nextCovered - x <= reach;
+            }
+        });
+        return near;
+    }
+
+    private static bool AnyNear(bool[] near, int width, int height, int x, int y, int reach)
+    {
+        var from = Math.Max(0, y - reach);
+        var to = Math.Min(height - 1, y + reach);
+        for (var sy = from; sy <= to; sy++)
+        {
+            if (near[sy * width + x])
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

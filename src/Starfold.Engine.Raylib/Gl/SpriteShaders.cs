@@ -3,7 +3,8 @@ namespace StarfoldApp.Engine.Raylib.Gl;
 /// <summary>
 /// GLSL for particle sprites. Both passes share one sizing rule so a sprite looks the same
 /// whichever primitive draws it: its world size shrinks with distance like any object, but
-/// never below the system's minimum nor above its maximum in pixels (aspect kept). Small sprites whose centre is on
+/// never below the system's minimum nor above its maximum in pixels (aspect kept), and it may fade
+/// out (and is then not drawn at all) as the camera comes within a few of its sizes. Small sprites whose centre is on
 /// screen go as GL points (cheap: one vertex each); the rest go as instanced quads, because a
 /// point is limited in size and disappears whole once its centre leaves the view.
 /// </summary>
@@ -18,6 +19,8 @@ internal static class SpriteShaders
         uniform float uMaxPixels;
         uniform float uPointLimit;
         uniform vec4 uColor;
+        uniform vec2 uNearFade;
+        uniform float uSizeScale;
 
         layout(location = 0) in vec3 aPosition;
         layout(location = 1) in vec2 aSize;
@@ -42,6 +45,21 @@ internal static class SpriteShaders
             }
 
             return big > uMaxPixels ? px * (uMaxPixels / big) : px;
+        }
+
+        // 1 beyond uNearFade.x sizes in front of the camera, 0 within uNearFade.y; x = 0 is no fade.
+        float nearFade(float w)
+        {
+            float size = max(aSize.x, aSize.y) * uSizeScale;
+            if (uNearFade.x <= 0.0 || size <= 0.0)
+            {
+                return 1.0;
+            }
+
+            float sizes = w / size;
+            return uNearFade.x <= uNearFade.y
+                ? step(uNearFade.y, sizes)
+                : clamp((sizes - uNearFade.y) / (uNearFade.x - uNearFade.y), 0.0, 1.0);
         }
 
         bool drawnAsPoint(vec4 clip, vec2 px)
@@ -70,8 +88,10 @@ internal static class SpriteShaders
                 return;
             }
 
+            float fade = nearFade(clip.w);
+            vColor.a *= fade;
             vec2 px = spritePixels(clip.w);
-            if (!drawnAsPoint(clip, px))
+            if (fade <= 0.0 || !drawnAsPoint(clip, px))
             {
                 gl_Position = CULLED;
                 gl_PointSize = 1.0;
@@ -138,8 +158,10 @@ internal static class SpriteShaders
                 return;
             }
 
+            float fade = nearFade(clip.w);
+            vColor.a *= fade;
             vec2 px = spritePixels(clip.w);
-            if (drawnAsPoint(clip, px))
+            if (fade <= 0.0 || drawnAsPoint(clip, px))
             {
                 gl_Position = CULLED;
                 return;

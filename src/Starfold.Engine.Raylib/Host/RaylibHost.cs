@@ -9,15 +9,17 @@ namespace StarfoldApp.Engine.Raylib.Host;
 /// <summary>
 /// Runs an engine scene in the desktop window: reads the devices, runs the engine's frame, draws
 /// what it gathered (the scene, then the world labels and the user interface) and paces the
-/// frames to the application's target rate. Closing the window ends the run through the
-/// engine's shutdown, so the application saves what it keeps.
+/// frames to the application's target rate. A frame that shows nothing new is not drawn: the
+/// host rests until the next frame is due or input arrives (see RaylibHost.Rest.cs). Closing the
+/// window, Ctrl+Q (Cmd+Q on macOS) and the quit signals end the run through the engine's
+/// shutdown, so the application saves what it keeps.
 /// </summary>
 /// <remarks>
 /// Opening the host installs the desktop's services: text measured with the window's fonts, the
 /// system clipboard, engine errors logged instead of ending the program, and the log written to
 /// the console and to the data folder. Disposing it puts the headless defaults back.
 /// </remarks>
-public sealed class RaylibHost : IDisposable
+public sealed partial class RaylibHost : IDisposable
 {
     private readonly IDisposable? _consoleLog;
     private readonly DesktopWindow _window;
@@ -25,8 +27,11 @@ public sealed class RaylibHost : IDisposable
     private readonly TextureResolver _textures;
     private readonly SceneRenderer _sceneRenderer;
     private readonly UiRenderer _uiRenderer;
-    private readonly InputPump _pump = new();
+    private readonly InputPump _pump;
+    private readonly GlfwEvents? _events;
+    private readonly QuitSignals? _signals;
     private readonly Stopwatch _clock = new();
+    private TimeSpan _lastFrameStart;
     private bool _disposed;
 
     /// <summary>
@@ -72,6 +77,15 @@ public sealed class RaylibHost : IDisposable
             Application.TargetFrameRate = 60;
         }
 
+        _events = GlfwEvents.Install();
+        _pump = new InputPump(_events);
+        Loop.TrackChanges = true;
+        Loop.QuitOnShortcut = true;
+        if (Options.HandleSignals)
+        {
+            _signals = QuitSignals.Install(() => _events?.Wake());
+        }
+
         _window.UpdateScreen();
         Loop.FrameReady += DrawFrame;
     }
@@ -104,20 +118,44 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs frames until the window is closed, the application quits or the frame limit is reached.</summary>
     public void Run()
     {
+        if (RunFrames(long.MaxValue))
+        {
+            // A quit signal arrives between frames: the engine has not shut down yet.
+            Loop.Shutdown();
+        }
+    }
+
+    /// <summary>
+    /// Runs at most <paramref name="count"/> frames (fewer when the window is closed or the
+    /// application quits) and returns; false when the window was closed, which shut the engine down.
+    /// </summary>
+    public bool RunFrames(long count)
+    {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        _clock.Start();
-        var last = _clock.Elapsed;
-        while (!Loop.ShouldStop)
+        if (!_clock.IsRunning)
+        {
+            _clock.Start();
+            _lastFrameStart = _clock.Elapsed;
+        }
+
+        for (long n = 0; n < count && !Loop.ShouldStop; n++)
         {
             if (_window.CloseRequested)
             {
                 CloseFromWindow();
-                return;
+                return false;
             }
 
             _pump.Poll(_window.Height);
             _window.UpdateScreen();
-            Loop.SetFocus(_window.IsFocused);
+            var focused = _window.IsFocused;
+            if (focused != Screen.HasFocus || (_events?.TakeRefreshRequest() ?? false))
+            {
+                // What was on the screen may be gone (uncovered, refocused): show the frame again.
+                Loop.ForgetLastFrame();
+            }
+
+            Loop.SetFocus(focused);
             ApplyPacing();
             FrameCount++;
             if (Options.MaxFrames > 0 && FrameCount >= Options.MaxFrames)
@@ -127,15 +165,23 @@ public sealed class RaylibHost : IDisposable
 
             var now = _clock.Elapsed;
             // The first frame has no previous one: it counts as one frame at the target rate.
-            var step = FrameCount == 1 ? 1f / 60f : (float)(now - last).TotalSeconds;
-            last = now;
+            var step = FrameCount == 1 ? 1f / 60f : (float)(now - _lastFrameStart).TotalSeconds;
+            _lastFrameStart = now;
+            _presented = false;
             Loop.RunFrame(step);
             if (FrameCount == 1)
             {
                 TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 Started?.Invoke();
             }
+
+            if (!_presented && !Loop.ShouldStop)
+            {
+                Rest(now);
+            }
         }
+
+        return true;
     }
 
     /// <summary>
@@ -165,10 +211,16 @@ public sealed class RaylibHost : IDisposable
         _window.VSync = Application.VSync;
     }
 
-    private void DrawFrame(RenderList list) =>
+    private void DrawFrame(RenderList list)
+    {
         // A quit asked for in this frame (by the application or the frame limit)
         // ends the run once the frame is drawn: this is the last frame.
-        DrawAndPresent(list, repaint: false, screenshot: Application.QuitRequested && Options.ScreenshotPath is not null);
+        var screenshot = Application.QuitRequested && Options.ScreenshotPath is not null;
+        if (screenshot || Loop.FrameChanged || Options.PresentEveryFrame)
+        {
+            DrawAndPresent(list, repaint: false, screenshot);
+        }
+    }
 
     private void DrawAndPresent(RenderList list, bool repaint, bool screenshot)
     {
@@ -180,7 +232,7 @@ public sealed class RaylibHost : IDisposable
         }
         else
         {
-            _uiRenderer.Draw(Scene, _window.Height);
+            _uiRenderer.Draw(Loop.DrawList, _window.Height);
         }
 
         string? path = null;
@@ -205,6 +257,8 @@ public sealed class RaylibHost : IDisposable
         }
 
         Meter.FrameFinished(_clock.Elapsed.TotalSeconds);
+        _presented = true;
+        PresentedFrames++;
     }
 
     /// <summary>Ends the run if it has not ended (the application saves), frees the GPU copies and closes the window.</summary>
@@ -217,6 +271,7 @@ public sealed class RaylibHost : IDisposable
 
         _disposed = true;
         Loop.FrameReady -= DrawFrame;
+        _signals?.Dispose();
         try
         {
             Loop.Dispose();
@@ -227,6 +282,7 @@ public sealed class RaylibHost : IDisposable
             _textures.Dispose();
             _fonts.Dispose();
             _window.Dispose();
+            GlfwEvents.Uninstall();
             TextMetrics.Measurer = new FixedWidthTextMeasurer();
             Clipboard.Backend = new MemoryClipboard();
             EngineErrors.Handler = null;

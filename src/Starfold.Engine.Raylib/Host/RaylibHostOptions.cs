@@ -28,6 +28,15 @@ public sealed record RaylibHostOptions
     /// </summary>
     public int? FrameRate { get; init; }
 
+    /// <summary>
+    /// Present every frame even when it shows nothing new, for measuring the frame rate; by
+    /// default a frame that changes nothing on the screen is not drawn.
+    /// </summary>
+    public bool PresentEveryFrame { get; init; }
+
+    /// <summary>Quit through the engine's quit path on SIGINT, SIGTERM and SIGHUP (on by default).</summary>
+    public bool HandleSignals { get; init; } = true;
+
     /// <summary>Log lines also go to standard error.</summary>
     public bool ConsoleLog { get; init; } = true;
 }

@@ -122,13 +122,14 @@ internal sealed partial class SceneRenderer : IDisposable
         }
 
         var blend = material?.Blend ?? BlendMode.Additive;
-        var buffer = _particleCache.Get(system, EyeRelativeVersion(system, item.LocalToWorld), _frame);
         var style = new ParticleStyle(texture, material?.Color ?? Color.White, renderer.MinParticleSize)
         {
             MaxPixels = renderer.MaxParticleSize,
+            NearFade = new Vector2(renderer.NearFadeStart, renderer.NearFadeEnd),
             Blend = blend,
             Depth = DepthFor(blend),
         };
+        var buffer = _particleCache.Get(system, EyeRelativeVersion(system, item.LocalToWorld), _frame);
         _particles.Draw(buffer, style, Matrix4x4.Identity, ScaleOf(item.LocalToWorld));
     }
 

@@ -14,6 +14,8 @@ internal sealed class UiRenderer
     private readonly UiPainter _painter;
     private readonly TextureResolver _textures;
     private readonly TextOutlinePlan _plan = new();
+    private int[] _order = [];
+    private long[] _keys = [];
     private DrawList? _list;
 
     public UiRenderer(UiPainter painter, TextureResolver textures)
@@ -25,10 +27,10 @@ internal sealed class UiRenderer
     /// <summary>The draw list of the last frame (null before the first).</summary>
     public DrawList? LastDrawList => _list;
 
-    /// <summary>Builds the draw list of <paramref name="scene"/> (world labels through the main camera) and paints it.</summary>
-    public void Draw(Scene scene, int screenHeight)
+    /// <summary>Paints the frame's draw list (the engine builds it: world labels through the main camera, then the canvases).</summary>
+    public void Draw(DrawList list, int screenHeight)
     {
-        _list = DrawList.Build(scene, Camera.Main, _list);
+        _list = list;
         Paint(_list, screenHeight);
     }
 
@@ -45,11 +47,13 @@ internal sealed class UiRenderer
     {
         var commands = list.Commands;
         _plan.Build(commands);
+        PlanOrder(commands);
         _painter.Begin(screenHeight);
         try
         {
-            for (var i = 0; i < commands.Count; i++)
+            for (var k = 0; k < commands.Count; k++)
             {
+                var i = _order[k];
                 if (_plan.IsSkipped(i))
                 {
                     continue;
@@ -76,6 +80,52 @@ internal sealed class UiRenderer
             _painter.End();
         }
     }
+
+    /// <summary>
+    /// The order to draw the commands in: as listed, except that each stretch of world labels is
+    /// drawn grouped by the atlas that draws it (in list order within a group). World labels come
+    /// in scene order, which says nothing about which covers which, and labels of many sizes in
+    /// list order would change texture at nearly every label, each change a separate draw.
+    /// </summary>
+    private void PlanOrder(IReadOnlyList<DrawCommand> commands)
+    {
+        var n = commands.Count;
+        if (_order.Length < n)
+        {
+            _order = new int[Math.Max(n, _order.Length * 2)];
+            _keys = new long[_order.Length];
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            _order[i] = i;
+        }
+
+        var fonts = _painter.Fonts;
+        var start = 0;
+        while (start < n)
+        {
+            if (!IsWorldLabel(commands[start]))
+            {
+                start++;
+                continue;
+            }
+
+            var end = start;
+            while (end < n && IsWorldLabel(commands[end]))
+            {
+                var text = (TextCommand)commands[end];
+                _keys[end] = (long)fonts.AtlasGroup(text.FontSize, text.Style) * n + end;
+                end++;
+            }
+
+            Array.Sort(_keys, _order, start, end - start);
+            start = end;
+        }
+    }
+
+    private static bool IsWorldLabel(DrawCommand command) =>
+        command is TextCommand { Clip: null } && command.Source.Get<WorldText>() is not null;
 
     private void DrawImage(ImageCommand image)
     {

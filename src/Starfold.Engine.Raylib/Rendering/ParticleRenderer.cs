@@ -25,6 +25,12 @@ public readonly record struct ParticleStyle(GpuTexture? Texture, Color Color, fl
     /// <summary>Largest size on screen, pixels; infinity lets sprites grow freely.</summary>
     public float MaxPixels { get; init; } = float.PositiveInfinity;
 
+    /// <summary>
+    /// Depths in multiples of a sprite's size between which it fades out as the camera nears it
+    /// (X: fully drawn from here on, Y: not drawn within); X = 0 turns the fade off.
+    /// </summary>
+    public Vector2 NearFade { get; init; }
+
     public BlendMode Blend { get; init; } = BlendMode.Additive;
 
     public DepthMode Depth { get; init; } = DepthMode.TestOnly;
@@ -45,6 +51,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
     private SceneView _view;
     private Matrix4x4 _modelViewProjection;
     private float _pixelsPerUnit;
+    private float _sizeScale;
     private bool _inPass;
 
     /// <summary>Creates the shaders; the window must be open.</summary>
@@ -124,6 +131,7 @@ public sealed unsafe class ParticleRenderer : IDisposable
 
         _modelViewProjection = model * _view.ViewProjection;
         _pixelsPerUnit = _view.PixelsPerUnitAtUnitDepth * sizeScale;
+        _sizeScale = sizeScale;
         var pointLimit = Primitive switch
         {
             SpritePrimitive.Points => MaxPointPixels,
@@ -157,7 +165,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
         else if (Primitive == SpritePrimitive.Mixed)
         {
             SpriteSplit.Select(particles.Particles, _selected, _modelViewProjection, _view.FramebufferPixels,
-                _pixelsPerUnit, style.MinPixels * PixelScale, pointLimit, MaxPixels(style));
+                _pixelsPerUnit, style.MinPixels * PixelScale, pointLimit, MaxPixels(style),
+                style.NearFade.X > 0 ? style.NearFade.Y * sizeScale : 0f);
             LastQuadCount = _selected.Count;
             if (_selected.Count > 0)
             {
@@ -204,6 +213,8 @@ public sealed unsafe class ParticleRenderer : IDisposable
         program.Set("uMaxPixels", MaxPixels(style));
         program.Set("uPointLimit", pointLimit);
         program.Set("uColor", style.Color);
+        program.Set("uNearFade", style.NearFade);
+        program.Set("uSizeScale", _sizeScale);
         program.Set("uTexture", 0);
     }
 

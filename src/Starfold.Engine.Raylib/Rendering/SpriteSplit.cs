@@ -43,10 +43,14 @@ public static class SpriteSplit
                ndcX >= 1f - MARGIN || ndcY >= 1f - MARGIN;
     }
 
-    /// <summary>Copies the particles that may need the quad pass into <paramref name="selected"/>.</summary>
+    /// <summary>
+    /// Copies the particles that may need the quad pass into <paramref name="selected"/>. A
+    /// particle nearer than <paramref name="hiddenWithinSizes"/> times its (world) size is faded
+    /// out entirely and left out.
+    /// </summary>
     public static void Select(ReadOnlySpan<ParticleInstance> particles, List<ParticleInstance> selected,
         in Matrix4x4 viewProjection, Vector2 viewportPixels, float pixelsPerUnitAtUnitDepth, float minPixels,
-        float pointLimitPixels, float maxPixels = float.PositiveInfinity)
+        float pointLimitPixels, float maxPixels = float.PositiveInfinity, float hiddenWithinSizes = 0f)
     {
         selected.Clear();
         // Most particles are small and well inside the view: reject those with a few multiplies
@@ -60,7 +64,7 @@ public static class SpriteSplit
         {
             var q = p.position;
             var w = q.X * m.M14 + q.Y * m.M24 + q.Z * m.M34 + m.M44;
-            if (w <= 0f)
+            if (w <= 0f || w < hiddenWithinSizes * MathF.Max(p.size.X, p.size.Y) * (1f - MARGIN))
             {
                 continue;
             }

@@ -44,23 +44,37 @@ public sealed unsafe partial class DesktopWindow : IDisposable
         // No vsync to begin with: frames are paced to the application's target rate, which drops
         // when the window loses the focus; the application may ask for vsync (see VSync).
         Rl.SetConfigFlags(RlFlags.ResizableWindow | RlFlags.HighDpiWindow);
-        Rl.InitWindow(options.Width, options.Height, options.Title);
+        var width = Math.Max(options.Width, options.MinWidth);
+        var height = Math.Max(options.Height, options.MinHeight);
+        Rl.InitWindow(width, height, options.Title);
         if (!Rl.IsWindowReady())
         {
+            DisplayCheck.ReleaseProbe();
             throw new DisplayUnavailableException("The window could not be created (no OpenGL 3.3 context?).");
         }
 
         s_open = true;
-        Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
-        // Escape belongs to the application (closing panels), not to raylib's quit shortcut.
-        Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        GlApi.Load();
-        var window = new DesktopWindow();
-        window.UseRotatingBatch();
-        window.FrameRate = 0;
-        Log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} on {GlApi.String(GlConstants.RENDERER)}, " +
-                 $"OpenGL {GlApi.String(GlConstants.VERSION)}");
-        return window;
+        try
+        {
+            Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
+            // Escape belongs to the application (closing panels), not to raylib's quit shortcut.
+            Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
+            GlApi.Load();
+            var window = new DesktopWindow();
+            window.UseRotatingBatch();
+            window.FrameRate = 0;
+            Log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} on {GlApi.String(GlConstants.RENDERER)}, " +
+                     $"OpenGL {GlApi.String(GlConstants.VERSION)}");
+            return window;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Every way the window can fail to open ends the same way for the user: one message.
+            Rl.CloseWindow();
+            s_open = false;
+            DisplayCheck.ReleaseProbe();
+            throw new DisplayUnavailableException($"The window opened but cannot be drawn in: {e.Message}");
+        }
     }
 
     /// <summary>True once the user asked to close the window.</summary>
@@ -233,6 +247,7 @@ public sealed unsafe partial class DesktopWindow : IDisposable
         {
             Rl.CloseWindow();
             s_open = false;
+            DisplayCheck.ReleaseProbe();
         }
     }
 

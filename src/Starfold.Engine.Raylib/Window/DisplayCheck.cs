@@ -68,45 +68,76 @@ public static class DisplayCheck
         LibraryMissing,
     }
 
+    // The probe's connection stays open until the window is closed. An X server started for one
+    // program (xvfb-run) resets when its last client disconnects; a probe that closed its
+    // connection at once left the server resetting just as the window library connected, and
+    // window creation then crashed the process in about one start in ten.
+    private static IntPtr s_connection;
+    private static IntPtr s_library;
+    private static IntPtr s_close;
+    private static string? s_display;
+
+    /// <summary>Whether the probe holds its X connection open (until <see cref="ReleaseProbe"/>).</summary>
+    public static bool HoldsConnection => s_connection != IntPtr.Zero;
+
     private static XOpenResult TryOpenX11(string display)
     {
+        if (s_connection != IntPtr.Zero && s_display == display)
+        {
+            return XOpenResult.Opened;
+        }
+
+        ReleaseProbe();
         if (!NativeLibrary.TryLoad("libX11.so.6", out var library))
         {
             return XOpenResult.LibraryMissing;
         }
 
-        try
+        if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) ||
+            !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
         {
-            if (!NativeLibrary.TryGetExport(library, "XOpenDisplay", out var open) ||
-                !NativeLibrary.TryGetExport(library, "XCloseDisplay", out var close))
-            {
-                return XOpenResult.LibraryMissing;
-            }
-
-            return OpenAndClose(open, close, display) ? XOpenResult.Opened : XOpenResult.Refused;
-        }
-        finally
-        {
-            // raylib's own windowing keeps its reference; ours only served the probe.
             NativeLibrary.Free(library);
-        }
-    }
-
-    private static unsafe bool OpenAndClose(IntPtr open, IntPtr close, string display)
-    {
-        var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
-        IntPtr connection;
-        fixed (byte* p = name)
-        {
-            connection = ((delegate* unmanaged<byte*, IntPtr>)open)(p);
+            return XOpenResult.LibraryMissing;
         }
 
+        var connection = Open(open, display);
         if (connection == IntPtr.Zero)
         {
-            return false;
+            NativeLibrary.Free(library);
+            return XOpenResult.Refused;
         }
 
-        _ = ((delegate* unmanaged<IntPtr, int>)close)(connection);
-        return true;
+        s_connection = connection;
+        s_library = library;
+        s_close = close;
+        s_display = display;
+        return XOpenResult.Opened;
+    }
+
+    /// <summary>
+    /// Closes the probe's X connection. Call it once the window is closed (or will not be opened):
+    /// while the window is open its own connection keeps the server up.
+    /// </summary>
+    public static unsafe void ReleaseProbe()
+    {
+        if (s_connection != IntPtr.Zero)
+        {
+            _ = ((delegate* unmanaged<IntPtr, int>)s_close)(s_connection);
+            NativeLibrary.Free(s_library);
+        }
+
+        s_connection = IntPtr.Zero;
+        s_library = IntPtr.Zero;
+        s_close = IntPtr.Zero;
+        s_display = null;
+    }
+
+    private static unsafe IntPtr Open(IntPtr open, string display)
+    {
+        var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
+        fixed (byte* p = name)
+        {
+            return ((delegate* unmanaged<byte*, IntPtr>)open)(p);
+        }
     }
 }

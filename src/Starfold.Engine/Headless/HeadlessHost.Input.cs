@@ -59,8 +59,11 @@ public sealed partial class HeadlessHost
         Step();
     }
 
-    /// <summary>Turns the scroll wheel; positive y is away from the user.</summary>
+    /// <summary>Scrolls continuously, as a touchpad does; positive y is away from the user (fingers up).</summary>
     public void Scroll(float y, float x = 0) => Input.AddScroll(new Vector2(x, y));
+
+    /// <summary>Turns a mouse wheel by whole notches; positive is away from the user (wheel up).</summary>
+    public void ScrollWheel(int notches) => Input.AddWheelNotches(new Vector2(0, notches));
 
     public void KeyDown(Key key) => Input.SetKey(key, true);
 

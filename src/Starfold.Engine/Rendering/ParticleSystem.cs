@@ -85,8 +85,13 @@ public sealed class ParticleSystem : Component
 /// Draws the node's <see cref="ParticleSystem"/> as sprites that face the camera, textured with
 /// the material's main texture and tinted by its colour (particles carry no colour of their own).
 /// A particle is drawn at its size in the scene but never smaller than <see cref="MinParticleSize"/>
-/// nor larger than <see cref="MaxParticleSize"/> pixels on screen.
+/// nor larger than <see cref="MaxParticleSize"/> pixels on screen, and, when a near fade is set,
+/// it fades out as the camera comes close to it (see <see cref="NearFadeStart"/>).
 /// </summary>
+/// <remarks>
+/// Distances are depths in front of the camera, the measure the sprite's size on screen uses,
+/// so a sprite fades by how large it really looks, whatever way the camera turns.
+/// </remarks>
 public sealed class ParticleSystemRenderer : Renderer
 {
     /// <summary>Smallest size in pixels a particle is drawn at; 0 lets particles shrink freely.</summary>
@@ -96,8 +101,37 @@ public sealed class ParticleSystemRenderer : Renderer
         set => field = value >= 0 && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A minimum size is a finite number of pixels, 0 or more.");
     }
 
-    /// <summary>Largest size in pixels a particle is drawn at.</summary>
-    public float MaxParticleSize { get; set; } = float.PositiveInfinity;
+    /// <summary>Largest size in pixels a particle is drawn at (the minimum wins where they cross).</summary>
+    public float MaxParticleSize
+    {
+        get;
+        set => field = value >= 0 && !float.IsNaN(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A maximum size is a number of pixels, 0 or more.");
+    } = float.PositiveInfinity;
+
+    /// <summary>
+    /// Depth, in multiples of a particle's own size, from which a particle starts to fade as the
+    /// camera comes nearer; 0 (with <see cref="NearFadeEnd"/> 0) turns the fade off.
+    /// </summary>
+    public float NearFadeStart { get; private set; }
+
+    /// <summary>Depth, in multiples of a particle's own size, within which a particle is not drawn at all.</summary>
+    public float NearFadeEnd { get; private set; }
+
+    /// <summary>
+    /// Lets particles fade out linearly as the camera comes from <paramref name="start"/> to
+    /// <paramref name="end"/> times their size in front of them: a glow as large as a cloud is
+    /// meant to be seen from outside, and from within it would cover the whole view.
+    /// </summary>
+    public void SetNearFade(float start, float end)
+    {
+        if (!(end >= 0) || !(start >= end) || !float.IsFinite(start))
+        {
+            throw new ArgumentOutOfRangeException(nameof(start), (start, end), "A near fade runs from a finite start down to an end of 0 or more.");
+        }
+
+        NearFadeStart = start;
+        NearFadeEnd = end;
+    }
 
     /// <summary>The particles drawn: the node's particle system, if any.</summary>
     public ParticleSystem? ParticleSystem => Node.Get<ParticleSystem>();
@@ -105,4 +139,26 @@ public sealed class ParticleSystemRenderer : Renderer
     /// <summary>The on-screen size in pixels a particle of the given scene size is drawn at, at a distance in front of the camera.</summary>
     public float ScreenSize(Camera camera, float sceneSize, float distance) =>
         Math.Clamp(sceneSize * camera.PixelsPerUnitAt(distance), MinParticleSize, MathF.Max(MinParticleSize, MaxParticleSize));
+
+    /// <summary>
+    /// How much of a particle of the given scene size is drawn at a depth in front of the camera:
+    /// 1 beyond the near fade, 0 within its end (and behind the camera), linear between.
+    /// </summary>
+    public float NearFade(float sceneSize, float distance)
+    {
+        if (distance <= 0)
+        {
+            return 0;
+        }
+
+        if (NearFadeStart <= 0 || sceneSize <= 0)
+        {
+            return 1;
+        }
+
+        var sizes = distance / sceneSize;
+        return NearFadeStart <= NearFadeEnd
+            ? (sizes < NearFadeEnd ? 0 : 1)
+            : Math.Clamp((sizes - NearFadeEnd) / (NearFadeStart - NearFadeEnd), 0, 1);
+    }
 }

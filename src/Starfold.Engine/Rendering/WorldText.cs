@@ -60,6 +60,12 @@ public class WorldText : Component
     /// <summary>Fades the label (multiplies the colour's alpha, also of colour tags).</summary>
     public float Alpha { get; set; } = 1f;
 
+    /// <summary>
+    /// Labels of a higher order draw over those of a lower one whatever their depths; within one
+    /// order nearer labels draw over farther ones.
+    /// </summary>
+    public int SortingOrder { get; set; }
+
     /// <summary>Where the text sits in its box.</summary>
     public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
@@ -132,11 +138,14 @@ public class WorldText : Component
         }
     }
 
-    /// <summary>Where and how large the label appears through a camera; false when it is not drawn.</summary>
-    public bool TryGetScreenLayout(Camera camera, out WorldTextScreenLayout screen)
+    /// <summary>
+    /// Where and how large the label appears through a camera; false when it is not drawn. With
+    /// <paramref name="evenIfInactive"/> an inactive or disabled label tells where it would appear.
+    /// </summary>
+    public bool TryGetScreenLayout(Camera camera, out WorldTextScreenLayout screen, bool evenIfInactive = false)
     {
         screen = default;
-        if (!IsActiveAndEnabled || !camera.IsAttached || !DrawnBy(camera))
+        if ((!evenIfInactive && !IsActiveAndEnabled) || !camera.IsAttached || !DrawnBy(camera))
         {
             return false;
         }
@@ -233,22 +242,28 @@ public class WorldText : Component
         }
     }
 
+    /// <summary>Pixels a label's text may lie beyond the screen's edge and still be drawn (its outline, a descender).</summary>
+    private const float OFF_SCREEN_MARGIN = 4f;
+
     /// <summary>
-    /// Adds the text of every label of the scene that the camera sees, farthest first so that
-    /// nearer labels draw over farther ones.
+    /// Adds the text of every label of the scene that the camera sees, by <see cref="SortingOrder"/>
+    /// and within one order farthest first, so that nearer labels draw over farther ones. Labels
+    /// whose text lies wholly off the screen are left out: far to the side of the view a label's
+    /// projected size grows, and drawing text nobody sees at ever new sizes costs the renderer.
     /// </summary>
     public static void AddToDrawList(Scene scene, Camera camera, DrawList list)
     {
-        var labels = new List<(float Depth, WorldText Label)>();
+        var screen = new Rect(-OFF_SCREEN_MARGIN, -OFF_SCREEN_MARGIN, Screen.Width + 2 * OFF_SCREEN_MARGIN, Screen.Height + 2 * OFF_SCREEN_MARGIN);
+        var labels = new List<(int Order, float Depth, WorldText Label)>();
         foreach (var label in scene.FindAll<WorldText>())
         {
-            if (label.TryGetScreenLayout(camera, out var s))
+            if (label.TryGetScreenLayout(camera, out var s) && s.TextRect.Overlaps(screen))
             {
-                labels.Add((s.Depth, label));
+                labels.Add((label.SortingOrder, s.Depth, label));
             }
         }
 
-        foreach (var (_, label) in labels.OrderByDescending(l => l.Depth))
+        foreach (var (_, _, label) in labels.OrderBy(l => l.Order).ThenByDescending(l => l.Depth))
         {
             label.AddCommands(camera, list);
         }
@@ -273,4 +288,29 @@ public readonly record struct WorldTextScreenLayout(TextLayout Layout, Vector2 A
 
     /// <summary>A screen point in layout space.</summary>
     public Vector2 ToLayout(Vector2 screen) => new((screen.X - Box.X) / PixelsPerUnit, (Box.YMax - screen.Y) / PixelsPerUnit);
+
+    /// <summary>The screen rectangle the text's lines cover, which may reach outside the box; empty without text.</summary>
+    public Rect TextRect
+    {
+        get
+        {
+            if (Layout.Lines.Count == 0)
+            {
+                return Rect.Zero;
+            }
+
+            float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
+            foreach (var line in Layout.Lines)
+            {
+                left = MathF.Min(left, line.X);
+                right = MathF.Max(right, line.X + line.Width);
+                top = MathF.Min(top, line.Top);
+                bottom = MathF.Max(bottom, line.Bottom);
+            }
+
+            var a = ToScreen(new Vector2(left, bottom));
+            var b = ToScreen(new Vector2(right, top));
+            return Rect.FromMinMax(a, b);
+        }
+    }
 }

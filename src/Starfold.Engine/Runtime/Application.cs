@@ -99,14 +99,17 @@ public static partial class Application
     /// <summary>Whether the host should wait for vertical synchronisation.</summary>
     public static bool VSync { get; set; }
 
-    /// <summary>True once <see cref="Quit"/> was called; the host ends the loop after the frame.</summary>
-    public static bool QuitRequested { get; private set; }
+    // Volatile: a quit signal sets it from another thread while the frame loop reads it.
+    private static volatile bool s_quitRequested;
 
-    /// <summary>Asks the host to end the program after the current frame.</summary>
-    public static void Quit() => QuitRequested = true;
+    /// <summary>True once <see cref="Quit"/> was called; the host ends the loop after the frame.</summary>
+    public static bool QuitRequested => s_quitRequested;
+
+    /// <summary>Asks the host to end the program after the current frame. Safe to call from any thread.</summary>
+    public static void Quit() => s_quitRequested = true;
 
     /// <summary>Clears the quit request (a host starting a new run).</summary>
-    public static void ResetQuit() => QuitRequested = false;
+    public static void ResetQuit() => s_quitRequested = false;
 
     private static RuntimePlatform DetectPlatform()
     {

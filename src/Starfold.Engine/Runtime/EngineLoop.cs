@@ -10,7 +10,8 @@ namespace StarfoldApp.Engine;
 /// <remarks>
 /// One frame, in order:
 /// 1. <see cref="Time.BeginFrame"/> with the frame's duration;
-/// 2. <see cref="Input.BeginFrame"/>: events gathered since the last frame become this frame's input;
+/// 2. <see cref="Input.BeginFrame"/>: events gathered since the last frame become this frame's input
+///    (with <see cref="QuitOnShortcut"/>, Ctrl+Q or Cmd+Q asks for a quit);
 /// 3. <see cref="MainThread.Pump"/>: completions of background work (downloads);
 /// 4. due timed calls (<see cref="Component.Invoke(string, float)"/>);
 /// 5. Start of new components, then Update of every active component, in hierarchy order;
@@ -19,7 +20,8 @@ namespace StarfoldApp.Engine;
 /// 8. aim constraints resolve (they also resolve on demand whenever read);
 /// 9. end of frame: destroyed nodes leave the scene and get OnDestroy;
 /// 10. the key-value store is saved if it changed;
-/// 11. the render list is gathered and <see cref="FrameReady"/> raised: the host draws;
+/// 11. the render list is gathered (with <see cref="TrackChanges"/> also the interface's draw list
+///     and the frame's <see cref="FrameSignature"/>) and <see cref="FrameReady"/> raised: the host draws;
 /// 12. if <see cref="Application.Quit"/> was called, <see cref="Shutdown"/>.
 /// </remarks>
 public sealed class EngineLoop : IDisposable
@@ -39,8 +41,36 @@ public sealed class EngineLoop : IDisposable
     /// <summary>What the last frame draws.</summary>
     public RenderList RenderList { get; } = new();
 
+    /// <summary>
+    /// Whether each frame also builds the interface's <see cref="DrawList"/> and compares the
+    /// frame with the one before (<see cref="FrameChanged"/>). Hosts that present only changed
+    /// frames turn it on; the headless host leaves it off unless a test asks.
+    /// </summary>
+    public bool TrackChanges { get; set; }
+
+    /// <summary>The interface's draw list of the last frame (built with <see cref="TrackChanges"/> only).</summary>
+    public UI.DrawList DrawList { get; } = new();
+
+    /// <summary>
+    /// With <see cref="TrackChanges"/>: whether the last frame shows anything the one before did not
+    /// (always true for the first). A host presents the frames for which this is true and may
+    /// skip the rest; timers, routines and downloads run in every frame regardless.
+    /// </summary>
+    public bool FrameChanged { get; private set; } = true;
+
+    /// <summary>How many frames so far changed what is shown (with <see cref="TrackChanges"/>).</summary>
+    public long ChangedFrames { get; private set; }
+
+    private ulong? _lastSignature;
+
     /// <summary>Longest frame step passed on to the scene; a longer pause (a debugger, a sleeping laptop) counts as this.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>
+    /// Whether Ctrl+Q (Cmd+Q on macOS) quits, as in desktop programs. Desktop hosts turn it on; it
+    /// works with panels open and while typing, like the window's close button.
+    /// </summary>
+    public bool QuitOnShortcut { get; set; }
 
     /// <summary>Whether a frame that changed the key-value store saves it (on by default).</summary>
     public bool SavePrefsEachFrame { get; set; } = true;
@@ -72,6 +102,11 @@ public sealed class EngineLoop : IDisposable
         Scene.Active = Scene;
         Time.BeginFrame(Math.Min(deltaTime, MaximumDeltaTime));
         Input.BeginFrame();
+        if (QuitOnShortcut && Input.ShortcutModifier && Input.GetKeyDown(Key.Q))
+        {
+            Application.Quit();
+        }
+
         MainThread.Pump();
         Scene.RunTimedCalls();
         Scene.Update();
@@ -85,12 +120,32 @@ public sealed class EngineLoop : IDisposable
         }
 
         RenderList.Gather(Scene);
+        if (TrackChanges)
+        {
+            CompareWithLastFrame();
+        }
+
         FrameReady?.Invoke(RenderList);
         if (Application.QuitRequested)
         {
             Shutdown();
         }
     }
+
+    private void CompareWithLastFrame()
+    {
+        UI.DrawList.Build(Scene, Camera.Main, DrawList);
+        var signature = FrameSignature.Of(RenderList, DrawList);
+        FrameChanged = signature != _lastSignature;
+        _lastSignature = signature;
+        if (FrameChanged)
+        {
+            ChangedFrames++;
+        }
+    }
+
+    /// <summary>The next frame counts as changed whatever it shows (the host lost what it presented, or must show it again).</summary>
+    public void ForgetLastFrame() => _lastSignature = null;
 
     /// <summary>
     /// Reports whether the application has the focus; components and <see cref="Application.FocusChanged"/>

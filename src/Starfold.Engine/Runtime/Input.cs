@@ -20,30 +20,54 @@ public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase P
 /// pixels with the origin at the bottom left and y growing upwards.
 /// </summary>
 /// <remarks>
-/// Hosts feed raw events between frames (<see cref="SetMousePosition"/>, <see cref="SetMouseButton"/>,
-/// <see cref="SetKey"/>, <see cref="AddScroll"/>, <see cref="AddText"/>, <see cref="SetTouches"/>)
-/// and call <see cref="BeginFrame"/> before the frame's updates. A key pressed and released
-/// between two frames reports both its press and its release in the next frame.
+/// Hosts feed raw events as they arrive (<see cref="SetMousePosition"/>, <see cref="SetMouseButton"/>,
+/// <see cref="SetKey"/>, <see cref="RepeatKey"/>, <see cref="AddScroll"/>, <see cref="AddWheelNotches"/>,
+/// <see cref="AddText"/>, <see cref="SetTouches"/>) and call <see cref="BeginFrame"/> before the
+/// frame's updates. The events wait in a queue and are handed over in the order they came, with at
+/// most one change of each button and each key per frame: components see a button or key as
+/// pressed, held or released in a frame, so a press and its release that arrive between two frames
+/// are reported in two frames, one after the other, and a double click in four. Nothing is lost
+/// however slowly the frames come; the rest of the queue waits (<see cref="HasQueuedEvents"/>).
 /// </remarks>
 public static class Input
 {
     private const int MouseButtons = 3;
 
+    private enum EventKind
+    {
+        Move,
+        Button,
+        Key,
+        Repeat,
+        Scroll,
+        WheelNotches,
+        Text,
+    }
+
+    private readonly record struct InputEvent(EventKind Kind, int Code, bool Down, Vector2 Vector, string? Text);
+
+    // A list with a moving head: the last event can be replaced (moves coalesce) and handing
+    // events over allocates nothing.
+    private static readonly List<InputEvent> s_queue = [];
+    private static int s_head;
+
     private static readonly HashSet<Key> s_held = [];
-    private static readonly HashSet<Key> s_pressedPending = [];
-    private static readonly HashSet<Key> s_releasedPending = [];
     private static readonly HashSet<Key> s_pressed = [];
     private static readonly HashSet<Key> s_released = [];
+    private static readonly HashSet<Key> s_repeated = [];
+    private static readonly HashSet<Key> s_changedThisFrame = [];
+
+    // What the devices hold once every queued event has been handed over: a repeated report of
+    // the same state is no event.
+    private static readonly HashSet<Key> s_queuedHeld = [];
+    private static readonly bool[] s_queuedMouseHeld = new bool[MouseButtons];
 
     private static readonly bool[] s_mouseHeld = new bool[MouseButtons];
-    private static readonly bool[] s_mouseDownPending = new bool[MouseButtons];
-    private static readonly bool[] s_mouseUpPending = new bool[MouseButtons];
     private static readonly bool[] s_mouseDown = new bool[MouseButtons];
     private static readonly bool[] s_mouseUp = new bool[MouseButtons];
+    private static readonly bool[] s_mouseChangedThisFrame = new bool[MouseButtons];
 
-    private static Vector2 s_mousePendingPosition;
-    private static Vector2 s_scrollPending;
-    private static readonly System.Text.StringBuilder s_textPending = new();
+    private static readonly System.Text.StringBuilder s_text = new();
     private static Touch[] s_touchesPending = [];
 
     /// <summary>Mouse position in pixels (origin bottom left).</summary>
@@ -52,8 +76,17 @@ public static class Input
     /// <summary>Mouse movement since the previous frame, pixels.</summary>
     public static Vector2 MouseDelta { get; private set; }
 
-    /// <summary>Scroll-wheel movement of this frame; y &gt; 0 is the wheel turned away from the user.</summary>
+    /// <summary>
+    /// Scroll movement of this frame, from wheels and touchpads alike; y &gt; 0 is the wheel turned
+    /// away from the user (or two fingers moved up).
+    /// </summary>
     public static Vector2 MouseScrollDelta { get; private set; }
+
+    /// <summary>
+    /// The part of <see cref="MouseScrollDelta"/> that came as whole notches of a mouse wheel, one
+    /// unit per notch; the rest came from a device that scrolls continuously (a touchpad).
+    /// </summary>
+    public static Vector2 MouseWheelNotches { get; private set; }
 
     /// <summary>Characters typed this frame, in order.</summary>
     public static string InputString { get; private set; } = "";
@@ -63,6 +96,9 @@ public static class Input
 
     /// <summary>Whether a mouse is present.</summary>
     public static bool MousePresent { get; set; } = true;
+
+    /// <summary>True while events wait for a later frame (each button and key changes once per frame).</summary>
+    public static bool HasQueuedEvents => s_queue.Count > s_head;
 
     private static Touch[] s_touches = [];
 
@@ -81,6 +117,12 @@ public static class Input
 
     /// <summary>True in the frame the key went up.</summary>
     public static bool GetKeyUp(Key key) => s_released.Contains(key);
+
+    /// <summary>
+    /// True in a frame in which the system repeated a held key (its auto-repeat). A repeat is not a
+    /// new press: <see cref="GetKeyDown"/> stays false.
+    /// </summary>
+    public static bool GetKeyRepeated(Key key) => s_repeated.Contains(key);
 
     /// <summary>Keys that went down this frame.</summary>
     public static IReadOnlyCollection<Key> KeysDown => s_pressed;
@@ -107,113 +149,196 @@ public static class Input
 
     // ---------------------------------------------------------------- host side
 
-    public static void SetMousePosition(Vector2 position) => s_mousePendingPosition = position;
+    /// <summary>The pointer moved to <paramref name="position"/>.</summary>
+    public static void SetMousePosition(Vector2 position)
+    {
+        // Moves between two other events only matter as the last one.
+        var move = new InputEvent(EventKind.Move, 0, false, position, null);
+        if (s_queue.Count > s_head && s_queue[^1].Kind == EventKind.Move)
+        {
+            s_queue[^1] = move;
+            return;
+        }
 
+        s_queue.Add(move);
+    }
+
+    /// <summary>A mouse button went down or up; a report of the state it already has is ignored.</summary>
     public static void SetMouseButton(int button, bool down)
     {
-        if ((uint)button >= MouseButtons || s_mousePendingHeld[button] == down)
+        if ((uint)button >= MouseButtons || s_queuedMouseHeld[button] == down)
         {
             return;
         }
 
-        s_mousePendingHeld[button] = down;
-        if (down)
-        {
-            s_mouseDownPending[button] = true;
-        }
-        else
-        {
-            s_mouseUpPending[button] = true;
-        }
+        s_queuedMouseHeld[button] = down;
+        s_queue.Add(new InputEvent(EventKind.Button, button, down, default, null));
     }
 
-    private static readonly bool[] s_mousePendingHeld = new bool[MouseButtons];
-
+    /// <summary>A key went down or up; a report of the state it already has is ignored.</summary>
     public static void SetKey(Key key, bool down)
     {
-        if (down)
+        if (down ? !s_queuedHeld.Add(key) : !s_queuedHeld.Remove(key))
         {
-            if (!s_pendingHeld.Contains(key))
-            {
-                s_pressedPending.Add(key);
-                s_pendingHeld.Add(key);
-            }
+            return;
         }
-        else if (s_pendingHeld.Remove(key))
+
+        s_queue.Add(new InputEvent(EventKind.Key, (int)key, down, default, null));
+    }
+
+    /// <summary>The system repeated a held key; ignored for a key that is not held.</summary>
+    public static void RepeatKey(Key key)
+    {
+        if (s_queuedHeld.Contains(key))
         {
-            s_releasedPending.Add(key);
+            s_queue.Add(new InputEvent(EventKind.Repeat, (int)key, true, default, null));
         }
     }
 
-    private static readonly HashSet<Key> s_pendingHeld = [];
+    /// <summary>Continuous scrolling (a touchpad, or a wheel without notches).</summary>
+    public static void AddScroll(Vector2 delta)
+    {
+        if (delta != Vector2.Zero)
+        {
+            s_queue.Add(new InputEvent(EventKind.Scroll, 0, false, delta, null));
+        }
+    }
 
-    public static void AddScroll(Vector2 delta) => s_scrollPending += delta;
+    /// <summary>Notches of a mouse wheel, one unit each; y &gt; 0 turned away from the user.</summary>
+    public static void AddWheelNotches(Vector2 notches)
+    {
+        if (notches != Vector2.Zero)
+        {
+            s_queue.Add(new InputEvent(EventKind.WheelNotches, 0, false, notches, null));
+        }
+    }
 
-    public static void AddText(string text) => s_textPending.Append(text);
+    public static void AddText(string text)
+    {
+        if (!string.IsNullOrEmpty(text))
+        {
+            s_queue.Add(new InputEvent(EventKind.Text, 0, false, default, text));
+        }
+    }
 
-    public static void AddChar(char c) => s_textPending.Append(c);
+    public static void AddChar(char c) => AddText(c.ToString());
 
     public static void SetTouches(IEnumerable<Touch> touches) => s_touchesPending = [.. touches];
 
-    /// <summary>Turns the events gathered since the last frame into this frame's state.</summary>
+    /// <summary>
+    /// Hands the queued events over as this frame's input, in order, until one would change a
+    /// button or key a second time in this frame; that one and the rest wait for the next frame.
+    /// </summary>
     public static void BeginFrame()
     {
-        // Reuse the sets: a frame of input should allocate nothing.
-        CopyInto(s_pressedPending, s_pressed);
-        CopyInto(s_releasedPending, s_released);
-        s_pressedPending.Clear();
-        s_releasedPending.Clear();
-        CopyInto(s_pendingHeld, s_held);
-
-        for (var b = 0; b < MouseButtons; b++)
+        s_pressed.Clear();
+        s_released.Clear();
+        s_repeated.Clear();
+        s_changedThisFrame.Clear();
+        Array.Clear(s_mouseDown);
+        Array.Clear(s_mouseUp);
+        Array.Clear(s_mouseChangedThisFrame);
+        s_text.Clear();
+        var position = MousePosition;
+        var scroll = Vector2.Zero;
+        var notches = Vector2.Zero;
+        while (s_head < s_queue.Count && Apply(s_queue[s_head], ref position, ref scroll, ref notches))
         {
-            s_mouseDown[b] = s_mouseDownPending[b];
-            s_mouseUp[b] = s_mouseUpPending[b];
-            s_mouseDownPending[b] = false;
-            s_mouseUpPending[b] = false;
-            s_mouseHeld[b] = s_mousePendingHeld[b];
+            s_head++;
         }
 
-        MouseDelta = s_mousePendingPosition - MousePosition;
-        MousePosition = s_mousePendingPosition;
-        MouseScrollDelta = s_scrollPending;
-        s_scrollPending = Vector2.Zero;
-        InputString = s_textPending.Length == 0 ? "" : s_textPending.ToString();
-        s_textPending.Clear();
+        if (s_head == s_queue.Count)
+        {
+            s_queue.Clear();
+            s_head = 0;
+        }
+        else if (s_head > 256)
+        {
+            s_queue.RemoveRange(0, s_head);
+            s_head = 0;
+        }
+
+        MouseDelta = position - MousePosition;
+        MousePosition = position;
+        MouseScrollDelta = scroll;
+        MouseWheelNotches = notches;
+        InputString = s_text.Length == 0 ? "" : s_text.ToString();
         s_touches = s_touchesPending;
     }
 
-    // HashSet.UnionWith enumerates through the interface and allocates; a direct loop does not.
-    private static void CopyInto(HashSet<Key> from, HashSet<Key> to)
+    private static bool Apply(in InputEvent e, ref Vector2 position, ref Vector2 scroll, ref Vector2 notches)
     {
-        to.Clear();
-        foreach (var k in from)
+        switch (e.Kind)
         {
-            to.Add(k);
+            case EventKind.Move:
+                position = e.Vector;
+                return true;
+            case EventKind.Button:
+                if (s_mouseChangedThisFrame[e.Code])
+                {
+                    return false;
+                }
+
+                s_mouseChangedThisFrame[e.Code] = true;
+                s_mouseHeld[e.Code] = e.Down;
+                (e.Down ? s_mouseDown : s_mouseUp)[e.Code] = true;
+                return true;
+            case EventKind.Key:
+                var key = (Key)e.Code;
+                if (!s_changedThisFrame.Add(key))
+                {
+                    return false;
+                }
+
+                if (e.Down)
+                {
+                    s_held.Add(key);
+                    s_pressed.Add(key);
+                }
+                else
+                {
+                    s_held.Remove(key);
+                    s_released.Add(key);
+                }
+
+                return true;
+            case EventKind.Repeat:
+                s_repeated.Add((Key)e.Code);
+                return true;
+            case EventKind.Scroll:
+                scroll += e.Vector;
+                return true;
+            case EventKind.WheelNotches:
+                scroll += e.Vector;
+                notches += e.Vector;
+                return true;
+            default:
+                s_text.Append(e.Text);
+                return true;
         }
     }
 
-    /// <summary>Forgets every device state (a new host or test).</summary>
+    /// <summary>Forgets every device state and every queued event (a new host or test).</summary>
     public static void Reset()
     {
+        s_queue.Clear();
+        s_head = 0;
         s_held.Clear();
-        s_pendingHeld.Clear();
-        s_pressedPending.Clear();
-        s_releasedPending.Clear();
+        s_queuedHeld.Clear();
         s_pressed.Clear();
         s_released.Clear();
+        s_repeated.Clear();
+        s_changedThisFrame.Clear();
         Array.Clear(s_mouseHeld);
-        Array.Clear(s_mousePendingHeld);
-        Array.Clear(s_mouseDownPending);
-        Array.Clear(s_mouseUpPending);
+        Array.Clear(s_queuedMouseHeld);
         Array.Clear(s_mouseDown);
         Array.Clear(s_mouseUp);
-        s_mousePendingPosition = Vector2.Zero;
+        Array.Clear(s_mouseChangedThisFrame);
         MousePosition = Vector2.Zero;
         MouseDelta = Vector2.Zero;
-        s_scrollPending = Vector2.Zero;
         MouseScrollDelta = Vector2.Zero;
-        s_textPending.Clear();
+        MouseWheelNotches = Vector2.Zero;
+        s_text.Clear();
         InputString = "";
         s_touchesPending = [];
         s_touches = [];

@@ -124,7 +124,7 @@ public static partial class Application
     /// <summary>Back to the defaults of a fresh start (a new host or test); the data folder is left alone.</summary>
     public static void ResetServices()
     {
-        QuitRequested = false;
+        s_quitRequested = false;
         TargetFrameRate = -1;
         VSync = false;
         UrlOpener = new SystemUrlOpener();

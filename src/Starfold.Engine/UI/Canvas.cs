@@ -31,6 +31,7 @@ public sealed partial class Canvas : Component
     private float _constantScale = 1f;
     private Vector2 _referenceResolution = new(800, 600);
     private float _match;
+    private float _minScale;
     private float _scaleFactor = 1f;
     private bool _screenSynced;
     private int _syncedWidth;
@@ -64,6 +65,17 @@ public sealed partial class Canvas : Component
     {
         get => _match;
         set => SetScaler(ref _match, Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>
+    /// The smallest scale factor scaling with the screen may give (0: none). A canvas designed
+    /// for a large screen shrinks on a small one; below some scale its text is no longer
+    /// readable, and a layout that runs past the edge is better than text nobody can read.
+    /// </summary>
+    public float MinScaleFactor
+    {
+        get => _minScale;
+        set => SetScaler(ref _minScale, float.IsFinite(value) && value > 0 ? value : 0f);
     }
 
     /// <summary>Canvases draw in ascending order; a higher order draws above and receives the pointer first.</summary>
@@ -197,6 +209,6 @@ public sealed partial class Canvas : Component
         var rh = _referenceResolution.Y > 0 ? _referenceResolution.Y : h;
         var logW = MathF.Log2(w / rw);
         var logH = MathF.Log2(h / rh);
-        return MathF.Pow(2, logW + (logH - logW) * _match);
+        return MathF.Max(_minScale, MathF.Pow(2, logW + (logH - logW) * _match));
     }
 }

@@ -266,22 +266,22 @@ public class PointerTests
     }
 
     [Fact]
-    public void The_wheel_zooms_one_step_per_frame_whatever_its_amount()
+    public void Continuous_scrolling_zooms_one_step_per_frame_whatever_its_amount_and_up_brings_the_camera_closer()
     {
         using var app = AppHarness.Settled();
         app.Host.MoveMouse(app.ScreenCentre);
         var r = app.Spherical.X;
 
-        app.Host.Scroll(-1);
+        app.Host.Scroll(0.4f);
         app.Step();
         Assert.Equal(r * 0.985f, app.Spherical.X, r * 1e-5f);
 
-        app.Host.Scroll(-5);
-        app.Host.Scroll(-2);
+        app.Host.Scroll(5);
+        app.Host.Scroll(2);
         app.Step();
         Assert.Equal(r * 0.985f * 0.985f, app.Spherical.X, r * 1e-5f);
 
-        app.Host.Scroll(3);
+        app.Host.Scroll(-3);
         app.Step();
         Assert.Equal(r * 0.985f, app.Spherical.X, r * 1e-5f);
 
@@ -289,21 +289,81 @@ public class PointerTests
         Assert.Equal(r * 0.985f, app.Spherical.X, r * 1e-5f);
     }
 
+    [Theory]
+    [InlineData(1, 60)]
+    [InlineData(-1, 60)]
+    [InlineData(3, 60)]
+    [InlineData(-2, 60)]
+    [InlineData(1, 20)]
+    public void A_wheel_notch_zooms_eleven_percent_gliding_over_a_few_frames(int notches, int framesPerSecond)
+    {
+        using var app = AppHarness.Settled();
+        app.Host.FrameTime = 1f / framesPerSecond;
+        app.Host.MoveMouse(app.ScreenCentre);
+        var r = app.Spherical.X;
+        var expected = r * Math.Pow(Starfold.WHEEL_NOTCH_ZOOM, notches);
+
+        app.Host.ScrollWheel(notches);
+        app.Step();
+        // The first frame goes part of the way, not all of it.
+        var first = app.Spherical.X;
+        Assert.InRange(Math.Abs(first - r), 0.2 * Math.Abs(expected - r), 0.9 * Math.Abs(expected - r));
+
+        var frames = 1;
+        while (app.Controller.PendingWheelZoom != 1)
+        {
+            app.Step();
+            frames++;
+        }
+
+        Assert.InRange(frames, 2, 12);
+        Assert.Equal(expected, app.Spherical.X, expected * 1e-4);
+    }
+
     [Fact]
-    public void The_wheel_does_not_zoom_over_the_toolbar_or_while_a_panel_is_open()
+    public void Notches_turned_during_a_glide_add_to_it()
+    {
+        using var app = AppHarness.Settled();
+        app.Host.MoveMouse(app.ScreenCentre);
+        var r = app.Spherical.X;
+
+        app.Host.ScrollWheel(1);
+        app.Step(2);
+        app.Host.ScrollWheel(1);
+        app.Host.ScrollWheel(1);
+        app.Advance(0.5);
+
+        Assert.Equal(r * Math.Pow(Starfold.WHEEL_NOTCH_ZOOM, 3), app.Spherical.X, r * 1e-4);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_wheel_does_not_zoom_over_the_toolbar_or_while_a_panel_is_open(bool notches)
     {
         using var app = AppHarness.Settled();
         var camera = app.CameraPosition;
+        void Turn()
+        {
+            if (notches)
+            {
+                app.Host.ScrollWheel(1);
+            }
+            else
+            {
+                app.Host.Scroll(1);
+            }
+        }
 
         app.Host.MoveMouse(new Vector2(Screen.Width / 2f, 30));
-        app.Host.Scroll(-1);
-        app.Step();
+        Turn();
+        app.Step(10);
         Assert.Equal(camera, app.CameraPosition);
 
         app.Host.MoveMouse(app.ScreenCentre);
         app.Controller.PushModal(new Node("Panel"));
-        app.Host.Scroll(-1);
-        app.Step();
+        Turn();
+        app.Step(10);
         Assert.Equal(camera, app.CameraPosition);
     }
 

@@ -176,10 +176,10 @@ public class HelpTests
     {
         using var app = AppHarness.Settled();
         var help = OpenHelp(app);
-        help.ProcessText("<image>!Images/icon_help</image>\n<image>Images/icon_help</image>");
+        help.ProcessText("<image>!Images/thumbnail_glx</image>\n<image>Images/thumbnail_glx</image>");
         var content = help.scrollRect!.Content!;
         var pictures = content.Node.Children.Where(n => n.Get<LayoutElement>() is not null).Select(n => n.Get<LayoutElement>()!).ToList();
-        var sprite = Sprite.Load("Images/icon_help");
+        var sprite = Sprite.Load("Images/thumbnail_glx");
         Assert.Equal(2 * sprite.Rect.Width, pictures[0].PreferredWidth);
         Assert.Equal(2 * sprite.Rect.Height, pictures[0].PreferredHeight);
         var padding = content.Node.Get<VerticalLayoutGroup>()!.Padding;

@@ -234,6 +234,29 @@ public class MenuTests
     }
 
     [Fact]
+    public void The_overlapping_labels_row_turns_label_de_cluttering_off_and_on_as_a_kept_preference()
+    {
+        using var app = AppHarness.Settled();
+        var c = app.Controller;
+        app.Values.labelDeepSky = true;
+        c.UpdateDeepSkyLimit(20);
+        app.Step();
+        Assert.Contains(c.LabeledDSOs, d => !d.GVLabelTransform!.ActiveSelf);
+
+        var labels = OpenSubMenu(app, MenuScript.LABELS_ROW).Get<MenuLabelsScript>()!;
+        Assert.True(labels.declutterLabelsScript!.IsChecked);
+        Tap(app, labels.Node, labels.declutterLabelsScript.index);
+        Assert.False(Utility.DeclutterLabels);
+        Assert.Equal(0, Prefs.GetInt(Utility.DECLUTTER_LABELS_KEY, 1));
+        Assert.All(c.LabeledDSOs, d => Assert.True(d.GVLabelTransform!.ActiveSelf));
+
+        Tap(app, labels.Node, labels.declutterLabelsScript.index);
+        app.Step();
+        Assert.True(Utility.DeclutterLabels);
+        Assert.Contains(c.LabeledDSOs, d => !d.GVLabelTransform!.ActiveSelf);
+    }
+
+    [Fact]
     public void Every_visibility_row_writes_its_setting_and_the_frame_rate_row_its_persisted_key()
     {
         using var app = AppHarness.Settled();

@@ -197,17 +197,19 @@ public class ChartGeometryTests
     [Fact]
     public void The_wheel_zooms_the_chart_about_the_centre_and_not_the_camera()
     {
+        // Scrolling up (away from the user) enlarges the chart, as it brings the camera closer.
+        const float UP = 1;
         using var app = ChartHarness.ShowingChart();
         var chart = app.Chart();
         var cameraBefore = app.CameraPosition;
         var centreLonLat = chart.Projector.Unproject(new Vector2(chart.InnerFrame.Width / 2, chart.InnerFrame.Height / 2));
         app.Host.MoveMouse(chart.InnerCentre() + new Vector2(300, 100));
 
-        app.Host.Scroll(-1);
+        app.Host.Scroll(UP);
         app.Step();
         Assert.Equal(1 / 0.95f, app.Values.skyViewUserScale, 4);
 
-        app.Host.Scroll(-1);
+        app.Host.Scroll(UP);
         app.Step();
         var afterTwo = chart.Projector.Unproject(new Vector2(chart.InnerFrame.Width / 2, chart.InnerFrame.Height / 2));
         Assert.Equal(centreLonLat.X, afterTwo.X, 2);
@@ -215,11 +217,31 @@ public class ChartGeometryTests
 
         for (var i = 0; i < 5; i++)
         {
-            app.Host.Scroll(1);
+            app.Host.Scroll(-UP);
             app.Step();
         }
 
         Assert.Equal(1f, app.Values.skyViewUserScale);
+        Assert.Equal(cameraBefore, app.CameraPosition);
+    }
+
+    [Fact]
+    public void A_wheel_notch_scales_the_chart_by_twelve_percent_gliding_over_a_few_frames()
+    {
+        using var app = ChartHarness.ShowingChart();
+        var cameraBefore = app.CameraPosition;
+        app.Host.MoveMouse(app.Chart().InnerCentre());
+        var enlarged = (float)StarfoldApp.SkyChart.SkyViewScript.WHEEL_NOTCH_ENLARGE;
+
+        app.Host.ScrollWheel(1);
+        app.Step();
+        Assert.InRange(app.Values.skyViewUserScale, 1.01f, enlarged - 0.01f);
+        app.Advance(0.5);
+        Assert.Equal(enlarged, app.Values.skyViewUserScale, 3);
+
+        app.Host.ScrollWheel(-1);
+        app.Advance(0.5);
+        Assert.Equal(1f, app.Values.skyViewUserScale, 3);
         Assert.Equal(cameraBefore, app.CameraPosition);
     }
 

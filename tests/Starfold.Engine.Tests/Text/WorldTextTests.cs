@@ -143,4 +143,51 @@ public class WorldTextTests : IDisposable
         WorldText.AddToDrawList(scene, _camera, list);
         Assert.Equal(["Far"], list.Texts.Select(t => t.Text));
     }
+
+    [Fact]
+    public void A_label_of_a_higher_sorting_order_draws_over_nearer_ones()
+    {
+        var scene = new Scene();
+        var far = Label("Far", new Vector3(0, 0, 300), scale: 1);
+        far.Node.SetParent(scene.Root);
+        var near = Label("Near", new Vector3(0, 0, 30));
+        near.Node.SetParent(scene.Root);
+        var middle = Label("Middle", new Vector3(0, 0, 100));
+        middle.Node.SetParent(scene.Root);
+        far.SortingOrder = 1;
+
+        var list = new DrawList();
+        WorldText.AddToDrawList(scene, _camera, list);
+
+        Assert.Equal(["Middle", "Near", "Far"], list.Texts.Select(t => t.Text));
+    }
+
+    [Theory]
+    [InlineData(0f, true)] // in the middle of the view
+    [InlineData(29f, true)] // its text reaches into the screen at the right edge
+    [InlineData(60f, false)] // wholly beyond the right edge, though in front of the camera
+    public void A_label_whose_text_lies_wholly_off_the_screen_is_not_drawn(float x, bool drawn)
+    {
+        // At depth 30 the screen's right edge is at x = 40 in the scene (90° across 800 pixels).
+        var scene = new Scene();
+        var label = Label("Edge", new Vector3(x + 10, 0, 30), scale: 1);
+        label.Node.SetParent(scene.Root);
+        Assert.True(label.TryGetScreenLayout(_camera, out _));
+
+        var list = new DrawList();
+        WorldText.AddToDrawList(scene, _camera, list);
+
+        Assert.Equal(drawn, list.Texts.Any());
+    }
+
+    [Fact]
+    public void A_label_tells_where_its_text_lies_on_the_screen_even_while_inactive()
+    {
+        var label = Label("Sun", new Vector3(0, 0, 30));
+        label.Node.SetActive(false);
+        Assert.False(label.TryGetScreenLayout(_camera, out _));
+
+        Assert.True(label.TryGetScreenLayout(_camera, out var s, evenIfInactive: true));
+        Approx.Equal(new Rect(392.5f, 294, 15, 12), s.TextRect);
+    }
 }

@@ -13,10 +13,13 @@ public class RectLayoutTests
     [InlineData(1600, 750, 800, 750, 0f, 2f)]       // matching width
     [InlineData(1600, 300, 800, 600, 0.5f, 1f)]     // twice as wide, half as high: the blend cancels out
     [InlineData(1280, 800, 1280, 800, 1f, 1f)]
-    public void Canvas_scales_with_the_screen(int w, int h, float refW, float refH, float match, float scale)
+    [InlineData(420, 300, 1334, 750, 1f, 0.75f, 0.75f)]   // a floor for readable text: 0.4 would be
+    [InlineData(1334, 750, 1334, 750, 1f, 1f, 0.75f)]     // the floor only holds scaling down
+    public void Canvas_scales_with_the_screen(int w, int h, float refW, float refH, float match, float scale, float minScale = 0)
     {
         using var ui = new UIHarness(w, h);
         ui.Canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        ui.Canvas.MinScaleFactor = minScale;
         ui.Canvas.ReferenceResolution = new Vector2(refW, refH);
         ui.Canvas.MatchWidthOrHeight = match;
         Approx.Equal(scale, ui.Canvas.ScaleFactor);

@@ -1,0 +1,133 @@
+using System.Text.Json;
+using StarfoldApp.Engine;
+using StarfoldApp.SavedState;
+
+namespace StarfoldApp;
+
+/// <summary>
+/// The user's saved views: settings files directly in the data folder whose names end in the
+/// settings extension and do not begin with "!" (the application's own files, such as the
+/// defaults file). Also the rules for a new name, which must keep the file in that folder.
+/// </summary>
+public static class CustomViewFiles
+{
+    /// <summary>The folder the views live in.</summary>
+    public static string Folder => Application.PersistentDataPath;
+
+    /// <summary>The full path of a view file named <paramref name="fileName"/> (with its extension).</summary>
+    public static string PathOf(string fileName) => Path.Combine(Folder, fileName);
+
+    /// <summary>The full path of the view called <paramref name="viewName"/> (without extension).</summary>
+    public static string PathOfView(string viewName) => PathOf(viewName + Starfold.STARFOLD_FILE_EXTENSION);
+
+    /// <summary>True for a file name the views list shows: the extension exactly (letter case counts) and no leading "!".</summary>
+    public static bool IsListed(string fileName) =>
+        string.Equals(Path.GetExtension(fileName), Starfold.STARFOLD_FILE_EXTENSION, StringComparison.Ordinal)
+        && !fileName.StartsWith('!');
+
+    /// <summary>The names (with extension) of the listed views, in the order the folder lists them.</summary>
+    public static List<string> List()
+    {
+        var names = new List<string>();
+        if (!Directory.Exists(Folder))
+        {
+            return names;
+        }
+
+        foreach (var path in Directory.EnumerateFiles(Folder))
+        {
+            var name = Path.GetFileName(path);
+            if (IsListed(name))
+            {
+                names.Add(name);
+            }
+        }
+
+        return names;
+    }
+
+    /// <summary>
+    /// Reads a view file into a fresh record, touching nothing live. Null when the file is missing;
+    /// <paramref name="error"/> is set (and the result null) when it exists but cannot be read as a view.
+    /// </summary>
+    public static SettingsMgr? TryRead(string path, out string? error)
+    {
+        error = null;
+        var mgr = new SettingsMgr();
+        try
+        {
+            return mgr.ReadFromFile(path, false) ? mgr : null;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException
+                                      or FormatException or ArgumentException or InvalidDataException
+                                      or OverflowException or NotSupportedException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    // Windows gives these names to devices, with or without an extension, in any letter case.
+    private static readonly string[] ReservedOnWindows =
+    [
+        "CON", "PRN", "AUX", "NUL",
+        "COM1", "COM2", "COM3", "COM4", "COM5", "COM6", "COM7", "COM8", "COM9",
+        "LPT1", "LPT2", "LPT3", "LPT4", "LPT5", "LPT6", "LPT7", "LPT8", "LPT9",
+    ];
+
+    /// <summary>
+    /// Why <paramref name="newName"/> cannot be the new name of the view <paramref name="oldName"/>,
+    /// or null when it can. A name must keep the file in the views folder and under the list's
+    /// rules on every system the file may travel to, and must not take another view's name.
+    /// </summary>
+    public static string? RefusalFor(string newName, string oldName)
+    {
+        if (newName.IndexOfAny(['/', '\\']) >= 0)
+        {
+            return "A view name can't contain / or \\, which would put the file in another folder.";
+        }
+
+        if (newName.Contains(':'))
+        {
+            return "A view name can't contain a colon, which names a drive or a hidden stream on Windows.";
+        }
+
+        if (newName.Contains("..", StringComparison.Ordinal))
+        {
+            return "A view name can't contain \"..\", which names the folder above.";
+        }
+
+        foreach (var c in newName)
+        {
+            if (char.IsControl(c))
+            {
+                return "A view name can't contain control characters such as tabs or line breaks.";
+            }
+        }
+
+        if (newName.StartsWith('!'))
+        {
+            return "A view name can't begin with \"!\": such files belong to Starfold itself and are not listed.";
+        }
+
+        var stem = newName.Split('.')[0].TrimEnd(' ');
+        if (Array.Exists(ReservedOnWindows, r => string.Equals(r, stem, StringComparison.OrdinalIgnoreCase)))
+        {
+            return $"\"{stem}\" is a device name on Windows and can't be used for a view.";
+        }
+
+        var target = Path.GetFullPath(PathOfView(newName));
+        if (!string.Equals(Path.GetDirectoryName(target), Path.GetFullPath(Folder).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal))
+        {
+            return "That name would put the view outside its folder.";
+        }
+
+        // A change of letter case alone names the same file on some systems; that is no collision.
+        if (File.Exists(target) && !string.Equals(newName, oldName, StringComparison.OrdinalIgnoreCase))
+        {
+            return $"A view named \"{newName}\" already exists. Choose another name.";
+        }
+
+        return null;
+    }
+}

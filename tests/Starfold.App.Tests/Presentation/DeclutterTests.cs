@@ -1,0 +1,133 @@
+using StarfoldApp.Catalogue;
+using StarfoldApp.Engine;
+using StarfoldApp.Tests.GalaxyView;
+
+namespace StarfoldApp.Tests.Presentation;
+
+/// <summary>Label de-cluttering: overlapping labels of fainter objects are hidden, never the selected or hand-made ones.</summary>
+public class DeclutterTests
+{
+    /// <summary>Every globular cluster labelled, seen from the first-launch position where many crowd the centre.</summary>
+    private static AppHarness Crowded()
+    {
+        var app = AppHarness.Settled();
+        app.Values.labelDeepSky = true;
+        app.Controller.UpdateDeepSkyLimit(20);
+        app.Step();
+        return app;
+    }
+
+    /// <summary>Where the label's text is on the screen; empty for a label behind the camera.</summary>
+    private static Rect Box(AppHarness app, DSO dso) =>
+        dso.GVLabelTextComp!.TryGetScreenLayout(app.Camera, out var layout, evenIfInactive: true) ? layout.TextRect : Rect.Zero;
+
+    private static List<DSO> Shown(Starfold c) => [.. c.LabeledDSOs.Where(d => d.GVLabelTransform!.ActiveSelf)];
+
+    private static List<DSO> Hidden(Starfold c) => [.. c.LabeledDSOs.Where(d => !d.GVLabelTransform!.ActiveSelf)];
+
+    [Fact]
+    public void It_is_on_by_default_and_kept_as_a_preference()
+    {
+        using var app = AppHarness.Settled();
+        Assert.True(Utility.DeclutterLabels);
+        Utility.DeclutterLabels = false;
+        Assert.Equal(0, Prefs.GetInt(Utility.DECLUTTER_LABELS_KEY, 1));
+        Utility.DeclutterLabels = true;
+    }
+
+    [Fact]
+    public void No_two_shown_labels_overlap_and_each_hidden_one_overlaps_a_brighter_shown_one()
+    {
+        using var app = Crowded();
+        var c = app.Controller;
+        var shown = Shown(c);
+        var hidden = Hidden(c);
+        Assert.NotEmpty(hidden);
+
+        for (var i = 0; i < shown.Count; i++)
+        {
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                Assert.False(Box(app, shown[i]).Overlaps(Box(app, shown[j])), $"{shown[i].DisplayName} overlaps {shown[j].DisplayName}");
+            }
+        }
+
+        // What a hidden label gave way to: a brighter object's label, the selected one's or the Sun's.
+        Assert.True(Database.sunDSO!.GVLabelTextComp!.TryGetScreenLayout(app.Camera, out var sun));
+        foreach (var h in hidden)
+        {
+            var box = Box(app, h);
+            var padded = new Rect(box.X - 2, box.Y - 2, box.Width + 4, box.Height + 4);
+            var gaveWay = sun.TextRect.Overlaps(padded)
+                || shown.Any(s => (s.Magnitude <= h.Magnitude || s == c.SelectedDSO) && Box(app, s).Overlaps(padded));
+            Assert.True(gaveWay, $"{h.DisplayName} is hidden with room to show");
+        }
+    }
+
+    [Fact]
+    public void The_selected_and_hand_made_labels_are_never_hidden_and_the_others_make_room()
+    {
+        using var app = Crowded();
+        var c = app.Controller;
+        var hidden = Hidden(c);
+        var toSelect = hidden[0];
+        var toLabel = hidden.Skip(1).First(h => !Box(app, h).Overlaps(Box(app, toSelect)));
+
+        c.SelectDSO(toSelect);
+        toLabel.ManuallyLabeled = true;
+        c.InvalidateLastCameraPosition();
+        app.Step();
+
+        Assert.True(toSelect.GVLabelTransform!.ActiveSelf);
+        Assert.True(toLabel.GVLabelTransform!.ActiveSelf);
+        foreach (var other in Shown(c).Where(d => d != toSelect && d != toLabel))
+        {
+            Assert.False(Box(app, other).Overlaps(Box(app, toSelect)));
+            Assert.False(Box(app, other).Overlaps(Box(app, toLabel)));
+        }
+    }
+
+    [Fact]
+    public void A_hidden_label_comes_back_when_the_camera_makes_room_or_the_option_is_turned_off()
+    {
+        using var app = Crowded();
+        var c = app.Controller;
+        var hidden = Hidden(c);
+        var h = hidden[0];
+
+        // Closer in, the crowd spreads out.
+        var target = h.ParticlePosition;
+        app.Place(target + (app.CameraPosition - target) * 0.02f, target);
+        app.Step();
+        Assert.True(h.GVLabelTransform!.ActiveSelf);
+
+        app.Place(System.Numerics.Vector3.Zero + Starfold.FirstLaunchCameraPosition, System.Numerics.Vector3.Zero);
+        app.Step();
+        Assert.False(h.GVLabelTransform!.ActiveSelf);
+
+        Utility.DeclutterLabels = false;
+        c.DeclutterLabelsChanged();
+        app.Step();
+        Assert.Empty(Hidden(c));
+        Utility.DeclutterLabels = true;
+    }
+
+    [Fact]
+    public void A_long_press_on_an_object_whose_label_is_hidden_shows_it_as_a_hand_made_label()
+    {
+        using var app = Crowded();
+        var c = app.Controller;
+        // One whose particle no other object or shown label is near, so the press can only mean it.
+        var h = Hidden(c).First(d =>
+            Database.DeepSkyObjects.Where(o => o.Visible && o != d).All(o => System.Numerics.Vector2.Distance(app.ScreenPoint(o), app.ScreenPoint(d)) > 40)
+            && Shown(c).All(o => !Box(app, o).Overlaps(new Rect(app.ScreenPoint(d).X - 10, app.ScreenPoint(d).Y - 10, 20, 20))));
+
+        app.Host.Press(app.ScreenPoint(h));
+        app.Advance(0.9);
+        app.Host.Release();
+        app.Step();
+
+        Assert.True(h.ManuallyLabeled);
+        Assert.True(h.GVLabelTransform!.ActiveSelf);
+    }
+}

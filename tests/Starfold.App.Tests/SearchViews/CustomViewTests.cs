@@ -1,0 +1,349 @@
+using StarfoldApp.Catalogue;
+using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
+using StarfoldApp.SavedState;
+using StarfoldApp.Tests.GalaxyView;
+using static StarfoldApp.Tests.SearchViews.ViewsHarness;
+
+namespace StarfoldApp.Tests.SearchViews;
+
+/// <summary>The custom tab driven through the panel: saving, renaming, opening, deleting, info texts and unreadable files.</summary>
+public class CustomViewTests
+{
+    private static ViewsPanelScript OpenCustom(AppHarness app)
+    {
+        var views = OpenViews(app);
+        if (!views.ShowingCustom)
+        {
+            Press(app, views.Node, "CustomButton");
+        }
+
+        return views;
+    }
+
+    private static List<CustomViewsCellScript> CustomCells(ViewsPanelScript views) =>
+        views.customViewsContentView!.Children.Where(n => n.ActiveSelf && !n.IsDestroyed)
+            .Select(n => n.Get<CustomViewsCellScript>()).OfType<CustomViewsCellScript>().ToList();
+
+    private static string[] ViewFiles(TempFolder folder) =>
+        Directory.GetFiles(folder.Path, "*.starfold").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
+
+    /// <summary>Types a new name into a cell's field and presses Enter, as a user renames a view.</summary>
+    private static void Rename(AppHarness app, CustomViewsCellScript cell, string name)
+    {
+        if (name.Any(char.IsControl))
+        {
+            // Keys cannot type control characters; a paste or another program's clipboard can.
+            cell.inputField!.Text = name;
+            cell.EditTextEnded();
+            app.Step();
+            return;
+        }
+
+        app.Host.Click(UIQuery.ScreenCenter(cell.inputField!.Node));
+        app.Step();
+        Assert.True(cell.inputField.IsFocused);
+        cell.inputField.SelectAll();
+        app.Host.Type(name);
+        app.Step();
+        app.Host.TapKey(Key.Enter);
+        app.Step();
+    }
+
+    private static void WriteView(TempFolder folder, string fileName, string? text = null) =>
+        File.WriteAllText(folder.File(fileName), text ?? "{\"infoStr\": \"\", \"cameraX\": 1.5, \"objects\": []}");
+
+    [Fact]
+    public void The_tab_chosen_last_is_the_one_the_next_opening_shows()
+    {
+        using var folder = new TempFolder();
+        using var app = AppHarness.Settled(folder.Path);
+        var views = OpenViews(app);
+        Assert.False(views.ShowingCustom);
+        Assert.True(views.builtinViewsScrollView!.ActiveSelf);
+        Press(app, views.Node, "CustomButton");
+        Assert.True(views.customViewsPanel!.ActiveSelf);
+        Assert.False(views.builtinViewsScrollView.ActiveSelf);
+        Assert.Equal(1, Prefs.GetInt(ViewsPanelScript.SHOWING_CUSTOM));
+        app.Controller.PopModalTo(null);
+        app.Step();
+
+        Assert.True(OpenViews(app).ShowingCustom);
+    }
+
+    [Fact]
+    public void Only_view_files_that_are_not_the_apps_own_are_listed_and_an_unreadable_one_carries_a_mark()
+    {
+        using var folder = new TempFolder();
+        WriteView(folder, "Orion.starfold");
+        WriteView(folder, "!Backup.starfold");
+        WriteView(folder, "Notes.txt");
+        WriteView(folder, "View.STARFOLD");
+        WriteView(folder, "Broken.starfold", "{\"cameraX\": tru");
+        using var app = AppHarness.Settled(folder.Path);
+        var views = OpenCustom(app);
+
+        Assert.Equal(["Broken.starfold", "Orion.starfold"], views.SavedFiles.Order(StringComparer.Ordinal));
+        var cells = CustomCells(views);
+        Assert.Equal(["Broken", "Orion"], cells.Select(c => c.mainText!.Value).Order(StringComparer.Ordinal));
+        Assert.True(cells.Single(c => c.mainText!.Value == "Broken").Unreadable);
+        Assert.False(cells.Single(c => c.mainText!.Value == "Orion").Unreadable);
+    }
+
+    [Fact]
+    public void Opening_an_unreadable_view_says_so_and_changes_nothing()
+    {
+        using var folder = new TempFolder();
+        const string broken = "{\"cameraX\": 5, \"objects\": [ {\"typeStr\": ";
+        WriteView(folder, "Broken.starfold", broken);
+        using var app = AppHarness.Settled(folder.Path);
+        var shownBefore = Database.DeepSkyObjects.Where(d => d.Visible).ToList();
+        Assert.NotEmpty(shownBefore);
+        var camera = app.CameraPosition;
+        var views = OpenCustom(app);
+
+        Tap(app, views.Node, CustomCells(views).Single().index);
+
+        Assert.True(app.Controller.HasModalPanels);
+        Assert.Contains("can't be opened", views.Message);
+        Assert.Equal(shownBefore, Database.DeepSkyObjects.Where(d => d.Visible).ToList());
+        Assert.Equal(camera, app.CameraPosition);
+        Assert.Equal(broken, File.ReadAllText(folder.File("Broken.starfold")));
+
+        // Its info panel says it can't be read and offers no editing, so the file can't be overwritten.
+        Press(app, views.Node, "InfoImage");
+        var info = Top(app).Get<ViewsInfoScript>()!;
+        Assert.Equal(ViewsInfoScript.UNREADABLE_TEXT, info.textField!.Value);
+        Assert.False(info.editBtn!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void Saving_takes_the_first_free_untitled_name_and_offers_it_for_naming()
+    {
+        using var folder = new TempFolder();
+        WriteView(folder, "Untitled-1.starfold");
+        WriteView(folder, "Untitled-3.starfold");
+        using var app = AppHarness.Settled(folder.Path);
+        app.Values.infoStr = "left over from another view";
+        var views = OpenCustom(app);
+
+        Press(app, views.Node, "SaveButton");
+
+        Assert.True(File.Exists(folder.File("Untitled-2.starfold")));
+        Assert.Equal("Untitled-2", views.NameOfEditableEntry);
+        var editable = CustomCells(views).Where(c => c.EditMode).ToList();
+        Assert.Equal("Untitled-2", Assert.Single(editable).inputField!.Text);
+        // Typing names it at once: the field has the focus with its text selected.
+        Assert.True(editable[0].inputField!.IsFocused);
+        Assert.Equal("Untitled-2", editable[0].inputField!.SelectedText);
+        Assert.False(views.saveBtn!.Interactable);
+        Assert.False(views.editBtn!.Interactable);
+
+        var saved = CustomViewFiles.TryRead(folder.File("Untitled-2.starfold"), out _)!.values;
+        Assert.Equal("", saved.infoStr);
+        Assert.Equal(app.CameraPosition.X, saved.cameraX, 4);
+        Assert.Equal(Database.DeepSkyObjects.Count(d => d.Visible), saved.savedDSOs.Count);
+        Assert.Equal(app.Controller.SelectedDSO?.CreateNamesStr() ?? "", saved.selectedDSO);
+    }
+
+    [Fact]
+    public void Save_name_reopen_and_delete_a_view()
+    {
+        using var folder = new TempFolder();
+        using var app = AppHarness.Settled(folder.Path);
+        ApplyBuiltin(app, 4, 1); // bright planetary nebulae
+        var shown = Database.DeepSkyObjects.Where(d => d.Visible).ToList();
+        var camera = app.CameraPosition;
+
+        var views = OpenCustom(app);
+        Press(app, views.Node, "SaveButton");
+        Rename(app, CustomCells(views).Single(c => c.EditMode), "Bright PNe");
+        Assert.Equal(["Bright PNe.starfold"], ViewFiles(folder));
+        Assert.Null(views.NameOfEditableEntry);
+        Assert.True(views.saveBtn!.Interactable);
+        Assert.DoesNotContain(CustomCells(views), c => c.EditMode);
+
+        // Something else on screen, then the saved view brings its objects and camera back.
+        app.Controller.PopModalTo(null);
+        ApplyBuiltin(app, 8, 0);
+        Assert.DoesNotContain(Database.DeepSkyObjects, d => d.Visible);
+        views = OpenCustom(app);
+        Tap(app, views.Node, CustomCells(views).Single().index);
+        Assert.False(app.Controller.HasModalPanels);
+        Assert.Equal(shown, Database.DeepSkyObjects.Where(d => d.Visible).ToList());
+        Assert.True(System.Numerics.Vector3.Distance(camera, app.CameraPosition) < 1e-4f);
+
+        views = OpenCustom(app);
+        Press(app, views.Node, "EditButton");
+        Assert.Equal("End Editing", views.editBtnText!.Value);
+        Assert.False(views.saveBtn!.Interactable);
+        Press(app, views.Node, "DeleteImage");
+        Assert.Empty(ViewFiles(folder));
+        Assert.Empty(CustomCells(views));
+    }
+
+    public static TheoryData<string, string> RefusedNames => new()
+    {
+        { "../Escaped", "/ or \\" },
+        { "sub/dir", "/ or \\" },
+        { "back\\slash", "/ or \\" },
+        { "C:here", "colon" },
+        { "..", "\"..\"" },
+        { "a..b", "\"..\"" },
+        { "tab\there", "control characters" },
+        { "!Defaults", "begin with \"!\"" },
+        { "CON", "device name" },
+        { "nul", "device name" },
+        { "com7", "device name" },
+        { "LPT1.old", "device name" },
+        { "Kept", "already exists" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedNames))]
+    public void A_name_that_would_leave_the_folder_or_take_another_views_name_is_refused_with_the_reason(string name, string reason)
+    {
+        using var folder = new TempFolder();
+        WriteView(folder, "Kept.starfold", "{\"infoStr\": \"keep me\"}");
+        WriteView(folder, "Mine.starfold", "{\"infoStr\": \"mine\"}");
+        using var app = AppHarness.Settled(folder.Path);
+        var views = OpenCustom(app);
+        Press(app, views.Node, "EditButton");
+
+        Rename(app, CustomCells(views).Single(c => c.mainText!.Value == "Mine"), name);
+
+        Assert.Contains(reason, views.Message);
+        Assert.True(views.messageText!.Node.ActiveSelf);
+        Assert.Equal(["Kept.starfold", "Mine.starfold"], ViewFiles(folder));
+        Assert.Equal("{\"infoStr\": \"keep me\"}", File.ReadAllText(folder.File("Kept.starfold")));
+        Assert.Equal("{\"infoStr\": \"mine\"}", File.ReadAllText(folder.File("Mine.starfold")));
+        Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(folder.Path)!, "Escaped.starfold")));
+        Assert.Equal("Mine", CustomCells(views).Single(c => c.mainText!.Value == "Mine").inputField!.Text);
+    }
+
+    [Theory]
+    [InlineData("", "Untitled-1")]
+    [InlineData("Untitled-1", "Untitled-1")]
+    [InlineData("Andromeda tour", "Andromeda tour")]
+    public void Naming_a_new_view_returns_to_browsing_whatever_the_name(string typed, string expected)
+    {
+        using var folder = new TempFolder();
+        using var app = AppHarness.Settled(folder.Path);
+        var views = OpenCustom(app);
+        Press(app, views.Node, "SaveButton");
+        var cell = CustomCells(views).Single(c => c.EditMode);
+        if (typed.Length == 0)
+        {
+            cell.inputField!.Text = "";
+            cell.EditTextEnded();
+            app.Step();
+        }
+        else
+        {
+            Rename(app, cell, typed);
+        }
+
+        Assert.Equal([expected + ".starfold"], ViewFiles(folder));
+        Assert.Null(views.NameOfEditableEntry);
+        Assert.Equal("", views.Message);
+        Assert.True(views.saveBtn!.Interactable && views.editBtn!.Interactable);
+    }
+
+    [Fact]
+    public void A_second_rename_acts_on_the_name_the_first_gave()
+    {
+        using var folder = new TempFolder();
+        WriteView(folder, "First.starfold");
+        using var app = AppHarness.Settled(folder.Path);
+        var views = OpenCustom(app);
+        Press(app, views.Node, "EditButton");
+        Rename(app, CustomCells(views).Single(), "Second");
+        Rename(app, CustomCells(views).Single(), "Third");
+        Assert.Equal(["Third.starfold"], ViewFiles(folder));
+    }
+
+    [Fact]
+    public void Deleting_the_view_being_named_returns_to_browsing()
+    {
+        using var folder = new TempFolder();
+        using var app = AppHarness.Settled(folder.Path);
+        var views = OpenCustom(app);
+        Press(app, views.Node, "SaveButton");
+        Press(app, views.Node, "DeleteImage");
+        Assert.Empty(ViewFiles(folder));
+        Assert.Null(views.NameOfEditableEntry);
+        Assert.True(views.saveBtn!.Interactable);
+    }
+
+    [Fact]
+    public void Editing_a_views_text_keeps_its_camera_and_objects_and_leaves_the_live_view_alone()
+    {
+        using var folder = new TempFolder();
+        using var app = AppHarness.Settled(folder.Path);
+        ApplyBuiltin(app, 5, 3); // core-collapsed globulars
+        var views = OpenCustom(app);
+        Press(app, views.Node, "SaveButton");
+        Rename(app, CustomCells(views).Single(c => c.EditMode), "Collapsed");
+        var path = folder.File("Collapsed.starfold");
+        var before = CustomViewFiles.TryRead(path, out _)!.values;
+
+        // Something else is on screen while the stored view's text is edited.
+        app.Controller.PopModalTo(null);
+        ApplyBuiltin(app, 1, 0);
+        var live = Database.DeepSkyObjects.Where(d => d.Visible).ToList();
+        var liveCamera = app.CameraPosition;
+        views = OpenCustom(app);
+        Press(app, views.Node, "InfoImage");
+        var info = Top(app).Get<ViewsInfoScript>()!;
+        Assert.Equal("Collapsed", info.Title);
+        Assert.False(info.HasDescription);
+        Assert.Equal(info.placeholderStr, info.textField!.Value);
+        Assert.Equal(FontStyle.Italic, info.textField.Style);
+        Assert.Equal(TextAnchor.UpperCenter, info.textField.Alignment);
+
+        Press(app, info.Node, "EditButton");
+        Assert.True(info.Editing);
+        Assert.Equal("", info.inputField!.Text);
+        Assert.True(info.inputField.IsFocused);
+        app.Host.Type("Clusters whose cores collapsed.");
+        app.Host.TapKey(Key.Enter);
+        app.Host.Type("Second line.");
+        app.Step();
+        Press(app, info.Node, "EditButton");
+
+        Assert.False(info.Editing);
+        Assert.Equal("Clusters whose cores collapsed.\nSecond line.", info.textField.Value);
+        Assert.Equal(FontStyle.Normal, info.textField.Style);
+        var after = CustomViewFiles.TryRead(path, out _)!.values;
+        Assert.Equal("Clusters whose cores collapsed.\nSecond line.", after.infoStr);
+        Assert.Equal((before.cameraX, before.cameraY, before.cameraZ), (after.cameraX, after.cameraY, after.cameraZ));
+        Assert.Equal((before.targetX, before.targetY, before.targetZ), (after.targetX, after.targetY, after.targetZ));
+        Assert.Equal(before.selectedDSO, after.selectedDSO);
+        Assert.Equal(before.savedDSOs.Select(s => s.Names), after.savedDSOs.Select(s => s.Names));
+        Assert.NotEmpty(after.savedDSOs);
+        Assert.Equal(before.showAxes, after.showAxes);
+        Assert.Equal(live, Database.DeepSkyObjects.Where(d => d.Visible).ToList());
+        Assert.Equal(liveCamera, app.CameraPosition);
+        Assert.Equal("", app.Values.infoStr);
+
+        // Reopened, the text is there.
+        app.Controller.PopModal();
+        app.Step();
+        Press(app, views.Node, "InfoImage");
+        Assert.Equal("Clusters whose cores collapsed.\nSecond line.", Top(app).Get<ViewsInfoScript>()!.textField!.Value);
+    }
+
+    [Fact]
+    public void Opening_a_view_whose_file_has_gone_applies_nothing_and_closes_the_panels()
+    {
+        using var folder = new TempFolder();
+        WriteView(folder, "Gone.starfold");
+        using var app = AppHarness.Settled(folder.Path);
+        var shown = Database.DeepSkyObjects.Where(d => d.Visible).ToList();
+        var views = OpenCustom(app);
+        File.Delete(folder.File("Gone.starfold"));
+        Tap(app, views.Node, CustomCells(views).Single().index);
+        Assert.False(app.Controller.HasModalPanels);
+        Assert.Equal(shown, Database.DeepSkyObjects.Where(d => d.Visible).ToList());
+    }
+}
