@@ -23,10 +23,7 @@ public static class PanelControls
     public static Button TextButton(Node parent, string name, string caption, Action onClick)
     {
         var node = parent.AddUIChild(name);
-        var background = node.Add<Image>();
-        background.Sprite = UiStyle.Rounded;
-        background.Type = ImageType.Sliced;
-        background.Color = UiStyle.ButtonColor;
+        var background = RoundedBackground(node, UiStyle.ButtonColor);
         var button = node.Add<Button>();
         button.TargetGraphic = background;
         button.OnClick.AddListener(onClick);
@@ -58,10 +55,7 @@ public static class PanelControls
     {
         var node = parent.AddUIChild(name);
         node.GetRectTransform().Stretch(left, right, 4, 4);
-        var background = node.Add<Image>();
-        background.Sprite = UiStyle.Rounded;
-        background.Type = ImageType.Sliced;
-        background.Color = FieldColor;
+        var background = RoundedBackground(node, FieldColor);
         var text = UiStyle.AddText(node, "Text", "", FIELD_FONT_SIZE, TextAnchor.MiddleLeft, FieldTextColor);
         text.Node.GetRectTransform().Stretch(8, 8, 0, 0);
         text.RaycastTarget = false;
@@ -74,5 +68,39 @@ public static class PanelControls
         field.Placeholder = hint;
         field.TargetGraphic = background;
         return field;
+    }
+
+    /// <summary>A drop-down filling <paramref name="row"/> between the insets; its open list is recoloured at night.</summary>
+    public static Dropdown Dropdown(Node row, string name, float left, float right)
+    {
+        var node = row.AddUIChild(name);
+        node.GetRectTransform().Stretch(left, right, 4, 4);
+        var background = RoundedBackground(node, UiStyle.ButtonColor);
+        var caption = UiStyle.AddText(node, "Caption", "", FIELD_FONT_SIZE, TextAnchor.MiddleLeft, Color.White);
+        caption.Node.GetRectTransform().Stretch(10, 24, 0, 0);
+        caption.RaycastTarget = false;
+        // The list icon marks a control that opens a list.
+        var mark = node.AddUIChild("Mark");
+        mark.GetRectTransform().Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(20, 20));
+        var markImage = mark.Add<Image>();
+        markImage.Sprite = UiStyle.Icon("menu");
+        markImage.Color = UiStyle.IconColor;
+        markImage.RaycastTarget = false;
+        var dropdown = node.Add<Dropdown>();
+        dropdown.TargetGraphic = background;
+        dropdown.CaptionText = caption;
+        dropdown.ListStyle = new DropdownStyle { BackgroundSprite = UiStyle.Rounded, FontSize = FIELD_FONT_SIZE, ItemHeight = 28 };
+        dropdown.OnListShown.AddListener(Utility.ColorizeForNightVision);
+        return dropdown;
+    }
+
+    /// <summary>The rounded, nine-sliced background of buttons, fields and drop-downs.</summary>
+    public static Image RoundedBackground(Node node, Color color)
+    {
+        var background = node.Add<Image>();
+        background.Sprite = UiStyle.Rounded;
+        background.Type = ImageType.Sliced;
+        background.Color = color;
+        return background;
     }
 }

@@ -65,7 +65,7 @@ public static class SearchPanelTemplate
 
         Cells.Header(content, "Constellation");
         var constellationRow = Row(content, "Constellation Row");
-        var dropdown = Dropdown(constellationRow, "ConstellationDropdown", 6, 6);
+        var dropdown = PanelControls.Dropdown(constellationRow, "ConstellationDropdown", 6, 6);
         dropdown.Node.Tag = SearchPanelScript.DROPDOWN_TAG;
         dropdown.AddOptions(ConstellationData.ConstellationNames.Prepend("Any Constellation"));
         dropdown.RefreshShownValue();
@@ -100,37 +100,10 @@ public static class SearchPanelTemplate
         return (min, max);
     }
 
-    /// <summary>A drop-down filling the row between the insets; its open list is recoloured at night.</summary>
-    public static Dropdown Dropdown(Node row, string name, float left, float right)
-    {
-        var node = row.AddUIChild(name);
-        node.GetRectTransform().Stretch(left, right, 4, 4);
-        var background = node.Add<Image>();
-        background.Sprite = UiStyle.Rounded;
-        background.Type = ImageType.Sliced;
-        background.Color = UiStyle.ButtonColor;
-        var caption = UiStyle.AddText(node, "Caption", "", PanelControls.FIELD_FONT_SIZE, TextAnchor.MiddleLeft, Color.White);
-        caption.Node.GetRectTransform().Stretch(10, 24, 0, 0);
-        caption.RaycastTarget = false;
-        // The list icon marks a control that opens a list.
-        var mark = node.AddUIChild("Mark");
-        mark.GetRectTransform().Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(20, 20));
-        var markImage = mark.Add<Image>();
-        markImage.Sprite = UiStyle.Icon("menu");
-        markImage.Color = UiStyle.IconColor;
-        markImage.RaycastTarget = false;
-        var dropdown = node.Add<Dropdown>();
-        dropdown.TargetGraphic = background;
-        dropdown.CaptionText = caption;
-        dropdown.ListStyle = new DropdownStyle { BackgroundSprite = UiStyle.Rounded, FontSize = PanelControls.FIELD_FONT_SIZE, ItemHeight = 28 };
-        dropdown.OnListShown.AddListener(Utility.ColorizeForNightVision);
-        return dropdown;
-    }
-
     /// <summary>The recent-searches button right of the name field: a drop-down whose caption stays a mark.</summary>
     private static Dropdown HistoryDropdown(Node row, SearchPanelScript s)
     {
-        var dropdown = Dropdown(row, "HistoryDropdown", 0, 6);
+        var dropdown = PanelControls.Dropdown(row, "HistoryDropdown", 0, 6);
         var rect = dropdown.Node.GetRectTransform();
         rect.Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-6, 0), new Vector2(HISTORY_WIDTH, PanelControls.FIELD_HEIGHT));
         // The list is wider than the button so the remembered texts can be read.
