@@ -229,15 +229,18 @@ public partial class Starfold
             return;
         }
 
+        var name = Path.GetFileName(path);
         var text = ReadViewText(path);
         if (text is null)
         {
+            ShowStatusMessage($"Could not open {name}");
             return;
         }
 
         if (!IsViewText(text, out var why))
         {
             Log.Info($"Not a view file, nothing opened: {path} ({why})");
+            ShowStatusMessage($"{name} is not a Starfold view");
             return;
         }
 
@@ -292,10 +295,12 @@ public partial class Starfold
             if (!request.Succeeded)
             {
                 Log.Info(request.Error ?? "The view download failed");
+                ShowStatusMessage("Could not download the view");
             }
             else if (!IsViewText(request.ResponseText ?? "", out var why))
             {
                 Log.Info($"The download from {urlStr} is not a view, nothing changed ({why})");
+                ShowStatusMessage("The download is not a Starfold view");
             }
             else
             {
