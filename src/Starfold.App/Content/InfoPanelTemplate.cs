@@ -46,7 +46,7 @@ public static class InfoPanelTemplate
         s.descText = desc;
 
         s.searchWebButton = WideButton(frame.Content, "SearchWebButton", "Search the Web", s.SearchWebClicked);
-        s.openInSkyglassButton = WideButton(frame.Content, "OpenInSkyglassButton", "Open in Skyglass", s.OpenInSkyglass);
+        s.openInPlanetariumButton = WideButton(frame.Content, "OpenInPlanetariumButton", "Open in Planetarium App", s.OpenInPlanetariumApp);
         s.infoCellPrefab = InfoCell;
         return frame.Root;
     }

@@ -12,10 +12,10 @@ public partial class ObjectInfoScript
     public const string DEFAULT_WEB_SEARCH_ADDRESS = "https://duckduckgo.com/";
 
     /// <summary>The scheme of the companion sky app's object links.</summary>
-    public const string SKYGLASS_SCHEME = "skyobject";
+    public const string PLANETARIUM_SCHEME = "skyobject";
 
     /// <summary>The companion sky app exists on these platforms only.</summary>
-    public static bool SkyglassPlatform => Application.Platform is RuntimePlatform.IPhone or RuntimePlatform.MacOS;
+    public static bool PlanetariumAppPlatform => Application.Platform is RuntimePlatform.IPhone or RuntimePlatform.MacOS;
 
     /// <summary>The web search address: the stored setting, or the default when none (or an empty one) is stored.</summary>
     public static string WebSearchAddress
@@ -39,7 +39,7 @@ public partial class ObjectInfoScript
     }
 
     /// <summary>The companion app's link to an object: its display name percent-encoded after the scheme.</summary>
-    public static string SkyglassUrl(string displayName) => SKYGLASS_SCHEME + "://" + Uri.EscapeDataString(displayName);
+    public static string PlanetariumAppUrl(string displayName) => PLANETARIUM_SCHEME + "://" + Uri.EscapeDataString(displayName);
 
     public void AddToView()
     {
@@ -85,15 +85,15 @@ public partial class ObjectInfoScript
         Application.OpenURL(WebSearchUrl(query));
     }
 
-    public void OpenInSkyglass()
+    public void OpenInPlanetariumApp()
     {
-        if (currentDSO is null || !SkyglassPlatform)
+        if (currentDSO is null || !PlanetariumAppPlatform)
         {
             return;
         }
 
         // Only where the companion app exists is its scheme let through to the system.
-        Application.AllowUrlScheme(SKYGLASS_SCHEME);
-        Application.OpenURL(SkyglassUrl(currentDSO.DisplayName));
+        Application.AllowUrlScheme(PLANETARIUM_SCHEME);
+        Application.OpenURL(PlanetariumAppUrl(currentDSO.DisplayName));
     }
 }

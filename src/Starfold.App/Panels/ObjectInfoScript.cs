@@ -28,7 +28,7 @@ public partial class ObjectInfoScript : PanelScript, IObjectPanel
     public Node? toolbar;
 
     public Node? searchWebButton;
-    public Node? openInSkyglassButton;
+    public Node? openInPlanetariumButton;
 
     /// <summary>The object shown; null shows the Galaxy page. The opener sets it before the panel starts.</summary>
     public DSO? currentDSO { get; set; }
@@ -149,13 +149,13 @@ public partial class ObjectInfoScript : PanelScript, IObjectPanel
         descText?.SetAsLastSibling();
         Title = currentDSO?.DisplayName ?? "The Galaxy";
         searchWebButton?.SetAsLastSibling();
-        if (currentDSO is null || !SkyglassPlatform)
+        if (currentDSO is null || !PlanetariumAppPlatform)
         {
-            openInSkyglassButton?.SetActive(false);
+            openInPlanetariumButton?.SetActive(false);
         }
         else
         {
-            openInSkyglassButton?.SetAsLastSibling();
+            openInPlanetariumButton?.SetAsLastSibling();
         }
 
         UpdateButtons();

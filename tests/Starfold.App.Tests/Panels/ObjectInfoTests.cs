@@ -148,7 +148,7 @@ public class ObjectInfoTests
         Assert.Equal("\n" + Resources.LoadText("Info/TheGalaxy"), description);
         Assert.True(description.Length > 100);
         Assert.False(info.toolbar!.ActiveSelf);
-        Assert.False(info.openInSkyglassButton!.ActiveSelf);
+        Assert.False(info.openInPlanetariumButton!.ActiveSelf);
         // The description and the search button come after the rows.
         var children = info.contentView!.Children.Where(n => n.ActiveSelf).ToList();
         Assert.Equal([info.descText!, info.searchWebButton!], children[^2..]);
@@ -260,22 +260,22 @@ public class ObjectInfoTests
         var info = OpenInfo(app, AppHarness.Object("M 45"));
         Assert.Equal("M 45", info.currentDSO!.DisplayName);
 
-        Assert.Equal(shown, info.openInSkyglassButton!.ActiveSelf);
+        Assert.Equal(shown, info.openInPlanetariumButton!.ActiveSelf);
         if (!shown)
         {
-            info.OpenInSkyglass();
+            info.OpenInPlanetariumApp();
             Assert.Empty(app.Host.UrlOpener.Opened);
             return;
         }
 
-        Assert.Same(info.contentView!.Children.Last(), info.openInSkyglassButton);
-        PanelDriver.Click(app, PanelDriver.Button(info.Node, "OpenInSkyglassButton"));
+        Assert.Same(info.contentView!.Children.Last(), info.openInPlanetariumButton);
+        PanelDriver.Click(app, PanelDriver.Button(info.Node, "OpenInPlanetariumButton"));
         Assert.Equal(["skyobject://M%2045"], app.Host.UrlOpener.Opened);
     }
 
     [Fact]
     public void The_companion_app_link_percent_encodes_the_whole_name() =>
-        Assert.Equal("skyobject://Alpha%20Cen%20%28Rigil%29%2Fx", ObjectInfoScript.SkyglassUrl("Alpha Cen (Rigil)/x"));
+        Assert.Equal("skyobject://Alpha%20Cen%20%28Rigil%29%2Fx", ObjectInfoScript.PlanetariumAppUrl("Alpha Cen (Rigil)/x"));
 
     [Fact]
     public void At_night_every_part_of_the_panel_is_red()
