@@ -23,12 +23,7 @@ public class BuiltinViewBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _host = new HeadlessHost(1280, 800);
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "resources");
-        Scene.Active = _host.Scene;
-        SceneContent.Build(_host.Scene);
-        _host.Step();
-        _host.Advance(1.5); // the first-launch flight
+        (_host, _) = BenchmarkApplication.Start();
 
         var panel = ViewsCategoryTemplates.Stars();
         _stars = panel.Get<ViewsStarsScript>();
@@ -36,14 +31,7 @@ public class BuiltinViewBenchmarks
     }
 
     [GlobalCleanup]
-    public void CleanUp()
-    {
-        _host?.Dispose();
-        Starfold.instance = null;
-        Starfold.settingsMgr = null;
-        CatalogueHost.Current = null;
-        ViewStateHost.Current = null;
-    }
+    public void CleanUp() => BenchmarkApplication.Stop(_host);
 
     /// <summary>The view applied and the frame after it drawn.</summary>
     [Benchmark]

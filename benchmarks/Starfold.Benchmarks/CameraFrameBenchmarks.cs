@@ -19,15 +19,7 @@ public abstract class CameraFrameBenchmarks
     protected Starfold? App { get; private set; }
 
     /// <summary>Builds the scene on resources under <paramref name="resourcesRoot"/> and lets the first-launch flight end.</summary>
-    protected void StartApplication(string resourcesRoot)
-    {
-        Host = new HeadlessHost(1280, 800);
-        Resources.Root = resourcesRoot;
-        Scene.Active = Host.Scene;
-        App = SceneContent.Build(Host.Scene);
-        Host.Step();
-        Host.Advance(1.5);
-    }
+    protected void StartApplication(string resourcesRoot) => (Host, App) = BenchmarkApplication.Start(resourcesRoot);
 
     /// <summary>Starts the pan and lets it settle into its steady frames.</summary>
     protected void StartPanning()
@@ -37,14 +29,7 @@ public abstract class CameraFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public virtual void CleanUp()
-    {
-        Host?.Dispose();
-        Starfold.instance = null;
-        Starfold.settingsMgr = null;
-        CatalogueHost.Current = null;
-        ViewStateHost.Current = null;
-    }
+    public virtual void CleanUp() => BenchmarkApplication.Stop(Host);
 
     /// <summary>A frame of the same host with nothing to do (the pan stopped, nothing moving).</summary>
     [Benchmark(Baseline = true)]

@@ -67,7 +67,7 @@ public class GalaxyViewBenchmarks : CameraFrameBenchmarks
         App!.HandleHitTest(false);
     }
 
-    private static void CopyFolder(string from, string to)
+    internal static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.GetFiles(from))

@@ -27,12 +27,7 @@ public class SkyChartBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        _host = new HeadlessHost(1280, 800);
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "resources");
-        Scene.Active = _host.Scene;
-        var starfold = SceneContent.Build(_host.Scene);
-        _host.Step();
-        _host.Advance(1.5);
+        (_host, var starfold) = BenchmarkApplication.Start();
 
         // Deep-sky objects first, then stars, so that every kind of image is on the chart.
         var shown = Database.DeepSkyObjects.Where(d => d.Type != DSO.STAR_TYPE).Take(SHOWN_OBJECTS).ToList();
@@ -55,14 +50,7 @@ public class SkyChartBenchmarks
     }
 
     [GlobalCleanup]
-    public void CleanUp()
-    {
-        _host?.Dispose();
-        Starfold.instance = null;
-        Starfold.settingsMgr = null;
-        CatalogueHost.Current = null;
-        ViewStateHost.Current = null;
-    }
+    public void CleanUp() => BenchmarkApplication.Stop(_host);
 
     /// <summary>A frame with the chart showing and nothing moving, its draw list built.</summary>
     [Benchmark(Baseline = true)]

@@ -140,20 +140,24 @@ public static class DesktopProgram
         return OK;
     }
 
+    /// <summary>
+    /// Sets the data folder. Only a path that is not a path at all is refused: a folder that
+    /// cannot be created or written (a read-only home, a full disk) still lets the program run,
+    /// and the application tells the user that nothing will be saved.
+    /// </summary>
     private static bool UseDataFolder(string? folder, TextWriter errors)
     {
         try
         {
             if (folder is not null)
             {
-                Directory.CreateDirectory(folder);
                 Application.PersistentDataPath = folder;
             }
 
-            _ = Application.PersistentDataPath; // creates the default folder
+            _ = Application.PersistentDataPath; // creates the folder when it can
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
             errors.WriteLine($"Starfold: cannot use the data folder {folder ?? "(default)"}: {e.Message}");
             return false;

@@ -193,6 +193,9 @@ public class OpenUrlTests : IDisposable
         Application.AllowUrlScheme("skyobject");
         Assert.True(Application.OpenURL("skyobject://M31"));
         Assert.Equal("skyobject://M31", _host.UrlOpener.Opened.Single());
+        // A name with blanks or letters outside ASCII travels percent-encoded, as written.
+        Assert.True(Application.OpenURL("skyobject://Alpha%20Cen%20%CE%B1"));
+        Assert.Equal("skyobject://Alpha%20Cen%20%CE%B1", _host.UrlOpener.Opened[^1]);
         Assert.Throws<ArgumentException>(() => Application.AllowUrlScheme("file"));
         Assert.Throws<ArgumentException>(() => Application.AllowUrlScheme("bad scheme"));
     }

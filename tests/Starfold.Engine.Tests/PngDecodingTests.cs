@@ -56,6 +56,8 @@ public class PngDecodingTests
         { "particle_star.png", 64, 64, "fd7a009919083b59e86536dba72505c4605ab85e1a26e89266ed858564b9d487" },
         { "particle_star_night.png", 64, 64, "e3fb398b05e54d4cc1f64bff8321a8adfd8c190e3c9f8d94fd9c0597d4ab8228" },
         { "thumbnail_dn.png", 128, 128, "395fec73b3a78197600b5489f7cc946a5045e583cc05ad2aaf056de6da3cd211" },
+        { "thumbnail_dn_e.png", 128, 128, "99570bf7631a7f93ac812caf438577722401a87fc22d32c809d611d8216cf24c" },
+        { "thumbnail_dn_r.png", 128, 128, "93b53b530a2dbb9fc1a2b795e68d1fdd44c12e9bb43bfc443172fc48d0dcd0a3" },
         { "thumbnail_gc.png", 128, 128, "2f2504b0d2938d9f67dfcabfff2424acf2079d34485489f1f35cc6f446361b2c" },
         { "thumbnail_glx.png", 128, 128, "6ce2e2d1d18326bad8349c445de454412706aeea8ad4a5f6c83d320c1541f1fe" },
         { "thumbnail_ob_assoc.png", 128, 128, "7483cf81bc0b315e750dc2d6d584c8acc9e66a047dc0b3be462eae5d89804587" },

@@ -15,7 +15,9 @@ internal static class Thumbnails
         yield return Job("thumbnail_star", 1u, DrawStar);
         yield return Job("thumbnail_ob_assoc", 2u, DrawObAssociation);
         yield return Job("thumbnail_oc", 3u, DrawOpenCluster);
-        yield return Job("thumbnail_dn", 4u, DrawDiffuseNebula);
+        yield return Job("thumbnail_dn", 4u, (light, rng) => DrawDiffuseNebula(light, rng, NebulaLight.Both));
+        yield return Job("thumbnail_dn_e", 8u, (light, rng) => DrawDiffuseNebula(light, rng, NebulaLight.Emission));
+        yield return Job("thumbnail_dn_r", 9u, (light, rng) => DrawDiffuseNebula(light, rng, NebulaLight.Reflection));
         yield return Job("thumbnail_pn", 5u, DrawPlanetaryNebula);
         yield return Job("thumbnail_gc", 6u, DrawGlobularCluster);
         yield return Job("thumbnail_glx", 7u, DrawGalaxy);
@@ -125,9 +127,22 @@ internal static class Thumbnails
         Paint.Star(light, C - 9.0, C + 6.0, 1.7, Rgb.FromBytes(255, 170, 90) * 1.6);
     }
 
-    /// <summary>An emission nebula: pink glowing gas with filaments, a dark dust lane, a blue reflection patch and its stars.</summary>
-    private static void DrawDiffuseNebula(FloatImage light, Pcg32 rng)
+    /// <summary>Which light a diffuse nebula shows: glowing gas, starlight scattered by dust, or both.</summary>
+    private enum NebulaLight
     {
+        Both,
+        Emission,
+        Reflection,
+    }
+
+    /// <summary>
+    /// A diffuse nebula: glowing gas with filaments and a dark dust lane. Emission is pink, with a
+    /// blue reflection patch beside it when both kinds of light are shown; a reflection nebula is
+    /// the same cloud in blue, lit by a bright star in its middle.
+    /// </summary>
+    private static void DrawDiffuseNebula(FloatImage light, Pcg32 rng, NebulaLight kind)
+    {
+        var paleBlue = Rgb.FromBytes(150, 190, 255);
         var pink = Rgb.FromBytes(255, 72, 115);
         var glow = Rgb.FromBytes(255, 150, 165);
         var blue = Rgb.FromBytes(90, 140, 255);
@@ -149,10 +164,21 @@ internal static class Thumbnails
             // A dark lane curving across the lower left, ragged at its edges.
             var lane = (wy - C) - 0.012 * (wx - C) * (wx - C) - 14.0 + 10.0 * Noise.Fbm(wx / 10.0, wy / 10.0, 95u, 4);
             var dust = 1.0 - 0.85 * DetMath.Exp(-lane * lane / (2.0 * 5.0 * 5.0));
-            var nebula = (Rgb.Lerp(pink, glow, 0.45 * inner) * emission + blue * reflection) * dust;
+            var nebula = kind switch
+            {
+                NebulaLight.Emission => Rgb.Lerp(pink, glow, 0.45 * inner) * emission * dust,
+                NebulaLight.Reflection => Rgb.Lerp(blue, paleBlue, 0.6 * inner) * (0.8 * emission) * dust,
+                _ => (Rgb.Lerp(pink, glow, 0.45 * inner) * emission + blue * reflection) * dust,
+            };
             return (light.GetLight((int)x, (int)y) * dust + nebula, 0.0);
         });
         Paint.Star(light, C + 24.0, C - 21.0, 1.4, Rgb.FromBytes(215, 230, 255) * 1.1);
+        if (kind == NebulaLight.Reflection)
+        {
+            // The star whose light the dust scatters.
+            Paint.Star(light, C - 2.0, C - 3.0, 2.4, Rgb.FromBytes(225, 235, 255) * 1.7);
+        }
+
         for (var i = 0; i < 5; i++)
         {
             Paint.Star(light, C + rng.Gaussian() * 9.0, C + rng.Gaussian() * 9.0, 1.0, Rgb.FromBytes(215, 228, 255) * rng.Range(0.4, 0.9));

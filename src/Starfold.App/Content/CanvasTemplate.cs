@@ -15,6 +15,18 @@ public static class CanvasTemplate
     private const float EDGE = 12f;
     private const float GAP = 8f;
     private const float GROUP_GAP = 16f;
+    private const int PANEL_BUTTONS = 6;
+    private const int VIEW_BUTTONS = 4;
+
+    /// <summary>Room the two read-out lines need between the button groups ("Dist = 2,573,045 ly").</summary>
+    private const float READOUT_ROOM = 190f;
+
+    /// <summary>
+    /// The width, in canvas units, at which the whole toolbar fits: both button groups and the
+    /// read-outs between them. A narrower window scales the interface down to it.
+    /// </summary>
+    public const float FULL_WIDTH = 2 * EDGE + (PANEL_BUTTONS + VIEW_BUTTONS) * (UiStyle.TOOLBAR_BUTTON_SIZE + GAP) + GROUP_GAP
+        + 2 * (GROUP_GAP - GAP) + READOUT_ROOM;
 
     public static Node Build()
     {

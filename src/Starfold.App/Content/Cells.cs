@@ -79,18 +79,37 @@ public static class Cells
     /// <summary>A cell that shows one object: display name, detail line and a picture of its kind.</summary>
     public static DSOCellScript Object(Node content, PanelScript panel, DSO dso, int index, Sprite? picture = null)
     {
-        var (node, cell) = Row<DSOCellScript>(content, panel, index, DSO_CELL_HEIGHT);
+        var node = ObjectCell();
+        node.SetParent(content, worldPositionStays: false);
+        var cell = node.Get<DSOCellScript>()!;
+        cell.clickedDelegate = panel.Node;
+        cell.index = index;
+        cell.dsoImage!.Sprite = picture;
+        cell.dsoImage.Node.SetActive(picture is not null);
+        cell.mainText!.Value = dso.DisplayName;
+        cell.detailText!.Value = dso.DetailText;
+        return cell;
+    }
+
+    /// <summary>
+    /// The template of an object cell, not yet in a list: a picture on the left (the texts leave
+    /// room for it) and empty texts for the panel that lists it to fill.
+    /// </summary>
+    public static Node ObjectCell()
+    {
+        var node = new Node(nameof(DSOCellScript).Replace("Script", ""));
+        node.GetRectTransform().SizeDelta = new Vector2(0, DSO_CELL_HEIGHT);
+        node.Add<Image>().Color = Color.Clear;
+        var cell = node.Add<DSOCellScript>();
         var imageNode = node.AddUIChild("Image");
         imageNode.GetRectTransform().Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(40, 40));
         cell.dsoImage = imageNode.Add<Image>();
-        cell.dsoImage.Sprite = picture;
         cell.dsoImage.PreserveAspect = true;
         cell.dsoImage.RaycastTarget = false;
-        imageNode.SetActive(picture is not null);
-        var left = picture is null ? 14f : 56f;
-        cell.mainText = CellText(node, "MainText", dso.DisplayName, CELL_FONT_SIZE, CellTextColor, left, 8, DSO_CELL_HEIGHT / 2 - 4, 4);
-        cell.detailText = CellText(node, "DetailText", dso.DetailText, DETAIL_FONT_SIZE, DetailTextColor, left, 8, 4, DSO_CELL_HEIGHT / 2 - 2);
-        return cell;
+        const float left = 56f;
+        cell.mainText = CellText(node, "MainText", "", CELL_FONT_SIZE, CellTextColor, left, 8, DSO_CELL_HEIGHT / 2 - 4, 4);
+        cell.detailText = CellText(node, "DetailText", "", DETAIL_FONT_SIZE, DetailTextColor, left, 8, 4, DSO_CELL_HEIGHT / 2 - 2);
+        return node;
     }
 
     /// <summary>A section heading between cells; it takes no clicks.</summary>

@@ -31,8 +31,11 @@ public static class HelpPanelTemplate
         homeButton.OnClick.AddListener(script.HomeClicked);
         var homeLabel = UiStyle.AddText(home, "Label", "Home", 14, TextAnchor.MiddleCenter, UiStyle.IconColor);
         homeLabel.RaycastTarget = false;
-        home.SetActive(false);
         script.homeButton = home;
+
+        // Back and home start shown: the panel is recoloured for night vision when it is pushed,
+        // and only what is shown then is recoloured. The first page hides them again.
+        script.backButton.SetActive(true);
 
         var version = frame.Root.AddUIChild("Version");
         version.GetRectTransform().Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -8), new Vector2(150, 32));

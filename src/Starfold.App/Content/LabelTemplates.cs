@@ -59,6 +59,7 @@ public static class LabelTemplates
         node.LocalPosition = position;
         var label = node.Get<WorldText>()!;
         label.Text = text;
+        node.Add<OverlayLabelSizeScript>();
         return label;
     }
 }

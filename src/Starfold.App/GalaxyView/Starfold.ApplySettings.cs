@@ -73,17 +73,17 @@ public partial class Starfold
 
     /// <summary>
     /// Puts the camera, its world-up vector and the target where the view says. A view whose
-    /// positions or up vector are not finite numbers would poison every later camera computation,
-    /// so the camera is then left where it is.
+    /// placement is not finite or not sane (<see cref="ViewPlacementCheck"/>) would poison every
+    /// later camera computation, so the camera is then left where it is.
     /// </summary>
     private void PlaceCameraFrom(SettingsValues values)
     {
         var camera = new Vector3(values.cameraX, values.cameraY, values.cameraZ);
         var up = new Vector3(values.cameraUpX, values.cameraUpY, values.cameraUpZ);
         var target = new Vector3(values.targetX, values.targetY, values.targetZ);
-        if (!IsFinite(camera) || !IsFinite(up) || !IsFinite(target))
+        if (ViewPlacementCheck.Problem(camera, up, target) is { } problem)
         {
-            Log.Warning("The view's camera position, up vector or target is not a finite number; the camera stays where it is.");
+            Log.Warning($"The view cannot be shown from where it says: {problem}; the camera stays where it is.");
             return;
         }
 
@@ -92,6 +92,4 @@ public partial class Starfold
         SetTargetPosition(target);
         LookAtTarget();
     }
-
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

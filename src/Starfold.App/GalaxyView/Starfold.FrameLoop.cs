@@ -128,6 +128,9 @@ public partial class Starfold
             _lastScreenWidth = Screen.Width;
             _lastReadoutHeight = Screen.Height;
             UpdateFovAndDistLabels();
+
+            // The interface scale follows the width too when the window is narrower than the toolbar.
+            SetScreenScale();
         }
 
         var cameraPos = cameraComp.Node.PrecisePosition;

@@ -23,8 +23,8 @@ public partial class Starfold
     /// <summary>Most redirects a view download follows.</summary>
     public const int VIEW_DOWNLOAD_REDIRECT_LIMIT = 32;
 
-    /// <summary>Largest view a download may bring: the same order as the biggest views users save.</summary>
-    public const long VIEW_DOWNLOAD_MAX_BYTES = 8L * 1024 * 1024;
+    /// <summary>Largest view a download may bring: the largest settings file read from disk.</summary>
+    public const long VIEW_DOWNLOAD_MAX_BYTES = SettingsMgr.MAX_FILE_BYTES;
 
     /// <summary>Largest announcement text; it is a few lines of JSON.</summary>
     public const long ANNOUNCEMENT_MAX_BYTES = 64 * 1024;
@@ -229,15 +229,18 @@ public partial class Starfold
             return;
         }
 
+        var name = Path.GetFileName(path);
         var text = ReadViewText(path);
         if (text is null)
         {
+            ShowStatusMessage($"Could not open {name}");
             return;
         }
 
         if (!IsViewText(text, out var why))
         {
             Log.Info($"Not a view file, nothing opened: {path} ({why})");
+            ShowStatusMessage($"{name} is not a Starfold view");
             return;
         }
 
@@ -258,14 +261,12 @@ public partial class Starfold
                 return null;
             }
 
-            var length = new FileInfo(path).Length;
-            if (length > VIEW_DOWNLOAD_MAX_BYTES)
-            {
-                Log.Info($"The view file {path} is too large to be a view ({length} bytes; at most {VIEW_DOWNLOAD_MAX_BYTES})");
-                return null;
-            }
-
-            return File.ReadAllText(path);
+            return LimitedFile.ReadAllText(path, SettingsMgr.MAX_FILE_BYTES);
+        }
+        catch (FileTooLargeException e)
+        {
+            Log.Info($"The view file {path} is too large to be a view: {e.Message}");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -294,10 +295,12 @@ public partial class Starfold
             if (!request.Succeeded)
             {
                 Log.Info(request.Error ?? "The view download failed");
+                ShowStatusMessage("Could not download the view");
             }
             else if (!IsViewText(request.ResponseText ?? "", out var why))
             {
                 Log.Info($"The download from {urlStr} is not a view, nothing changed ({why})");
+                ShowStatusMessage("The download is not a Starfold view");
             }
             else
             {

@@ -93,37 +93,8 @@ public partial class Starfold
         {
             CheckForAnnouncement();
         }
-    }
 
-    /// <summary>
-    /// Reads and applies the defaults file. A file that does not parse is logged and kept beside it
-    /// as "!Defaults.starfold.bad" (the next save would otherwise overwrite the user's last view
-    /// without a trace), and start-up goes on as on a first launch.
-    /// </summary>
-    private bool ReadDefaultsOrKeepBroken()
-    {
-        try
-        {
-            return settingsMgr!.ReadFromDefaults();
-        }
-        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            var path = SettingsMgr.DefaultsFilePath;
-            Log.Warning($"Could not read the defaults file {path}: {e.Message}");
-            try
-            {
-                File.Move(path, path + ".bad", overwrite: true);
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Could not keep the unreadable defaults file aside: {moveError.Message}");
-            }
-
-            // The failed read may have left half a record behind: start from a fresh one.
-            RemoveAllDSOsOfType(DSO.AllTypes);
-            settingsMgr = new SettingsMgr();
-            return false;
-        }
+        CheckDataFolder();
     }
 
     /// <summary>
@@ -195,10 +166,12 @@ public partial class Starfold
         }
         else
         {
-            _screenScale = 1;
+            // One canvas unit per pixel, unless the window is too narrow for the whole toolbar:
+            // then the interface shrinks to fit, down to the readable floor.
+            _screenScale = Math.Clamp(Screen.Width / Content.CanvasTemplate.FULL_WIDTH, MIN_CANVAS_SCALE, 1f);
             if (scaler is not null)
             {
-                scaler.ReferenceResolution = new Vector2(Screen.Width, Screen.Height);
+                scaler.ReferenceResolution = new Vector2(Screen.Width, Screen.Height) / _screenScale;
             }
         }
 
@@ -258,18 +231,6 @@ public partial class Starfold
         if (settingsMgr is not null)
         {
             SaveDefaults();
-        }
-    }
-
-    private static void SaveDefaults()
-    {
-        try
-        {
-            settingsMgr?.WriteToDefaults();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The manager has logged it; the running view is not affected.
         }
     }
 }

@@ -20,14 +20,15 @@ public static partial class Utility
     /// <summary>The screen's density relative to the reference density.</summary>
     public static float PixelScale() => Screen.Dpi / Starfold.BASE_DPI;
 
-    /// <summary>Enables or disables a button and dims its first text accordingly.</summary>
+    /// <summary>Enables or disables a button and dims its first text accordingly (in the night scheme's red at night).</summary>
     public static void SetButtonEnabled(Button btn, bool enabled)
     {
         btn.Interactable = enabled;
         var text = btn.Node.GetInChildren<Text>(includeInactive: true);
         if (text is not null)
         {
-            text.Color = enabled ? EnabledButtonText : DisabledButtonText;
+            // At night the dimmed yellow would stand out in the red scheme.
+            text.Color = NightVisionColor(enabled ? EnabledButtonText : DisabledButtonText);
         }
     }
 

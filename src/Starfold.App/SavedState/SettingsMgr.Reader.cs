@@ -24,6 +24,26 @@ public partial class SettingsMgr
     /// </exception>
     public void ReadFromString(string json, bool apply)
     {
+        try
+        {
+            ReadFields(json);
+        }
+        catch (InvalidOperationException e)
+        {
+            // The token reader finds a string that is not valid text (a lone surrogate escape such
+            // as \uD800) only when the string is taken, and says so with this exception: to the
+            // caller it is one more malformed text.
+            throw new JsonException($"Settings text holds a string that is not valid text: {e.Message}", e);
+        }
+
+        if (apply)
+        {
+            ApplySettings();
+        }
+    }
+
+    private void ReadFields(string json)
+    {
         // A text that went through a decoder unaware of the byte-order mark still starts with it.
         var bytes = Encoding.UTF8.GetBytes(json.StartsWith('\uFEFF') ? json[1..] : json);
         var reader = new Utf8JsonReader(bytes);
@@ -85,11 +105,6 @@ public partial class SettingsMgr
                     reader.Read();
                     break;
             }
-        }
-
-        if (apply)
-        {
-            ApplySettings();
         }
     }
 

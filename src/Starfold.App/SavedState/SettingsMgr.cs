@@ -13,6 +13,12 @@ public partial class SettingsMgr
     /// <summary>The file the view is saved to on quit and restored from at start-up, in the data folder.</summary>
     public const string DEFAULTS_FILE_NAME = "!Defaults.starfold";
 
+    /// <summary>
+    /// Largest settings file read: a view showing every object of the catalogue takes under 2 MB,
+    /// so anything much larger is not a view, and reading it whole would cost its size in memory.
+    /// </summary>
+    public const int MAX_FILE_BYTES = 8 * 1024 * 1024;
+
     // Ranges of the automatic label limits (magnitudes).
     public const float LABEL_STARS_LIMIT_MIN = -2f;
     public const float LABEL_STARS_LIMIT_MAX = 6f;
@@ -77,6 +83,7 @@ public partial class SettingsMgr
     /// False (and nothing changed) when there is no such file. A text that is not a valid
     /// settings text raises the reader's error and nothing is applied.
     /// </summary>
+    /// <exception cref="FileTooLargeException">the file holds more than <see cref="MAX_FILE_BYTES"/>; nothing changed</exception>
     public bool ReadFromFile(string filePath, bool apply)
     {
         if (!File.Exists(filePath))
@@ -84,12 +91,13 @@ public partial class SettingsMgr
             return false;
         }
 
+        var text = LimitedFile.ReadAllText(filePath, MAX_FILE_BYTES);
         if (apply)
         {
             ViewStateHost.Current?.RemoveAllDSOsOfType(DSO.AllTypes);
         }
 
-        ReadFromString(File.ReadAllText(filePath), apply);
+        ReadFromString(text, apply);
         return true;
     }
 
@@ -123,7 +131,17 @@ public partial class SettingsMgr
         }
         catch (Exception e)
         {
-            Log.Warning($"Couldn't write settings file {filePath}: {e.Message}");
+            var message = $"Couldn't write settings file {filePath}: {e.Message}";
+            if (e is IOException or UnauthorizedAccessException)
+            {
+                // A full disk or a read-only folder: one warning for the run, not one per save.
+                Storage.ReportWriteFailure(message, e);
+            }
+            else
+            {
+                Log.Warning(message);
+            }
+
             throw;
         }
     }

@@ -168,24 +168,25 @@ public sealed unsafe class ParticleBuffer : IDisposable
             return;
         }
 
+        // The element-array binding belongs to the bound vertex array: upload through our own,
+        // never through whatever is bound now (raylib's batch), whose index buffer would be
+        // replaced or dropped and its next draw would read past the end of its data.
+        GlApi.BindVertexArray(_pointVao);
         if (_pointIndices == 0)
         {
             uint id;
             GlApi.GenBuffers(1, &id);
             _pointIndices = id;
-            GlApi.BindVertexArray(_pointVao);
             GlApi.BindBuffer(GlConstants.ELEMENT_ARRAY_BUFFER, _pointIndices);
-            GlApi.BindVertexArray(0);
         }
 
-        GlApi.BindBuffer(GlConstants.ELEMENT_ARRAY_BUFFER, _pointIndices);
         fixed (uint* p = _indexScratch)
         {
             // Fresh storage each time, for the same reason as the vertex buffer.
             GlApi.BufferData(GlConstants.ELEMENT_ARRAY_BUFFER, (nint)PointCount * sizeof(uint), p, GlConstants.DYNAMIC_DRAW);
         }
 
-        GlApi.BindBuffer(GlConstants.ELEMENT_ARRAY_BUFFER, 0);
+        GlApi.BindVertexArray(0);
     }
 
     /// <summary>Frees the GPU copy (call with the window still open).</summary>

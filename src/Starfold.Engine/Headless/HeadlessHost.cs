@@ -285,6 +285,7 @@ public sealed partial class HeadlessHost : IDisposable
         Clock.UseSystemClock();
         Application.ResetServices();
         Prefs.Reset();
+        Storage.Reset();
         MainThread.Reset();
         Scene.Active = null;
         Camera.ResetRegistry();

@@ -69,14 +69,22 @@ public static partial class Application
     /// The application's writable folder, named after <see cref="ProductName"/> (here Starfold):
     /// $STARFOLD_DATA_DIR if set; else $XDG_DATA_HOME/Starfold (default ~/.local/share/Starfold)
     /// on Linux, %APPDATA%\Starfold on Windows and ~/Library/Application Support/Starfold on
-    /// macOS. Created on first use.
+    /// macOS. Created on first use; a folder that cannot be created is still the path, and writes
+    /// there fail and are reported (<see cref="Storage"/>).
     /// </summary>
     public static string PersistentDataPath
     {
         get
         {
             s_dataPath ??= DefaultDataPath();
-            Directory.CreateDirectory(s_dataPath);
+            try
+            {
+                Directory.CreateDirectory(s_dataPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+
             return s_dataPath;
         }
         set

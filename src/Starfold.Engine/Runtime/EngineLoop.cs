@@ -19,7 +19,7 @@ namespace StarfoldApp.Engine;
 /// 7. LateUpdate of every active component;
 /// 8. aim constraints resolve (they also resolve on demand whenever read);
 /// 9. end of frame: destroyed nodes leave the scene and get OnDestroy;
-/// 10. the key-value store is saved if it changed;
+/// 10. the key-value store is saved if it changed (and its last save did not fail);
 /// 11. the render list is gathered (with <see cref="TrackChanges"/> also the interface's draw list
 ///     and the frame's <see cref="FrameSignature"/>) and <see cref="FrameReady"/> raised: the host draws;
 /// 12. if <see cref="Application.Quit"/> was called, <see cref="Shutdown"/>.
@@ -114,7 +114,9 @@ public sealed class EngineLoop : IDisposable
         Scene.LateUpdate();
         Scene.ResolveConstraints();
         Scene.EndFrame();
-        if (SavePrefsEachFrame && Prefs.HasUnsavedChanges)
+        // After a failed save (a full disk) the next try waits for a loss of focus or the quit,
+        // rather than failing again every frame.
+        if (SavePrefsEachFrame && Prefs.HasUnsavedChanges && !Prefs.LastSaveFailed)
         {
             Prefs.Save();
         }

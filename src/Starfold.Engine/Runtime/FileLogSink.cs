@@ -17,7 +17,7 @@ public sealed class FileLogSink : IDisposable
     private readonly IDisposable _registration;
     private StreamWriter? _writer;
 
-    private FileLogSink(string path, StreamWriter writer)
+    private FileLogSink(string path, StreamWriter? writer)
     {
         FilePath = path;
         _writer = writer;
@@ -26,30 +26,48 @@ public sealed class FileLogSink : IDisposable
 
     public string FilePath { get; }
 
-    /// <summary>Opens (and registers with <see cref="Log"/>) the log file in a folder, by default the data folder.</summary>
+    /// <summary>Why there is no log file this run (the folder cannot be written); null when there is one.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>
+    /// Opens (and registers with <see cref="Log"/>) the log file in a folder, by default the data
+    /// folder. A folder that cannot be written gives a sink without a file: the program runs on,
+    /// logging to the console only.
+    /// </summary>
     public static FileLogSink Open(string? folder = null)
     {
         folder ??= Application.PersistentDataPath;
-        Directory.CreateDirectory(folder);
         var path = Path.Combine(folder, FileName);
-        if (File.Exists(path))
+        try
         {
-            try
-            {
-                File.Move(path, path + ".1", overwrite: true);
-            }
-            catch (IOException)
-            {
-                // Another instance may hold it open; appending is better than no log at all.
-            }
-            catch (UnauthorizedAccessException)
-            {
-            }
+            Directory.CreateDirectory(folder);
+            KeepPrevious(path);
+            var writer = new StreamWriter(Storage.Open(path, FileMode.Append), new UTF8Encoding(false)) { AutoFlush = true };
+            return new FileLogSink(path, writer);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            var sink = new FileLogSink(path, null) { Problem = Storage.Reason(e) };
+            Log.Info($"No log file {path}: {sink.Problem}");
+            return sink;
+        }
+    }
+
+    private static void KeepPrevious(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return;
         }
 
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        var writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-        return new FileLogSink(path, writer);
+        try
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another instance may hold it open; appending is better than no log at all.
+        }
     }
 
     /// <summary>The line written for an entry: "2025-03-01 20:15:03.250 warning Message" on one line.</summary>
@@ -75,13 +93,21 @@ public sealed class FileLogSink : IDisposable
     {
         lock (_lock)
         {
+            if (_writer is null)
+            {
+                return;
+            }
+
             try
             {
-                _writer?.WriteLine(Format(entry));
+                _writer.WriteLine(Format(entry));
             }
-            catch (IOException)
+            catch (IOException e)
             {
-                // A full disk must not take the program down with it.
+                // A full disk must not take the program down with it. The file stops here: every
+                // later line would fail the same way, and at a cost.
+                Problem = Storage.Reason(e);
+                CloseQuietly();
             }
         }
     }
@@ -91,8 +117,21 @@ public sealed class FileLogSink : IDisposable
         _registration.Dispose();
         lock (_lock)
         {
-            _writer?.Dispose();
-            _writer = null;
+            CloseQuietly();
+        }
+    }
+
+    // Closing flushes what a failed write left in the buffer, which fails again on a full disk.
+    private void CloseQuietly()
+    {
+        var writer = _writer;
+        _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
         }
     }
 }

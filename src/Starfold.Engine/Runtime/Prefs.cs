@@ -9,10 +9,15 @@ namespace StarfoldApp.Engine;
 /// <remarks>
 /// Changes live in memory until <see cref="Save"/>; the frame loop saves at the end of any frame
 /// that changed something and when the program quits, so a crash loses at most one frame's
-/// changes. A save writes a temporary file and renames it over the old one, so the file on disk is
-/// always either the old or the new version, never half of each. A file that cannot be read as
-/// this store is moved aside (renamed with ".corrupt" and the time) and logged, and the store
-/// starts empty: the damaged data is kept for inspection, never silently overwritten.
+/// changes. A save writes a temporary file and renames it over the old one (<see cref="AtomicFile"/>),
+/// so the file on disk is always either the old or the new version, never half of each. A failed
+/// save is reported to <see cref="Storage"/>; the frame loop then stops retrying every frame and
+/// tries again on the next loss of focus and at quit.
+/// A file that cannot be read as this store (damaged, not UTF-8, larger than
+/// <see cref="MAX_FILE_BYTES"/>) is moved aside (renamed with ".corrupt" and the time) and logged,
+/// and the store starts empty: the damaged data is kept for inspection, never silently
+/// overwritten. A file that cannot even be opened or moved aside is left alone, and the store then
+/// keeps its changes in memory for the run.
 /// A key holds one value: setting an integer under a key that held a string replaces it. Reading a
 /// key with the other type gives the default. Main thread only.
 /// </remarks>
@@ -20,15 +25,23 @@ public static class Prefs
 {
     public const string FILE_NAME = "Preferences.json";
 
+    /// <summary>Largest file the store reads: it holds a few flags and the last announcement, a few kilobytes.</summary>
+    public const int MAX_FILE_BYTES = 4 * 1024 * 1024;
+
     private static readonly Dictionary<string, object> s_values = new(StringComparer.Ordinal);
     private static string? s_loadedFrom;
     private static bool s_dirty;
+    private static bool s_saveFailed;
+    private static bool s_keepFile;
 
     /// <summary>The file the store reads and writes.</summary>
     public static string FilePath => Path.Combine(Application.PersistentDataPath, FILE_NAME);
 
     /// <summary>True when there are changes not yet saved.</summary>
     public static bool HasUnsavedChanges => s_dirty;
+
+    /// <summary>True when the last save failed (a full disk, a read-only folder); the changes are still in memory.</summary>
+    public static bool LastSaveFailed => s_saveFailed;
 
     public static int GetInt(string key, int defaultValue = 0) =>
         Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
@@ -63,8 +76,11 @@ public static class Prefs
         }
     }
 
-    /// <summary>Writes the store to its file if anything changed; errors are logged and the changes kept for the next try.</summary>
-    /// <returns>false when the write failed</returns>
+    /// <summary>
+    /// Writes the store to its file if anything changed; errors are reported and the changes kept
+    /// for the next try. A file that could not be read is never written over.
+    /// </summary>
+    /// <returns>false when the write failed or was not made</returns>
     public static bool Save()
     {
         _ = Values;
@@ -73,44 +89,50 @@ public static class Prefs
             return true;
         }
 
+        if (s_keepFile)
+        {
+            return false;
+        }
+
         var path = s_loadedFrom!;
-        var temp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var (key, value) in s_values.OrderBy(p => p.Key, StringComparer.Ordinal))
-                    {
-                        if (value is int i)
-                        {
-                            writer.WriteNumber(key, i);
-                        }
-                        else
-                        {
-                            writer.WriteString(key, (string)value);
-                        }
-                    }
-
-                    writer.WriteEndObject();
-                }
-
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.WriteAllBytes(path, Serialise());
             s_dirty = false;
+            s_saveFailed = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not save preferences to {path}: {e.Message}");
-            TryDelete(temp);
+            s_saveFailed = true;
+            Storage.ReportWriteFailure($"Could not save preferences to {path}: {e.Message}", e);
             return false;
         }
+    }
+
+    private static byte[] Serialise()
+    {
+        var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in s_values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                if (value is int i)
+                {
+                    writer.WriteNumber(key, i);
+                }
+                else
+                {
+                    writer.WriteString(key, (string)value);
+                }
+            }
+
+            writer.WriteEndObject();
+        }
+
+        return buffer.ToArray();
     }
 
     /// <summary>Forgets what is in memory (unsaved changes included); the next use reads the file again.</summary>
@@ -119,6 +141,8 @@ public static class Prefs
         s_values.Clear();
         s_loadedFrom = null;
         s_dirty = false;
+        s_saveFailed = false;
+        s_keepFile = false;
     }
 
     private static Dictionary<string, object> Values
@@ -152,6 +176,9 @@ public static class Prefs
         s_values.Clear();
         s_loadedFrom = path;
         s_dirty = false;
+        s_saveFailed = false;
+        s_keepFile = false;
+        RemoveOldTemporary(path + ".tmp");
         if (!File.Exists(path))
         {
             return;
@@ -160,11 +187,17 @@ public static class Prefs
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = LimitedFile.ReadAllBytes(path, MAX_FILE_BYTES);
+        }
+        catch (FileTooLargeException e)
+        {
+            SetAside(path, $"is too large ({e.Message})");
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not read preferences from {path}: {e.Message}");
+            s_keepFile = true;
+            Log.Warning($"Could not read preferences from {path}: {e.Message}; they are not saved this time.");
             return;
         }
 
@@ -172,19 +205,27 @@ public static class Prefs
         {
             Parse(bytes, s_values);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        catch (Exception e) when (e is JsonException or InvalidDataException or InvalidOperationException)
         {
+            // InvalidOperationException: a string that is not valid UTF-8 or holds a lone
+            // surrogate escape, which the reader only finds when asked for the string.
             s_values.Clear();
-            var aside = path + ".corrupt-" + Clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                Log.Warning($"Preferences file {path} is damaged ({e.Message}); kept it as {Path.GetFileName(aside)} and started with empty preferences.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Preferences file {path} is damaged ({e.Message}) and could not be moved aside: {moveError.Message}");
-            }
+            SetAside(path, $"is damaged ({e.Message})");
+        }
+    }
+
+    private static void SetAside(string path, string problem)
+    {
+        var aside = path + ".corrupt-" + Clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside, overwrite: true);
+            Log.Warning($"Preferences file {path} {problem}; kept it as {Path.GetFileName(aside)} and started with empty preferences.");
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            s_keepFile = true;
+            Log.Warning($"Preferences file {path} {problem} and could not be moved aside ({moveError.Message}); started with empty preferences, which are not saved this time.");
         }
     }
 
@@ -226,7 +267,8 @@ public static class Prefs
         throw new InvalidDataException("the object is not closed");
     }
 
-    private static void TryDelete(string path)
+    // Earlier versions saved through this one fixed name; a save interrupted then left it behind.
+    private static void RemoveOldTemporary(string path)
     {
         try
         {

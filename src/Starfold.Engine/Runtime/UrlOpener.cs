@@ -68,6 +68,14 @@ public static partial class Application
             throw new ArgumentException($"The scheme '{scheme}' cannot be allowed for opening.", nameof(scheme));
         }
 
+        // An app link carries its object in the authority part ("name://Alpha%20Cen"). The
+        // runtime parses the authority of a scheme it does not know as a host name and refuses
+        // percent-encoded text there, so such schemes get the generic authority rules.
+        if (!UriParser.IsKnownScheme(s))
+        {
+            UriParser.Register(new GenericUriParser(GenericUriParserOptions.GenericAuthority), s, -1);
+        }
+
         s_allowedSchemes.Add(s);
     }
 

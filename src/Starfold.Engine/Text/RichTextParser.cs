@@ -3,7 +3,13 @@ using System.Text;
 
 namespace StarfoldApp.Engine;
 
-/// <summary>Turns markup into a <see cref="RichText"/>: one pass, a stack per kind of tag.</summary>
+/// <summary>Turns markup into a <see cref="RichText"/> in one pass, in time linear in the markup.</summary>
+/// <remarks>
+/// Markup is the user's to edit (view information texts, help pages), so no input may make the
+/// parse slow: the next '&gt;' and '&lt;' are searched once each and remembered, not searched
+/// again from every '&lt;' (a million stray '&lt;' would otherwise cost a million scans), and the
+/// open tags are kept per kind, so opening or closing one costs the same however many stay open.
+/// </remarks>
 internal static class RichTextParser
 {
     private enum Kind
@@ -17,8 +23,6 @@ internal static class RichTextParser
         Link,
     }
 
-    private readonly record struct Open(Kind Kind, float Size, float Factor, Color Color, int Link);
-
     public static RichText Parse(string markup)
     {
         if (markup.IndexOf('<') < 0)
@@ -28,8 +32,7 @@ internal static class RichTextParser
 
         var plain = new StringBuilder(markup.Length);
         var spans = new List<RichTextSpan>();
-        var links = new List<string>();
-        var stack = new List<Open>();
+        var open = new OpenTags();
         var style = RichTextStyle.Default;
         var spanStart = 0;
 
@@ -43,26 +46,34 @@ internal static class RichTextParser
             spanStart = plain.Length;
         }
 
+        // Positions of the next '>' and the next '<' after the current one; markup.Length for none.
+        var nextClose = -1;
+        var nextOpen = -1;
         var i = 0;
         while (i < markup.Length)
         {
             var c = markup[i];
             if (c == '<')
             {
-                var close = markup.IndexOf('>', i + 1);
-                var nextOpen = markup.IndexOf('<', i + 1);
-                if (close > i && (nextOpen < 0 || nextOpen > close))
+                if (nextClose <= i)
                 {
-                    var tag = markup.AsSpan(i + 1, close - i - 1);
-                    if (TryApply(tag, stack, links, out var changed))
-                    {
-                        if (changed)
-                        {
-                            Flush();
-                            style = StyleOf(stack);
-                        }
+                    nextClose = IndexOrEnd(markup, '>', i + 1);
+                }
 
-                        i = close + 1;
+                if (nextOpen <= i)
+                {
+                    nextOpen = IndexOrEnd(markup, '<', i + 1);
+                }
+
+                // A tag ends at the first '>' with no '<' before it.
+                if (nextClose < markup.Length && nextOpen > nextClose)
+                {
+                    var tag = markup.AsSpan(i + 1, nextClose - i - 1);
+                    if (TryApply(tag, open))
+                    {
+                        Flush();
+                        style = open.Style;
+                        i = nextClose + 1;
                         continue;
                     }
                 }
@@ -73,7 +84,13 @@ internal static class RichTextParser
         }
 
         Flush();
-        return RichText.Create(markup, plain.ToString(), Merge(spans), links);
+        return RichText.Create(markup, plain.ToString(), Merge(spans), open.Links);
+    }
+
+    private static int IndexOrEnd(string text, char c, int from)
+    {
+        var at = text.IndexOf(c, from);
+        return at < 0 ? text.Length : at;
     }
 
     // Neighbouring spans can end up with the same style (an empty <b></b> between them); joining
@@ -96,47 +113,105 @@ internal static class RichTextParser
         return merged;
     }
 
-    private static RichTextStyle StyleOf(List<Open> stack)
+    /// <summary>
+    /// The tags open at a point of the markup, kept so that the style there is known at once: a
+    /// count per flag and a stack per valued kind. A closing tag closes the innermost open tag of
+    /// its kind, which is always the top of that kind's stack.
+    /// </summary>
+    private sealed class OpenTags
     {
-        var style = FontStyle.Normal;
-        float size = 0;
-        float factor = 1;
-        Color? color = null;
-        var link = -1;
-        var underline = false;
-        var strike = false;
-        foreach (var o in stack)
-        {
-            switch (o.Kind)
-            {
-                case Kind.Bold: style |= FontStyle.Bold; break;
-                case Kind.Italic: style |= FontStyle.Italic; break;
-                case Kind.Underline: underline = true; break;
-                case Kind.Strike: strike = true; break;
-                case Kind.Size:
-                    if (o.Size > 0)
-                    {
-                        size = o.Size;
-                        factor = 1;
-                    }
-                    else
-                    {
-                        factor *= o.Factor;
-                    }
+        private readonly int[] _flags = new int[4];
 
-                    break;
-                case Kind.Color: color = o.Color; break;
-                case Kind.Link: link = o.Link; break;
+        // Each entry holds the size in force with it open: an absolute size resets the factor,
+        // a percentage multiplies the factor of the entry below.
+        private readonly List<(float Size, float Factor)> _sizes = [];
+        private readonly List<Color> _colors = [];
+        private readonly List<int> _links = [];
+
+        public List<string> Links { get; } = [];
+
+        public RichTextStyle Style
+        {
+            get
+            {
+                var style = FontStyle.Normal;
+                if (_flags[(int)Kind.Bold] > 0)
+                {
+                    style |= FontStyle.Bold;
+                }
+
+                if (_flags[(int)Kind.Italic] > 0)
+                {
+                    style |= FontStyle.Italic;
+                }
+
+                var (size, factor) = _sizes.Count > 0 ? _sizes[^1] : (0f, 1f);
+                Color? color = _colors.Count > 0 ? _colors[^1] : null;
+                var link = _links.Count > 0 ? _links[^1] : -1;
+                return new RichTextStyle(style, size, factor, color, link, _flags[(int)Kind.Underline] > 0, _flags[(int)Kind.Strike] > 0);
             }
         }
 
-        return new RichTextStyle(style, size, factor, color, link, underline, strike);
+        public void OpenFlag(Kind kind) => _flags[(int)kind]++;
+
+        public void OpenSize(float size, float factor)
+        {
+            if (size > 0)
+            {
+                _sizes.Add((size, 1));
+            }
+            else
+            {
+                var (below, belowFactor) = _sizes.Count > 0 ? _sizes[^1] : (0f, 1f);
+                _sizes.Add((below, belowFactor * factor));
+            }
+        }
+
+        public void OpenColor(Color color) => _colors.Add(color);
+
+        public void OpenLink(string id)
+        {
+            Links.Add(id);
+            _links.Add(Links.Count - 1);
+        }
+
+        /// <summary>Closes the innermost open tag of a kind; false when none is open.</summary>
+        public bool Close(Kind kind)
+        {
+            switch (kind)
+            {
+                case Kind.Size:
+                    return Pop(_sizes);
+                case Kind.Color:
+                    return Pop(_colors);
+                case Kind.Link:
+                    return Pop(_links);
+                default:
+                    if (_flags[(int)kind] == 0)
+                    {
+                        return false;
+                    }
+
+                    _flags[(int)kind]--;
+                    return true;
+            }
+        }
+
+        private static bool Pop<T>(List<T> stack)
+        {
+            if (stack.Count == 0)
+            {
+                return false;
+            }
+
+            stack.RemoveAt(stack.Count - 1);
+            return true;
+        }
     }
 
     /// <summary>Applies one tag; false when it is not a tag we know (it stays as text).</summary>
-    private static bool TryApply(ReadOnlySpan<char> tag, List<Open> stack, List<string> links, out bool changed)
+    private static bool TryApply(ReadOnlySpan<char> tag, OpenTags open)
     {
-        changed = false;
         tag = tag.Trim();
         if (tag.Length == 0)
         {
@@ -145,33 +220,18 @@ internal static class RichTextParser
 
         if (tag[0] == '/')
         {
-            if (!TryKind(tag[1..].Trim(), out var kind))
-            {
-                return false;
-            }
-
-            for (var k = stack.Count - 1; k >= 0; k--)
-            {
-                if (stack[k].Kind == kind)
-                {
-                    stack.RemoveAt(k);
-                    changed = true;
-                    return true;
-                }
-            }
-
-            return false;
+            return TryKind(tag[1..].Trim(), out var closing) && open.Close(closing);
         }
 
         var nameEnd = tag.IndexOfAny('=', ' ');
         var name = nameEnd < 0 ? tag : tag[..nameEnd];
         var rest = nameEnd < 0 ? ReadOnlySpan<char>.Empty : tag[nameEnd..];
-        if (!TryKind(name, out var open))
+        if (!TryKind(name, out var kind))
         {
             return false;
         }
 
-        switch (open)
+        switch (kind)
         {
             case Kind.Bold or Kind.Italic or Kind.Underline or Kind.Strike:
                 if (!rest.Trim().IsEmpty)
@@ -179,47 +239,36 @@ internal static class RichTextParser
                     return false;
                 }
 
-                stack.Add(new Open(open, 0, 1, default, -1));
-                break;
+                open.OpenFlag(kind);
+                return true;
             case Kind.Size:
                 if (!TryValue(rest, out var sizeText) || !TryParseSize(sizeText, out var size, out var factor))
                 {
                     return false;
                 }
 
-                stack.Add(new Open(Kind.Size, size, factor, default, -1));
-                break;
+                open.OpenSize(size, factor);
+                return true;
             case Kind.Color:
                 if (!TryValue(rest, out var colorText) || !Color.TryParse(colorText, out var color))
                 {
                     return false;
                 }
 
-                stack.Add(new Open(Kind.Color, 0, 1, color, -1));
-                break;
-            case Kind.Link:
-                string? id;
-                if (name.Equals("a", StringComparison.OrdinalIgnoreCase))
-                {
-                    id = Attribute(rest, "href");
-                }
-                else
-                {
-                    id = TryValue(rest, out var linkText) ? linkText : null;
-                }
-
+                open.OpenColor(color);
+                return true;
+            default:
+                var id = name.Equals("a", StringComparison.OrdinalIgnoreCase)
+                    ? Attribute(rest, "href")
+                    : TryValue(rest, out var linkText) ? linkText : null;
                 if (id is null)
                 {
                     return false;
                 }
 
-                links.Add(id);
-                stack.Add(new Open(Kind.Link, 0, 1, default, links.Count - 1));
-                break;
+                open.OpenLink(id);
+                return true;
         }
-
-        changed = true;
-        return true;
     }
 
     private static bool TryKind(ReadOnlySpan<char> name, out Kind kind)

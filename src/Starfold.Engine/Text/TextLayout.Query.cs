@@ -187,7 +187,7 @@ public sealed partial class TextLayout
         }
 
         var text = Text.PlainText.AsSpan(piece.Start, chars);
-        var style = Settings.Style | piece.Style.Style;
+        var style = Settings.Style | Text.Spans[piece.Span].Style.Style;
         return piece.Kind == PieceKind.Blank
             ? TextLayoutBuilder.BlankWidth(text, piece.FontSize, style, _measurer)
             : _measurer.MeasureWidth(text, piece.FontSize, style);

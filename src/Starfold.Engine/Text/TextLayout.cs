@@ -30,13 +30,16 @@ public sealed partial class TextLayout
         public float X;
         public float Width;
         public float FontSize;
-        public RichTextStyle Style;
+
+        // Index of the span of the rich text the piece lies in, which holds its style: a piece
+        // does not carry the style itself, so a megabyte of text is not several of pieces.
+        public int Span;
         public PieceKind Kind;
 
         public readonly int End => Start + Length;
     }
 
-    private readonly Piece[] _pieces;
+    private readonly List<Piece> _pieces;
     private readonly int[] _lineFirstPiece;
     private readonly ITextMeasurer _measurer;
 
@@ -44,12 +47,12 @@ public sealed partial class TextLayout
         RichText text,
         TextLayoutSettings settings,
         ITextMeasurer measurer,
-        Piece[] pieces,
+        List<Piece> pieces,
         int[] lineFirstPiece,
-        TextLine[] lines,
-        TextRun[] runs,
-        TextWordBox[] words,
-        TextLinkBox[] links,
+        IReadOnlyList<TextLine> lines,
+        IReadOnlyList<TextRun> runs,
+        IReadOnlyList<TextWordBox> words,
+        IReadOnlyList<TextLinkBox> links,
         int wordCount,
         float width,
         float height)

@@ -3,10 +3,12 @@ using PieceKind = StarfoldApp.Engine.TextLayout.PieceKind;
 
 namespace StarfoldApp.Engine;
 
-// The builder's last step: draw runs, word boxes and link boxes from the placed pieces.
+// The builder's last step: draw runs, word boxes and link boxes from the placed pieces. Each is
+// handed out as the list it was built in, behind a read-only view: a long text has hundreds of
+// thousands of them, and copying them into arrays would double what the layout allocates.
 internal static partial class TextLayoutBuilder
 {
-    private static TextRun[] BuildRuns(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, Piece[] pieces, List<TextLine> lines, int[] firstPiece)
+    private static IReadOnlyList<TextRun> BuildRuns(RichText text, TextLayoutSettings settings, ITextMeasurer measurer, ReadOnlySpan<Piece> pieces, List<TextLine> lines, int[] firstPiece)
     {
         var runs = new List<TextRun>(pieces.Length);
         var baseColor = settings.BaseColor;
@@ -24,9 +26,11 @@ internal static partial class TextLayoutBuilder
                 }
 
                 var first = pieces[p];
+                var firstStyle = text.Spans[first.Span].Style;
                 var q = p + 1;
                 var width = first.Width;
-                while (q < end && pieces[q].Style == first.Style && pieces[q].FontSize == first.FontSize && Drawable(text.PlainText, pieces[q]))
+                while (q < end && (pieces[q].Span == first.Span || text.Spans[pieces[q].Span].Style == firstStyle)
+                    && pieces[q].FontSize == first.FontSize && Drawable(text.PlainText, pieces[q]))
                 {
                     width += pieces[q].Width;
                     q++;
@@ -34,10 +38,10 @@ internal static partial class TextLayoutBuilder
 
                 var startChar = first.Start;
                 var endChar = pieces[q - 1].End;
-                var style = settings.Style | first.Style.Style;
+                var style = settings.Style | firstStyle.Style;
                 var color = baseColor;
                 var fromTag = false;
-                if (!settings.OverrideColorTags && first.Style.Color is { } tag)
+                if (!settings.OverrideColorTags && firstStyle.Color is { } tag)
                 {
                     color = tag with { A = tag.A * baseColor.A };
                     fromTag = true;
@@ -55,15 +59,15 @@ internal static partial class TextLayoutBuilder
                     first.FontSize,
                     style,
                     color,
-                    first.Style.LinkIndex,
-                    first.Style.Underline,
-                    first.Style.Strikethrough,
+                    firstStyle.LinkIndex,
+                    firstStyle.Underline,
+                    firstStyle.Strikethrough,
                     fromTag));
                 p = q;
             }
         }
 
-        return [.. runs];
+        return runs.AsReadOnly();
     }
 
     // Tabs and carriage returns take room but are not drawn; the renderer would show a box.
@@ -82,9 +86,9 @@ internal static partial class TextLayoutBuilder
         return plain.AsSpan(p.Start, p.Length).IndexOfAny('\t', '\r') < 0;
     }
 
-    private static TextWordBox[] BuildWordBoxes(Piece[] pieces, List<TextLine> lines, int[] firstPiece)
+    private static IReadOnlyList<TextWordBox> BuildWordBoxes(ReadOnlySpan<Piece> pieces, List<TextLine> lines, int[] firstPiece)
     {
-        var words = new List<TextWordBox>();
+        var words = new List<TextWordBox>(pieces.Length);
         for (var li = 0; li < lines.Count; li++)
         {
             var line = lines[li];
@@ -112,10 +116,10 @@ internal static partial class TextLayoutBuilder
             }
         }
 
-        return [.. words];
+        return words.AsReadOnly();
     }
 
-    private static TextLinkBox[] BuildLinkBoxes(RichText text, Piece[] pieces, List<TextLine> lines, int[] firstPiece)
+    private static IReadOnlyList<TextLinkBox> BuildLinkBoxes(RichText text, ReadOnlySpan<Piece> pieces, List<TextLine> lines, int[] firstPiece)
     {
         var links = new List<TextLinkBox>();
         for (var li = 0; li < lines.Count; li++)
@@ -125,7 +129,7 @@ internal static partial class TextLayoutBuilder
             var end = firstPiece[li + 1];
             while (p < end)
             {
-                var link = pieces[p].Style.LinkIndex;
+                var link = text.Spans[pieces[p].Span].Style.LinkIndex;
                 if (link < 0 || pieces[p].Kind == PieceKind.Break)
                 {
                     p++;
@@ -134,7 +138,7 @@ internal static partial class TextLayoutBuilder
 
                 var first = pieces[p];
                 var q = p + 1;
-                while (q < end && pieces[q].Style.LinkIndex == link && pieces[q].Kind != PieceKind.Break)
+                while (q < end && text.Spans[pieces[q].Span].Style.LinkIndex == link && pieces[q].Kind != PieceKind.Break)
                 {
                     q++;
                 }
@@ -146,6 +150,6 @@ internal static partial class TextLayoutBuilder
             }
         }
 
-        return [.. links];
+        return links.AsReadOnly();
     }
 }

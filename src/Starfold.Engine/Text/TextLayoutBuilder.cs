@@ -17,20 +17,30 @@ internal static partial class TextLayoutBuilder
         var tokens = Tokenize(text, settings, measurer, out var wordCount);
         var maxWidth = settings.Wrap && settings.Width > 0 ? settings.Width : float.PositiveInfinity;
         var placed = new List<Piece>(tokens.Count + 4);
-        var lineSpans = BreakLines(text.PlainText, tokens, placed, maxWidth, measurer);
+        var lineSpans = BreakLines(text, tokens, placed, maxWidth, measurer);
 
         // Vertical metrics, line by line.
         var lines = new List<TextLine>(lineSpans.Count);
         var top = 0f;
+        var placedSpan = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(placed);
         foreach (var ls in lineSpans)
         {
             float ascent = 0, lineHeight = 0;
+            float lastSize = float.NaN;
+            var lastStyle = FontStyle.Normal;
             for (var p = ls.FirstPiece; p < ls.EndPiece; p++)
             {
-                var piece = placed[p];
-                var style = settings.Style | piece.Style.Style;
-                ascent = MathF.Max(ascent, measurer.Ascent(piece.FontSize, style));
-                lineHeight = MathF.Max(lineHeight, measurer.LineHeight(piece.FontSize, style));
+                ref readonly var piece = ref placedSpan[p];
+                var style = settings.Style | text.Spans[piece.Span].Style.Style;
+
+                // Neighbours mostly share a font; ask the measurer only when it changes.
+                if (piece.FontSize != lastSize || style != lastStyle)
+                {
+                    lastSize = piece.FontSize;
+                    lastStyle = style;
+                    ascent = MathF.Max(ascent, measurer.Ascent(piece.FontSize, style));
+                    lineHeight = MathF.Max(lineHeight, measurer.LineHeight(piece.FontSize, style));
+                }
             }
 
             if (ls.FirstPiece == ls.EndPiece)
@@ -71,16 +81,19 @@ internal static partial class TextLayoutBuilder
             var dx = (boxWidth - l.Width) * h;
             lines[li] = l with { X = dx, Top = l.Top + dy, Baseline = l.Baseline + dy };
             var span = lineSpans[li];
-            for (var p = span.FirstPiece; p < span.EndPiece; p++)
+            if (dx != 0)
             {
-                var piece = placed[p];
-                piece.X += dx;
-                placed[p] = piece;
+                for (var p = span.FirstPiece; p < span.EndPiece; p++)
+                {
+                    placedSpan[p].X += dx;
+                }
             }
         }
 
+        // The pieces of lines left out by truncation go; the rest stay in the list they were placed in.
         var keptPieces = lines.Count == 0 ? 0 : lineSpans[lines.Count - 1].EndPiece;
-        var pieces = placed.GetRange(0, keptPieces).ToArray();
+        placed.RemoveRange(keptPieces, placed.Count - keptPieces);
+        var pieces = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(placed);
         var firstPiece = new int[lines.Count + 1];
         for (var li = 0; li < lines.Count; li++)
         {
@@ -92,7 +105,7 @@ internal static partial class TextLayoutBuilder
         var runs = BuildRuns(text, settings, measurer, pieces, lines, firstPiece);
         var words = BuildWordBoxes(pieces, lines, firstPiece);
         var links = BuildLinkBoxes(text, pieces, lines, firstPiece);
-        return new TextLayout(text, settings, measurer, pieces, firstPiece, [.. lines], runs, words, links, wordCount, maxLine, totalHeight);
+        return new TextLayout(text, settings, measurer, placed, firstPiece, lines.AsReadOnly(), runs, words, links, wordCount, maxLine, totalHeight);
     }
 
     private static float LineWidth(List<Piece> placed, LineSpan ls)
@@ -119,10 +132,12 @@ internal static partial class TextLayoutBuilder
         var tokens = new List<Piece>();
         var word = -1;
         var previousWasWord = false;
-        foreach (var span in text.Spans)
+        for (var spanIndex = 0; spanIndex < text.Spans.Count; spanIndex++)
         {
+            var span = text.Spans[spanIndex];
             var size = span.Style.ResolveSize(settings.FontSize);
             var style = settings.Style | span.Style.Style;
+            var space = float.NaN;
             var pos = span.Start;
             while (pos < span.End)
             {
@@ -146,7 +161,7 @@ internal static partial class TextLayoutBuilder
                 var width = kind switch
                 {
                     PieceKind.Word => measurer.MeasureWidth(plain.AsSpan(pos, end - pos), size, style),
-                    PieceKind.Blank => BlankWidth(plain.AsSpan(pos, end - pos), size, style, measurer),
+                    PieceKind.Blank => BlankWidth(plain.AsSpan(pos, end - pos), size, style, measurer, ref space),
                     _ => 0f,
                 };
                 tokens.Add(new Piece
@@ -156,7 +171,7 @@ internal static partial class TextLayoutBuilder
                     WordIndex = kind == PieceKind.Word ? word : -1,
                     Width = width,
                     FontSize = size,
-                    Style = span.Style,
+                    Span = spanIndex,
                     Kind = kind,
                 });
                 pos = end;
@@ -169,7 +184,18 @@ internal static partial class TextLayoutBuilder
 
     internal static float BlankWidth(ReadOnlySpan<char> blanks, float size, FontStyle style, ITextMeasurer measurer)
     {
-        var space = measurer.MeasureWidth(" ", size, style);
+        var space = float.NaN;
+        return BlankWidth(blanks, size, style, measurer, ref space);
+    }
+
+    /// <summary>The width of a run of blanks; <paramref name="space"/> caches the width of a space (NaN until measured).</summary>
+    private static float BlankWidth(ReadOnlySpan<char> blanks, float size, FontStyle style, ITextMeasurer measurer, ref float space)
+    {
+        if (float.IsNaN(space))
+        {
+            space = measurer.MeasureWidth(" ", size, style);
+        }
+
         var w = 0f;
         foreach (var c in blanks)
         {
@@ -185,8 +211,9 @@ internal static partial class TextLayoutBuilder
         return w;
     }
 
-    private static List<LineSpan> BreakLines(string plain, List<Piece> tokens, List<Piece> placed, float maxWidth, ITextMeasurer measurer)
+    private static List<LineSpan> BreakLines(RichText text, List<Piece> tokens, List<Piece> placed, float maxWidth, ITextMeasurer measurer)
     {
+        var plain = text.PlainText;
         var lines = new List<LineSpan>();
         var lineFirst = 0;
         var lineStart = 0;
@@ -244,9 +271,15 @@ internal static partial class TextLayoutBuilder
 
             if (x + w > maxWidth + FIT_TOLERANCE)
             {
+                // A word broken over many lines: make room for them at once rather than by doubling
+                // (no more lines than characters, however narrow the box).
+                var chars = tokens[j - 1].End - t.Start;
+                var more = (int)Math.Min(chars, w / maxWidth) + j - i + 1;
+                placed.EnsureCapacity(placed.Count + more);
+                lines.EnsureCapacity(lines.Count + more);
                 for (var k = i; k < j; k++)
                 {
-                    PlaceBroken(plain, tokens[k], maxWidth, measurer, ref x, Place, EndLine);
+                    PlaceBroken(plain, tokens[k], text.Spans[tokens[k].Span].Style.Style, maxWidth, measurer, ref x, Place, EndLine);
                 }
             }
             else
@@ -269,19 +302,20 @@ internal static partial class TextLayoutBuilder
     private static void PlaceBroken(
         string plain,
         Piece piece,
+        FontStyle style,
         float maxWidth,
         ITextMeasurer measurer,
         ref float x,
         Action<Piece> place,
         Action<int, bool, int> endLine)
     {
-        var style = piece.Style.Style;
         var start = piece.Start;
         var remaining = piece.Length;
+        var lastFit = 0;
         while (remaining > 0)
         {
             var available = maxWidth - x;
-            var fit = FittingChars(plain.AsSpan(start, remaining), available, piece.FontSize, style, measurer);
+            var fit = FittingChars(plain.AsSpan(start, remaining), available, piece.FontSize, style, measurer, lastFit, out var width);
             if (fit == 0)
             {
                 if (x > 0)
@@ -292,12 +326,14 @@ internal static partial class TextLayoutBuilder
                 }
 
                 fit = 1; // a box narrower than one character still shows one per line
+                width = measurer.MeasureWidth(plain.AsSpan(start, fit), piece.FontSize, style);
             }
 
+            lastFit = fit;
             var part = piece;
             part.Start = start;
             part.Length = fit;
-            part.Width = measurer.MeasureWidth(plain.AsSpan(start, fit), piece.FontSize, style);
+            part.Width = width;
             place(part); // advances x
             start += fit;
             remaining -= fit;
@@ -309,16 +345,42 @@ internal static partial class TextLayoutBuilder
         }
     }
 
-    private static int FittingChars(ReadOnlySpan<char> text, float available, float size, FontStyle style, ITextMeasurer measurer)
+    /// <summary>
+    /// How many characters from the start of <paramref name="text"/> fit in <paramref name="available"/>,
+    /// and their <paramref name="width"/>. A long word broken over many lines mostly fits as many
+    /// characters on each as on the one before, so <paramref name="hint"/> is tried first. Else the
+    /// search doubles a prefix until it no longer fits, then halves the gap: a line costs measuring
+    /// about as much as fits on it, not the whole rest of the word, and an endless word in a narrow
+    /// box stays linear.
+    /// </summary>
+    private static int FittingChars(ReadOnlySpan<char> text, float available, float size, FontStyle style, ITextMeasurer measurer, int hint, out float width)
     {
+        float Measure(ReadOnlySpan<char> t, int n) => measurer.MeasureWidth(t[..n], size, style);
+        bool Fits(float w) => w <= available + FIT_TOLERANCE;
+
+        if (hint > 0 && hint <= text.Length && Fits(width = Measure(text, hint)) && (hint == text.Length || !Fits(Measure(text, hint + 1))))
+        {
+            return hint;
+        }
+
         var lo = 0;
-        var hi = text.Length;
+        var loWidth = 0f;
+        var hi = 1;
+        while (hi <= text.Length && Fits(width = Measure(text, hi)))
+        {
+            lo = hi;
+            loWidth = width;
+            hi *= 2;
+        }
+
+        hi = Math.Min(hi - 1, text.Length);
         while (lo < hi)
         {
             var mid = (lo + hi + 1) >> 1;
-            if (measurer.MeasureWidth(text[..mid], size, style) <= available + FIT_TOLERANCE)
+            if (Fits(width = Measure(text, mid)))
             {
                 lo = mid;
+                loWidth = width;
             }
             else
             {
@@ -326,6 +388,7 @@ internal static partial class TextLayoutBuilder
             }
         }
 
+        width = loWidth;
         return lo;
     }
 }

@@ -26,7 +26,8 @@ public sealed partial class Dropdown
         var left = own.X / scale;
         var top = own.Y / scale;
         var bottomOfAbove = own.YMax / scale;
-        var width = own.Width / scale;
+        var width = MathF.Max(own.Width / scale, style.MinWidth);
+        left = MathF.Max(0, MathF.Min(left, canvas.Size.X - width));
         var wanted = Options.Count * style.ItemHeight + 2 * style.Padding;
         var canvasHeight = canvas.Size.Y;
         var below = top;

@@ -12,6 +12,12 @@ public sealed class DropdownStyle
     /// <summary>The list never grows taller than this (it scrolls instead), canvas units.</summary>
     public float MaxListHeight { get; set; } = 260f;
 
+    /// <summary>
+    /// The list is at least this wide (a small button may open a list of long texts), canvas
+    /// units; a list that would then run past the canvas's right edge is moved left.
+    /// </summary>
+    public float MinWidth { get; set; }
+
     /// <summary>Blank space around the items inside the list, canvas units.</summary>
     public float Padding { get; set; } = 4f;
 

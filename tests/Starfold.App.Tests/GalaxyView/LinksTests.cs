@@ -202,6 +202,7 @@ public class LinksTests
         app.Step();
         Assert.Equal(before, ShownNames());
         Assert.Equal(camera, app.CameraPosition);
+        Assert.Contains(name, app.QuickInfoText, StringComparison.Ordinal);
         if (content is not null)
         {
             Assert.Equal(content, File.ReadAllText(path));
@@ -288,6 +289,7 @@ public class LinksTests
         Assert.Same(values, app.Values);
         Assert.Equal(labelLimit, values.labelDeepSkyLimit);
         Assert.Contains(log.Messages, m => m.Contains(logged, StringComparison.Ordinal));
+        Assert.Contains("view", app.QuickInfoText, StringComparison.Ordinal);
 
         static (int, string, string) Slow()
         {

@@ -225,6 +225,15 @@ public class HelpTests
             Assert.Equal(new Color(1, 0, 0, 1), t.Color);
             Assert.True(t.OverrideColorTags);
         });
+
+        // The buttons that appear once a link is followed are red too, not in their day colours.
+        help.FollowLink("navigation");
+        app.Step();
+        foreach (var button in new[] { help.backButton!, help.homeButton! })
+        {
+            Assert.True(button.ActiveSelf);
+            Assert.All(button.GetAllInChildren<Graphic>(), g => Assert.True(g.Color.G == 0 && g.Color.B == 0, $"{g.Node.Name} is {g.Color}"));
+        }
     }
 
     [Fact]

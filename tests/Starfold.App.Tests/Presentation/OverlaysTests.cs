@@ -63,6 +63,28 @@ public class OverlaysTests
         Assert.NotSame(node, Assert.Single(Shown(app, overlay)));
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(3f)]
+    [InlineData(60f)]
+    [InlineData(900f)]
+    public void Overlay_labels_stay_readable_and_never_fill_the_screen_whatever_the_distance(float distance)
+    {
+        using var app = AppHarness.Settled();
+        foreach (var overlay in Overlays.Keys)
+        {
+            Switch(app, overlay, true);
+        }
+
+        // Look at the thin disk's label from the distance of the case (scene units).
+        var label = app.Host.Scene.Root.SelfAndDescendants().First(n => n.Name == "Thin disk Label" || n.Name == "Thin Disk Label");
+        app.Place(label.Position + new Vector3(0, -distance, -distance * 0.2f), label.Position);
+        app.Step(2);
+        var sizers = app.Host.Scene.Root.SelfAndDescendants().Select(n => n.Get<OverlayLabelSizeScript>()).OfType<OverlayLabelSizeScript>().ToList();
+        Assert.NotEmpty(sizers);
+        Assert.All(sizers, s => Assert.InRange(s.ScreenPixels(), s.minPixels * 0.99f, s.maxPixels * 1.01f));
+    }
+
     [Fact]
     public void Applying_a_view_shows_the_overlays_it_names_and_hides_the_others()
     {

@@ -158,6 +158,10 @@ public sealed class SettingsReaderTests : IDisposable
     [InlineData("""{ "cameraX": [1] }""")]
     [InlineData("""{ "infoStr": { } }""")]
     [InlineData("""{ "objects": [ { "manuallyLabeled": "sure" } ] }""")]
+    [InlineData("""{ "infoStr": "\uD800" }""")] // lone surrogates: not text, though well-formed JSON
+    [InlineData("""{ "selectedDSO": "a\uDC00b" }""")]
+    [InlineData("""{ "\uD83D\u0041": 1 }""")]
+    [InlineData("""{ "objects": [ { "names": "\uDBFF" } ] }""")]
     public void A_text_that_is_not_a_settings_text_raises_the_readers_error_and_applies_nothing(string json)
     {
         var mgr = new SettingsMgr();
@@ -295,5 +299,19 @@ public sealed class SettingsFileReadingTests : IDisposable
 
         Assert.ThrowsAny<JsonException>(() => new SettingsMgr().ReadFromFile(file));
         Assert.Equal(["RemoveAllDSOsOfType(7)"], _scene.Calls);
+    }
+
+    [Fact]
+    public void A_file_larger_than_any_view_is_refused_before_anything_changes()
+    {
+        var file = _data.File("huge.starfold");
+        File.WriteAllText(file, "{ \"showAxes\": true, \"infoStr\": \"" + new string('x', SettingsMgr.MAX_FILE_BYTES) + "\" }");
+        var mgr = new SettingsMgr();
+
+        var e = Assert.Throws<FileTooLargeException>(() => mgr.ReadFromFile(file));
+        Assert.Equal(SettingsMgr.MAX_FILE_BYTES, e.Limit);
+        Assert.Contains(file, e.Message, StringComparison.Ordinal);
+        Assert.False(mgr.values.showAxes);
+        Assert.Empty(_scene.Calls);
     }
 }

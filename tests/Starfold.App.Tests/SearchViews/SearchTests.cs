@@ -1,5 +1,6 @@
 using StarfoldApp.Catalogue;
 using StarfoldApp.SearchViews;
+using StarfoldApp.Tests.GalaxyView;
 using static StarfoldApp.Tests.TestCatalogue;
 
 namespace StarfoldApp.Tests.SearchViews;
@@ -177,14 +178,14 @@ public class DSOComparerTests
         var m31 = Object("M 31");
         var list = new List<DSO> { m33, m3, m31 };
 
-        SearchResultsOrder.SortResults(list, new SearchParameters { searchString = "m 3" });
+        SearchPanelScript.SortResults(list, new SearchParameters { searchString = "m 3" });
         Assert.Equal([m3, m31, m33], list);
     }
 
     [Fact]
     public void An_earlier_match_in_the_key_name_goes_first_and_objects_without_a_match_go_before_all()
     {
-        var comparer = new DSOComparer("nebula");
+        var comparer = new SearchPanelScript.DSOComparer("nebula");
         var orion = Object("M 42", "NAME-less", "Orion Nebula"); // position 6
         var nebula = Object("Nebula in Orion"); // position 0
         var none = Object("M 43"); // no name contains it: key "" at position -1
@@ -198,7 +199,7 @@ public class DSOComparerTests
     [Fact]
     public void The_key_name_is_trimmed_and_lower_cased_to_find_the_text_but_compared_as_stored()
     {
-        var comparer = new DSOComparer("abc");
+        var comparer = new SearchPanelScript.DSOComparer("abc");
         var padded = Object("  ABC"); // trimmed: position 0, stored length 5
         var plain = Object("abcd"); // position 0, length 4
         Assert.True(comparer.Compare(plain, padded) < 0);
@@ -211,7 +212,32 @@ public class DSOComparerTests
     public void Without_a_text_the_first_names_order_by_length_then_ordinally()
     {
         var list = new List<DSO> { Object("NGC 10"), Object("M 2"), Object("M 1"), Object("IC 5") };
-        list.Sort(new DSOComparer(""));
+        list.Sort(new SearchPanelScript.DSOComparer(""));
         Assert.Equal(["M 1", "M 2", "IC 5", "NGC 10"], list.Select(d => d.NameComps[0]));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("m 3")]
+    [InlineData("ngc")]
+    [InlineData("nebula")]
+    [InlineData("alp")]
+    public void Sorting_the_shipped_catalogue_leaves_every_pair_in_the_comparer_order(string text)
+    {
+        using var app = new AppHarness();
+        var parameters = new SearchParameters { searchString = text, objectTypes = DSO.AllTypes };
+        var results = Search.DoSearch(parameters);
+        Assert.NotEmpty(results);
+        var before = results.ToHashSet();
+
+        SearchPanelScript.SortResults(results, parameters);
+
+        var comparer = new SearchPanelScript.DSOComparer(text);
+        for (var i = 1; i < results.Count; i++)
+        {
+            Assert.True(comparer.Compare(results[i - 1], results[i]) <= 0, $"{results[i - 1].NameComps[0]} before {results[i].NameComps[0]}");
+        }
+
+        Assert.True(before.SetEquals(results));
     }
 }

@@ -20,7 +20,7 @@ public class ChartGeometryTests
     // The usual desktop window.
     [InlineData(1280, 800, 96f, 60f, 78f, 1160f, 580f, 60f)]
     // A tall narrow window: by width, centred vertically.
-    [InlineData(700, 1000, 96f, 60f, 323f, 580f, 290f, 60f)]
+    [InlineData(900, 1000, 96f, 60f, 273f, 780f, 390f, 60f)]
     // A landscape phone under five inches high: almost no room below the area.
     [InlineData(1334, 750, 326f, 60f, 39.5f, 1214f, 607f, 2f)]
     public void The_plotting_area_is_two_to_one_and_as_large_as_the_panel_allows(int width, int height, float dpi,

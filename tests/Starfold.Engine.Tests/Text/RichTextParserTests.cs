@@ -21,6 +21,9 @@ public class RichTextParserTests
     [InlineData("see <link=\"page-2\">here</link>.", "see here.", "0+4:|4+4:l0|8+1:")]
     [InlineData("<a href=\"http://x.org\">x</a>", "x", "0+1:l0")]
     [InlineData("<link=one>1</link><link='two'>2</link>", "12", "0+1:l0|1+1:l1")]
+    [InlineData("<b><b>x</b>y</b>z", "xyz", "0+2:b|2+1:")]
+    [InlineData("<size=10><size=200%><size=50%>a</size>b</size>c", "abc", "0+1:s10|1+1:s10x2|2+1:s10")]
+    [InlineData("<color=red><b>a</color>b<color=blue>c</b>d", "abcd", "0+1:bc#FF0000FF|1+1:b|2+1:bc#0000FFFF|3+1:c#0000FFFF")]
     public void Known_tags_style_their_text_and_leave_it(string markup, string plain, string spans)
     {
         var rt = RichText.Parse(markup);
