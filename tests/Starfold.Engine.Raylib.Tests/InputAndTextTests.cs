@@ -77,6 +77,46 @@ public class InputAndTextTests
         Assert.Throws<ArgumentException>(() => GlyphOutline.Dilate(alpha, 8, 9, 1));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_glyph_quad_with_its_margin_takes_all_of_the_outline_and_no_empty_ring(int radius)
+    {
+        // A glyph box of 3×2 texels in the middle of an 11×10 image: the grown coverage must lie
+        // within the box widened by the nearest-sampling margin, and reach that margin's edge.
+        const int w = 11, h = 10;
+        var alpha = new byte[w * h];
+        for (var y = 4; y < 6; y++)
+        {
+            for (var x = 4; x < 7; x++)
+            {
+                alpha[y * w + x] = 255;
+            }
+        }
+
+        var grown = GlyphOutline.Dilate(alpha, w, h, radius);
+        var margin = GlyphOutline.QuadMargin(radius, bilinear: false);
+        var reached = false;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                var outside = Math.Max(Math.Max(4 - x, x - 6), Math.Max(4 - y, y - 5));
+                if (outside > margin)
+                {
+                    Assert.Equal(0, grown[y * w + x]);
+                }
+
+                reached |= outside == margin && grown[y * w + x] > 0;
+            }
+        }
+
+        Assert.True(reached);
+        Assert.Equal(margin + 1, GlyphOutline.QuadMargin(radius, bilinear: true));
+        Assert.Equal((0, 1), (GlyphOutline.QuadMargin(0, false), GlyphOutline.QuadMargin(0, true)));
+    }
+
     [Fact]
     public void Outline_at_the_image_border_stays_inside_the_image()
     {

@@ -45,6 +45,8 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>How the atlas and its outline textures are sampled.</summary>
     public Raylib_cs.TextureFilter Filter { get; init; } = Raylib_cs.TextureFilter.Bilinear;
 
+    public bool IsBilinear => Filter != Raylib_cs.TextureFilter.Point;
+
     /// <summary>Size passed to raylib's glyph drawing.</summary>
     public float DrawSize => Font.BaseSize * Scale;
 

@@ -145,13 +145,13 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
             // The outline grows in atlas texels. A bucket atlas is drawn at most a sixth smaller,
             // which thins its outline by as much: not worth a second outline texture per atlas.
             var radius = Math.Max(1, (int)MathF.Round(outline.Width * RenderScale / MathF.Max(1f, scale)));
-            DrawGlyphs(text, origin, atlas, scale, atlas.Outline(radius), color, margin: radius + 1);
+            DrawGlyphs(text, origin, atlas, scale, atlas.Outline(radius), color, GlyphOutline.QuadMargin(radius, atlas.IsBilinear));
             FlushIfMany();
             return;
         }
 
         EndOutlineMode();
-        DrawGlyphs(text, origin, atlas, scale, atlas.Font, color, margin: 1);
+        DrawGlyphs(text, origin, atlas, scale, atlas.Font, color, GlyphOutline.QuadMargin(0, atlas.IsBilinear));
         FlushIfMany();
     }
 
@@ -209,8 +209,9 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>
     /// Draws each glyph as one textured quad. raylib's own glyph drawing takes the whole padding
     /// it rasterised around every glyph (four texels each side), which for small text is most
-    /// of the quad; here a glyph takes only <paramref name="margin"/> texels of it (one for the
-    /// filtering, or the outline's radius and one), so labels cost far fewer pixels to fill.
+    /// of the quad; here a glyph takes only <paramref name="margin"/> texels of it (the outline's
+    /// reach, and one for bilinear filtering: <see cref="GlyphOutline.QuadMargin"/>), so labels
+    /// cost far fewer pixels to fill.
     /// </summary>
     private unsafe void DrawGlyphs(ReadOnlySpan<char> text, System.Numerics.Vector2 origin, FontAtlas atlas, float scale,
         Raylib_cs.Font font, Color color, int margin)

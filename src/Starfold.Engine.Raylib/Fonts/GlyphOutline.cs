@@ -4,6 +4,14 @@ namespace StarfoldApp.Engine.Raylib.Fonts;
 public static class GlyphOutline
 {
     /// <summary>
+    /// The texels around a glyph's box that its quad must take so nothing is cut off: the
+    /// outline's reach (<see cref="Dilate"/> grows coverage by at most <paramref name="radius"/>
+    /// texels along either axis; 0 for no outline), and one more for bilinear sampling, which
+    /// blends in the texel beyond the edge. Every texel more is filled for nothing.
+    /// </summary>
+    public static int QuadMargin(int radius, bool bilinear) => Math.Max(0, radius) + (bilinear ? 1 : 0);
+
+    /// <summary>
     /// Each pixel takes the strongest coverage within <paramref name="radius"/> pixels (full
     /// strength), faded over one more pixel beyond so the outline's edge is as smooth as the
     /// glyph's. The caller keeps the radius within the glyphs' padding less one.
