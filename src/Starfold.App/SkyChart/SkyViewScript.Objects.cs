@@ -321,6 +321,12 @@ public partial class SkyViewScript
             Starfold.instance?.SelectDSO(dso);
             Log.Info("Clicked on: " + dso.DisplayName);
         }
+
+        // As a tap in the galaxy view does, the selection is named in the quick-information line.
+        if (hits.Count > 0)
+        {
+            Starfold.instance?.ShowQuickInfo();
+        }
     }
 
     private static bool ImageContains(DSO dso, Vector2 screen)

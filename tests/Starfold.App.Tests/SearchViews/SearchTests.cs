@@ -224,7 +224,9 @@ public class DSOComparerTests
     [InlineData("alp")]
     public void Sorting_the_shipped_catalogue_leaves_every_pair_in_the_comparer_order(string text)
     {
+        // The controller loads the shipped catalogue in its first frame.
         using var app = new AppHarness();
+        app.Step();
         var parameters = new SearchParameters { searchString = text, objectTypes = DSO.AllTypes };
         var results = Search.DoSearch(parameters);
         Assert.NotEmpty(results);

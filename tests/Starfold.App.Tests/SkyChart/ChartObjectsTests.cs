@@ -173,6 +173,8 @@ public class ChartObjectsTests
         app.Host.Click(at + new Vector2(8, -8));
         Assert.Same(target, app.Controller.SelectedDSO);
         Assert.Contains("Clicked on: " + target.DisplayName, log.Messages);
+        app.Step();
+        Assert.StartsWith(target.DisplayName + ": ", app.QuickInfoText, StringComparison.Ordinal);
         Assert.Equal(app.Controller.SelectedDSOColor, target.SVLabelTextComp!.Color);
         Assert.All(app.Chart().VisibleDSOs.Where(d => d != target && d.SVLabelTextComp is not null),
             d => Assert.Equal(app.Controller.UnselectedDSOColor, d.SVLabelTextComp!.Color));
