@@ -101,8 +101,8 @@ public class DistancePlausibilityTests
     }
 
     [Theory]
-    [InlineData("LVDB:LMC | Celestia:LMC | OpenNGC:ESO056-115", "ESO056-115")]
-    [InlineData("Celestia:Andromeda Galaxy:M 31 | OpenNGC:NGC0224", "NGC 224")]
+    [InlineData("LVDB:LMC | Nearby:LMC | OpenNGC:ESO056-115", "ESO056-115")]
+    [InlineData("Nearby:Andromeda Galaxy:M 31 | OpenNGC:NGC0224", "NGC 224")]
     [InlineData("LVDB:Draco", null)]
     public void TheMergedTableNamesItsOpenNgcMatch(string matched, string? name) =>
         Assert.Equal(name, GalaxySources.OpenNgcMatch(matched));

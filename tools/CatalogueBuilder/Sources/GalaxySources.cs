@@ -85,7 +85,7 @@ internal static partial class GalaxySources
     }
 
     /// <summary>
-    /// The OpenNGC name among the merged table's matches ("LVDB:LMC | Celestia:LMC | OpenNGC:ESO056-115"), in the
+    /// The OpenNGC name among the merged table's matches ("LVDB:LMC | Nearby:LMC | OpenNGC:ESO056-115"), in the
     /// spelling of the OpenNGC reader.
     /// </summary>
     public static string? OpenNgcMatch(string matchedNames)
