@@ -127,6 +127,13 @@ public static partial class SceneContent
             MainTexture = Resources.LoadTexture("Images/galaxy_faceon"),
             Color = new Color(1, 1, 1, 0.88f),
         };
+
+        // Inside the disk the picture would lie under the camera as a floor of a few magnified
+        // texels (67 ly each); near the eye it gives way to the clouds and the objects, and it is
+        // whole again from 5,000 ly on, so every view from outside sees all of it.
+        var picture = node.Get<MeshRenderer>()!.SharedMaterial!;
+        picture.SetFloat(Material.NEAR_FADE_START_PROPERTY, 1.0f);
+        picture.SetFloat(Material.NEAR_FADE_END_PROPERTY, 5.0f);
         node.Add<QuadCollider>().Size = new Vector2(width, width);
         return node;
     }

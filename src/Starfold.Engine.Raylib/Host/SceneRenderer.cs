@@ -107,6 +107,8 @@ internal sealed partial class SceneRenderer : IDisposable
             Blend = blend,
             Depth = DepthFor(blend),
             DoubleSided = material?.DoubleSided ?? false,
+            NearFade = material is null ? default
+                : new Vector2(material.GetFloat(Material.NEAR_FADE_START_PROPERTY), material.GetFloat(Material.NEAR_FADE_END_PROPERTY)),
         });
     }
 

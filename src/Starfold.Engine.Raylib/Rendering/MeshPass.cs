@@ -15,6 +15,9 @@ public readonly record struct MeshMaterial(GpuTexture? Texture, Color Tint)
 
     /// <summary>Width of lines in pixels. Core-profile drivers need not draw lines wider than 1.</summary>
     public float LineWidth { get; init; } = 1f;
+
+    /// <summary>Eye distances (scene units) over which the surface fades in; (0, 0) for none.</summary>
+    public Vector2 NearFade { get; init; }
 }
 
 /// <summary>
@@ -59,6 +62,8 @@ public sealed unsafe class MeshPass : IDisposable
         GlState.ApplyCulling(material.DoubleSided || mesh.Topology == MeshTopology.Lines);
         _program.Use();
         _program.Set("uMvp", model * _view.ViewProjection);
+        _program.Set("uEyeModel", model);
+        _program.Set("uNearFade", material.NearFade);
         _program.Set("uTint", material.Tint);
         _program.Set("uTexture", 0);
         GlApi.ActiveTexture(GlConstants.TEXTURE0);

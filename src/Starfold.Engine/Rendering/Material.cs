@@ -32,6 +32,15 @@ public sealed class Material
     public const string EMISSION_COLOR_PROPERTY = "_EmissionColor";
     public const string MAIN_TEXTURE_PROPERTY = "_MainTex";
 
+    /// <summary>
+    /// Distances from the eye (scene units) over which a mesh's surface fades in: nothing of it
+    /// nearer than the start, all of it beyond the end. Both 0 (absent): no fade. A flat picture
+    /// seen at a grazing angle from close by would otherwise spread a few texels over the view.
+    /// </summary>
+    public const string NEAR_FADE_START_PROPERTY = "_NearFadeStart";
+
+    public const string NEAR_FADE_END_PROPERTY = "_NearFadeEnd";
+
     /// <summary>Render queue of opaque materials; they draw first.</summary>
     public const int OPAQUE_QUEUE = 2000;
 
