@@ -85,8 +85,3 @@ public static class HelpPanelTemplate
         return node;
     }
 }
-
-public static partial class PanelTemplates
-{
-    static partial void HelpPanel(ref Func<Node>? template) => template = HelpPanelTemplate.Build;
-}

@@ -70,8 +70,3 @@ public static class InfoPanelTemplate
         return holder;
     }
 }
-
-public static partial class PanelTemplates
-{
-    static partial void InfoPanel(ref Func<Node>? template) => template = InfoPanelTemplate.Build;
-}

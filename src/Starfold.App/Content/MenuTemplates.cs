@@ -97,8 +97,3 @@ public static class MenuTemplates
     private static string ShortcutText(string keys) =>
         Application.Platform == RuntimePlatform.MacOS ? keys.Replace("Ctrl", "Cmd", StringComparison.Ordinal).Replace("Alt", "Option", StringComparison.Ordinal) : keys;
 }
-
-public static partial class PanelTemplates
-{
-    static partial void MenuPanel(ref Func<Node>? template) => template = MenuTemplates.Main;
-}

@@ -115,8 +115,3 @@ public static class SearchPanelTemplate
         return dropdown;
     }
 }
-
-public static partial class PanelTemplates
-{
-    static partial void SearchPanel(ref Func<Node>? template) => template = SearchPanelTemplate.Build;
-}

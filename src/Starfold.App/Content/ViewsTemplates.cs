@@ -240,8 +240,3 @@ public static class ViewsTemplates
         return button;
     }
 }
-
-public static partial class PanelTemplates
-{
-    static partial void ViewsPanel(ref Func<Node>? template) => template = ViewsTemplates.ViewsPanel;
-}
