@@ -134,12 +134,7 @@ public static class CanvasTemplate
         var node = toolbar.AddUIChild(name);
         node.GetRectTransform().Place(anchor, pivot, new Vector2(x, 0),
             new Vector2(UiStyle.TOOLBAR_BUTTON_SIZE, UiStyle.TOOLBAR_BUTTON_SIZE));
-        var background = node.Add<Image>();
-        background.Sprite = UiStyle.Rounded;
-        background.Type = ImageType.Sliced;
-        background.Color = UiStyle.ButtonColor;
-        var button = node.Add<Button>();
-        button.TargetGraphic = background;
+        var button = UiStyle.RoundedButton(node);
 
         var iconNode = node.AddUIChild("Icon");
         iconNode.GetRectTransform().Stretch(8, 8, 8, 8);

@@ -229,12 +229,7 @@ public static class ViewsTemplates
             node.GetRectTransform().Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-12, position.Y), size);
         }
 
-        var image = node.Add<Image>();
-        image.Sprite = UiStyle.Rounded;
-        image.Type = ImageType.Sliced;
-        image.Color = UiStyle.ButtonColor;
-        var button = node.Add<Button>();
-        button.TargetGraphic = image;
+        var button = UiStyle.RoundedButton(node);
         var label = UiStyle.AddText(node, "Label", caption, 15, TextAnchor.MiddleCenter, UiStyle.IconColor);
         label.RaycastTarget = false;
         return button;
