@@ -101,7 +101,7 @@ public sealed class PointIndexTests : IDisposable
     {
         var points = Cloud(30_000, 3);
         using var index = Build(points, 400);
-        var eye = new Vector3d(x, y, z);
+        var eye = new Double3(x, y, z);
         var look = Matrix4x4.CreateLookAt(Vector3.Zero, new Vector3(-(float)x, -(float)y, -(float)z) + new Vector3(1, 0.5f, 0), Vector3.UnitZ);
         var viewProjection = look * Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3, 1.6f, 0.01f, 1000f);
         var query = new PointIndexQuery();
@@ -155,7 +155,7 @@ public sealed class PointIndexTests : IDisposable
         var viewProjection = Matrix4x4.CreateLookAt(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY)
                              * Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 2, 1f, 0.01f, 1000f);
         var query = new PointIndexQuery();
-        query.Select(index, new Vector3d(0, 0, 200), viewProjection, 0, budget: 1000);
+        query.Select(index, new Double3(0, 0, 200), viewProjection, 0, budget: 1000);
         Assert.Equal(1000, query.PointCount);
         Assert.Equal(0, query.Draws[0].Cell);
         Assert.True(query.Draws.All(d => index.Cells[d.Cell].depth <= 2));

@@ -32,7 +32,7 @@ public sealed class PointIndexQuery
     /// </param>
     /// <param name="minFlux">the least luminosity / distance² that lights a pixel; 0 draws every point in view</param>
     /// <param name="budget">the most points to choose</param>
-    public void Select(PointIndexFile index, Vector3d eye, in Matrix4x4 viewProjection, double minFlux, long budget = long.MaxValue)
+    public void Select(PointIndexFile index, Double3 eye, in Matrix4x4 viewProjection, double minFlux, long budget = long.MaxValue)
     {
         Draws.Clear();
         PointCount = 0;
@@ -97,7 +97,7 @@ public sealed class PointIndexQuery
         }
     }
 
-    private static bool InFrustum(in PointCell c, Vector3d eye, ReadOnlySpan<Vector4> planes)
+    private static bool InFrustum(in PointCell c, Double3 eye, ReadOnlySpan<Vector4> planes)
     {
         // The cube's bounding sphere, relative to the eye; the near plane is tested through the
         // eye itself, so a cube the eye is in or next to is never dropped by it.
@@ -118,6 +118,3 @@ public sealed class PointIndexQuery
         return near.X * x + near.Y * y + near.Z * z >= -r;
     }
 }
-
-/// <summary>A position in double precision (an index spans far more than a float resolves).</summary>
-public readonly record struct Vector3d(double X, double Y, double Z);
