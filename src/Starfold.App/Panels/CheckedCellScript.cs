@@ -1,7 +1,7 @@
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>A cell with a text and a check mark on the right; toggling it shows no highlight.</summary>
 public class CheckedCellScript : CellScript

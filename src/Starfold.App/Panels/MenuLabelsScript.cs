@@ -4,7 +4,7 @@ using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 using StarfoldApp.SavedState;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>
 /// The labels menu: labels by brightness for stars and for deep-sky objects (each a check with a

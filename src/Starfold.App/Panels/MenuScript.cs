@@ -1,7 +1,7 @@
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>
 /// The main menu: three rows lead to the orientation, labels and visibility menus, three clear

@@ -2,7 +2,7 @@ using System.Numerics;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Presentation;
 
 /// <summary>The name and keyboard shortcut a toolbar button shows in its tooltip.</summary>
 public class ToolbarTip : Component

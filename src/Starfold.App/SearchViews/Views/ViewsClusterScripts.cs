@@ -2,7 +2,7 @@ using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 
-namespace StarfoldApp;
+namespace StarfoldApp.SearchViews.Views;
 
 /// <summary>The OB associations view: every association, seen face-on around the Sun, labelled.</summary>
 public class ViewsOBAssocScript : ViewsScript

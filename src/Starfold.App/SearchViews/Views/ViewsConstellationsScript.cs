@@ -2,9 +2,10 @@ using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
+using StarfoldApp.Panels;
 using StarfoldApp.SearchViews;
 
-namespace StarfoldApp;
+namespace StarfoldApp.SearchViews.Views;
 
 /// <summary>
 /// One view per constellation: its stars, seen from 2,000 light-years beyond the Sun so that the

@@ -2,7 +2,7 @@ using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 
-namespace StarfoldApp;
+namespace StarfoldApp.SearchViews.Views;
 
 /// <summary>The diffuse nebula views: all of them, or those of one kind (emission, reflection, both).</summary>
 public class ViewsDiffuseNebulaeScript : ViewsScript
