@@ -1,7 +1,6 @@
 using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
-using StarfoldApp.Engine.UI;
 using StarfoldApp.Presentation;
 
 namespace StarfoldApp.Content;

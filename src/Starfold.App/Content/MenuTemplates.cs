@@ -1,6 +1,4 @@
-using System.Numerics;
 using StarfoldApp.Engine;
-using StarfoldApp.Engine.UI;
 using StarfoldApp.Panels;
 using StarfoldApp.SavedState;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 using StarfoldApp.GalaxyView;

@@ -3,7 +3,6 @@ using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.Panels;
 using StarfoldApp.SavedState;
-using StarfoldApp.SearchViews;
 
 namespace StarfoldApp.SearchViews.Views;
 
