@@ -18,7 +18,7 @@ internal sealed class ShownObjects(Starfold controller)
 
     private static List<Particle>[] CreateParticleLists()
     {
-        var lists = new List<Particle>[Starfold.NUM_DSO_PARTICLE_SYSTEMS];
+        var lists = new List<Particle>[ObjectKinds.PARTICLE_SYSTEMS.Count];
         for (var i = 0; i < lists.Length; i++)
         {
             lists[i] = [];

@@ -26,6 +26,9 @@ public partial class Starfold
     /// <summary>Largest announcement text; it is a few lines of JSON.</summary>
     public const long ANNOUNCEMENT_MAX_BYTES = 64 * 1024;
 
+    /// <summary>The announcement panel's template; without it no announcement is shown.</summary>
+    public Func<Node>? announcementPrefab;
+
     /// <summary>
     /// The web server the announcement comes from (scheme and host, no path); empty turns the
     /// announcement off. <c>STARFOLD_ANNOUNCEMENT_HOST</c> overrides it.

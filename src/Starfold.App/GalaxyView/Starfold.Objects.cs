@@ -1,6 +1,7 @@
 using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
+using StarfoldApp.GalaxyView;
 using StarfoldApp.SavedState;
 using StarfoldApp.SearchViews;
 
@@ -13,6 +14,15 @@ namespace StarfoldApp;
 /// </summary>
 public partial class Starfold
 {
+    /// <summary>The face-on galaxy picture and the Sun marker.</summary>
+    public Node galaxyObj = null!, sunObj = null!;
+
+    /// <summary>The galaxy's own clouds: the stellar bulge, the thin disk and the dust.</summary>
+    public ParticleSystem bulgeParticleSystem = null!, thinDiskParticleSystem = null!, dustParticleSystem = null!;
+
+    /// <summary>The nine object particle systems with their sprites, filled by the scene content.</summary>
+    public ObjectSystems ObjectSystems { get; init; } = new();
+
     /// <summary>Shows every record of the list, then rebuilds the particles.</summary>
     public void ShowDSOs(IEnumerable<DSO> dsoList)
     {
@@ -88,7 +98,7 @@ public partial class Starfold
     }
 
     /// <summary>The scene position of an object's particle.</summary>
-    public Vector3 ParticlePositionFor(DSO dso) => GalaxyView.ShownObjects.ParticlePositionFor(dso);
+    public Vector3 ParticlePositionFor(DSO dso) => ShownObjects.ParticlePositionFor(dso);
 
     /// <summary>
     /// The size of an object's particle: its true size times a factor of its type (for stars, of

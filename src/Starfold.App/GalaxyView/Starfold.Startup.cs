@@ -17,6 +17,12 @@ public partial class Starfold
     private const int FOCUSED_FRAME_RATE = 60;
     private const int UNFOCUSED_FRAME_RATE = 2;
 
+    /// <summary>The screen canvas template.</summary>
+    public Func<Node> canvasPrefab = null!;
+
+    /// <summary>Label scale for the screen's physical size (<see cref="SetDefaultLabelScale"/>).</summary>
+    public float defaultLabelScale = 1f;
+
     /// <summary>The start-up sequence, once, before the first frame step.</summary>
     protected override void Start()
     {

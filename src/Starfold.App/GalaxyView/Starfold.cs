@@ -69,42 +69,10 @@ public partial class Starfold : Component
     /// <summary>The settings manager holding the live view state; created at start-up after the canvas.</summary>
     public static SettingsMgr? settingsMgr;
 
-    // ------------------------------------------------------------------ scene references (set by the scene content)
-
-    public Node galaxyObj = null!;
-    public Node sunObj = null!;
-
-    /// <summary>The galaxy's own clouds: the stellar bulge, the thin disk and the dust.</summary>
-    public ParticleSystem bulgeParticleSystem = null!, thinDiskParticleSystem = null!, dustParticleSystem = null!;
-
-    /// <summary>Panel templates; a toolbar action without its template opens nothing.</summary>
-    public Func<Node>? searchPanelPrefab, infoPanelPrefab, viewsPanelPrefab, menuPanelPrefab, helpPanelPrefab, announcementPrefab;
-
-    /// <summary>The screen canvas template.</summary>
-    public Func<Node> canvasPrefab = null!;
-
-    /// <summary>Label templates: a world-space rich-text label on its own node.</summary>
-    public Func<Node> dsoLabelPrefab = null!, constLabelPrefab = null!;
-
-    /// <summary>Label scale for the screen's physical size (<see cref="SetDefaultLabelScale"/>).</summary>
-    public float defaultLabelScale = 1f;
-
-    /// <summary>The camera; the camera rig moves it.</summary>
-    public Camera cameraComp
-    {
-        get => _rig.Camera;
-        set => _rig.Camera = value;
-    }
-
-    /// <summary>The point the camera looks at: a fresh empty node made at start-up.</summary>
-    public Node targetObj
-    {
-        get => _rig.Target;
-        set => _rig.Target = value;
-    }
-
-    /// <summary>The nine object particle systems with their sprites, filled by the scene content.</summary>
-    public ObjectSystems ObjectSystems { get; init; } = new();
+    // The references the scene content sets stand beside the doors that use them: the camera and
+    // the target in Starfold.Camera.cs; the galaxy picture, the Sun marker, the clouds and the
+    // object systems in Starfold.Objects.cs; each template beside the labels, panels, overlays,
+    // canvas or announcement it makes.
 
     // ------------------------------------------------------------------ the concerns behind the doors
 

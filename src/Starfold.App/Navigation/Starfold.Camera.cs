@@ -14,6 +14,20 @@ public partial class Starfold
     /// <summary>Distance factor of one wheel notch towards the target: 11 % closer.</summary>
     public const double WHEEL_NOTCH_ZOOM = 0.89;
 
+    /// <summary>The camera; the camera rig moves it.</summary>
+    public Camera cameraComp
+    {
+        get => _rig.Camera;
+        set => _rig.Camera = value;
+    }
+
+    /// <summary>The point the camera looks at: a fresh empty node made at start-up.</summary>
+    public Node targetObj
+    {
+        get => _rig.Target;
+        set => _rig.Target = value;
+    }
+
     /// <summary>Points the camera at the target: moves the aim constraint's source to the target.</summary>
     public void LookAtTarget() => _rig.LookAtTarget();
 

@@ -10,6 +10,9 @@ namespace StarfoldApp;
 /// </summary>
 public partial class Starfold
 {
+    /// <summary>Label templates: a world-space rich-text label on its own node.</summary>
+    public Func<Node> dsoLabelPrefab = null!, constLabelPrefab = null!;
+
     /// <summary>Makes one label from the object-label template at a scene position.</summary>
     public (Node? Node, WorldText? Text) CreateLabel(Vector3 position, string text, float fontSize, FontStyle style) =>
         _labels.CreateLabel(position, text, fontSize, style);

@@ -13,6 +13,9 @@ public partial class Starfold
     private static readonly Color ViewButtonActive = new(207 / 255f, 207 / 255f, 99 / 255f, 1);
     private static readonly Color ViewButtonInactive = new(137 / 255f, 137 / 255f, 97 / 255f, 1);
 
+    /// <summary>Templates of the toolbar's panels; a toolbar action without its template opens nothing.</summary>
+    public Func<Node>? searchPanelPrefab, infoPanelPrefab, viewsPanelPrefab, menuPanelPrefab, helpPanelPrefab;
+
     /// <summary>Lays out a new panel and puts it on top of the stack, above everything on the canvas.</summary>
     public void PushModal(Node panel) => _modal.Push(panel);
 
