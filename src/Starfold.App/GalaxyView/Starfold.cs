@@ -119,10 +119,6 @@ public partial class Starfold : Component
 
     internal CameraRig Rig => _rig;
 
-    internal PointerInput Pointer => _pointer;
-
-    internal ShownObjects Shown => _shown;
-
     internal GalaxyBackdrop Backdrop => _backdrop;
 
     internal ObjectLabels Labels => _labels;
@@ -133,11 +129,7 @@ public partial class Starfold : Component
 
     internal ScreenCanvas ScreenCanvas => _screen;
 
-    internal ModalStack Modal => _modal;
-
     internal Theme Theme => _theme;
-
-    internal ViewLinks Links => _links;
 
     // ------------------------------------------------------------------ properties
 

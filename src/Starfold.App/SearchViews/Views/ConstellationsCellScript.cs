@@ -1,4 +1,3 @@
-using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 using StarfoldApp.Panels;

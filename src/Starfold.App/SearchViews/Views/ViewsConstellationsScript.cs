@@ -1,7 +1,6 @@
 using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
-using StarfoldApp.Panels;
 using StarfoldApp.SearchViews;
 
 namespace StarfoldApp.SearchViews.Views;
