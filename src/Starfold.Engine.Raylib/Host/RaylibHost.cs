@@ -49,6 +49,9 @@ public sealed partial class RaylibHost : IDisposable
 
         Scene = new Scene();
         Loop = new EngineLoop(Scene);
+
+        // Pictures decode on worker threads as the scene is built, so they are ready to upload by the first frame.
+        Texture2D.DecodeAhead = true;
         try
         {
             Loop.StartLogFile();

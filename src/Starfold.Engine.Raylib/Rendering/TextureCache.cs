@@ -102,7 +102,32 @@ public sealed unsafe class TextureCache : IDisposable
     private static GpuTexture Upload(Texture2D texture, TextureSampling sampling)
     {
         RlTexture rl;
-        if (texture.HasPixels)
+        var uploadedMipmaps = false;
+        var wantsMipmaps = sampling != TextureSampling.Bilinear;
+        // Mipmaps are made here rather than by the driver: the software renderer compiles code
+        // for its first mipmap generation, which alone takes about 50 ms of the first frame.
+        var decoded = texture.TakeDecoded()
+                      ?? (texture.HasPixels && wantsMipmaps ? MipmapChain.FromRgba(texture.Width, texture.Height, texture.Pixels.ToArray()) : null);
+        if (decoded is not null)
+        {
+            // Decoded ahead with its mipmaps: uploading them is far quicker than having the
+            // driver make them (the software renderer takes tens of milliseconds for a large one).
+            fixed (byte* p = decoded.Rgba)
+            {
+                var image = new Raylib_cs.Image
+                {
+                    Data = p,
+                    Width = decoded.Width,
+                    Height = decoded.Height,
+                    Mipmaps = wantsMipmaps ? decoded.Levels : 1,
+                    Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+                };
+                rl = Rl.LoadTextureFromImage(image);
+            }
+
+            uploadedMipmaps = wantsMipmaps && decoded.Levels > 1;
+        }
+        else if (texture.HasPixels)
         {
             fixed (byte* p = texture.Pixels)
             {
@@ -138,10 +163,14 @@ public sealed unsafe class TextureCache : IDisposable
             throw new InvalidOperationException($"The texture {texture.Name} could not be uploaded.");
         }
 
-        var mipmaps = sampling != TextureSampling.Bilinear;
+        var mipmaps = wantsMipmaps;
         if (mipmaps)
         {
-            Rl.GenTextureMipmaps(ref rl);
+            if (!uploadedMipmaps)
+            {
+                Rl.GenTextureMipmaps(ref rl);
+            }
+
             Rl.SetTextureFilter(rl, Raylib_cs.TextureFilter.Trilinear);
             if (sampling == TextureSampling.NearestMipmap)
             {

@@ -39,7 +39,47 @@ public sealed class Texture2D
     public static Texture2D FromFile(string name, string file)
     {
         var (w, h) = ReadPngSize(file);
-        return new Texture2D(name, file, w, h);
+        var texture = new Texture2D(name, file, w, h);
+        if (DecodeAhead)
+        {
+            texture._decoding = Task.Run(() => MipmapChain.FromPng(File.ReadAllBytes(file)));
+        }
+
+        return texture;
+    }
+
+    /// <summary>
+    /// Whether textures made from files are decoded, with their mipmaps, on a worker thread as
+    /// soon as they are made. A window host turns it on: the pictures are then ready by the time
+    /// the first frame draws them, instead of being decoded while the user waits for it. The
+    /// headless host leaves it off, as it never draws.
+    /// </summary>
+    public static bool DecodeAhead { get; set; }
+
+    private Task<MipmapChain>? _decoding;
+
+    /// <summary>
+    /// The file's pixels and mipmaps decoded ahead (waiting for them if need be), once; null when
+    /// the texture was not decoded ahead or the file could not be decoded (the host then reads
+    /// the file itself and reports what is wrong with it).
+    /// </summary>
+    public MipmapChain? TakeDecoded()
+    {
+        var decoding = _decoding;
+        _decoding = null;
+        if (decoding is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return decoding.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     public string Name { get; }
