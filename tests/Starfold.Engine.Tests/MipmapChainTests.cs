@@ -31,34 +31,40 @@ public class MipmapChainTests
     }
 
     [Fact]
-    public void A_picture_decoded_ahead_is_handed_over_once_and_a_broken_one_not_at_all()
+    public void A_picture_preloaded_is_handed_over_once_and_a_failed_one_not_at_all()
     {
         var folder = Path.Combine(Path.GetTempPath(), $"mip-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
-        var saved = Texture2D.DecodeAhead;
+        var saved = Texture2D.Preloader;
         try
         {
-            var pixels = Enumerable.Range(0, 8 * 4 * 4).Select(i => (byte)(i * 7)).ToArray();
             var good = Path.Combine(folder, "good.png");
-            File.WriteAllBytes(good, Png.Encode(8, 4, pixels));
-            var broken = Path.Combine(folder, "broken.png");
-            File.WriteAllBytes(broken, [.. Png.Encode(8, 4, pixels).AsSpan(0, 40)]);
+            File.WriteAllBytes(good, Png.Encode(8, 4, new byte[8 * 4 * 4]));
+            var threads = new List<int>();
+            Texture2D.Preloader = path =>
+            {
+                lock (threads)
+                {
+                    threads.Add(Environment.CurrentManagedThreadId);
+                }
 
-            Texture2D.DecodeAhead = true;
+                return path.EndsWith("good.png", StringComparison.Ordinal) ? "decoded " + Path.GetFileName(path) : throw new InvalidDataException("bad");
+            };
+
             var texture = Texture2D.FromFile("good", good);
-            var chain = texture.TakeDecoded();
-            Assert.NotNull(chain);
-            Assert.Equal((8, 4, 4), (chain.Width, chain.Height, chain.Levels));
-            Assert.Equal(pixels, chain.Rgba[..pixels.Length]);
+            Assert.Equal("decoded good.png", texture.TakeDecoded());
             Assert.Null(texture.TakeDecoded());
-            Assert.Null(Texture2D.FromFile("broken", broken).TakeDecoded());
+            Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads); // decoded on a worker
 
-            Texture2D.DecodeAhead = false;
+            File.Copy(good, Path.Combine(folder, "other.png"));
+            Assert.Null(Texture2D.FromFile("other", Path.Combine(folder, "other.png")).TakeDecoded());
+
+            Texture2D.Preloader = null;
             Assert.Null(Texture2D.FromFile("good", good).TakeDecoded());
         }
         finally
         {
-            Texture2D.DecodeAhead = saved;
+            Texture2D.Preloader = saved;
             Directory.Delete(folder, true);
         }
     }

@@ -51,7 +51,7 @@ public sealed partial class RaylibHost : IDisposable
         Loop = new EngineLoop(Scene);
 
         // Pictures decode on worker threads as the scene is built, so they are ready to upload by the first frame.
-        Texture2D.DecodeAhead = true;
+        Texture2D.Preloader = PreloadedImage.Load;
         try
         {
             Loop.StartLogFile();
@@ -285,6 +285,7 @@ public sealed partial class RaylibHost : IDisposable
         finally
         {
             _sceneRenderer.Dispose();
+            Texture2D.Preloader = null;
             _textures.Dispose();
             _fonts.Dispose();
             _window.Dispose();

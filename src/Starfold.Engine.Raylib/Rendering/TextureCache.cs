@@ -104,28 +104,30 @@ public sealed unsafe class TextureCache : IDisposable
         RlTexture rl;
         var uploadedMipmaps = false;
         var wantsMipmaps = sampling != TextureSampling.Bilinear;
-        // Mipmaps are made here rather than by the driver: the software renderer compiles code
-        // for its first mipmap generation, which alone takes about 50 ms of the first frame.
-        var decoded = texture.TakeDecoded()
-                      ?? (texture.HasPixels && wantsMipmaps ? MipmapChain.FromRgba(texture.Width, texture.Height, texture.Pixels.ToArray()) : null);
-        if (decoded is not null)
+        // Mipmaps are made on the CPU rather than by the driver: the software renderer compiles
+        // code for its first mipmap generation, which alone takes about 50 ms of the first frame.
+        if (texture.TakeDecoded() is PreloadedImage preloaded)
         {
-            // Decoded ahead with its mipmaps: uploading them is far quicker than having the
-            // driver make them (the software renderer takes tens of milliseconds for a large one).
-            fixed (byte* p = decoded.Rgba)
+            rl = preloaded.Upload(wantsMipmaps);
+            uploadedMipmaps = wantsMipmaps && rl.Mipmaps > 1;
+        }
+        else if (texture.HasPixels && wantsMipmaps)
+        {
+            var chain = MipmapChain.FromRgba(texture.Width, texture.Height, texture.Pixels.ToArray());
+            fixed (byte* p = chain.Rgba)
             {
                 var image = new Raylib_cs.Image
                 {
                     Data = p,
-                    Width = decoded.Width,
-                    Height = decoded.Height,
-                    Mipmaps = wantsMipmaps ? decoded.Levels : 1,
+                    Width = chain.Width,
+                    Height = chain.Height,
+                    Mipmaps = chain.Levels,
                     Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
                 };
                 rl = Rl.LoadTextureFromImage(image);
             }
 
-            uploadedMipmaps = wantsMipmaps && decoded.Levels > 1;
+            uploadedMipmaps = chain.Levels > 1;
         }
         else if (texture.HasPixels)
         {

@@ -23,13 +23,7 @@ public sealed class MipmapChain
 
     public byte[] Rgba { get; }
 
-    /// <summary>Decodes a PNG file's bytes and makes the chain by averaging each 2 × 2 block.</summary>
-    public static MipmapChain FromPng(byte[] png)
-    {
-        var image = Png.Decode(png);
-        return FromRgba(image.Width, image.Height, image.Rgba);
-    }
-
+    /// <summary>The chain of an image, each level made by averaging the 2 × 2 blocks of the one above.</summary>
     public static MipmapChain FromRgba(int width, int height, byte[] rgba)
     {
         var levels = 1;

@@ -40,30 +40,30 @@ public sealed class Texture2D
     {
         var (w, h) = ReadPngSize(file);
         var texture = new Texture2D(name, file, w, h);
-        if (DecodeAhead)
+        if (Preloader is { } preload)
         {
-            texture._decoding = Task.Run(() => MipmapChain.FromPng(File.ReadAllBytes(file)));
+            texture._decoding = Task.Run(() => preload(file));
         }
 
         return texture;
     }
 
     /// <summary>
-    /// Whether textures made from files are decoded, with their mipmaps, on a worker thread as
-    /// soon as they are made. A window host turns it on: the pictures are then ready by the time
-    /// the first frame draws them, instead of being decoded while the user waits for it. The
-    /// headless host leaves it off, as it never draws.
+    /// The host's decoder of picture files, run on a worker thread for each texture made from a
+    /// file as soon as it is made, so that the pictures are ready by the time the first frame
+    /// draws them instead of being decoded while the user waits for it. A window host sets it;
+    /// the headless host, which never draws, leaves it unset. What it returns is the host's own.
     /// </summary>
-    public static bool DecodeAhead { get; set; }
+    public static Func<string, object?>? Preloader { get; set; }
 
-    private Task<MipmapChain>? _decoding;
+    private Task<object?>? _decoding;
 
     /// <summary>
-    /// The file's pixels and mipmaps decoded ahead (waiting for them if need be), once; null when
-    /// the texture was not decoded ahead or the file could not be decoded (the host then reads
-    /// the file itself and reports what is wrong with it).
+    /// What <see cref="Preloader"/> made of the file (waiting for it if need be), once; null when
+    /// there was no preloader or it failed (the host then reads the file itself and reports what
+    /// is wrong with it).
     /// </summary>
-    public MipmapChain? TakeDecoded()
+    public object? TakeDecoded()
     {
         var decoding = _decoding;
         _decoding = null;
