@@ -139,23 +139,42 @@ internal sealed class ShownObjects(Starfold controller)
             _starParticleScratch = new Particle[count];
         }
 
-        var particles = _starParticleScratch.AsSpan(0, stars.GetParticles(_starParticleScratch));
+        var n = stars.GetParticles(_starParticleScratch);
+        var scratch = _starParticleScratch;
         var objects = Database.DeepSkyObjects;
         var cameraPosition = controller.cameraComp.Node.PrecisePosition;
         var screenFactor = ScreenSizeFactor();
         var scaleDSOs = ScaleDSOs;
-        for (var i = 0; i < particles.Length; i++)
+        void Resize(int from, int to)
         {
-            // The particle already stands at the object's scene position: no need to convert its
-            // coordinates again on every camera move.
-            var dso = objects[particles[i].Tag];
-            var size = ParticleSizeFor(dso, particles[i].Position, cameraPosition, screenFactor, scaleDSOs);
-            particles[i].StartSize3D = size;
-            dso.ParticleSize = size;
+            for (var i = from; i < to; i++)
+            {
+                // The particle already stands at the object's scene position: no need to convert
+                // its coordinates again on every camera move.
+                var dso = objects[scratch[i].Tag];
+                var size = ParticleSizeFor(dso, scratch[i].Position, cameraPosition, screenFactor, scaleDSOs);
+                scratch[i].StartSize3D = size;
+                dso.ParticleSize = size;
+            }
         }
 
-        stars.SetParticles(particles);
+        // Every star of the whole catalogue shown resizes on every camera move: in slices on all
+        // processors, each star on its own, so the result is the same as in one pass.
+        if (n >= PARALLEL_STARS)
+        {
+            var slices = Math.Min(Environment.ProcessorCount, n / (PARALLEL_STARS / 4));
+            Parallel.For(0, slices, s => Resize((int)((long)n * s / slices), (int)((long)n * (s + 1) / slices)));
+        }
+        else
+        {
+            Resize(0, n);
+        }
+
+        stars.SetParticles(scratch.AsSpan(0, n));
     }
+
+    // Below this many stars one pass is quicker than handing slices to other threads.
+    private const int PARALLEL_STARS = 20_000;
 
     /// <summary>Each object system's minimum on-screen size applies only while objects are scaled.</summary>
     public void ApplyMinimumSizes(bool scale)
