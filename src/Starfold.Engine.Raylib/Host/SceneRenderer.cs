@@ -29,6 +29,37 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Draw(RenderList list, Vector2 framebufferPixels)
     {
         _frame++;
+        DrawViews(list, framebufferPixels, Matrix4x4.Identity);
+        if (_frame % 60 == 0)
+        {
+            _meshCache.Sweep(_frame);
+            _particleCache.Sweep(_frame);
+            _wireCache.Sweep(_frame);
+        }
+    }
+
+    /// <summary>
+    /// Draws the views into one tile of a picture: <paramref name="tileClip"/> picks the tile's part
+    /// of each camera's projection (<see cref="PictureTiles.ClipOf"/>), and sprite sizes in pixels
+    /// grow by <paramref name="sizeScale"/>, the picture's size over the window's, so that a
+    /// poster shows what the window shows, only finer.
+    /// </summary>
+    public void DrawPicture(RenderList list, Vector2 tilePixels, in Matrix4x4 tileClip, float sizeScale)
+    {
+        var pixelScale = _particles.PixelScale;
+        _particles.PixelScale = pixelScale * sizeScale;
+        try
+        {
+            DrawViews(list, tilePixels, tileClip);
+        }
+        finally
+        {
+            _particles.PixelScale = pixelScale;
+        }
+    }
+
+    private void DrawViews(RenderList list, Vector2 framebufferPixels, in Matrix4x4 tileClip)
+    {
         var first = true;
         foreach (var view in list.Views)
         {
@@ -50,14 +81,7 @@ internal sealed partial class SceneRenderer : IDisposable
             // would put sprites pixels away from where the projector and the hit test see them.
             var projector = view.Projector;
             _eye = projector.Position;
-            DrawView(view, SceneView.FromZeroToOneDepth(projector.RelativeViewMatrix, projector.ProjectionMatrix, framebufferPixels));
-        }
-
-        if (_frame % 60 == 0)
-        {
-            _meshCache.Sweep(_frame);
-            _particleCache.Sweep(_frame);
-            _wireCache.Sweep(_frame);
+            DrawView(view, SceneView.FromZeroToOneDepth(projector.RelativeViewMatrix, projector.ProjectionMatrix * tileClip, framebufferPixels));
         }
     }
 
