@@ -42,12 +42,16 @@ internal sealed partial class SceneRenderer : IDisposable
     /// Draws the views into one tile of a picture: <paramref name="tileClip"/> picks the tile's part
     /// of each camera's projection (<see cref="PictureTiles.ClipOf"/>), and sprite sizes in pixels
     /// grow by <paramref name="sizeScale"/>, the picture's size over the window's, so that a
-    /// poster shows what the window shows, only finer.
+    /// poster shows what the window shows, only finer. Crowds are not thinned: thinning is decided
+    /// per target, so a sprite on a tile's edge could be kept on one side and dropped on the
+    /// other, and what it saves (time, not a visible difference) does not matter here.
     /// </summary>
     public void DrawPicture(RenderList list, Vector2 tilePixels, in Matrix4x4 tileClip, float sizeScale)
     {
         var pixelScale = _particles.PixelScale;
+        var crowdLimit = _particles.CrowdLimit;
         _particles.PixelScale = pixelScale * sizeScale;
+        _particles.CrowdLimit = 0;
         try
         {
             DrawViews(list, tilePixels, tileClip);
@@ -55,6 +59,7 @@ internal sealed partial class SceneRenderer : IDisposable
         finally
         {
             _particles.PixelScale = pixelScale;
+            _particles.CrowdLimit = crowdLimit;
         }
     }
 
