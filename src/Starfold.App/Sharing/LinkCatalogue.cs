@@ -50,7 +50,14 @@ public sealed class LinkCatalogue
 
         _byType = [.. lists.Select(l => l.ToArray())];
         Identity = all;
+        First = objects.Count > 0 ? objects[0] : null;
+        Last = objects.Count > 0 ? objects[^1] : null;
     }
+
+    /// <summary>The first and last records when this was made: a list whose ends changed is another catalogue.</summary>
+    public DSO? First { get; }
+
+    public DSO? Last { get; }
 
     /// <summary>The application's catalogue as it stands.</summary>
     public static LinkCatalogue Current() => new(Database.DeepSkyObjects, Database.FindDSOWith);

@@ -509,7 +509,7 @@ public static class ViewLink
 
         if (!parts[0].Equals(VERSION, StringComparison.OrdinalIgnoreCase))
         {
-            throw new ViewLinkException($"The link was made by a newer version of {Product.NAME} ({parts[0]}).");
+            throw new ViewLinkException($"The link was made by a newer version of {GalaxyView.Product.NAME} ({parts[0]}).");
         }
 
         var id = parts[1].ToUpperInvariant();
