@@ -55,7 +55,7 @@ public sealed class DesktopFoldersTests
     }
 
     [Theory]
-    [InlineData(true, FileDialogKind.Save, "--file-selection;--save;--title=Export View;--filename=/home/ann/Views/-rf Orion.starfold;--file-filter=Views | *.starfold")]
+    [InlineData(true, FileDialogKind.Save, "--file-selection;--save;--confirm-overwrite;--title=Export View;--filename=/home/ann/Views/-rf Orion.starfold;--file-filter=Views | *.starfold")]
     [InlineData(true, FileDialogKind.Open, "--file-selection;--title=Export View;--filename=/home/ann/Views/;--file-filter=Views | *.starfold")]
     [InlineData(false, FileDialogKind.Save, "--title;Export View;--getsavefilename;/home/ann/Views/-rf Orion.starfold;*.starfold|Views")]
     [InlineData(false, FileDialogKind.Open, "--title;Export View;--getopenfilename;/home/ann/Views/;*.starfold|Views")]

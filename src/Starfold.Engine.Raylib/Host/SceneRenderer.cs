@@ -17,6 +17,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private PointCloudPass? _pointClouds;
     private long _frame;
 
+    /// <summary>Width of wireframe lines in pixels: 1 in the window, the picture's scale in a poster.</summary>
+    private float _lineWidth = 1f;
+
     public SceneRenderer(TextureResolver textures, float pixelScale)
     {
         _textures = textures;
@@ -43,7 +46,8 @@ internal sealed partial class SceneRenderer : IDisposable
     /// Draws the views into one tile of a picture: <paramref name="tileClip"/> picks the tile's part
     /// of each camera's projection (<see cref="PictureTiles.ClipOf"/>), and sprite sizes in pixels
     /// grow by <paramref name="sizeScale"/>, the picture's size over the window's, so that a
-    /// poster shows what the window shows, only finer. Crowds are not thinned: thinning is decided
+    /// poster shows what the window shows, only finer; wireframe lines widen with it where the
+    /// driver draws wide lines. Crowds are not thinned: thinning is decided
     /// per target, so a sprite on a tile's edge could be kept on one side and dropped on the
     /// other, and what it saves (time, not a visible difference) does not matter here.
     /// </summary>
@@ -53,6 +57,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var crowdLimit = _particles.CrowdLimit;
         _particles.PixelScale = pixelScale * sizeScale;
         _particles.CrowdLimit = 0;
+        _lineWidth = MathF.Max(1f, MathF.Round(sizeScale));
         try
         {
             DrawViews(list, tilePixels, tileClip);
@@ -61,6 +66,7 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             _particles.PixelScale = pixelScale;
             _particles.CrowdLimit = crowdLimit;
+            _lineWidth = 1f;
         }
     }
 
@@ -187,6 +193,7 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             Blend = blend,
             Depth = DepthFor(blend),
+            LineWidth = _lineWidth,
         });
     }
 

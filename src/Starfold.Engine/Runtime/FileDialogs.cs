@@ -135,7 +135,9 @@ public sealed class ProgramFileDialogs : IFileDialogs
             args.Add("--file-selection");
             if (options.Kind == FileDialogKind.Save)
             {
+                // Newer versions always ask before replacing a file and take the option as a no-op.
                 args.Add("--save");
+                args.Add("--confirm-overwrite");
             }
 
             args.Add("--title=" + options.Title);
