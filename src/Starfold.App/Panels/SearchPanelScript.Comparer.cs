@@ -15,7 +15,10 @@ public partial class SearchPanelScript
     /// </summary>
     public static void SortResults(List<DSO> searchResults, SearchParameters searchParams)
     {
-        var comparer = new DSOComparer(searchParams.searchString.ToLowerInvariant());
+        var comparer = new DSOComparer(searchParams.searchString.ToLowerInvariant())
+        {
+            alternatives = [.. searchParams.alternativeSearchStrings.Where(a => a.Length > 0).Select(a => a.ToLowerInvariant())],
+        };
         var keys = new RelevanceKey[searchResults.Count];
         for (var i = 0; i < keys.Length; i++)
         {
@@ -54,6 +57,9 @@ public partial class SearchPanelScript
         /// <summary>The normalised, lower-case text the results were found with.</summary>
         public string searchStr = searchStr;
 
+        /// <summary>The other forms of the name the results were found with, lower case: a name beginning with one is a key name too.</summary>
+        public string[] alternatives = [];
+
         public int Compare(DSO? dso1, DSO? dso2)
         {
             if (dso1 is null || dso2 is null)
@@ -68,7 +74,8 @@ public partial class SearchPanelScript
 
         /// <summary>
         /// The first name (as stored) whose trimmed lower-case form contains the text, with the
-        /// position of the text in that form; "" and -1 when no name contains it.
+        /// position of the text in that form; failing that, the first that begins with one of the
+        /// alternatives, at position 0; "" and -1 when there is none.
         /// </summary>
         internal (string Key, int Position) KeyName(DSO dso)
         {
@@ -79,6 +86,17 @@ public partial class SearchPanelScript
                 if (position >= 0)
                 {
                     return (dso.NameCompsArray[i], position);
+                }
+            }
+
+            foreach (var alternative in alternatives)
+            {
+                for (var i = 0; i < forms.Length; i++)
+                {
+                    if (forms[i].StartsWith(alternative, StringComparison.Ordinal))
+                    {
+                        return (dso.NameCompsArray[i], 0);
+                    }
                 }
             }
 

@@ -148,10 +148,11 @@ public partial class SearchPanelScript : PanelScript
             p.constellationAbbr = ConstellationData.AbbreviationForConstellation(ConstellationData.ConstellationNames[v - 1]) ?? "";
         }
 
-        var (text, prefix, suffix) = NormaliseSearchText(searchInputField?.Text ?? "");
-        p.searchString = text;
-        p.prefixSearch = prefix;
-        p.suffixSearch = suffix;
+        var search = SearchText.For(searchInputField?.Text ?? "");
+        p.searchString = search.Text;
+        p.alternativeSearchStrings = search.Alternatives;
+        p.prefixSearch = search.Prefix;
+        p.suffixSearch = search.Suffix;
         return p;
     }
 

@@ -157,13 +157,15 @@ public class SearchPanelTests
     [InlineData("m|3", "m|3", false, false)]
     [InlineData("|m|3", "m 3", true, false)] // a leading bar removes the middle one too, and "m3" gets its blank
     [InlineData("ngc891", "ngc 891", false, false)]
-    [InlineData("col5", "collinder 5", false, false)]
-    [InlineData("tr14", "trumpler 14", false, false)]
-    [InlineData("c 14", "caldwell 14", false, false)]
-    [InlineData("sharpless 2-101", "sh 2-101", false, false)]
+    [InlineData("col5", "cr 5", false, false)] // the catalogue writes Collinder as Cr
+    [InlineData("tr14", "tr 14", false, false)]
+    [InlineData("Trumpler 14", "tr 14", false, false)]
+    [InlineData("c 14", "c 14", false, false)]
+    [InlineData("Caldwell 14", "c 14", false, false)]
+    [InlineData("sharpless 2-155", "sh2-155", false, false)]
     [InlineData("Cederblad 214", "ced 214", false, false)]
-    [InlineData("berk 59", "berkeley59", false, false)]
-    [InlineData("cr 399", "collinder 399", false, false)]
+    [InlineData("berk 59", "berkeley 59", false, false)]
+    [InlineData("cr 121", "cr 121", false, false)]
     [InlineData("vega", "vega", false, false)]
     public void The_typed_name_becomes_the_search_text(string typed, string text, bool prefix, bool suffix) =>
         Assert.Equal((text, prefix, suffix), SearchPanelScript.NormaliseSearchText(typed));
