@@ -53,13 +53,11 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
             return;
         }
 
-        foreach (var fileName in CustomViewFiles.List())
+        foreach (var (fileName, unreadable) in CustomViewFiles.ListSorted())
         {
             var viewName = Path.GetFileNameWithoutExtension(fileName);
             var index = _savedFiles.Count;
             _savedFiles.Add(fileName);
-            CustomViewFiles.TryRead(CustomViewFiles.PathOf(fileName), out var error);
-            var unreadable = error is not null;
             if (unreadable)
             {
                 _unreadableFiles.Add(fileName);
@@ -304,6 +302,7 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
         if (error is not null)
         {
             _unreadableFiles.Add(fileName);
+            CustomViewFiles.NoteUnreadable(path);
             ShowMessage($"\"{Path.GetFileNameWithoutExtension(fileName)}\" can't be opened: the file is not a readable view. It has been left as it is.");
             return;
         }
