@@ -28,7 +28,9 @@ public static class SearchPanelTemplate
         var content = frame.Content;
         var tabOrder = new List<InputField>();
 
-        var nameRow = Row(content, "Name Row");
+        // The name and the search button stay in view however far the form is scrolled.
+        var pinned = PanelParts.PinnedBand(frame, ROW_HEIGHT + PanelControls.BUTTON_HEIGHT + 10);
+        var nameRow = Row(pinned, "Name Row");
         var name = PanelControls.Field(nameRow, "SearchInputField", "Name, e.g. M31 or Vega", 6, HISTORY_WIDTH + 12);
         name.Node.Tag = SearchPanelScript.INPUT_FIELD_TAG;
         name.OnEndEdit.AddListener(_ => s.SearchEndEdit());
@@ -37,7 +39,7 @@ public static class SearchPanelTemplate
         tabOrder.Add(name);
         s.historyDropdown = HistoryDropdown(nameRow, s);
 
-        PanelControls.ButtonBar(content, "Search Buttons", ("SearchButton", "Search", s.SearchClicked), ("ResetButton", "Reset", s.ResetClicked));
+        PanelControls.ButtonBar(pinned, "Search Buttons", ("SearchButton", "Search", s.SearchClicked), ("ResetButton", "Reset", s.ResetClicked));
 
         Cells.Header(content, "Types");
         var boxes = new CheckedCellScript[TypeCaptions.Length];

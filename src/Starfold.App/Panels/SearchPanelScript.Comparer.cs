@@ -15,10 +15,7 @@ public partial class SearchPanelScript
     /// </summary>
     public static void SortResults(List<DSO> searchResults, SearchParameters searchParams)
     {
-        var comparer = new DSOComparer(searchParams.searchString.ToLowerInvariant())
-        {
-            alternatives = [.. searchParams.alternativeSearchStrings.Where(a => a.Length > 0).Select(a => a.ToLowerInvariant())],
-        };
+        var comparer = Matcher(searchParams);
         var keys = new RelevanceKey[searchResults.Count];
         for (var i = 0; i < keys.Length; i++)
         {
@@ -28,6 +25,12 @@ public partial class SearchPanelScript
 
         keys.AsSpan().Sort(CollectionsMarshal.AsSpan(searchResults), RelevanceKey.Compare);
     }
+
+    /// <summary>The comparer of the parameters' search text and its alternatives.</summary>
+    public static DSOComparer Matcher(SearchParameters searchParams) => new(searchParams.searchString.ToLowerInvariant())
+    {
+        alternatives = [.. searchParams.alternativeSearchStrings.Where(a => a.Length > 0).Select(a => a.ToLowerInvariant())],
+    };
 
     /// <summary>Where the text stands in an object's key name, and that name.</summary>
     private readonly record struct RelevanceKey(int Position, string Key)

@@ -42,7 +42,8 @@ public class SearchPanelTests
         var results = Results(app);
         var m31 = AppHarness.Object("M 31");
         Assert.Same(m31, results.SearchResults[0]);
-        Assert.Equal($"{results.SearchResults.Count} Objects Found", results.panelTitle!.Value);
+        Assert.Single(results.SearchResults);
+        Assert.Equal("1 Object Found", results.panelTitle!.Value); // one object: the singular
         var cells = Cells(results);
         Assert.Equal(results.SearchResults.Count, cells.Count);
         Assert.Equal(m31.DisplayName, cells[0].mainText!.Value);
@@ -98,7 +99,7 @@ public class SearchPanelTests
         var results = Results(app);
         var all = Database.DeepSkyObjects.Count;
         Assert.Equal(all, results.SearchResults.Count);
-        Assert.Equal($"{all:N0} Objects Found\n<size=24>(First 200 displayed)</size>".Replace(",", ""), results.panelTitle!.Value.Replace(",", ""));
+        Assert.Equal($"{all:N0} Objects Found\n<size=14>(First 200 displayed)</size>".Replace(",", ""), results.panelTitle!.Value.Replace(",", ""));
         Assert.Equal(200, Cells(results).Count);
         Assert.Equal(Enumerable.Range(0, 200), Cells(results).Select(c => c.index));
     }
@@ -113,7 +114,7 @@ public class SearchPanelTests
         var results = SearchResultsPanelScript.Open(StarfoldApp.Content.SearchResultsPanelTemplate.Build, list, showBackButton: false)!;
         app.Step();
 
-        Assert.Equal("201 Objects Found\n<size=24>(First 200 displayed)</size>", results.panelTitle!.Value);
+        Assert.Equal("201 Objects Found\n<size=14>(First 200 displayed)</size>", results.panelTitle!.Value);
         Assert.Equal(200, Cells(results).Count);
         Assert.Same(list, results.SearchResults);
         Assert.False(results.backButton!.ActiveSelf);
