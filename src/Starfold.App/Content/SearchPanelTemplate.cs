@@ -64,6 +64,10 @@ public static class SearchPanelTemplate
         (s.decRangeMin, s.decRangeMax, s.ageRangeMin, s.ageRangeMax) = (ranges[8], ranges[9], ranges[10], ranges[11]);
         (s.metallicityRangeMin, s.metallicityRangeMax) = (ranges[12], ranges[13]);
         tabOrder.AddRange(ranges);
+        foreach (var field in ranges)
+        {
+            field.OnSubmit.AddListener(_ => s.RangeFieldSubmitted());
+        }
 
         Cells.Header(content, "Constellation");
         var constellationRow = Row(content, "Constellation Row");

@@ -89,6 +89,9 @@ public partial class SearchPanelScript : PanelScript
     {
     }
 
+    /// <summary>Enter in a range field searches, as Enter in the name field does.</summary>
+    public void RangeFieldSubmitted() => SearchClicked();
+
     public override void CellClicked(Node cell)
     {
         if (cell.Get<CheckedCellScript>() is { } box)
