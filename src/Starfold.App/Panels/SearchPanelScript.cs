@@ -192,12 +192,7 @@ public partial class SearchPanelScript : PanelScript
             p.constellationAbbr = ConstellationData.AbbreviationForConstellation(ConstellationData.ConstellationNames[v - 1]) ?? "";
         }
 
-        var search = SearchText.For(searchInputField?.Text ?? "");
-        p.searchString = search.Text;
-        p.alternativeSearchStrings = search.Alternatives;
-        p.prefixSearch = search.Prefix;
-        p.suffixSearch = search.Suffix;
-        return p;
+        return SearchText.For(searchInputField?.Text ?? "").ApplyTo(p);
     }
 
     /// <summary>A number in the user's own format; a field that holds none leaves the bound open.</summary>

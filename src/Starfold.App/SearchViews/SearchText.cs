@@ -39,6 +39,16 @@ public sealed record SearchText(string Text, string[] Alternatives, bool Prefix,
         new("palomar", "pal"),
     ];
 
+    /// <summary>Puts this name search into a search's parameters.</summary>
+    public SearchParameters ApplyTo(SearchParameters parameters)
+    {
+        parameters.searchString = Text;
+        parameters.alternativeSearchStrings = Alternatives;
+        parameters.prefixSearch = Prefix;
+        parameters.suffixSearch = Suffix;
+        return parameters;
+    }
+
     /// <summary>Whether a decimal digit stands in <paramref name="text"/> just after the length of <paramref name="catStr"/>.</summary>
     public static bool NumberFollowsCatalog(string text, string catStr) =>
         text.Length > catStr.Length && text[catStr.Length] is >= '0' and <= '9';

@@ -48,15 +48,7 @@ public sealed class SearchTextTests
     /// <summary>Whether the search for a typed name takes the object in, by the same test the catalogue search applies.</summary>
     private static bool Finds(DSO dso, string typed)
     {
-        var search = SearchText.For(typed);
-        var p = new SearchParameters
-        {
-            searchString = search.Text,
-            alternativeSearchStrings = search.Alternatives,
-            prefixSearch = search.Prefix,
-            suffixSearch = search.Suffix,
-        };
-        return Search.NameMatches(dso, p);
+        return Search.NameMatches(dso, SearchText.For(typed).ApplyTo(new SearchParameters()));
     }
 
     [Fact]
@@ -107,13 +99,7 @@ public sealed class SearchTextTests
     public void A_name_typed_as_people_write_it_finds_the_object_the_catalogue_writes_otherwise(string typed, string written)
     {
         var dso = Search.FindObjectsByName([written]).Single();
-        var search = SearchText.For(typed);
-        var p = new SearchParameters
-        {
-            searchString = search.Text,
-            alternativeSearchStrings = search.Alternatives,
-            objectTypes = DSO.AllTypes,
-        };
+        var p = SearchText.For(typed).ApplyTo(new SearchParameters { objectTypes = DSO.AllTypes });
 
         var found = Search.DoSearch(p);
 
