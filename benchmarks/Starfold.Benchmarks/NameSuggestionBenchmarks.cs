@@ -53,8 +53,13 @@ public class NameSuggestionBenchmarks
     [Benchmark]
     public int SearchText() => StarfoldApp.SearchViews.SearchText.For(Typed).Alternatives.Length;
 
+    /// <summary>What the first search of a run pays: the sorted names its text is checked against.</summary>
     [Benchmark]
-    public int BuildNames()
+    public int BuildNames() => CatalogueNames.Build(Database.DeepSkyObjects).Count;
+
+    /// <summary>What the first name that finds nothing pays on top: the three-letter index.</summary>
+    [Benchmark]
+    public int BuildNamesAndIndex()
     {
         var names = CatalogueNames.Build(Database.DeepSkyObjects);
         names.PrepareNearest();
