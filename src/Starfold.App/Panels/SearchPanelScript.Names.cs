@@ -1,6 +1,6 @@
 using StarfoldApp.SearchViews;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>How a typed name becomes the text the catalogue is searched for (see <see cref="SearchText"/>).</summary>
 public partial class SearchPanelScript

@@ -4,7 +4,7 @@ using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 using StarfoldApp.SearchViews;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>
 /// The list of found objects: a cell for each of the first 200, and buttons that add, replace or

@@ -1,4 +1,4 @@
-namespace StarfoldApp;
+namespace StarfoldApp.SearchViews;
 
 /// <summary>
 /// The order people expect of names with numbers in them: letter case aside, and a run of digits
