@@ -43,6 +43,7 @@ public partial class SearchPanelScript : PanelScript
     protected override void Start()
     {
         inputFields = RangeFields.OfType<InputField>().ToList();
+        CatalogueNames.PrepareInBackground();
         ResetClicked();
         RefreshHistory();
         if (!Utility.IsMobile())

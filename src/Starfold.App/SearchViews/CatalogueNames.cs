@@ -11,6 +11,7 @@ namespace StarfoldApp.SearchViews;
 public sealed class CatalogueNames
 {
     private static CatalogueNames? s_current;
+    private static Task<CatalogueNames>? s_pending;
 
     private readonly List<DSO> _list;
     private readonly int _count;
@@ -24,15 +25,17 @@ public sealed class CatalogueNames
 
     private NameTrigrams? _trigrams;
 
-    private CatalogueNames(List<DSO> list)
+    /// <param name="list">The catalogue's list, to tell later whether it still holds these records.</param>
+    /// <param name="records">Its records at the time (a copy, so that building may run on another thread).</param>
+    private CatalogueNames(List<DSO> list, DSO[] records)
     {
         _list = list;
-        _count = list.Count;
-        _first = _count > 0 ? list[0] : null;
-        _last = _count > 0 ? list[^1] : null;
+        _count = records.Length;
+        _first = _count > 0 ? records[0] : null;
+        _last = _count > 0 ? records[^1] : null;
 
         var written = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var dso in list)
+        foreach (var dso in records)
         {
             var lower = dso.LowerNameComps;
             var names = dso.NameCompsArray;
@@ -51,23 +54,82 @@ public sealed class CatalogueNames
         _written = Array.ConvertAll(_lower, n => written[n]);
     }
 
-    /// <summary>The names of the catalogue as it is loaded now.</summary>
+    /// <summary>
+    /// The names of the catalogue as it is loaded now: made on first use (some 0.1 s for 100,000
+    /// objects), or taken from <see cref="PrepareInBackground"/> once it is done.
+    /// </summary>
     public static CatalogueNames Current
     {
         get
         {
-            var current = s_current;
-            if (current is null || !current.Describes(Database.DeepSkyObjects))
+            var list = Database.DeepSkyObjects;
+            if (s_pending is { IsCompleted: true })
             {
-                current = s_current = new CatalogueNames(Database.DeepSkyObjects);
+                AdoptPending();
             }
 
-            return current;
+            if (s_current is { } current && current.Describes(list))
+            {
+                return current;
+            }
+
+            AdoptPending();
+            if (s_current is { } prepared && prepared.Describes(list))
+            {
+                return prepared;
+            }
+
+            return s_current = new CatalogueNames(list, [.. list]);
         }
     }
 
+    /// <summary>Waits for the names being made in the background, if any, and keeps them when they describe the loaded catalogue.</summary>
+    private static void AdoptPending()
+    {
+        if (s_pending is not { } pending)
+        {
+            return;
+        }
+
+        s_pending = null;
+        try
+        {
+            var names = pending.GetAwaiter().GetResult();
+            if (names.Describes(Database.DeepSkyObjects))
+            {
+                s_current = names;
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or NullReferenceException or IndexOutOfRangeException)
+        {
+            // Records changed under the build (a catalogue reloaded meanwhile): made afresh when asked.
+        }
+    }
+
+    /// <summary>
+    /// Starts making the names and the three-letter index of the loaded catalogue on another
+    /// thread (they read the records, which nothing changes after loading), so that the first
+    /// search and the first name that finds nothing do not wait for them. Main thread only.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        var list = Database.DeepSkyObjects;
+        if ((s_current is { } current && current.Describes(list) && current._trigrams is not null) || s_pending is not null)
+        {
+            return;
+        }
+
+        var records = list.ToArray();
+        s_pending = Task.Run(() =>
+        {
+            var names = new CatalogueNames(list, records);
+            names.PrepareNearest();
+            return names;
+        });
+    }
+
     /// <summary>The names of <paramref name="list"/>, built afresh (the cached <see cref="Current"/> is not touched).</summary>
-    internal static CatalogueNames Build(List<DSO> list) => new(list);
+    internal static CatalogueNames Build(List<DSO> list) => new(list, [.. list]);
 
     /// <summary>Makes the three-letter index now rather than at the first <see cref="Nearest"/>.</summary>
     internal void PrepareNearest() => _trigrams ??= new NameTrigrams(_lower);
@@ -115,6 +177,16 @@ public sealed class CatalogueNames
         if (text.Length < 2 || max <= 0)
         {
             return [];
+        }
+
+        if (_trigrams is null && s_pending is not null && ReferenceEquals(this, s_current))
+        {
+            // The index is being made in the background: wait for it rather than make it twice.
+            AdoptPending();
+            if (!ReferenceEquals(s_current, this) && s_current is { } prepared && prepared.Describes(_list))
+            {
+                return prepared.Nearest(lowerText, max);
+            }
         }
 
         var trigrams = _trigrams ??= new NameTrigrams(_lower);

@@ -130,6 +130,24 @@ public sealed class SearchTextTests
         Assert.DoesNotContain("Betelgeuse", names.Nearest("betelgeuse")); // the name itself is no suggestion
     }
 
+    [Fact]
+    public void Names_made_in_the_background_are_those_made_at_once_and_a_reload_is_not_mistaken_for_them()
+    {
+        var atOnce = CatalogueNames.Build(Database.DeepSkyObjects);
+        CatalogueNames.PrepareInBackground();
+        var prepared = CatalogueNames.Current;
+        Assert.Equal(atOnce.LowerNames, prepared.LowerNames);
+        Assert.Equal(atOnce.Nearest("betelguese"), prepared.Nearest("betelguese"));
+
+        // Reloaded while the names are being made: what the search sees is the catalogue loaded now.
+        TestCatalogue.LoadFixture();
+        CatalogueNames.PrepareInBackground();
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "resources");
+        Database.ReadData();
+        Assert.Equal(atOnce.LowerNames, CatalogueNames.Current.LowerNames);
+        Assert.NotSame(prepared, CatalogueNames.Current);
+    }
+
     [Theory]
     [InlineData("kitten", "sitting", 3, 3)]
     [InlineData("betelguese", "betelgeuse", 2, 1)] // two neighbours swapped count once
