@@ -222,8 +222,10 @@ public static class ViewsTemplates
         s.editBtnText = s.editBtn.Node.GetInChildren<Text>();
         s.editBtn.OnClick.AddListener(s.EditClicked);
         s.editBtn.Node.SetActive(false);
-        s.cancelBtn = TextButton(frame.Root, "CancelButton", "Cancel", new Vector2(PanelParts.PANEL_WIDTH - 84, -8), new Vector2(72, 32), topRight: true);
-        s.cancelBtn.Node.GetRectTransform().AnchoredPosition += new Vector2(-80, 0);
+        // Under the field while editing, clear of the title (a view's name can fill the title bar).
+        fieldNode.GetRectTransform().Stretch(8, 8, 50, PanelParts.TITLE_HEIGHT);
+        s.cancelBtn = TextButton(frame.Root, "CancelButton", "Cancel", Vector2.Zero, new Vector2(84, 32), bottom: true);
+        s.cancelBtn.Node.GetRectTransform().Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-12, 10), new Vector2(84, 32));
         s.cancelBtn.OnClick.AddListener(s.CancelEditClicked);
         s.cancelBtn.Node.SetActive(false);
         return frame.Root;
