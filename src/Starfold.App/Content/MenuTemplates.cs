@@ -43,7 +43,8 @@ public static class MenuTemplates
             ("Edge-On View", "Ctrl+Alt+E"),
             ("Center on Galactic Core", "Ctrl+Alt+C"),
             ("Center on Sun", "Ctrl+Alt+S"),
-            ("Center on Selected Object", "Ctrl+Alt+O"));
+            ("Center on Selected Object", "Ctrl+Alt+O"),
+            ("Go to Selected Object", "G"));
         return frame.Root;
     }
 
