@@ -47,6 +47,10 @@ public partial class Starfold
             SetScreenScale();
         }
 
+        // Whatever moved the target this frame (an animation, an applied view), the overlays that
+        // stand on it follow before the frame is drawn.
+        _overlays.FollowTarget();
+
         var cameraPos = cameraComp.Node.PrecisePosition;
         if (!_rig.MovedSinceLastRefresh(cameraPos))
         {
