@@ -56,6 +56,11 @@ public partial class Starfold : Component
     /// <summary>Smallest camera-to-target distance, ly.</summary>
     public const float MIN_ZOOM_DISTANCE = 0.05f;
 
+    /// <summary>
+    /// Largest camera-to-target distance, ly: far enough to see the Local Group whole, no farther.
+    /// </summary>
+    public const float MAX_ZOOM_DISTANCE = 1e8f;
+
     /// <summary>Seconds between two releases that make a double click.</summary>
     public const double DOUBLE_CLICK_TIME = 0.33;
 

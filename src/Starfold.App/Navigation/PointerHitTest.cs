@@ -20,46 +20,10 @@ internal sealed class PointerHitTest(Starfold controller)
     /// </summary>
     public void HandleHitTest(bool labelOnly)
     {
-        var best = float.MaxValue;
-        DSO? hit = null;
         var camera = controller.cameraComp;
         var pointer = PointerInput.Position();
         var projector = camera.Projector;
-        var objects = Database.DeepSkyObjects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var dso = objects[i];
-            if (!dso.Visible)
-            {
-                continue;
-            }
-
-            var dist = (float)projector.DistanceTo(dso.ParticlePosition);
-            if (!(dist < best))
-            {
-                continue;
-            }
-
-            var screen = projector.WorldToScreen(dso.ParticlePosition);
-            if (screen.Z > 0)
-            {
-                var side = Math.Max(Utility.AngularSizeOnScreen(Math.Max(dso.ParticleSize.X, dso.ParticleSize.Y), dist, camera), MIN_HIT_SIZE);
-                var half = side / 2;
-                if (Math.Abs(pointer.X - screen.X) <= half && Math.Abs(pointer.Y - screen.Y) <= half)
-                {
-                    hit = dso;
-                    best = dist;
-                    continue;
-                }
-            }
-
-            if (dso.GVLabelTransform is not null && controller.LabelClicked(dso))
-            {
-                hit = dso;
-                best = dist;
-            }
-        }
-
+        var hit = ObjectAt(new Vector2(pointer.X, pointer.Y));
         if (hit is not null)
         {
             if (labelOnly)
@@ -111,5 +75,82 @@ internal sealed class PointerHitTest(Starfold controller)
 
         controller.SelectDSO(selection);
         controller.ShowQuickInfo();
+    }
+
+    /// <summary>
+    /// The point the wheel zooms in towards at a screen point: a small shown object there (its
+    /// particle within the 50-pixel square round the pointer), or else the point on the pointer's
+    /// ray as deep in front of the camera as the large object there, or as the target.
+    /// </summary>
+    public Double3 ZoomAnchorAt(Vector2 pointer)
+    {
+        var camera = controller.cameraComp;
+        var projector = camera.Projector;
+        var eye = camera.Node.PrecisePosition;
+        var forward = (Double3)camera.Node.Forward;
+        var depthOf = controller.targetObj.PrecisePosition;
+        if (ObjectAt(pointer) is { } dso)
+        {
+            var screen = projector.WorldToScreen(dso.ParticlePosition);
+            if (Math.Abs(screen.X - pointer.X) <= MIN_HIT_SIZE / 2 && Math.Abs(screen.Y - pointer.Y) <= MIN_HIT_SIZE / 2)
+            {
+                return dso.ParticlePosition;
+            }
+
+            depthOf = dso.ParticlePosition;
+        }
+
+        var ray = projector.ScreenToRay(pointer);
+        var depth = Double3.Dot(depthOf - eye, forward);
+        var along = Vector3.Dot(ray.Direction, camera.Node.Forward);
+        return along > 1e-3f && depth > 0 ? eye + (Double3)ray.Direction * (depth / along) : controller.targetObj.PrecisePosition;
+    }
+
+    /// <summary>
+    /// The shown object under a screen point: the nearest to the camera of those whose on-screen
+    /// square (at least 50 pixels) or label holds the point; ties keep the earlier in the catalogue.
+    /// </summary>
+    public DSO? ObjectAt(Vector2 pointer)
+    {
+        var best = float.MaxValue;
+        DSO? hit = null;
+        var camera = controller.cameraComp;
+        var projector = camera.Projector;
+        var objects = Database.DeepSkyObjects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var dso = objects[i];
+            if (!dso.Visible)
+            {
+                continue;
+            }
+
+            var dist = (float)projector.DistanceTo(dso.ParticlePosition);
+            if (!(dist < best))
+            {
+                continue;
+            }
+
+            var screen = projector.WorldToScreen(dso.ParticlePosition);
+            if (screen.Z > 0)
+            {
+                var side = Math.Max(Utility.AngularSizeOnScreen(Math.Max(dso.ParticleSize.X, dso.ParticleSize.Y), dist, camera), MIN_HIT_SIZE);
+                var half = side / 2;
+                if (Math.Abs(pointer.X - screen.X) <= half && Math.Abs(pointer.Y - screen.Y) <= half)
+                {
+                    hit = dso;
+                    best = dist;
+                    continue;
+                }
+            }
+
+            if (dso.GVLabelTransform is not null && controller.LabelClicked(dso))
+            {
+                hit = dso;
+                best = dist;
+            }
+        }
+
+        return hit;
     }
 }

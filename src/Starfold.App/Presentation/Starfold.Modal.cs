@@ -85,6 +85,7 @@ public partial class Starfold
         }
 
         ShowSkyView(sky);
+        RefreshZoomButtons();
     }
 
     /// <summary>Fades in the one-line description of the selection (or of the Galaxy) over the read-outs.</summary>
