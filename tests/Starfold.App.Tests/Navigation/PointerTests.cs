@@ -75,6 +75,35 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_tap_on_the_Sun_marker_selects_the_Sun_and_not_a_star_behind_it()
+    {
+        using var app = AppHarness.Settled();
+        var c = app.Controller;
+        var sun = c.sunObj.PrecisePosition;
+
+        // Face-on from the north, 60 ly above the Sun, with a star just behind it on the line of sight.
+        app.Place((Vector3)(sun + new Double3(0, 0, -0.06)), (Vector3)sun, new Vector3(0, 1, 0));
+        app.Step();
+        var sunPoint = app.ScreenPoint((Vector3)sun);
+        var behind = Database.DeepSkyObjects
+            .Where(d => d.Type == DSO.STAR_TYPE && c.ParticlePositionFor(d).Z > sun.Z
+                && app.ScreenPoint(c.ParticlePositionFor(d)) - sunPoint is { X: < -6 and > -16, Y: < -6 and > -16 })
+            .First();
+        c.ShowDSOs([behind]);
+        app.Step(2);
+        Assert.True(Vector2.Distance(app.ScreenPoint(behind), sunPoint) < 20, "a star's tap square covers the Sun");
+
+        app.Host.Click(sunPoint);
+        app.Advance(0.4);
+        Assert.Same(Database.sunDSO, c.SelectedDSO);
+
+        // Beside the marker (below and left of it, away from the Sun's label) the star's square still takes the tap.
+        app.Host.Click(app.ScreenPoint(behind));
+        app.Advance(0.4);
+        Assert.Same(behind, c.SelectedDSO);
+    }
+
+    [Fact]
     public void A_tap_on_a_moving_camera_stops_it_and_selects_nothing_and_a_later_tap_selects()
     {
         using var app = AppHarness.Settled();
