@@ -95,6 +95,7 @@ public partial class Starfold : Component
     private readonly ScreenCanvas _screen;
     private readonly ModalStack _modal;
     private readonly QuickInfoLine _quickInfo;
+    private readonly SelectionMarker _marker;
     private readonly Theme _theme;
     private readonly Announcement _announcement;
     private readonly ViewLinks _links;
@@ -116,6 +117,7 @@ public partial class Starfold : Component
         _screen = new ScreenCanvas(this);
         _modal = new ModalStack(this);
         _quickInfo = new QuickInfoLine(this);
+        _marker = new SelectionMarker(this);
         _theme = new Theme(this);
         _announcement = new Announcement(this);
         _links = new ViewLinks(this);
@@ -135,6 +137,8 @@ public partial class Starfold : Component
     internal ScreenCanvas ScreenCanvas => _screen;
 
     internal Theme Theme => _theme;
+
+    internal SelectionMarker SelectionMarker => _marker;
 
     // ------------------------------------------------------------------ properties
 

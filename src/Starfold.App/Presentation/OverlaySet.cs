@@ -42,6 +42,28 @@ internal sealed class OverlaySet(Starfold controller)
     public readonly Overlay DarkMatterHalo = new("Dark-matter halo", v => v.showDarkMatterHalo);
 
     private Overlay[]? _all;
+    private List<WorldText>? _labels;
+
+    /// <summary>The labels of every shown overlay (the axes' ends, the arms' names, ...), which de-cluttering keeps apart from the others.</summary>
+    public IReadOnlyList<WorldText> Labels
+    {
+        get
+        {
+            if (_labels is null)
+            {
+                _labels = [];
+                foreach (var overlay in All)
+                {
+                    if (overlay.Node is { } node)
+                    {
+                        _labels.AddRange(node.GetAllInChildren<WorldText>(includeInactive: true));
+                    }
+                }
+            }
+
+            return _labels;
+        }
+    }
 
     /// <summary>Every overlay, in the order a view applies them.</summary>
     public IReadOnlyList<Overlay> All => _all ??= [ArmLabels, ConstellationSectors, Axes, ThinDisk, ThickDisk, GalacticBulge, StellarHalo, DarkMatterHalo];
@@ -69,6 +91,7 @@ internal sealed class OverlaySet(Starfold controller)
         }
 
         overlay.Toggled?.Invoke(controller, overlay.Node is not null, wasShown);
+        _labels = null;
         controller.InvalidateLastCameraPosition();
     }
 

@@ -38,6 +38,16 @@ internal sealed class ScreenCanvas(Starfold controller)
     /// <summary>The toolbar's height in canvas units; panels open above it.</summary>
     public float ToolbarHeight { get; private set; }
 
+    /// <summary>The part of the screen above the toolbar, pixels (y up): where the galaxy view's labels may be drawn.</summary>
+    public Rect AreaAboveToolbar
+    {
+        get
+        {
+            var bar = Math.Clamp(ToolbarHeight * Scale, 0, Screen.Height);
+            return new Rect(0, bar, Screen.Width, Screen.Height - bar);
+        }
+    }
+
     public Button? ZoomInButton { get; private set; }
 
     public Button? ZoomOutButton { get; private set; }

@@ -88,6 +88,9 @@ public partial class Starfold
         RefreshZoomButtons();
     }
 
+    /// <summary>Shows for a few seconds where the selection is: a ring round it, or an arrow pointing the way to it.</summary>
+    public void ShowSelectionMarker() => _marker.Show();
+
     /// <summary>Fades in the one-line description of the selection (or of the Galaxy) over the read-outs.</summary>
     public void ShowQuickInfo() =>
         _quickInfo.Show(SelectedDSO is { } s ? s.DisplayName + ": " + s.DetailText : "Milky Way Galaxy");

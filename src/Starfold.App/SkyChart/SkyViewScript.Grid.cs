@@ -19,6 +19,9 @@ public partial class SkyViewScript
     /// <summary>Closest two grid lines may come on the chart, canvas units: room for a label between them.</summary>
     private const float MIN_GRID_SPACING = 56f;
 
+    /// <summary>Closest two longitude labels may stand, canvas units: a label such as "340º" and a gap.</summary>
+    private const float MIN_LONGITUDE_LABEL_SPACING = 44f;
+
     /// <summary>Where longitude 360 is drawn: just above 180, so that it lands on the right edge.</summary>
     private const float RIGHT_EDGE_LONGITUDE = 180.00002f;
 
@@ -70,13 +73,19 @@ public partial class SkyViewScript
 
         _longitudeLines.Clear();
         var longitudes = 360 / step + 1;
+
+        // On a narrow chart the longitude labels take every second (or third) line counted from
+        // longitude 0, so their numbers never run into one another and 0 keeps its label.
+        var spacing = step * _pixelsPerDegree * (Starfold.settingsMgr?.values.skyViewUserScale ?? 1);
+        var labelEvery = spacing > 0 ? Math.Max(1, (int)MathF.Ceiling(MIN_LONGITUDE_LABEL_SPACING / spacing)) : 1;
         for (var k = 0; k < longitudes; k++)
         {
             var degrees = step * k;
             var x = MapLonToCanvasX(degrees == 360 ? RIGHT_EDGE_LONGITUDE : degrees);
             _longitudeLines.AddSegment(new Vector2(sigma * x, 0), new Vector2(sigma * x, sigma * h));
             var xOuter = x + FRAME_BORDER;
-            var visible = xOuter >= FRAME_BORDER && xOuter <= outerW - FRAME_BORDER;
+            var fromZero = (degrees == 360 ? -180 : degrees > 180 ? degrees - 360 : degrees) / step;
+            var visible = xOuter >= FRAME_BORDER && xOuter <= outerW - FRAME_BORDER && fromZero % labelEvery == 0;
             var shown = degrees == 360 ? 180 : degrees;
             PlaceGridLabel(GridLabel(_topGridLabels, k, shown), new Vector2(xOuter, -LABEL_INSET), visible);
             PlaceGridLabel(GridLabel(_bottomGridLabels, k, shown), new Vector2(xOuter, LABEL_INSET - outerH), visible && _bottomMargin == 60);
