@@ -99,25 +99,10 @@ public partial class ObjectInfoScript : PanelScript, IObjectPanel
         if (valueText is not null)
         {
             valueText.Value = value;
-            FitRowToValue(row, valueText);
-        }
-    }
-
-    /// <summary>A long value (many names) wraps: the row grows to hold every line.</summary>
-    private static void FitRowToValue(Node row, Text valueText)
-    {
-        var rowRect = row.GetRectTransform();
-        var width = valueText.Node.GetRectTransform().Rect.Width;
-        if (width <= 0)
-        {
-            return;
         }
 
-        var needed = valueText.GetPreferredHeight(width) + 6;
-        if (needed > rowRect.SizeDelta.Y)
-        {
-            rowRect.SizeDelta = new System.Numerics.Vector2(rowRect.SizeDelta.X, needed);
-        }
+        // A long title or value wraps: the row grows to hold every line (now, and whenever the layout runs again).
+        row.Get<RowHeightFitter>()?.Fit();
     }
 
     /// <summary>The type shown for an object: diffuse nebulae by their kind of light.</summary>

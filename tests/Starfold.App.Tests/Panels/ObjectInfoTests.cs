@@ -88,6 +88,51 @@ public class ObjectInfoTests
         Assert.Equal(titles, shown);
     }
 
+    [Theory]
+    [InlineData("M 42", 1280, 800)]
+    [InlineData("M 31", 1280, 800)]
+    [InlineData("Deneb", 1280, 800)]
+    [InlineData("M 45", 1280, 800)]
+    [InlineData("Sun", 1280, 800)]
+    [InlineData("M 42", 800, 500)]
+    [InlineData("Sun", 2560, 1440)]
+    public void Every_row_is_as_tall_as_its_wrapped_texts_and_none_overlaps_the_next(string name, int width, int height)
+    {
+        using var app = AppHarness.Settled(width: width, height: height);
+        var dso = name == "Sun" ? Sun : AppHarness.Object(name);
+        var info = OpenInfo(app, dso);
+        app.Step(2);
+
+        var rows = info.contentView!.Children.Where(n => n.Name.StartsWith("InfoCell", StringComparison.Ordinal)).ToArray();
+        var wrapped = 0;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            foreach (var part in new[] { "Title Text", "Value Text" })
+            {
+                var text = rows[i].Find(part)!.Get<Text>()!;
+                var textRect = text.Node.GetRectTransform().Rect;
+                var needed = text.GetPreferredHeight(textRect.Width);
+                Assert.True(textRect.Height >= needed - 0.01f,
+                    $"{name}: '{text.Value}' needs {needed} but its row gives it {textRect.Height}");
+                if (needed > InfoPanelTemplate.ROW_HEIGHT)
+                {
+                    wrapped++;
+                }
+            }
+
+            if (i + 1 < rows.Length)
+            {
+                // Screen y grows upwards: the next row's top must not reach above this row's bottom.
+                var bottom = rows[i].GetRectTransform().ScreenRect.Y;
+                var nextTop = rows[i + 1].GetRectTransform().ScreenRect.YMax;
+                Assert.True(nextTop <= bottom + 0.01f, $"{name}: row {i + 1} overlaps row {i} ({nextTop} > {bottom})");
+            }
+        }
+
+        // The long title of the plane row wraps in every page, so the case that overprinted is exercised.
+        Assert.True(wrapped > 0);
+    }
+
     [Fact]
     public void An_open_cluster_page_formats_its_values()
     {
