@@ -152,7 +152,7 @@ public partial class ObjectInfoScript : PanelScript, IObjectPanel
         }
     }
 
-    /// <summary>Enables the add button for a hidden object and the centre and remove buttons for a shown one.</summary>
+    /// <summary>Enables the add button for a hidden object and the centre and remove buttons for a shown one (the Sun: centre only).</summary>
     public void UpdateButtons()
     {
         if (currentDSO is null)
@@ -161,7 +161,10 @@ public partial class ObjectInfoScript : PanelScript, IObjectPanel
             return;
         }
 
-        var shown = currentDSO.Visible;
+        // The Sun is always in the view (its marker and label belong to the Galaxy model): it can
+        // be centred on, never added or removed.
+        var sun = ReferenceEquals(currentDSO, Database.sunDSO);
+        var shown = currentDSO.Visible || sun;
         if (addButton is not null)
         {
             Utility.SetButtonEnabled(addButton, !shown);
@@ -174,7 +177,7 @@ public partial class ObjectInfoScript : PanelScript, IObjectPanel
 
         if (removeButton is not null)
         {
-            Utility.SetButtonEnabled(removeButton, shown);
+            Utility.SetButtonEnabled(removeButton, shown && !sun);
         }
     }
 }

@@ -269,6 +269,35 @@ public class ObjectInfoTests
         Assert.False(app.Controller.HasModalPanels);
     }
 
+    [Fact]
+    public void The_sun_can_be_centred_on_but_never_removed_and_keeps_its_label_for_the_run()
+    {
+        using var app = AppHarness.Settled();
+        var label = Sun.GVLabelTransform;
+        Assert.NotNull(label);
+
+        var info = OpenInfo(app, Sun);
+        Assert.False(info.addButton!.Interactable);
+        Assert.True(info.centerButton!.Interactable);
+        Assert.False(info.removeButton!.Interactable);
+
+        // Whatever asks for it (a remove of the Sun, a long press that drops labels, a deselection),
+        // the Sun keeps the one bold label it was made with.
+        PanelDriver.Click(app, info.removeButton!);
+        app.Controller.RemoveDSO(Sun);
+        app.Controller.UpdateDSOParticles();
+        app.Controller.DestroyLabelForDSO(Sun);
+        app.Controller.SelectDSO(AppHarness.Object("M 45"));
+        app.Controller.RemoveAllLabels();
+        app.Step();
+
+        Assert.Same(label, Sun.GVLabelTransform);
+        Assert.False(label!.IsDestroyed);
+        Assert.Equal("Sun", Sun.GVLabelTextComp!.Text);
+        Assert.Equal(FontStyle.Bold, Sun.GVLabelTextComp.Style);
+        Assert.Equal(app.Controller.SunColor, Sun.GVLabelTextComp.Color);
+    }
+
     [Theory]
     [InlineData("M 45", null, "https://duckduckgo.com/?q=")]
     [InlineData(null, null, "https://duckduckgo.com/?q=")]
