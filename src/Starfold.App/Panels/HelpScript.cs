@@ -262,20 +262,33 @@ public class HelpScript : PanelScript, IPointerClickHandler
 
         if (id.StartsWith("http", StringComparison.Ordinal) || id.StartsWith("mailto", StringComparison.Ordinal))
         {
-            Application.OpenURL(id);
+            Open(id);
         }
         else if (id.StartsWith("rate", StringComparison.Ordinal))
         {
             var address = RatingAddresses.GetValueOrDefault(Application.Platform, "");
             if (address.Length > 0)
             {
-                Application.OpenURL(address);
+                Open(address);
             }
         }
         else
         {
             Push(id);
             UpdatePanel(id);
+        }
+    }
+
+    /// <summary>Opens an outside address; the quick-information line says so when nothing could open it.</summary>
+    private static void Open(string address)
+    {
+        if (Starfold.instance is { } controller)
+        {
+            controller.OpenAddress(address);
+        }
+        else
+        {
+            Application.OpenURL(address);
         }
     }
 

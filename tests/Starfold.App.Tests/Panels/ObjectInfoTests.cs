@@ -298,6 +298,26 @@ public class ObjectInfoTests
         Assert.Equal(app.Controller.SunColor, Sun.GVLabelTextComp.Color);
     }
 
+    private sealed class NoOpener : IUrlOpener
+    {
+        public void Open(Uri address) => throw new InvalidOperationException("No program could open the address (xdg-open: not installed)");
+    }
+
+    [Fact]
+    public void When_nothing_can_open_the_web_search_the_quick_information_line_says_so()
+    {
+        using var app = AppHarness.Settled();
+        var info = OpenInfo(app, AppHarness.Object("M 45"));
+        Application.UrlOpener = new NoOpener();
+
+        PanelDriver.Click(app, PanelDriver.Button(info.Node, "SearchWebButton"));
+        app.Step(30);
+
+        var line = app.Controller.ScreenCanvas.QuickInfoLabel!;
+        Assert.Equal("Couldn't open duckduckgo.com: no web browser or opener was found", line.Value);
+        Assert.True(line.Color.A > 0.5f);
+    }
+
     [Theory]
     [InlineData("M 45", null, "https://duckduckgo.com/?q=")]
     [InlineData(null, null, "https://duckduckgo.com/?q=")]
