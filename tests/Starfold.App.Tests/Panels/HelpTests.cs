@@ -237,6 +237,31 @@ public class HelpTests
     }
 
     [Fact]
+    public void At_night_links_stand_out_from_the_words_around_them_by_an_underline()
+    {
+        using var app = AppHarness.Settled();
+        app.Controller.NightVisionClicked();
+        app.Step();
+        OpenHelp(app);
+        app.Step(2);
+
+        var texts = app.Host.LastDrawList.Texts.Where(t => !t.IsOutline && t.Text.Trim().Length > 0).ToList();
+        var links = texts.Where(t => t.LinkId is not null).ToList();
+        Assert.NotEmpty(links);
+        Assert.All(links, t => Assert.True(t.Underline, $"link \"{t.Text}\" is not underlined"));
+        Assert.Contains(texts, t => t.LinkId is null && !t.Underline);
+    }
+
+    [Theory]
+    [InlineData("See <link=\"search\">Search</link>.", "See <link=\"search\"><u>Search</u></link>.")]
+    [InlineData("<color=#8CC8FF><link=\"a\">A</link></color> and <link=\"b\">B b</link>",
+        "<color=#8CC8FF><link=\"a\"><u>A</u></link></color> and <link=\"b\"><u>B b</u></link>")]
+    [InlineData("<link=\"a\"><u>A</u></link>", "<link=\"a\"><u>A</u></link>")]
+    [InlineData("No links here.", "No links here.")]
+    public void Underlining_wraps_each_links_words_once(string text, string expected) =>
+        Assert.Equal(expected, HelpScript.UnderlineLinks(text));
+
+    [Fact]
     public void A_missing_page_says_so_instead_of_leaving_the_viewer_blank()
     {
         using var app = AppHarness.Settled();
