@@ -38,7 +38,19 @@ internal sealed unsafe class FontAtlas : IDisposable
 
         _fallbackIndex = _indexOf.TryGetValue('?', out var q) ? q : 0;
         SpaceAdvance = Advance(' ');
+
+        // A no-break space has no outline, and the rasteriser can leave it without an advance too:
+        // it would then draw as nothing and glue "M 42" into "M42". It is as wide as a space.
+        foreach (var blank in NoBreakSpaces)
+        {
+            if (_indexOf.TryGetValue(blank, out var k) && _advance[k] <= letterSpacing)
+            {
+                _advance[k] = SpaceAdvance;
+            }
+        }
     }
+
+    private static readonly int[] NoBreakSpaces = ['\u00A0', '\u2007', '\u202F'];
 
     public RlFont Font { get; }
 

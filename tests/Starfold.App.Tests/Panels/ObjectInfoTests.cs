@@ -81,7 +81,7 @@ public class ObjectInfoTests
 
         Assert.Equal(titles, Titles(info));
         Assert.Equal(dso.DisplayName, info.Title);
-        Assert.Equal(dso.CreateNamesStr(), Value(info, "Names:"));
+        Assert.Equal(dso.CreateNamesStr(), Value(info, "Names:").Replace('\u00A0', ' '));
         // Every row is a real row of the panel with its two texts.
         var shown = info.contentView!.Children.Where(n => n.Name.StartsWith("InfoCell", StringComparison.Ordinal))
             .Select(n => n.Find("Title Text")!.Get<Text>()!.Value).ToArray();
