@@ -13,7 +13,8 @@ namespace StarfoldApp.Content;
 public static class HelpPanelTemplate
 {
     public const float WIDTH = 540f;
-    public const float HEIGHT = 680f;
+    // As tall as every other first-level panel, so panels opened in turn all reach the same line.
+    public const float HEIGHT = PanelParts.PANEL_HEIGHT;
     public const float TEXT_FONT_SIZE = 16f;
 
     public static Node Build()

@@ -12,11 +12,10 @@ public static class MenuTemplates
 {
     // A sub-menu takes the place and size of the menu it covers, so every menu is tall enough
     // for the longest of them (the visibility menu's eight rows).
-    private const float MENU_HEIGHT = 460f;
 
     public static Node Main()
     {
-        var frame = PanelParts.Frame<MenuScript>("Menu Panel", "Menu", height: MENU_HEIGHT);
+        var frame = PanelParts.Frame<MenuScript>("Menu Panel", "Menu");
         var s = frame.Script;
         Cells.Disclosure(frame.Content, s, "Orientation", MenuScript.ORIENTATION_ROW);
         Cells.Disclosure(frame.Content, s, "Labels", MenuScript.LABELS_ROW);
@@ -33,7 +32,7 @@ public static class MenuTemplates
 
     public static Node Orientation()
     {
-        var frame = PanelParts.Frame<MenuOrientationScript>("Orientation Panel", "Orientation", height: MENU_HEIGHT);
+        var frame = PanelParts.Frame<MenuOrientationScript>("Orientation Panel", "Orientation");
         var rows = new (string Text, string Keys)[]
         {
             ("Reset Orientation", "Ctrl+Alt+R"),
@@ -55,7 +54,7 @@ public static class MenuTemplates
 
     public static Node Labels()
     {
-        var frame = PanelParts.Frame<MenuLabelsScript>("Labels Panel", "Labels", height: MENU_HEIGHT);
+        var frame = PanelParts.Frame<MenuLabelsScript>("Labels Panel", "Labels");
         var s = frame.Script;
         s.labelStarsBrighterThanScript = Cells.CheckedSlider(frame.Content, s, "Label Stars Brighter Than", 0, false,
             SettingsMgr.LABEL_STARS_LIMIT_MIN, SettingsMgr.LABEL_STARS_LIMIT_MAX, SettingsMgr.LABEL_STARS_LIMIT_MIN);
@@ -71,7 +70,7 @@ public static class MenuTemplates
 
     public static Node Visibility()
     {
-        var frame = PanelParts.Frame<MenuVisibilityScript>("Visibility Panel", "Visibility", height: MENU_HEIGHT);
+        var frame = PanelParts.Frame<MenuVisibilityScript>("Visibility Panel", "Visibility");
         var s = frame.Script;
         s.showGalacticAxesScript = Cells.Checked(frame.Content, s, "Galactic Axes", 0, false);
         s.showThinDiskScript = Cells.Checked(frame.Content, s, "Thin Disk", 1, false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StarfoldApp.Catalogue;
 using StarfoldApp.Content;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
@@ -78,6 +79,44 @@ public class HelpTests
         using var again = new AppHarness(folder.Path, quickStart: true);
         again.Advance(3);
         Assert.False(again.Controller.HasModalPanels);
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(800, 800)]
+    [InlineData(1024, 600)]
+    [InlineData(1920, 1080)]
+    public void The_quick_start_page_leaves_the_suns_label_it_talks_about_in_sight(int width, int height)
+    {
+        using var folder = new TempFolder();
+        using var app = new AppHarness(folder.Path, width, height, quickStart: true);
+        app.Advance(1.6);
+        var help = TopHelp(app);
+        app.Step();
+
+        var sun = app.Camera.WorldToScreenPoint(Database.sunDSO!.GVLabelTransform!.Position);
+        var panel = help.Node.GetRectTransform().ScreenRect;
+        Assert.True(sun.X >= 0 && sun.X <= width, "the Sun's label is on screen");
+        Assert.False(panel.X - 40 < sun.X && sun.X < panel.XMax + 40 && panel.Y - 40 < sun.Y && sun.Y < panel.YMax + 40,
+            $"the panel {panel} stands over the Sun's label at {sun}");
+        Assert.True(panel.X >= 0 && panel.XMax <= width + 0.5f, $"the panel {panel} is on screen");
+    }
+
+    [Fact]
+    public void Every_first_level_panel_opens_at_the_same_height()
+    {
+        using var app = AppHarness.Settled();
+        var heights = new Dictionary<string, float>();
+        foreach (var button in new[] { "Search", "Info", "Views", "Menu", "Help" })
+        {
+            PanelDriver.Toolbar(app, button);
+            var rect = app.Controller.Canvas!.Children.Last(n => n.ActiveSelf && n.Get<PanelScript>() is not null).GetRectTransform();
+            heights[button] = rect.ScreenRect.YMax;
+            PanelDriver.Toolbar(app, button);
+            Assert.False(app.Controller.HasModalPanels);
+        }
+
+        Assert.Single(heights.Values.Distinct());
     }
 
     [Fact]
