@@ -10,8 +10,8 @@ namespace StarfoldApp.Content;
 /// </summary>
 public static class MenuTemplates
 {
-    // A sub-menu takes the place and size of the menu it covers, so every menu is tall enough
-    // for the longest of them (the visibility menu's eight rows).
+    // A sub-menu takes the place and size of the menu it covers; every first-level panel has the
+    // same height, which holds the longest menu (the visibility menu's eight rows) with room to grow.
 
     public static Node Main()
     {
@@ -38,7 +38,7 @@ public static class MenuTemplates
             ("Reset Orientation", "Ctrl+Alt+R"),
             ("Face-On View", "Ctrl+Alt+F"),
             ("Edge-On View", "Ctrl+Alt+E"),
-            ("Center on Galactic Core", "Ctrl+Alt+C"),
+            ("Center on Galactic Center", "Ctrl+Alt+C"),
             ("Center on Sun", "Ctrl+Alt+S"),
             ("Center on Selected Object", "Ctrl+Alt+O"),
         };
