@@ -40,7 +40,7 @@ public static class HelpPanelTemplate
         script.backButton.SetActive(true);
 
         var version = frame.Root.AddUIChild("Version");
-        version.GetRectTransform().Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -8), new Vector2(150, 32));
+        version.GetRectTransform().Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-PanelParts.CLOSE_ROOM, -8), new Vector2(150, 32));
         script.versionText = version.Add<Text>();
         script.versionText.FontSize = 12;
         script.versionText.Color = Cells.DetailTextColor;

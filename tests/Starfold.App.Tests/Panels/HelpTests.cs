@@ -119,6 +119,38 @@ public class HelpTests
         Assert.Single(heights.Values.Distinct());
     }
 
+    [Theory]
+    [InlineData("Search")]
+    [InlineData("Info")]
+    [InlineData("Views")]
+    [InlineData("Menu")]
+    [InlineData("Help")]
+    public void Every_panel_has_a_close_button_that_closes_the_panels_opened_from_it_too(string button)
+    {
+        using var app = AppHarness.Settled();
+        PanelDriver.Toolbar(app, button);
+        var panel = app.Controller.Canvas!.Children.Last(n => n.ActiveSelf && n.Get<PanelScript>() is not null);
+        if (panel.Get<MenuScript>() is { } menu)
+        {
+            // A sub-menu over the menu: its close button closes both.
+            menu.LabelsClicked();
+            app.Step();
+            panel = app.Controller.Canvas!.Children.Last(n => n.ActiveSelf && n.Get<PanelScript>() is not null);
+        }
+
+        var close = panel.Find("CloseButton")!;
+        Assert.True(close.ActiveInHierarchy);
+        var closeRect = close.GetRectTransform().ScreenRect;
+        foreach (var other in panel.SelfAndDescendants().Where(n => n != close && n.ActiveInHierarchy && n.Get<Button>() is not null && n.Parent == panel))
+        {
+            Assert.False(other.GetRectTransform().ScreenRect.Overlaps(closeRect), $"{other.Name} lies under the close button");
+        }
+
+        app.Host.Click(UIQuery.ScreenCenter(close));
+        app.Step();
+        Assert.False(app.Controller.HasModalPanels);
+    }
+
     [Fact]
     public void Links_lead_through_the_pages_and_back_and_home_retrace_them()
     {
