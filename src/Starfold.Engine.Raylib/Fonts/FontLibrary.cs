@@ -18,14 +18,11 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>The slant of italic text drawn from an upright face: about 12°, as type designers slant obliques.</summary>
     public static readonly float SlantPerPixel = MathF.Tan(12f * MathF.PI / 180f);
 
-    // Regular, bold, italic and bold italic; a style without a face of its own uses another's.
-    private readonly FontFace[] _faces = new FontFace[4];
+    private readonly StyleFaces _faces;
     private readonly IGlyphRasteriser _rasteriser = new RaylibGlyphRasteriser();
     private readonly IFallbackFontSource? _fallbackSource;
-    private readonly Func<(string? Italic, string? BoldItalic)> _findItalics;
     private readonly Dictionary<FontFace, FallbackFonts> _fallbacks = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int Face, int Pixels), (FontAtlas Atlas, long LastUse)> _atlases = [];
-    private bool _italicsFound;
     private long _uses;
     private Raylib_cs.Shader _outlineShader;
     private int _outlineColorLocation = -1;
@@ -47,9 +44,9 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     {
         RenderScale = renderScale > 0 ? renderScale : 1f;
         Files = files;
-        _faces[0] = FontFace.Open(files.Regular, "regular");
-        _faces[1] = files.Bold == files.Regular ? _faces[0] : FontFace.Open(files.Bold, "bold");
-        _findItalics = findItalics ?? (() => FontLocator.LocateItalics(files));
+        var regular = FontFace.Open(files.Regular, "regular");
+        var bold = files.Bold == files.Regular ? regular : FontFace.Open(files.Bold, "bold");
+        _faces = new StyleFaces(regular, bold, findItalics ?? (() => FontLocator.LocateItalics(files)));
         _fallbackSource = fallbacks ?? FallbackFontSources.ForThisSystem();
         _outlineShader = Rl.LoadShaderFromMemory(Gl.TextShaders.VERTEX, Gl.TextShaders.OUTLINED_FRAGMENT);
         if (Rl.IsShaderValid(_outlineShader))
@@ -97,7 +94,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     public int AtlasCount => _atlases.Count;
 
     /// <summary>Whether text falls back to raylib's built-in font.</summary>
-    public bool UsesBuiltInFont => _faces[0].IsBuiltIn;
+    public bool UsesBuiltInFont => _faces.Regular.IsBuiltIn;
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style)
     {
@@ -137,7 +134,6 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     {
         var (atlas, scale) = Atlas(fontSize, style);
         atlas.Sync();
-        var slanted = (style & FontStyle.Italic) != 0;
         // Whole framebuffer pixels: glyph texels land exactly on pixels.
         var origin = new System.Numerics.Vector2(
             MathF.Round(topLeft.X * RenderScale) / RenderScale,
@@ -148,13 +144,13 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
             // The outline grows in atlas texels. A bucket atlas is drawn at most a sixth smaller,
             // which thins its outline by as much: not worth a second outline texture per atlas.
             var radius = FontAtlas.ClampRadius((int)MathF.Round(outline.Width * RenderScale / MathF.Max(1f, scale)));
-            DrawGlyphs(text, origin, atlas, scale, radius, slanted, color, GlyphOutline.QuadMargin(radius, atlas.IsBilinear));
+            DrawGlyphs(text, origin, atlas, scale, radius, style, color, GlyphOutline.QuadMargin(radius, atlas.IsBilinear));
             FlushIfMany();
             return;
         }
 
         EndOutlineMode();
-        DrawGlyphs(text, origin, atlas, scale, 0, slanted, color, GlyphOutline.QuadMargin(0, atlas.IsBilinear));
+        DrawGlyphs(text, origin, atlas, scale, 0, style, color, GlyphOutline.QuadMargin(0, atlas.IsBilinear));
         FlushIfMany();
     }
     /// <summary>
@@ -216,7 +212,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     /// cost far fewer pixels to fill. Italic text slants the glyphs that come from upright faces.
     /// </summary>
     private unsafe void DrawGlyphs(ReadOnlySpan<char> text, System.Numerics.Vector2 origin, FontAtlas atlas, float scale,
-        int outlineRadius, bool italic, Color color, int margin)
+        int outlineRadius, FontStyle style, Color color, int margin)
     {
         var glyphs = atlas.Glyphs;
         var tint = Window.DesktopWindow.ToRaylib(color);
@@ -276,7 +272,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
                 var target = new Raylib_cs.Rectangle(
                     pen.X + (glyph.OffsetX - pad) * texel, pen.Y + (glyph.OffsetY - pad) * texel,
                     source.Width * texel, source.Height * texel);
-                if (italic && glyph.Look != GlyphLook.Italic)
+                if (StyleFaces.IsSlanted(style, glyph.Look))
                 {
                     DrawSlanted(texture, source, target, pen.Y + glyphs.Ascent * perPixel, tint);
                 }
@@ -328,68 +324,15 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     /// </summary>
     public int AtlasGroup(float fontSize, FontStyle style)
     {
-        var (face, slot) = FaceOf(style);
+        var (face, slot) = _faces.For(style);
         var (pixels, _) = AtlasSizes.For(face.RasterSizeFor(fontSize * RenderScale));
         return pixels * 4 + slot;
-    }
-
-    /// <summary>The face that draws <paramref name="style"/>, and the first slot that holds it (which names its atlases).</summary>
-    private (FontFace Face, int Slot) FaceOf(FontStyle style)
-    {
-        var slot = (style & FontStyle.BoldAndItalic) switch
-        {
-            FontStyle.Bold => 1,
-            FontStyle.Italic => 2,
-            FontStyle.BoldAndItalic => 3,
-            _ => 0,
-        };
-        if (slot >= 2 && !_italicsFound)
-        {
-            FindItalics();
-        }
-
-        var face = _faces[slot];
-        for (var i = 0; i < slot; i++)
-        {
-            if (ReferenceEquals(_faces[i], face))
-            {
-                return (face, i);
-            }
-        }
-
-        return (face, slot);
-    }
-
-    /// <summary>
-    /// The italic faces, looked for when italic text first appears. A file that is not italic
-    /// (a family without one gives its upright face) is not used: the upright face is slanted instead.
-    /// </summary>
-    private void FindItalics()
-    {
-        _italicsFound = true;
-        _faces[2] = _faces[0];
-        _faces[3] = _faces[1];
-        if (_faces[0].IsBuiltIn)
-        {
-            return;
-        }
-
-        var (italic, boldItalic) = _findItalics();
-        FontFace? Italic(string? path, string what) =>
-            path is null ? null : FontFace.Open(path, what) is { IsBuiltIn: false, IsItalic: true } face ? face : null;
-
-        var italicFace = Italic(italic, "italic");
-        var boldItalicFace = boldItalic == italic ? italicFace : Italic(boldItalic, "bold italic");
-        _faces[2] = italicFace ?? _faces[0];
-        // Bold italic without a face of its own keeps the weight and slants: the bold face.
-        _faces[3] = boldItalicFace ?? _faces[1];
-        Log.Info($"Italic fonts: {(italicFace?.Path ?? "none, upright slanted")}, bold {(boldItalicFace?.Path ?? "none, upright slanted")}");
     }
 
     /// <summary>The atlas that measures and draws text of <paramref name="fontSize"/>, and the scale its glyphs are drawn at.</summary>
     private (FontAtlas Atlas, float Scale) Atlas(float fontSize, FontStyle style)
     {
-        var (face, slot) = FaceOf(style);
+        var (face, slot) = _faces.For(style);
         var (pixels, scale) = AtlasSizes.For(face.RasterSizeFor(fontSize * RenderScale));
         var key = (slot, pixels);
         _uses++;
