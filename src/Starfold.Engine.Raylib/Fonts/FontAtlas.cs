@@ -129,19 +129,7 @@ internal sealed unsafe class FontAtlas : IDisposable
                 Rl.UnloadTexture(Texture);
             }
 
-            fixed (byte* pixels = page.Pixels)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = pixels,
-                    Width = page.Width,
-                    Height = page.Height,
-                    Mipmaps = 1,
-                    Format = Raylib_cs.PixelFormat.UncompressedGrayAlpha,
-                };
-                Texture = Rl.LoadTextureFromImage(image);
-            }
-
+            Texture = Rendering.TextureCache.FromPixels(page.Pixels, page.Width, page.Height, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
             Rl.SetTextureFilter(Texture, filter);
             _generation = page.Generation;
         }
@@ -181,19 +169,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 
                 var whole = new TexelBox(0, 0, page.Width, page.Height);
                 var rgba = Outlined(page.Alpha(whole), whole, radius);
-                fixed (byte* pixels = rgba)
-                {
-                    var image = new Raylib_cs.Image
-                    {
-                        Data = pixels,
-                        Width = page.Width,
-                        Height = page.Height,
-                        Mipmaps = 1,
-                        Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-                    };
-                    Texture = Rl.LoadTextureFromImage(image);
-                }
-
+                Texture = Rendering.TextureCache.FromPixels(rgba, page.Width, page.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
                 Rl.SetTextureFilter(Texture, filter);
                 _generation = page.Generation;
                 _cells = page.Cells.Count;

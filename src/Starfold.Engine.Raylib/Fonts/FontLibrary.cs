@@ -226,14 +226,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         var rest = text;
         while (!rest.IsEmpty)
         {
-            int c = rest[0];
-            var used = 1;
-            if (char.IsSurrogate(rest[0]))
-            {
-                Rune.DecodeFromUtf16(rest, out var rune, out used);
-                c = rune.Value;
-            }
-
+            var c = GlyphSet.NextCodepoint(rest, out var used);
             if (c == '\n')
             {
                 pen = new System.Numerics.Vector2(origin.X, pen.Y + glyphs.LineHeight * perPixel);

@@ -150,14 +150,7 @@ public sealed class GlyphSet
         var rest = text;
         while (!rest.IsEmpty)
         {
-            int c = rest[0];
-            var used = 1;
-            if (char.IsSurrogate(rest[0]))
-            {
-                Rune.DecodeFromUtf16(rest, out var rune, out used);
-                c = rune.Value;
-            }
-
+            var c = NextCodepoint(rest, out var used);
             if (c == '\n')
             {
                 widest = MathF.Max(widest, width);
@@ -183,6 +176,23 @@ public sealed class GlyphSet
         }
 
         return MathF.Max(widest, width);
+    }
+
+    /// <summary>
+    /// The codepoint <paramref name="text"/> starts with and the UTF-16 units it takes; a lone
+    /// surrogate is the replacement character, as it is drawn.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static int NextCodepoint(ReadOnlySpan<char> text, out int used)
+    {
+        if (!char.IsSurrogate(text[0]))
+        {
+            used = 1;
+            return text[0];
+        }
+
+        Rune.DecodeFromUtf16(text, out var rune, out used);
+        return rune.Value;
     }
 
     /// <summary>Makes the glyphs of every letter of <paramref name="text"/> not made yet, in one go.</summary>
