@@ -199,10 +199,11 @@ public sealed class GlyphSet
     public void AddAll(ReadOnlySpan<char> text)
     {
         List<int>? missing = null;
+        HashSet<int>? seen = null;
         foreach (var rune in text.EnumerateRunes())
         {
             var c = rune.Value;
-            if (c is not '\n' and not '\t' && IndexOf(c) < 0 && !(missing?.Contains(c) ?? false))
+            if (c is not '\n' and not '\t' && IndexOf(c) < 0 && (seen ??= []).Add(c))
             {
                 (missing ??= []).Add(c);
             }
