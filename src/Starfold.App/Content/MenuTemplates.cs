@@ -1,6 +1,7 @@
 using StarfoldApp.Engine;
 using StarfoldApp.Panels;
 using StarfoldApp.SavedState;
+using StarfoldApp.Sharing;
 
 namespace StarfoldApp.Content;
 
@@ -10,17 +11,17 @@ namespace StarfoldApp.Content;
 /// </summary>
 public static class MenuTemplates
 {
-    // A sub-menu takes the place and size of the menu it covers, so every menu is tall enough
-    // for the longest of them (the visibility menu's eight rows).
-    private const float MENU_HEIGHT = 460f;
+    // A sub-menu takes the place and size of the menu it covers; every first-level panel has the
+    // same height, which holds the longest menu (the visibility menu's eight rows) with room to grow.
 
     public static Node Main()
     {
-        var frame = PanelParts.Frame<MenuScript>("Menu Panel", "Menu", height: MENU_HEIGHT);
+        var frame = PanelParts.Frame<MenuScript>("Menu Panel", "Menu");
         var s = frame.Script;
         Cells.Disclosure(frame.Content, s, "Orientation", MenuScript.ORIENTATION_ROW);
         Cells.Disclosure(frame.Content, s, "Labels", MenuScript.LABELS_ROW);
         Cells.Disclosure(frame.Content, s, "Visibility", MenuScript.VISIBILITY_ROW);
+        Cells.Disclosure(frame.Content, s, "Pictures and Sharing", MenuScript.SHARING_ROW);
         Cells.Header(frame.Content, "Clear the view");
         Plain(frame.Content, s, "Remove All Stars", MenuScript.REMOVE_STARS_ROW);
         Plain(frame.Content, s, "Remove All Deep Sky Objects", MenuScript.REMOVE_DEEP_SKY_ROW);
@@ -28,35 +29,57 @@ public static class MenuTemplates
         s.orientationPanelPrefab = Orientation;
         s.labelsPanelPrefab = Labels;
         s.visibilityPanelPrefab = Visibility;
+        s.sharingPanelPrefab = Sharing;
         return frame.Root;
     }
 
     public static Node Orientation()
     {
-        var frame = PanelParts.Frame<MenuOrientationScript>("Orientation Panel", "Orientation", height: MENU_HEIGHT);
-        var rows = new (string Text, string Keys)[]
-        {
+        var frame = PanelParts.Frame<MenuOrientationScript>("Orientation Panel", "Orientation");
+        ShortcutRows(frame.Content, frame.Script,
             ("Reset Orientation", "Ctrl+Alt+R"),
             ("Face-On View", "Ctrl+Alt+F"),
             ("Edge-On View", "Ctrl+Alt+E"),
-            ("Center on Galactic Core", "Ctrl+Alt+C"),
+            ("Center on Galactic Center", "Ctrl+Alt+C"),
             ("Center on Sun", "Ctrl+Alt+S"),
             ("Center on Selected Object", "Ctrl+Alt+O"),
-            ("Go to Selected Object", "G"),
-        };
+            ("Go to Selected Object", "G"));
+        return frame.Root;
+    }
+
+    /// <summary>Pictures and posters, the view's link, and view files in and out; rows in the order of <see cref="MenuSharingScript"/>.</summary>
+    public static Node Sharing()
+    {
+        var frame = PanelParts.Frame<MenuSharingScript>("Sharing Panel", "Pictures and Sharing");
+        ShortcutRows(frame.Content, frame.Script,
+            ("Save Picture", "Ctrl+P"),
+            ("Save Poster (2× the window)", ""),
+            ("Save Poster (4× the window)", ""),
+            ("Copy View Link", "Ctrl+Shift+C"),
+            ("Open Link from Clipboard", "Ctrl+V"),
+            ("Open Views Folder", ""),
+            ("Export View…", ""),
+            ("Import View…", ""));
+        return frame.Root;
+    }
+
+    /// <summary>Rows with indexes from 0, each with its keyboard shortcut (if any) on the right.</summary>
+    private static void ShortcutRows(Node content, PanelScript panel, params (string Text, string Keys)[] rows)
+    {
         for (var i = 0; i < rows.Length; i++)
         {
-            var cell = Plain(frame.Content, frame.Script, rows[i].Text, i);
-            Cells.CellText(cell.Node, "Shortcut", ShortcutText(rows[i].Keys), Cells.DETAIL_FONT_SIZE, Cells.DetailTextColor, 200, 14, 0, 0)
-                .Alignment = TextAnchor.MiddleRight;
+            var cell = Plain(content, panel, rows[i].Text, i);
+            if (rows[i].Keys.Length > 0)
+            {
+                Cells.CellText(cell.Node, "Shortcut", ShortcutText(rows[i].Keys), Cells.DETAIL_FONT_SIZE, Cells.DetailTextColor, 200, 14, 0, 0)
+                    .Alignment = TextAnchor.MiddleRight;
+            }
         }
-
-        return frame.Root;
     }
 
     public static Node Labels()
     {
-        var frame = PanelParts.Frame<MenuLabelsScript>("Labels Panel", "Labels", height: MENU_HEIGHT);
+        var frame = PanelParts.Frame<MenuLabelsScript>("Labels Panel", "Labels");
         var s = frame.Script;
         s.labelStarsBrighterThanScript = Cells.CheckedSlider(frame.Content, s, "Label Stars Brighter Than", 0, false,
             SettingsMgr.LABEL_STARS_LIMIT_MIN, SettingsMgr.LABEL_STARS_LIMIT_MAX, SettingsMgr.LABEL_STARS_LIMIT_MIN);
@@ -72,7 +95,7 @@ public static class MenuTemplates
 
     public static Node Visibility()
     {
-        var frame = PanelParts.Frame<MenuVisibilityScript>("Visibility Panel", "Visibility", height: MENU_HEIGHT);
+        var frame = PanelParts.Frame<MenuVisibilityScript>("Visibility Panel", "Visibility");
         var s = frame.Script;
         s.showGalacticAxesScript = Cells.Checked(frame.Content, s, "Galactic Axes", 0, false);
         s.showThinDiskScript = Cells.Checked(frame.Content, s, "Thin Disk", 1, false);
