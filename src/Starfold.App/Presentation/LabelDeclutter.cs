@@ -15,7 +15,8 @@ internal sealed class LabelDeclutter
     private readonly LabelRoom _room = new();
     private readonly List<(DSO Dso, Rect Box)> _candidates = [];
 
-    private static readonly Comparison<(DSO Dso, Rect Box)> BrightestFirst = (a, b) =>
+    /// <summary>Brighter objects' labels first; of equal brightness, a fixed order, so labels do not swap between frames.</summary>
+    internal static readonly Comparison<(DSO Dso, Rect Box)> BrightestFirst = (a, b) =>
     {
         var byMagnitude = a.Dso.Magnitude.CompareTo(b.Dso.Magnitude);
         return byMagnitude != 0 ? byMagnitude : a.Dso.NamesStrHash.CompareTo(b.Dso.NamesStrHash);

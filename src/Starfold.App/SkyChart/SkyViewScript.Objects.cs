@@ -164,11 +164,7 @@ public partial class SkyViewScript
             }
         }
 
-        _labelCandidates.Sort(static (a, b) =>
-        {
-            var byMagnitude = a.Dso.Magnitude.CompareTo(b.Dso.Magnitude);
-            return byMagnitude != 0 ? byMagnitude : a.Dso.NamesStrHash.CompareTo(b.Dso.NamesStrHash);
-        });
+        _labelCandidates.Sort(Presentation.LabelDeclutter.BrightestFirst);
         foreach (var (dso, box) in _labelCandidates)
         {
             dso.SVLabelTextComp!.Enabled = _labelRoom.TryPlace(box);
