@@ -59,7 +59,7 @@ public sealed unsafe partial class DesktopWindow
     public void ToggleFullScreen()
     {
         Rl.ToggleBorderlessWindowed();
-        Log.Info(IsFullScreen ? $"Full screen, {Width}x{Height}" : $"In a window, {Width}x{Height}");
+        Log.Info(IsFullScreen ? "Full screen" : "Back in a window");
     }
 
     /// <summary>The files dropped on the window since the last call (full paths), or an empty list.</summary>
