@@ -59,7 +59,7 @@ public sealed class DropdownStyle
 /// closes it and is used up. With the focus, the up and down arrows change the value (also while
 /// the list is open); Enter and Escape close the list.
 /// </summary>
-public sealed partial class Dropdown : Selectable, IPointerClickHandler, IRecolorable
+public sealed partial class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, IRecolorable
 {
     private int _value;
 
@@ -152,7 +152,11 @@ public sealed partial class Dropdown : Selectable, IPointerClickHandler, IRecolo
         }
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => OpenOrClose();
+
+    public void OnSubmit(BaseEventData eventData) => OpenOrClose();
+
+    private void OpenOrClose()
     {
         if (!IsInteractable())
         {
