@@ -325,7 +325,7 @@ public class LinksTests
     {
         if (!OperatingSystem.IsWindows())
         {
-            Assert.Equal(path, Starfold.FilePathOfAddress(address));
+            Assert.Equal(path, ViewLinks.FilePathOfAddress(address));
         }
     }
 

@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Text;
+using System.Text.Json;
+using StarfoldApp.Catalogue;
+using StarfoldApp.Engine;
+using StarfoldApp.SavedState;
+
+namespace StarfoldApp.GalaxyView;
+
+/// <summary>
+/// Views that come in from outside while the application runs: a view file the system hands
+/// over, and a view downloaded from a web address. Neither holds up a frame: a download runs in
+/// the background and finishes on the main thread. A text that is not a view changes nothing.
+/// </summary>
+internal sealed class ViewLinks(Starfold controller)
+{
+    /// <summary>Time a view download may take before it is given up.</summary>
+    public TimeSpan DownloadTimeout { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>True while a view download runs (the scene is hidden meanwhile).</summary>
+    public bool IsDownloading { get; private set; }
+
+    /// <summary>
+    /// An address the system asks us to open: a file address is read and applied as a view; a web
+    /// address is downloaded and applied; anything else is ignored.
+    /// </summary>
+    public void Open(string url)
+    {
+        Log.Info("Opening URL: " + url);
+        if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
+        {
+            OpenViewFile(FilePathOfAddress(url));
+        }
+        else if (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+        {
+            controller.StartRoutine(controller.DownloadSettings(url));
+        }
+    }
+
+    /// <summary>The file path of a file address: every "file://" removed, percent-escapes decoded.</summary>
+    public static string FilePathOfAddress(string url)
+    {
+        var path = Uri.UnescapeDataString(url.Replace("file://", "", StringComparison.OrdinalIgnoreCase));
+
+        // "file:///C:/Views/a.starfold" leaves "/C:/Views/a.starfold" on Windows.
+        if (OperatingSystem.IsWindows() && path.Length > 2 && path[0] == '/' && path[2] == ':')
+        {
+            path = path[1..];
+        }
+
+        return path;
+    }
+
+    /// <summary>Reads a view file and applies it in place of the shown objects; a file that cannot be read changes nothing.</summary>
+    private void OpenViewFile(string path)
+    {
+        if (Starfold.settingsMgr is not { } settings)
+        {
+            return;
+        }
+
+        var name = Path.GetFileName(path);
+        var text = ReadViewText(path);
+        if (text is null)
+        {
+            controller.ShowStatusMessage($"Could not open {name}");
+            return;
+        }
+
+        if (!IsViewText(text, out var why))
+        {
+            Log.Info($"Not a view file, nothing opened: {path} ({why})");
+            controller.ShowStatusMessage($"{name} is not a Starfold view");
+            return;
+        }
+
+        // A flight still under way (the first launch's) would carry the camera off the view.
+        controller.Rig.Animation = null;
+        controller.RemoveAllDSOsOfType(DSO.AllTypes);
+        settings.ReadFromString(text, true);
+    }
+
+    /// <summary>The text of a view file, or null (logged) when there is none or it cannot be read.</summary>
+    private static string? ReadViewText(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Log.Info($"No such view file: {path}");
+                return null;
+            }
+
+            return LimitedFile.ReadAllText(path, SettingsMgr.MAX_FILE_BYTES);
+        }
+        catch (FileTooLargeException e)
+        {
+            Log.Info($"The view file {path} is too large to be a view: {e.Message}");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Info($"Could not read the view file {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Downloads a view and applies it; the downloaded objects join those already shown. The scene
+    /// is hidden while the download runs and drawn again when it ends, however it ends. Only http
+    /// and https are fetched, with a time limit, a size limit and a redirect limit; a response that
+    /// is not a view is logged and changes nothing.
+    /// </summary>
+    public IEnumerator Download(string urlStr)
+    {
+        controller.cameraComp.CullingMask = 0;
+        IsDownloading = true;
+        var request = HttpRequest.Get(urlStr);
+        try
+        {
+            request.RedirectLimit = Starfold.VIEW_DOWNLOAD_REDIRECT_LIMIT;
+            request.Timeout = DownloadTimeout;
+            request.MaxResponseBytes = Starfold.VIEW_DOWNLOAD_MAX_BYTES;
+            yield return request.Send();
+            if (!request.Succeeded)
+            {
+                Log.Info(request.Error ?? "The view download failed");
+                controller.ShowStatusMessage("Could not download the view");
+            }
+            else if (!IsViewText(request.ResponseText ?? "", out var why))
+            {
+                Log.Info($"The download from {urlStr} is not a view, nothing changed ({why})");
+                controller.ShowStatusMessage("The download is not a Starfold view");
+            }
+            else
+            {
+                controller.Rig.Animation = null;
+                Starfold.settingsMgr?.ReadFromString(request.ResponseText!, true);
+            }
+        }
+        finally
+        {
+            request.Dispose();
+            IsDownloading = false;
+
+            // Drawn again, unless the sky chart (perhaps shown by the downloaded view) covers it.
+            controller.DrawSceneUnlessCovered();
+        }
+    }
+
+    /// <summary>
+    /// Whether a text is a view we can apply: a JSON object that a scratch reader takes without an
+    /// error and that names at least the camera, the target or the objects. Checking on a scratch
+    /// record first means a broken or foreign text never leaves half its values in the live view.
+    /// </summary>
+    public static bool IsViewText(string text, out string why)
+    {
+        try
+        {
+            var bytes = Encoding.UTF8.GetBytes(text.TrimStart('\uFEFF'));
+            var reader = new Utf8JsonReader(bytes);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                why = "not a JSON object";
+                return false;
+            }
+
+            var named = false;
+            while (reader.Read())
+            {
+                if (reader.TokenType == JsonTokenType.PropertyName && reader.CurrentDepth == 1 &&
+                    reader.GetString() is "cameraX" or "cameraY" or "cameraZ" or "targetX" or "targetY" or "targetZ" or "objects")
+                {
+                    named = true;
+                }
+            }
+
+            if (!named)
+            {
+                why = "no camera, target or objects";
+                return false;
+            }
+
+            new SettingsMgr().ReadFromString(text, false);
+            why = "";
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            why = e.Message;
+            return false;
+        }
+    }
+}
