@@ -226,8 +226,9 @@ public sealed partial class EventSystem
         var list = _selected is { } s && s.IsChildOf(scope) ? ListOf(s) : null;
         if (list is null)
         {
-            // Not in a list: the keys go into the top panel's first list.
-            if (_selected is not null && _selected.IsChildOf(scope) && _selected.Get<InputField>() is null)
+            // Not in a list: the keys go into the top panel's first list. Without a panel on top
+            // the arrows are the rest of the program's (the galaxy view turns with them).
+            if (scope.Get<FocusScope>() is null || (_selected is not null && _selected.IsChildOf(scope) && _selected.Get<InputField>() is null))
             {
                 return;
             }
@@ -243,6 +244,12 @@ public sealed partial class EventSystem
         }
 
         var (scroll, items) = list.Value;
+        if (items.Count == 0)
+        {
+            return;
+        }
+
+        // -1 for a control in the list that is not one of its rows: the keys go to the rows.
         var at = items.FindIndex(n => n == _selected || _selected!.IsChildOf(n));
         int target;
         if (home)
@@ -255,11 +262,11 @@ public sealed partial class EventSystem
         }
         else if (page != 0)
         {
-            target = at + page * ItemsPerPage(scroll, items[Math.Max(at, 0)]);
+            target = Math.Max(at, 0) + page * ItemsPerPage(scroll, items[Math.Max(at, 0)]);
         }
         else
         {
-            target = at + step!.Value;
+            target = at < 0 ? 0 : at + step!.Value;
         }
 
         FocusByKeyboard(items[Math.Clamp(target, 0, items.Count - 1)]);
@@ -292,9 +299,19 @@ public sealed partial class EventSystem
         return null;
     }
 
-    /// <summary>The reachable nodes under a list's content, none of them inside another (a cell, not the buttons on it).</summary>
+    /// <summary>
+    /// The items of a list: the rows of its content that can be reached themselves (the cells;
+    /// a row of buttons above them is for Tab). A content with no such rows lists every reachable
+    /// node in it, none inside another.
+    /// </summary>
     private static List<Node> Items(Node content)
     {
+        var rows = content.Children.Where(n => n.ActiveInHierarchy && IsFocusable(n)).ToList();
+        if (rows.Count > 0)
+        {
+            return rows;
+        }
+
         var items = new List<Node>();
         foreach (var n in Focusables(content))
         {
