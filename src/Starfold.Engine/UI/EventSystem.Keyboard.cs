@@ -350,7 +350,8 @@ public sealed partial class EventSystem
 
     /// <summary>
     /// The ring around the control that has the keyboard focus, when the keyboard put it there:
-    /// four lines just outside the control's rectangle, clipped like the control.
+    /// four lines just outside the control's rectangle, or just inside it where outside would be
+    /// clipped away (a cell as wide as its list), clipped like the control.
     /// </summary>
     internal void AddFocusRing(Canvas canvas, DrawList list)
     {
@@ -375,6 +376,11 @@ public sealed partial class EventSystem
         var r = rect.ScreenRect;
         var w = FocusRingWidth;
         var o = w * 0.5f + 1f;
+        if (clip is { } c && (r.X - w - 1f < c.X || r.Y - w - 1f < c.Y || r.XMax + w + 1f > c.XMax || r.YMax + w + 1f > c.YMax))
+        {
+            o = -o;
+        }
+
         var (x0, y0, x1, y1) = (r.X - o, r.Y - o, r.XMax + o, r.YMax + o);
         // The bottom and top lines reach over the corners, so that they close.
         Vector2[] points =

@@ -180,7 +180,7 @@ public sealed class KeyboardNavigationTests : IDisposable
     }
 
     [Fact]
-    public void A_keyboard_focus_shows_a_ring_clipped_like_its_control_and_a_press_hides_it()
+    public void A_keyboard_focus_shows_a_ring_round_its_control_or_inside_it_where_the_list_clips_and_a_press_hides_it()
     {
         Assert.Empty(Rings());
         _ui.Key(Key.Tab);
@@ -197,6 +197,9 @@ public sealed class KeyboardNavigationTests : IDisposable
         Assert.Same(_rows[9].Node, Focused);
         var clipped = Assert.Single(Rings());
         Assert.Equal(_scroll.Node.GetRectTransform().ScreenRect, clipped.Clip);
+        // The row is as wide as the list: its ring is drawn inside it, where the clip leaves it seen.
+        var row = _rows[9].Node.GetRectTransform().ScreenRect;
+        Assert.All(clipped.Points, p => Assert.True(p.X >= row.X && p.X <= row.XMax && p.Y >= row.Y && p.Y <= row.YMax, $"{p} lies outside the row"));
 
         _ui.Click(_field.Node);
         Assert.Empty(Rings());
