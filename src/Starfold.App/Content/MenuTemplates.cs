@@ -42,6 +42,7 @@ public static class MenuTemplates
             ("Center on Galactic Core", "Ctrl+Alt+C"),
             ("Center on Sun", "Ctrl+Alt+S"),
             ("Center on Selected Object", "Ctrl+Alt+O"),
+            ("Go to Selected Object", "G"),
         };
         for (var i = 0; i < rows.Length; i++)
         {

@@ -127,6 +127,8 @@ internal sealed class KeyboardInput(Starfold controller)
             if (Released(Key.DownArrow)) { c.ZoomValue = ZoomType.None; return; }
         }
 
+        if (!_commandDown && !_altDown && Released(Key.G)) { c.GoToSelectedObject(); return; }
+
         if (Released(Key.LeftArrow)) { c.Rig.TogglePan(Starfold.PanType.Left); return; }
         if (Released(Key.RightArrow)) { c.Rig.TogglePan(Starfold.PanType.Right); return; }
         if (Released(Key.UpArrow)) { c.Rig.TogglePan(Starfold.PanType.Up); return; }
