@@ -41,4 +41,6 @@ else
 fi || { echo "error: the released program failed (log: $scratch/data/Starfold.log)" >&2; exit 1; }
 
 "$program" --check-screenshot "$scratch/last-frame.png" || { echo "error: the released program's screenshot shows nothing" >&2; exit 1; }
+# The unpacked program goes; its last frame and data folder stay for a look.
+rm -rf "$scratch"/starfold-*-linux-x64 "$scratch/bin"
 echo "The release runs without .NET: $scratch/last-frame.png"
