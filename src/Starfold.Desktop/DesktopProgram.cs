@@ -173,6 +173,11 @@ public static class DesktopProgram
                 Log.Write(LogLevel.Error, $"Starfold stopped after an error: {e.Message}", null, e);
                 return FAILED;
             }
+            finally
+            {
+                // A window on its way out takes no more files: a later start opens its own.
+                server?.Dispose();
+            }
 
             if (options.ReportFps)
             {
