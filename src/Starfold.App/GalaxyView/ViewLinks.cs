@@ -22,7 +22,7 @@ internal sealed class ViewLinks(Starfold controller)
 
     /// <summary>
     /// An address the system asks us to open: a file address is read and applied as a view; a web
-    /// address is downloaded and applied; anything else is ignored.
+    /// address is downloaded and applied; a view link is read and applied; anything else is ignored.
     /// </summary>
     public void Open(string url)
     {
@@ -34,6 +34,10 @@ internal sealed class ViewLinks(Starfold controller)
         else if (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
             controller.StartRoutine(controller.DownloadSettings(url));
+        }
+        else if (Sharing.ViewLink.IsViewLink(url))
+        {
+            controller.OpenViewLink(url);
         }
     }
 
@@ -54,7 +58,7 @@ internal sealed class ViewLinks(Starfold controller)
     /// <summary>Reads a view file and applies it in place of the shown objects; a file that cannot be read changes nothing.</summary>
     private void OpenViewFile(string path)
     {
-        if (Starfold.settingsMgr is not { } settings)
+        if (Starfold.settingsMgr is null)
         {
             return;
         }
@@ -67,21 +71,37 @@ internal sealed class ViewLinks(Starfold controller)
             return;
         }
 
+        OpenViewText(text, name);
+    }
+
+    /// <summary>
+    /// Applies a view text in place of the shown objects once it has passed the checks of every
+    /// view (<see cref="IsViewText"/>); a text that fails them changes nothing and the user hears
+    /// that <paramref name="what"/> is not a view. False when nothing was opened.
+    /// </summary>
+    public bool OpenViewText(string text, string what)
+    {
+        if (Starfold.settingsMgr is not { } settings)
+        {
+            return false;
+        }
+
         if (!IsViewText(text, out var why))
         {
-            Log.Info($"Not a view file, nothing opened: {path} ({why})");
-            controller.ShowStatusMessage($"{name} is not a Starfold view");
-            return;
+            Log.Info($"Not a view, nothing opened: {what} ({why})");
+            controller.ShowStatusMessage($"{what} is not a Starfold view");
+            return false;
         }
 
         // A flight still under way (the first launch's) would carry the camera off the view.
         controller.Rig.Animation = null;
         controller.RemoveAllDSOsOfType(DSO.AllTypes);
         settings.ReadFromString(text, true);
+        return true;
     }
 
     /// <summary>The text of a view file, or null (logged) when there is none or it cannot be read.</summary>
-    private static string? ReadViewText(string path)
+    public static string? ReadViewText(string path)
     {
         try
         {

@@ -116,6 +116,13 @@ internal sealed class KeyboardInput(Starfold controller)
             if (Released(Key.N)) { c.NightVisionClicked(); return; }
             if (Released(Key.M)) { c.MenuClicked(); return; }
             if (Released(Key.H)) { c.HelpClicked(); return; }
+            if (Released(Key.C)) { c.CopyViewLink(); return; }
+        }
+
+        if (_commandDown && !_shiftDown && !_altDown)
+        {
+            if (Released(Key.P)) { c.SavePicture(1f); return; }
+            if (Released(Key.V)) { c.PasteViewLink(); return; }
         }
 
         if (_commandDown)

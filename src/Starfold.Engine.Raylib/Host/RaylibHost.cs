@@ -82,6 +82,7 @@ public sealed partial class RaylibHost : IDisposable
 
         TextMetrics.Measurer = _fonts;
         Clipboard.Backend = new RaylibClipboard();
+        InstallPictureServices();
         EngineErrors.Handler = EngineErrors.LogAndContinue;
         // Until the application says otherwise, hold a steady 60 rather than spinning the CPU.
         if (Application.TargetFrameRate <= 0)
@@ -265,6 +266,8 @@ public sealed partial class RaylibHost : IDisposable
         {
             DrawAndPresent(list, repaint: false, screenshot);
         }
+
+        _pictures.DrawPending(list, Loop.DrawList);
     }
 
     private void DrawAndPresent(RenderList list, bool repaint, bool screenshot)
@@ -323,6 +326,7 @@ public sealed partial class RaylibHost : IDisposable
         }
         finally
         {
+            UninstallPictureServices();
             _sceneRenderer.Dispose();
             _textures.Dispose();
             _fonts.Dispose();

@@ -45,4 +45,10 @@ public sealed record RaylibHostOptions
 
     /// <summary>PNG files of the window's icon in several sizes (none: the system's default icon).</summary>
     public IReadOnlyList<string> WindowIcons { get; init; } = [];
+
+    /// <summary>
+    /// Largest tile side pictures are drawn in, below the driver's own limit (null: the host's
+    /// default); a small value makes even a window-sized picture go in tiles, for checking them.
+    /// </summary>
+    public int? PictureTileLimit { get; init; }
 }

@@ -43,6 +43,7 @@ public class MenuTests
     [InlineData(MenuScript.ORIENTATION_ROW, typeof(MenuOrientationScript))]
     [InlineData(MenuScript.LABELS_ROW, typeof(MenuLabelsScript))]
     [InlineData(MenuScript.VISIBILITY_ROW, typeof(MenuVisibilityScript))]
+    [InlineData(MenuScript.SHARING_ROW, typeof(StarfoldApp.Sharing.MenuSharingScript))]
     public void A_sub_menu_covers_the_menu_and_its_back_button_uncovers_it(int row, Type kind)
     {
         using var app = AppHarness.Settled();
