@@ -6,8 +6,16 @@ namespace StarfoldApp.Desktop;
 /// </summary>
 public static class OpenArgument
 {
-    /// <summary>Longest file or address accepted from another program (a handed-over or dropped one).</summary>
-    public const int MAX_ADDRESS_LENGTH = 8192;
+    /// <summary>
+    /// Longest file or address accepted from another program (a handed-over or dropped one): far
+    /// more than a command-line argument can hold (128 KiB on Linux), so any view link a system
+    /// can hand over fits.
+    /// </summary>
+    public const int MAX_ADDRESS_LENGTH = 1024 * 1024;
+
+    /// <summary>What a scheme is written with, after its first letter.</summary>
+    private static readonly System.Buffers.SearchValues<char> SchemeCharacters =
+        System.Buffers.SearchValues.Create("abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789+-.");
 
     public static string ToAddress(string argument, string currentDirectory)
     {
@@ -61,14 +69,33 @@ public static class OpenArgument
     {
         // A scheme of two letters or more is an address ("https:", "starfold:", "file:"); a
         // single letter before the colon is a Windows drive ("C:\Views\a.starfold").
-        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme.Length > 1 &&
-            text.StartsWith(uri.Scheme + ":", StringComparison.OrdinalIgnoreCase))
+        address = "";
+        var colon = text.IndexOf(':', StringComparison.Ordinal);
+        if (colon < 2 || !char.IsAsciiLetter(text[0]) || text.AsSpan(0, colon).ContainsAnyExcept(SchemeCharacters))
         {
-            address = uri.IsFile ? uri.AbsoluteUri : text;
+            return false;
+        }
+
+        if (!text.StartsWith("file:", StringComparison.OrdinalIgnoreCase))
+        {
+            // Addresses hold no spaces; a file name may ("Orion: the sword.starfold"). An address
+            // is left as it is: a view link can be longer than the system's address type takes.
+            if (text.Any(char.IsWhiteSpace))
+            {
+                return false;
+            }
+
+            address = text;
             return true;
         }
 
-        address = "";
+        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.IsFile)
+        {
+            address = uri.AbsoluteUri;
+            return true;
+        }
+
         return false;
     }
+
 }

@@ -199,6 +199,16 @@ public sealed class HandoverTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_long_view_link_is_handed_over_whole()
+    {
+        // Longer than the system's address type takes (65,519 characters), as a link of a large view may be.
+        var link = "starfold:v1.test." + new string('A', 200_000);
+        using var server = HandoverServer.Start(_endpoint, Deliver)!;
+        Assert.Equal(HandoverOutcome.Delivered, HandoverClient.Offer(_endpoint, link, s_patience).Outcome);
+        Assert.Equal([link], _delivered);
+    }
+
     [Theory]
     [InlineData("starfold-open 1\nViews/a.starfold\n", "not a complete address")]
     [InlineData("starfold-open 1\nfile:///a.starfold\nfile:///b.starfold\n", "not a request")]

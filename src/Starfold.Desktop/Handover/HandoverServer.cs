@@ -134,10 +134,16 @@ public sealed class HandoverServer : IDisposable
     /// <summary>Reads until the peer ends its side; null when it sends more than <paramref name="limit"/> bytes.</summary>
     internal static async Task<byte[]?> ReadAllAsync(Socket socket, int limit, CancellationToken cancel)
     {
-        var buffer = new byte[limit + 1];
+        // Most requests are a short file address: the buffer grows only for a long link.
+        var buffer = new byte[Math.Min(limit + 1, 4096)];
         var length = 0;
         while (length <= limit)
         {
+            if (length == buffer.Length)
+            {
+                Array.Resize(ref buffer, Math.Min(limit + 1, buffer.Length * 2));
+            }
+
             var n = await socket.ReceiveAsync(buffer.AsMemory(length), SocketFlags.None, cancel).ConfigureAwait(false);
             if (n == 0)
             {
