@@ -31,19 +31,30 @@ public class FormTests
     {
         foreach (var panelWide in new[] { true, false })
         {
-            var (app, _, fields) = OpenForm(count);
+            var (app, panel, fields) = OpenForm(count);
             using var _ = app;
             EventSystem.Current!.KeyboardNavigation = panelWide;
             fields[from].ActivateInputField();
             app.Step();
 
-            if (shift)
+            // Panel-wide, the panel's other controls (its close button) come between the last
+            // field and the first: Tab goes on until the next field, never leaving the panel.
+            for (var presses = 0; presses < 5; presses++)
             {
-                app.Host.TapKey(Key.Tab, Key.LeftShift);
-            }
-            else
-            {
-                app.Host.TapKey(Key.Tab);
+                if (shift)
+                {
+                    app.Host.TapKey(Key.Tab, Key.LeftShift);
+                }
+                else
+                {
+                    app.Host.TapKey(Key.Tab);
+                }
+
+                Assert.True(EventSystem.Current!.Selected?.IsChildOf(panel.Node) ?? !panelWide, $"panel-wide: {panelWide}: the focus left the panel");
+                if (!panelWide || fields.Any(f => f.IsFocused))
+                {
+                    break;
+                }
             }
 
             Assert.True(fields[to].IsFocused, $"panel-wide: {panelWide}");
@@ -54,10 +65,10 @@ public class FormTests
     [Fact]
     public void Tab_with_no_field_being_edited_starts_at_the_first_control_or_with_form_tabbing_alone_does_nothing()
     {
-        var (app, _, fields) = OpenForm(3);
+        var (app, panel, fields) = OpenForm(3);
         using var _ = app;
         app.Host.TapKey(Key.Tab);
-        Assert.True(fields[0].IsFocused);
+        Assert.Same(EventSystem.Focusables(panel.Node)[0], EventSystem.Current!.Selected);
 
         fields[0].DeactivateInputField();
         EventSystem.Current!.SetSelected(null);
