@@ -31,6 +31,7 @@ internal static class Program
           --wait-ms MS       wait this long for the window to appear (default 0: it must be shown)
           --settle-ms MS     the window must draw nothing for this long before a try (default 400)
           --timeout-ms MS    a try with no change by then fails (default 3000)
+          --save-frames DIR  write every changed picture of the window as a PPM file into DIR
           --min-pixels N     pixels that must differ for a change (default 1)
 
         Prints for each try when the pixels first changed and when they last changed before the
@@ -209,6 +210,7 @@ internal sealed class Options
     public int MinPixels { get; private set; } = 1;
     public int ModifierGapMs { get; private set; } = 30;
     public int WaitMs { get; private set; }
+    public string? FramesFolder { get; private set; }
     public TimedFrom From { get; private set; } = TimedFrom.Release;
     public bool Help { get; private set; }
 
@@ -239,6 +241,7 @@ internal sealed class Options
                 case "--min-pixels": options.MinPixels = Number(1); break;
                 case "--modifier-gap-ms": options.ModifierGapMs = Number(0); break;
                 case "--wait-ms": options.WaitMs = Number(0); break;
+                case "--save-frames": options.FramesFolder = Value(); break;
                 case "--from":
                     options.From = Value() switch
                     {

@@ -181,6 +181,11 @@ internal sealed unsafe class WindowSession : IDisposable
                 var now = Capture();
                 if (Differs(shown, now, options.MinPixels))
                 {
+                    if (options.FramesFolder is { } folder)
+                    {
+                        SavePicture(now, Path.Combine(folder, $"try{++_saved:D3}-{drawn:F0}ms.ppm"));
+                    }
+
                     first ??= drawn;
                     last = drawn;
                     shown = now;
@@ -316,6 +321,25 @@ internal sealed unsafe class WindowSession : IDisposable
         {
             X11.XDestroyImage(image);
         }
+    }
+
+    private int _saved;
+
+    /// <summary>Writes a captured picture as a binary PPM file (the server's pixels are blue, green, red, pad).</summary>
+    private void SavePicture(byte[] pixels, string path)
+    {
+        using var file = File.Create(path);
+        var header = System.Text.Encoding.ASCII.GetBytes($"P6\n{_width} {_height}\n255\n");
+        file.Write(header);
+        var rgb = new byte[_width * _height * 3];
+        for (var i = 0; i < _width * _height; i++)
+        {
+            rgb[i * 3] = pixels[i * 4 + 2];
+            rgb[i * 3 + 1] = pixels[i * 4 + 1];
+            rgb[i * 3 + 2] = pixels[i * 4];
+        }
+
+        file.Write(rgb);
     }
 
     /// <summary>Whether at least <paramref name="least"/> 32-bit pixels differ.</summary>

@@ -35,6 +35,10 @@ public sealed partial class RaylibHost : IDisposable
     private TimeSpan _lastFrameStart;
     private bool _disposed;
 
+    /// <summary>Frames in a row not shown because they were unfinished; a few at most, then one is shown anyway.</summary>
+    private int _framesHeldBack;
+    private const int MAX_FRAMES_HELD_BACK = 2;
+
     /// <summary>
     /// Opens the window and sets up the services. Set <see cref="Application.PersistentDataPath"/>
     /// first when it is to differ from the default: the log file goes there.
@@ -125,7 +129,7 @@ public sealed partial class RaylibHost : IDisposable
     /// <summary>Points and cells the point clouds drew in the last frame.</summary>
     public (long Points, int Cells) LastPointCloud => _sceneRenderer.LastPointCloud;
 
-    /// <summary>Time from the start of the process until the first frame was on the screen.</summary>
+    /// <summary>Time from the start of the process until the first frame was on the screen (presented).</summary>
     public TimeSpan? TimeToFirstFrame { get; private set; }
 
     /// <summary>Where the screenshot was saved, once it was.</summary>
@@ -220,7 +224,6 @@ public sealed partial class RaylibHost : IDisposable
             }
             if (FrameCount == 1)
             {
-                TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 Started?.Invoke();
             }
 
@@ -265,8 +268,17 @@ public sealed partial class RaylibHost : IDisposable
         // A quit asked for in this frame (by the application or the frame limit)
         // ends the run once the frame is drawn: this is the last frame.
         var screenshot = Application.QuitRequested && Options.ScreenshotPath is not null;
-        if (screenshot || Loop.FrameChanged || Options.PresentEveryFrame)
+        if (!screenshot && Application.FrameHeldBack && _framesHeldBack < MAX_FRAMES_HELD_BACK)
         {
+            // Something made in this frame (a panel just opened) sets itself up in the next one:
+            // showing this frame would flash it half done. The next frame runs at once and is shown.
+            _framesHeldBack++;
+            Loop.ForgetLastFrame();
+            Application.RequestFrameAt(Clock.Seconds);
+        }
+        else if (screenshot || Loop.FrameChanged || Options.PresentEveryFrame)
+        {
+            _framesHeldBack = 0;
             DrawAndPresent(list, repaint: false, screenshot);
         }
 
@@ -309,7 +321,10 @@ public sealed partial class RaylibHost : IDisposable
 
         Meter.FrameFinished(_clock.Elapsed.TotalSeconds);
         _presented = true;
-        PresentedFrames++;
+        if (PresentedFrames++ == 0)
+        {
+            TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        }
     }
 
     /// <summary>Ends the run if it has not ended (the application saves), frees the GPU copies and closes the window.</summary>

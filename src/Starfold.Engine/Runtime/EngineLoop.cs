@@ -101,6 +101,7 @@ public sealed class EngineLoop : IDisposable
 
         Scene.Active = Scene;
         Time.BeginFrame(Math.Min(deltaTime, MaximumDeltaTime));
+        Application.FrameStarted(Clock.Seconds);
         Input.BeginFrame();
         if (QuitOnShortcut && Input.ShortcutModifier && Input.GetKeyDown(Key.Q))
         {
