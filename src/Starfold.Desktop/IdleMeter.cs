@@ -21,6 +21,8 @@ internal sealed class IdleMeter
     private long _startFrames;
     private long _startPresented;
     private long _startAllocated;
+    private long _endAllocated;
+    private long _endFrames;
     private int _startCollections;
     private long _startResident;
     private bool _started;
@@ -34,7 +36,15 @@ internal sealed class IdleMeter
 
     private void Mark()
     {
-        if (_started || !_clock.IsRunning || _clock.Elapsed.TotalSeconds < SETTLE_SECONDS)
+        if (_started)
+        {
+            // Up to the last frame: what the quit allocates (saving the view) is not rest.
+            _endAllocated = GC.GetAllocatedBytesForCurrentThread();
+            _endFrames = _host.FrameCount;
+            return;
+        }
+
+        if (!_clock.IsRunning || _clock.Elapsed.TotalSeconds < SETTLE_SECONDS)
         {
             return;
         }
@@ -44,7 +54,8 @@ internal sealed class IdleMeter
         _startCpu = Cpu();
         _startFrames = _host.FrameCount;
         _startPresented = _host.PresentedFrames;
-        _startAllocated = GC.GetAllocatedBytesForCurrentThread();
+        _startAllocated = _endAllocated = GC.GetAllocatedBytesForCurrentThread();
+        _endFrames = _startFrames;
         _startCollections = GC.CollectionCount(0);
         _startResident = Resident();
     }
@@ -60,7 +71,8 @@ internal sealed class IdleMeter
         var seconds = _clock.Elapsed.TotalSeconds;
         var cores = (Cpu() - _startCpu).TotalSeconds / seconds;
         var frames = _host.FrameCount - _startFrames;
-        var perFrame = frames > 0 ? (GC.GetAllocatedBytesForCurrentThread() - _startAllocated) / (double)frames : 0;
+        var measured = _endFrames - _startFrames;
+        var perFrame = measured > 0 ? (_endAllocated - _startAllocated) / (double)measured : 0;
         return string.Create(CultureInfo.InvariantCulture,
             $"idle: seconds={seconds:F1} cpu-cores={cores:F3} frames={frames} " +
             $"presented={_host.PresentedFrames - _startPresented} input={(_host.InputQueued ? "queued" : "sampled")} " +
