@@ -59,6 +59,11 @@ public static class DesktopProgram
             return options.DataDir is null ? FAILED : USAGE;
         }
 
+        if (options.RenderTour is not null)
+        {
+            return TourFilm.Run(options, buildApplication, output, errors);
+        }
+
         return RunHost(options, buildApplication, output, errors);
     }
 

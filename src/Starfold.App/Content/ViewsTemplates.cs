@@ -36,21 +36,14 @@ public static class ViewsTemplates
         var builtin = frame.Root.Children.First(n => n.Name == "ScrollView");
         builtin.GetRectTransform().Stretch(8, 8, 8, top);
         s.builtinViewsScrollView = builtin;
-        var categories = new (string Caption, Action Info)[]
+        Action[] infos =
+        [
+            s.ShowStarsInfoPanel, s.ShowOBAssocInfoPanel, s.ShowOCInfoPanel, s.ShowDNInfoPanel, s.ShowPNInfoPanel, s.ShowGCInfoPanel,
+            s.ShowGlxInfoPanel, s.ShowMessierInfoPanel, s.ShowStructureInfoPanel,
+        ];
+        for (var i = 0; i < infos.Length; i++)
         {
-            ("Stars", s.ShowStarsInfoPanel),
-            ("OB Associations", s.ShowOBAssocInfoPanel),
-            ("Open Clusters", s.ShowOCInfoPanel),
-            ("Diffuse Nebulae", s.ShowDNInfoPanel),
-            ("Planetary Nebulae", s.ShowPNInfoPanel),
-            ("Globular Clusters", s.ShowGCInfoPanel),
-            ("Galaxies", s.ShowGlxInfoPanel),
-            ("Messier Objects", s.ShowMessierInfoPanel),
-            ("Galactic Structure", s.ShowStructureInfoPanel),
-        };
-        for (var i = 0; i < categories.Length; i++)
-        {
-            ViewsCategoryTemplates.ViewRow(frame.Content, s, categories[i].Caption, i, categories[i].Info);
+            ViewsCategoryTemplates.ViewRow(frame.Content, s, ViewCategories.All[i].Title, i, infos[i]);
         }
 
         s.starsViewsPanelPrefab = ViewsCategoryTemplates.Stars;

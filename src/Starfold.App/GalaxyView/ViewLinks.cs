@@ -21,15 +21,24 @@ internal sealed class ViewLinks(Starfold controller)
     public bool IsDownloading { get; private set; }
 
     /// <summary>
-    /// An address the system asks us to open: a file address is read and applied as a view; a web
-    /// address is downloaded and applied; a view link is read and applied; anything else is ignored.
+    /// An address the system asks us to open: a file address is read and applied as a view (a tour
+    /// file is played); a web address is downloaded and applied; a view link is read and applied;
+    /// anything else is ignored.
     /// </summary>
     public void Open(string url)
     {
         Log.Info("Opening URL: " + url);
         if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
         {
-            OpenViewFile(FilePathOfAddress(url));
+            var path = FilePathOfAddress(url);
+            if (Tours.TourFile.HasExtension(path))
+            {
+                controller.OpenTourFile(path);
+            }
+            else
+            {
+                OpenViewFile(path);
+            }
         }
         else if (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
         {
