@@ -24,6 +24,7 @@ public class CommandLineTests
                 Screenshot = "out/shot.png",
                 Width = 1024,
                 Height = 768,
+                SizeGiven = true,
                 DataDir = "/tmp/sf",
                 Font = font,
                 BoldFont = font,

@@ -46,6 +46,9 @@ public static class ViewsTemplates
             ViewsCategoryTemplates.ViewRow(frame.Content, s, ViewCategories.All[i].Title, i, infos[i]);
         }
 
+        ViewsCategoryTemplates.ViewRow(frame.Content, s, "Tours", ViewsPanelScript.TOURS_ROW, s.ShowToursInfoPanel);
+        s.toursPanelPrefab = TourTemplates.ToursPanel;
+
         s.starsViewsPanelPrefab = ViewsCategoryTemplates.Stars;
         s.obAssocViewsPanelPrefab = ViewsCategoryTemplates.OBAssociations;
         s.ocViewsPanelPrefab = ViewsCategoryTemplates.OpenClusters;
@@ -106,7 +109,7 @@ public static class ViewsTemplates
     }
 
     /// <summary>The message line of the custom list: a wrapped text that is its own row.</summary>
-    private static Text MessageRow(Node content)
+    internal static Text MessageRow(Node content)
     {
         var node = content.AddUIChild("Message");
         node.GetRectTransform().SizeDelta = new Vector2(0, 64);
@@ -225,7 +228,7 @@ public static class ViewsTemplates
     }
 
     /// <summary>A text field on a rounded dark ground, its text inset by the margins given.</summary>
-    private static InputField Field(Node parent, string name, float fontSize, float sideMargin, float topMargin)
+    internal static InputField Field(Node parent, string name, float fontSize, float sideMargin, float topMargin)
     {
         var node = parent.AddUIChild(name);
         var image = node.Add<Image>();
@@ -239,7 +242,7 @@ public static class ViewsTemplates
     }
 
     /// <summary>A rounded button with a caption, placed from the top left of its parent (or the bottom left, or the top right).</summary>
-    private static Button TextButton(Node parent, string name, string caption, Vector2 position, Vector2 size, bool bottom = false, bool topRight = false)
+    internal static Button TextButton(Node parent, string name, string caption, Vector2 position, Vector2 size, bool bottom = false, bool topRight = false)
     {
         var node = parent.AddUIChild(name);
         var anchor = bottom ? Vector2.Zero : new Vector2(0, 1);

@@ -68,6 +68,16 @@ public partial class Starfold
         remove => _tours.FilmFinished -= value;
     }
 
+    /// <summary>
+    /// Appends the view on screen to the tour being built (a new "Untitled Tour-n" when there is
+    /// none); the quick-information line says which tour and which stop it became.
+    /// </summary>
+    public void AddCurrentViewToTour()
+    {
+        var (tour, number, error) = CustomTours.AddCurrentView();
+        ShowStatusMessage(error ?? $"Added as stop {number} of \"{tour!.Title}\" (Views → Tours)");
+    }
+
     /// <summary>The primary pointer went down in the galaxy view (not on the interface): a playing tour gives up the camera.</summary>
     internal void ViewPressed() => _tours.UserTookCamera();
 }

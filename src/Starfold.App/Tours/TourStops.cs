@@ -85,7 +85,7 @@ internal static class TourStops
     /// comes from a file that may have come from anyone, so it must pass the rules of a view's
     /// name, which keep it to a file in the views folder.
     /// </summary>
-    private static SettingsValues? ReadCustomView(string name, int stopNumber, out string? error)
+    internal static SettingsValues? ReadCustomView(string name, int stopNumber, out string? error)
     {
         var viewName = name.StartsWith(TourView.CUSTOM_PREFIX, StringComparison.OrdinalIgnoreCase) ? name[TourView.CUSTOM_PREFIX.Length..] : name;
         var notFound = $"Stop {stopNumber} names the view \"{name}\", which is neither a built-in view nor one of your views.";

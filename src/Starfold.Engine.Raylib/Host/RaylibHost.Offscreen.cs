@@ -20,11 +20,14 @@ public sealed partial class RaylibHost
 
     private void UseFixedClockIfAsked()
     {
-        if (Options.FixedFrameStep is not null)
+        if (Options.FixedFrameStep is { } step)
         {
             // Timers, double clicks and routines read this clock: on the film's time they behave
             // the same however long a frame takes to draw.
             Clock.SecondsSource = () => Time.TimeSinceStart;
+
+            // A slow film (a few frames a second) takes long steps; none of them may be cut short.
+            Loop.MaximumDeltaTime = Math.Max(Loop.MaximumDeltaTime, step);
         }
     }
 
