@@ -108,16 +108,22 @@ public static class CustomTours
     }
 
     /// <summary>
-    /// Appends the view on screen to a tour of the user's: <paramref name="name"/>, or the tour being
-    /// built, or a new one. Returns the tour and the stop's number (from 1), or an error message.
+    /// Appends the view on screen to a tour of the user's: <paramref name="name"/> (made when there is
+    /// none of that name), or the tour being built, or a new "Untitled Tour-n". Returns the tour and
+    /// the stop's number (from 1), or an error message.
     /// </summary>
     public static (Tour? Tour, int Number, string? Error) AddCurrentView(string? name = null)
     {
         name ??= BeingBuilt;
-        Tour tour;
-        if (name is null)
+        if (name is not null && RefusalFor(name, name) is { } refusal)
         {
-            name = FreeUntitledName();
+            return (null, 0, refusal);
+        }
+
+        Tour tour;
+        if (name is null || !File.Exists(PathOf(name)))
+        {
+            name ??= FreeUntitledName();
             if (name is null)
             {
                 return (null, 0, $"Every name from \"Untitled Tour-1\" to \"Untitled Tour-{MAX_UNTITLED}\" is taken.");

@@ -50,6 +50,13 @@ public class StopEditorScript : PanelScript
         holdField?.SetTextWithoutNotify(stop.HoldTime.ToString("0.###", CultureInfo.CurrentCulture));
     }
 
+    /// <summary>A caption being written when the panel closes (a toolbar button, a tap outside) is kept.</summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        CaptionEdited();
+    }
+
     public void CaptionEdited()
     {
         if (Stop is { } stop && captionField is not null && captionField.Text != stop.Caption)

@@ -266,6 +266,7 @@ public class TourEditorScript : PanelScript
             return;
         }
 
+        var wasBeingBuilt = CustomTours.BeingBuilt == oldName;
         var refusal = CustomTours.RefusalFor(newName, oldName);
         if (refusal is null)
         {
@@ -285,7 +286,6 @@ public class TourEditorScript : PanelScript
             return;
         }
 
-        var wasBeingBuilt = CustomTours.BeingBuilt == oldName;
         _tour.Title = newName;
         if (wasBeingBuilt)
         {

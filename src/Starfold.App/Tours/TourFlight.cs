@@ -11,8 +11,9 @@ namespace StarfoldApp.Tours;
 /// that the stop does not show fade out over the middle of the flight; at
 /// <see cref="SWITCH_AT"/> of it the stop's view state is applied as any view is (its toggles,
 /// labels, selection and objects take over), with its new objects drawn transparent; they then
-/// fade in until the flight ends, where the stop's view state is applied once more, so the scene
-/// ends exactly as applying that view directly leaves it. Objects the two views share stay as they are.
+/// fade in until the flight ends, where the stop's view is applied once more exactly as applying it
+/// directly does (<see cref="ResolvedStop.ApplyExactly"/>), so the scene ends as that leaves it.
+/// Objects the two views share stay as they are.
 /// </summary>
 /// <remarks>
 /// It runs as the camera rig's animation, so that a click or a drag in the galaxy view stops it
@@ -97,12 +98,18 @@ internal sealed class TourFlight : Starfold.Animation
         LastCamera = mgr.cameraComp.Node.PrecisePosition;
         if (!done)
         {
-            mgr.FadeObjects(_arriving, Smooth((Progress - SWITCH_AT) / (1f - SWITCH_AT)));
+            // One set fades at a time: before the switch those leaving (those arriving are not
+            // shown yet), after it those arriving (those leaving are gone).
+            if (HasSwitched)
+            {
+                mgr.FadeObjects(_arriving, Smooth((Progress - SWITCH_AT) / (1f - SWITCH_AT)));
+            }
+
             return false;
         }
 
         mgr.FadeObjects(null, 1f);
-        Apply();
+        _stop.ApplyExactly(mgr);
         _arrived();
         return true;
     }
@@ -138,7 +145,10 @@ internal sealed class TourFlight : Starfold.Animation
         _switched();
     }
 
-    /// <summary>The stop's view state, applied as a view is: everything shown before is replaced.</summary>
+    /// <summary>
+    /// The stop's view state, applied as any view is (everything shown before is replaced), to take
+    /// over part-way; the panels stay as they are, which a built-in view's own row would close.
+    /// </summary>
     private void Apply() => mgr.Show([], _stop.FreshValues(), false);
 
     /// <summary>A gentle ramp from 0 to 1 over 0..1 (clamped outside).</summary>

@@ -15,6 +15,37 @@ internal sealed record ResolvedStop(TourStop Stop, SettingsValues Values, IReadO
 {
     /// <summary>A fresh copy of the stop's view state, to hand to the controller (which makes the record it is given the live one).</summary>
     public SettingsValues FreshValues() => TourFile.Copy(Values);
+
+    /// <summary>
+    /// Applies the stop's view exactly as applying it directly does: a built-in view as a tap on
+    /// its row (which closes the panels, as it always does), a custom view as the custom tab opens
+    /// it, a view written out as any view file is applied.
+    /// </summary>
+    public void ApplyExactly(Starfold controller)
+    {
+        if (Stop.View.Name is { } name)
+        {
+            if (BuiltinViewNames.Run(name))
+            {
+                return;
+            }
+
+            if (TourStops.CustomViewPath(name) is { } path && File.Exists(path) && Starfold.settingsMgr is { } mgr)
+            {
+                try
+                {
+                    mgr.ReadFromFile(path);
+                    return;
+                }
+                catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+                {
+                    Log.Warning($"The view {path} changed while the tour played and can't be read: {e.Message}; the tour shows it as it was.");
+                }
+            }
+        }
+
+        controller.Show([], FreshValues(), false);
+    }
 }
 
 /// <summary>
@@ -87,16 +118,15 @@ internal static class TourStops
     /// </summary>
     internal static SettingsValues? ReadCustomView(string name, int stopNumber, out string? error)
     {
-        var viewName = name.StartsWith(TourView.CUSTOM_PREFIX, StringComparison.OrdinalIgnoreCase) ? name[TourView.CUSTOM_PREFIX.Length..] : name;
         var notFound = $"Stop {stopNumber} names the view \"{name}\", which is neither a built-in view nor one of your views.";
         error = null;
-        if (viewName.Length == 0 || CustomViewFiles.RefusalFor(viewName, viewName) is not null)
+        if (CustomViewPath(name) is not { } path)
         {
             error = notFound;
             return null;
         }
 
-        var read = CustomViewFiles.TryRead(CustomViewFiles.PathOfView(viewName), out var why);
+        var read = CustomViewFiles.TryRead(path, out var why);
         if (read is null)
         {
             error = why is null ? notFound : $"Stop {stopNumber}'s view \"{name}\" can't be read: {why}";
@@ -104,6 +134,16 @@ internal static class TourStops
         }
 
         return read.values;
+    }
+
+    /// <summary>
+    /// The file of the custom view a name gives ("Custom/Name", or the name alone), or none when the
+    /// name breaks the rules of a view's name (which keep it to a file in the views folder).
+    /// </summary>
+    internal static string? CustomViewPath(string name)
+    {
+        var viewName = name.StartsWith(TourView.CUSTOM_PREFIX, StringComparison.OrdinalIgnoreCase) ? name[TourView.CUSTOM_PREFIX.Length..] : name;
+        return viewName.Length == 0 || CustomViewFiles.RefusalFor(viewName, viewName) is not null ? null : CustomViewFiles.PathOfView(viewName);
     }
 
     /// <summary>
@@ -150,6 +190,7 @@ internal static class TourStops
         private Double3 _camera, _target;
         private Vector3 _worldUp;
         private Starfold.Animation? _animation;
+        private HashSet<DSO> _labelled = [];
 
         public static SceneSnapshot Take(Starfold controller)
         {
@@ -164,6 +205,7 @@ internal static class TourStops
                 _target = controller.targetObj.PrecisePosition,
                 _worldUp = controller.Rig.WorldUp,
                 _animation = controller.Rig.Animation,
+                _labelled = Labelled(),
             };
         }
 
@@ -180,7 +222,23 @@ internal static class TourStops
             controller.SetAimConstraintWorldUp(_worldUp);
             controller.LookAtTarget();
             controller.Rig.Animation = _animation;
+
+            // Labels a view made without marking them as by hand (some built-in views do) are
+            // not in the record: they are put back as they were.
+            var now = Labelled();
+            foreach (var dso in _labelled.Where(d => !now.Contains(d) && d.Visible))
+            {
+                controller.LabelDSO(dso, true);
+            }
+
+            foreach (var dso in now.Where(d => !_labelled.Contains(d)))
+            {
+                controller.LabelDSO(dso, false);
+            }
+
             controller.InvalidateLastCameraPosition();
         }
+
+        private static HashSet<DSO> Labelled() => [.. Database.DeepSkyObjects.Where(d => d.GVLabelTransform is not null)];
     }
 }

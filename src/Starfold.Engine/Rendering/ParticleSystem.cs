@@ -27,7 +27,8 @@ public struct Particle
 
     /// <summary>
     /// How much of the particle is drawn, from 0 (nothing) to 1 (all of it, the default): it
-    /// multiplies the material's alpha, so a particle can fade in or out on its own.
+    /// multiplies the material's alpha, so a particle can fade in or out on its own. A value that
+    /// is no number draws it in full: a fade gone wrong must not make objects vanish.
     /// </summary>
     public float Opacity
     {
