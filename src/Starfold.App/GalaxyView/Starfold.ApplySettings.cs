@@ -23,9 +23,10 @@ public partial class Starfold
         var toShow = new List<DSO>();
         var toLabel = new List<DSO>();
         DSO? candidate = null;
+        var unmatched = new UnmatchedObjects();
         foreach (var saved in values.savedDSOs)
         {
-            var dso = Database.FindDSOWith(saved.Type, saved.Names, saved.Constellation);
+            var dso = unmatched.Find(saved);
             if (dso is not null)
             {
                 toShow.Add(dso);
@@ -69,6 +70,12 @@ public partial class Starfold
         }
 
         UpdateDSOLabels(DSO.AllTypes);
+
+        // Said once, here: the next save keeps only what the catalogue has.
+        if (unmatched.Report() is > 0 and var missing)
+        {
+            ShowStatusMessage(UnmatchedObjects.MessageFor(missing));
+        }
     }
 
     /// <summary>

@@ -127,14 +127,16 @@ public partial class Starfold
     }
 
     /// <summary>
-    /// Reads the announcement's five optional keys wherever they stand; any other key is logged
-    /// and passed over. False (nothing shown) when the text is not JSON.
+    /// Reads the announcement's five optional keys wherever they stand, inside an unknown key's
+    /// value too; any other key is logged and passed over. False (nothing shown) when the text is
+    /// not JSON.
     /// </summary>
     internal static bool TryReadAnnouncement(string text, out string title, out string message, out string okTitle,
         out string actionTitle, out string actionUrl)
     {
         title = message = okTitle = actionUrl = "";
         actionTitle = "Starfold";
+        var unhandled = new UnhandledKeys();
         try
         {
             var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text.TrimStart('\uFEFF')));
@@ -154,8 +156,9 @@ public partial class Starfold
                     case "actionTitle": actionTitle = ReadAsText(ref reader); break;
                     case "actionURL": actionUrl = ReadAsText(ref reader); break;
                     default:
-                        Log.Info("Unhandled PropertyName reading settings: {0}", key);
-                        reader.Skip();
+                        // One token only: a known key inside an unknown key's object is still read.
+                        unhandled.Add(key);
+                        reader.Read();
                         break;
                 }
             }
@@ -166,6 +169,10 @@ public partial class Starfold
         {
             Log.Info($"The announcement is not valid JSON: {ex.Message}");
             return false;
+        }
+        finally
+        {
+            unhandled.Finish();
         }
     }
 
@@ -192,33 +199,26 @@ public partial class Starfold
 
     /// <summary>
     /// An address the system asks us to open: a file address is read and applied as a view; a web
-    /// address is downloaded and applied; anything else is ignored.
+    /// address is downloaded and applied. Anything else, and anything that cannot be opened, is
+    /// told to the user in the quick-information line with the reason.
     /// </summary>
     public void OnOpenWithUrl(string url)
     {
         Log.Info("Opening URL: " + url);
-        if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
+        var address = ViewAddress.Parse(url);
+        switch (address.Kind)
         {
-            OpenViewFile(FilePathOfAddress(url));
+            case ViewAddressKind.File:
+                OpenViewFile(address.Target);
+                break;
+            case ViewAddressKind.Web:
+                StartRoutine(DownloadSettings(address.Target));
+                break;
+            default:
+                Log.Info($"Not opened: {url} ({address.Problem})");
+                ShowStatusMessage($"Could not open {UnhandledKeys.Shorten(url, 60)}: {address.Problem}");
+                break;
         }
-        else if (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
-        {
-            StartRoutine(DownloadSettings(url));
-        }
-    }
-
-    /// <summary>The file path of a file address: every "file://" removed, percent-escapes decoded.</summary>
-    internal static string FilePathOfAddress(string url)
-    {
-        var path = Uri.UnescapeDataString(url.Replace("file://", "", StringComparison.OrdinalIgnoreCase));
-
-        // "file:///C:/Views/a.starfold" leaves "/C:/Views/a.starfold" on Windows.
-        if (OperatingSystem.IsWindows() && path.Length > 2 && path[0] == '/' && path[2] == ':')
-        {
-            path = path[1..];
-        }
-
-        return path;
     }
 
     /// <summary>Reads a view file and applies it in place of the shown objects; a file that cannot be read changes nothing.</summary>
@@ -229,18 +229,9 @@ public partial class Starfold
             return;
         }
 
-        var name = Path.GetFileName(path);
-        var text = ReadViewText(path);
-        if (text is null)
+        if (!ViewFile.TryRead(path, out var text, out var problem))
         {
-            ShowStatusMessage($"Could not open {name}");
-            return;
-        }
-
-        if (!IsViewText(text, out var why))
-        {
-            Log.Info($"Not a view file, nothing opened: {path} ({why})");
-            ShowStatusMessage($"{name} is not a Starfold view");
+            ShowStatusMessage($"Could not open {UnhandledKeys.Shorten(Path.GetFileName(path), 60)}: {problem}");
             return;
         }
 
@@ -248,31 +239,6 @@ public partial class Starfold
         _animation = null;
         RemoveAllDSOsOfType(Catalogue.DSO.AllTypes);
         settingsMgr.ReadFromString(text, true);
-    }
-
-    /// <summary>The text of a view file, or null (logged) when there is none or it cannot be read.</summary>
-    private static string? ReadViewText(string path)
-    {
-        try
-        {
-            if (!File.Exists(path))
-            {
-                Log.Info($"No such view file: {path}");
-                return null;
-            }
-
-            return LimitedFile.ReadAllText(path, SettingsMgr.MAX_FILE_BYTES);
-        }
-        catch (FileTooLargeException e)
-        {
-            Log.Info($"The view file {path} is too large to be a view: {e.Message}");
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Info($"Could not read the view file {path}: {e.Message}");
-            return null;
-        }
     }
 
     /// <summary>
@@ -321,47 +287,6 @@ public partial class Starfold
     /// <summary>Settings addresses are opened as they arrive; none ever waits.</summary>
     public bool CheckForURLDownload() => false;
 
-    /// <summary>
-    /// Whether a text is a view we can apply: a JSON object that a scratch reader takes without an
-    /// error and that names at least the camera, the target or the objects. Checking on a scratch
-    /// record first means a broken or foreign text never leaves half its values in the live view.
-    /// </summary>
-    internal static bool IsViewText(string text, out string why)
-    {
-        try
-        {
-            var bytes = Encoding.UTF8.GetBytes(text.TrimStart('\uFEFF'));
-            var reader = new Utf8JsonReader(bytes);
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-            {
-                why = "not a JSON object";
-                return false;
-            }
-
-            var named = false;
-            while (reader.Read())
-            {
-                if (reader.TokenType == JsonTokenType.PropertyName && reader.CurrentDepth == 1 &&
-                    reader.GetString() is "cameraX" or "cameraY" or "cameraZ" or "targetX" or "targetY" or "targetZ" or "objects")
-                {
-                    named = true;
-                }
-            }
-
-            if (!named)
-            {
-                why = "no camera, target or objects";
-                return false;
-            }
-
-            new SettingsMgr().ReadFromString(text, false);
-            why = "";
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
-        {
-            why = e.Message;
-            return false;
-        }
-    }
+    /// <summary>Whether a text is a view we can apply (<see cref="ViewFile.IsView"/>).</summary>
+    internal static bool IsViewText(string text, out string why) => ViewFile.IsView(text, out why);
 }

@@ -31,6 +31,12 @@ public partial class SettingsMgr
     /// <summary>The owned view state. <see cref="Apply"/> replaces it by another record (no copy).</summary>
     public SettingsValues values = new();
 
+    /// <summary>
+    /// Whether reading logs the keys it does not know. A scratch reader that only checks a text
+    /// before the real read turns it off, so that each key is logged once.
+    /// </summary>
+    public bool LogsUnhandledKeys { get; init; } = true;
+
     /// <summary>Full path of the defaults file.</summary>
     public static string DefaultsFilePath => Path.Combine(Application.PersistentDataPath, DEFAULTS_FILE_NAME);
 
@@ -81,12 +87,16 @@ public partial class SettingsMgr
     /// <summary>
     /// Reads a settings file into the record, applying it when <paramref name="apply"/> is set.
     /// False (and nothing changed) when there is no such file. A text that is not a valid
-    /// settings text raises the reader's error and nothing is applied.
+    /// settings text raises the reader's error and nothing is applied. A file to be applied must
+    /// be a view (<see cref="ViewFile.IsView"/>): it is checked before the shown objects are
+    /// removed, so that a broken or foreign file leaves the view as it was.
     /// </summary>
     /// <exception cref="FileTooLargeException">the file holds more than <see cref="MAX_FILE_BYTES"/>; nothing changed</exception>
+    /// <exception cref="NotARegularFileException">the path names a pipe, a device or a folder; nothing changed</exception>
+    /// <exception cref="NotAViewException">the file is to be applied but holds no view; nothing changed</exception>
     public bool ReadFromFile(string filePath, bool apply)
     {
-        if (!File.Exists(filePath))
+        if (!File.Exists(filePath) && FileKinds.Of(filePath) == FileKind.Missing)
         {
             return false;
         }
@@ -94,6 +104,11 @@ public partial class SettingsMgr
         var text = LimitedFile.ReadAllText(filePath, MAX_FILE_BYTES);
         if (apply)
         {
+            if (!ViewFile.IsView(text, out var why))
+            {
+                throw new NotAViewException(why);
+            }
+
             ViewStateHost.Current?.RemoveAllDSOsOfType(DSO.AllTypes);
         }
 

@@ -157,7 +157,7 @@ public class DataFolderTests
             Assert.Equal("", app.Values.infoStr);
         }
 
-        Assert.Equal(huge.Length, new FileInfo(path + ".bad").Length);
+        Assert.Equal(huge.Length, new FileInfo(Assert.Single(Directory.GetFiles(folder.Path, SettingsMgr.DEFAULTS_FILE_NAME + ".bad-*"))).Length);
         Assert.True(new FileInfo(path).Length < 100_000);
     }
 

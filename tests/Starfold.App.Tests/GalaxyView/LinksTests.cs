@@ -318,22 +318,14 @@ public class LinksTests
     }
 
     [Theory]
-    [InlineData("file:///home/user/My%20View.starfold", "/home/user/My View.starfold")]
-    [InlineData("file:///tmp/a%25b.starfold", "/tmp/a%b.starfold")]
-    [InlineData("file://file:///tmp/twice.starfold", "/tmp/twice.starfold")]
-    public void A_file_address_becomes_its_plain_path(string address, string path)
-    {
-        if (!OperatingSystem.IsWindows())
-        {
-            Assert.Equal(path, Starfold.FilePathOfAddress(address));
-        }
-    }
-
-    [Theory]
-    [InlineData("mailto:someone@example.org")]
-    [InlineData("ftp://127.0.0.1/view.starfold")]
-    [InlineData("javascript:alert(1)")]
-    public void Other_addresses_are_ignored(string address)
+    [InlineData("mailto:someone@example.org", "mailto: addresses are not opened")]
+    [InlineData("ftp://127.0.0.1/view.starfold", "ftp: addresses are not opened")]
+    [InlineData("javascript:alert(1)", "javascript: addresses are not opened")]
+    [InlineData("data:application/json,{}", "data: addresses are not opened")]
+    [InlineData("http://", "not a valid web address")]
+    [InlineData("http://127.0.0.1:99999/view.starfold", "not a valid web address")]
+    [InlineData("file://elsewhere/views/a.starfold", "on another computer")]
+    public void Other_addresses_open_nothing_and_the_user_is_told_why(string address, string told)
     {
         using var app = AppHarness.Settled();
         var before = ShownNames();
@@ -342,5 +334,6 @@ public class LinksTests
         Assert.False(app.Controller.IsDownloadingSettings);
         Assert.Equal(-1, app.Camera.CullingMask);
         Assert.Equal(before, ShownNames());
+        Assert.Contains(told, app.QuickInfoText, StringComparison.Ordinal);
     }
 }

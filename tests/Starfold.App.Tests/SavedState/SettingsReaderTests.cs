@@ -291,14 +291,23 @@ public sealed class SettingsFileReadingTests : IDisposable
         Assert.Equal(["RemoveAllDSOsOfType(7)", "ApplySettings"], _scene.Calls);
     }
 
-    [Fact]
-    public void A_damaged_file_raises_the_error_after_the_objects_were_removed_and_applies_nothing()
+    [Theory]
+    [InlineData("""{ "showAxes": tru""")]
+    [InlineData("""{ "cameraX": 1, "showAxes": tru""")]
+    [InlineData("""{ "showAxes": true }""")]
+    [InlineData("{}")]
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("42")]
+    public void A_damaged_or_foreign_file_raises_the_error_before_the_shown_objects_are_touched(string text)
     {
         var file = _data.File("broken.starfold");
-        File.WriteAllText(file, """{ "showAxes": tru""");
+        File.WriteAllText(file, text);
+        var mgr = new SettingsMgr();
 
-        Assert.ThrowsAny<JsonException>(() => new SettingsMgr().ReadFromFile(file));
-        Assert.Equal(["RemoveAllDSOsOfType(7)"], _scene.Calls);
+        Assert.ThrowsAny<JsonException>(() => mgr.ReadFromFile(file));
+        Assert.Empty(_scene.Calls);
+        Assert.False(mgr.values.showAxes);
     }
 
     [Fact]
