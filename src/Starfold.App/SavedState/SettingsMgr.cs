@@ -14,10 +14,13 @@ public partial class SettingsMgr
     public const string DEFAULTS_FILE_NAME = "!Defaults.starfold";
 
     /// <summary>
-    /// Largest settings file read: a view showing every object of the catalogue takes under 2 MB,
-    /// so anything much larger is not a view, and reading it whole would cost its size in memory.
+    /// Largest settings file read. The largest view we write shows every object of the catalogue,
+    /// each labelled by hand: about 140 bytes an object, 6.6 MB for today's 47,361 objects and
+    /// 17 MB for a catalogue of 120,000. The limit leaves more than four times that; anything
+    /// larger is not a view of ours, and reading it whole would cost its size several times over
+    /// in memory, so it is refused before a byte of it is read.
     /// </summary>
-    public const int MAX_FILE_BYTES = 8 * 1024 * 1024;
+    public const int MAX_FILE_BYTES = 72 * 1024 * 1024;
 
     // Ranges of the automatic label limits (magnitudes).
     public const float LABEL_STARS_LIMIT_MIN = -2f;

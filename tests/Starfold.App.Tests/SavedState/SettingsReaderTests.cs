@@ -314,7 +314,12 @@ public sealed class SettingsFileReadingTests : IDisposable
     public void A_file_larger_than_any_view_is_refused_before_anything_changes()
     {
         var file = _data.File("huge.starfold");
-        File.WriteAllText(file, "{ \"showAxes\": true, \"infoStr\": \"" + new string('x', SettingsMgr.MAX_FILE_BYTES) + "\" }");
+        using (var f = File.Create(file))
+        {
+            f.Write("{ \"showAxes\": true, \"infoStr\": \"xxxx"u8);
+            f.SetLength(SettingsMgr.MAX_FILE_BYTES + 1L);
+        }
+
         var mgr = new SettingsMgr();
 
         var e = Assert.Throws<FileTooLargeException>(() => mgr.ReadFromFile(file));
