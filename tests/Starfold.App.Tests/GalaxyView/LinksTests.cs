@@ -376,7 +376,8 @@ public class LinksTests
             "/broken" => (200, "", "{\"cameraX\": 1, \"cameraY\": "),
             _ => (500, "", "{\"cameraX\": 1}"),
         });
-        app.Controller.viewDownloadTimeout = TimeSpan.FromMilliseconds(300);
+        // Short only for the slow server: a view of the largest size takes a moment to make and send.
+        app.Controller.viewDownloadTimeout = path == "/slow" ? TimeSpan.FromMilliseconds(300) : Patience;
         var before = ShownNames();
         var camera = app.CameraPosition;
         var values = app.Values;
