@@ -25,6 +25,10 @@ public static class CommandLine
           --bench-labels N         measuring scene: N world labels
           --bench-label-sizes N    measuring scene: the labels take N sizes from 8 to 48 pixels
           --bench-label-largest P  measuring scene: ... or from 8 to P pixels
+          --bench-stars FILE       measuring scene: the stars of a star-index file (tools/SyntheticSky)
+                                   seen by a camera circling the Galactic Centre
+          --bench-stars-distance LY  ... from this many light-years (default 60000)
+          --bench-stars-exposure M   ... drawing stars at full strength to magnitude 6 + M (default 6)
           --check-screenshot FILE  check that a PNG file is not blank (one colour) and exit
           -h, --help               show this help
         """;
@@ -96,6 +100,9 @@ public static class CommandLine
                 "--bench-label-sizes" => o with { BenchLabelSizes = Count(name, Value(), 1) },
                 "--bench-label-largest" => o with { BenchLabelLargest = Count(name, Value(), 8) },
                 "--check-screenshot" => o with { CheckScreenshot = Value() },
+                "--bench-stars" => o with { BenchStars = Value() },
+                "--bench-stars-distance" => o with { BenchStarsDistance = Count(name, Value(), 0) / 1000f },
+                "--bench-stars-exposure" => o with { BenchStarsExposure = Count(name, Value(), 0) },
                 _ => throw new UsageException($"Unknown option {name}."),
             };
         }

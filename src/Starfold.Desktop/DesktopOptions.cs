@@ -36,7 +36,16 @@ public sealed record DesktopOptions
     /// <summary>Largest label size in pixels when the labels take many sizes.</summary>
     public int BenchLabelLargest { get; init; } = 48;
 
-    public bool IsBenchmark => BenchParticles is not null || BenchLabels is not null || BenchLabelSizes is not null;
+    /// <summary>The star-index measuring scene: the stars of this index file seen by a circling camera.</summary>
+    public string? BenchStars { get; init; }
+
+    /// <summary>Distance of the star-index scene's camera from the Galactic Centre, scene units (1,000 ly).</summary>
+    public float BenchStarsDistance { get; init; } = 60f;
+
+    /// <summary>How many magnitudes deeper than magnitude 6 the star-index scene draws stars at full strength.</summary>
+    public float BenchStarsExposure { get; init; } = 6f;
+
+    public bool IsBenchmark => BenchParticles is not null || BenchLabels is not null || BenchLabelSizes is not null || BenchStars is not null;
 
     /// <summary>Only check that this PNG file is not blank, then exit.</summary>
     public string? CheckScreenshot { get; init; }

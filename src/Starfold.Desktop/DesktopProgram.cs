@@ -1,5 +1,6 @@
 using System.Globalization;
 using StarfoldApp.Engine;
+using StarfoldApp.Engine.PointIndex;
 using StarfoldApp.Engine.Raylib.Host;
 using StarfoldApp.Engine.Raylib.Window;
 
@@ -94,9 +95,14 @@ public static class DesktopProgram
         using (host)
         {
             var idle = options.ReportIdle ? new IdleMeter(host) : null;
+            PointIndexFile? starIndex = null;
             try
             {
-                if (options.IsBenchmark)
+                if (options.BenchStars is { } starFile)
+                {
+                    starIndex = StarFieldScene.Build(host.Scene, starFile, options.BenchStarsDistance, options.BenchStarsExposure);
+                }
+                else if (options.IsBenchmark)
                 {
                     MeasuringScene.Build(host.Scene, options.BenchParticles ?? 20_000, options.BenchLabels ?? 200, options.Width, options.Height, options.BenchLabelSizes, options.BenchLabelLargest);
                 }
@@ -113,6 +119,11 @@ public static class DesktopProgram
 
                 host.Run();
             }
+            catch (InvalidDataException e)
+            {
+                errors.WriteLine($"Starfold: {e.Message}");
+                return FAILED;
+            }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 // Disposing the host still shuts the engine down, so the application saves its settings.
@@ -124,6 +135,8 @@ public static class DesktopProgram
             {
                 output.WriteLine(Report(host, options));
             }
+
+            starIndex?.Dispose();
 
             if (idle is not null)
             {
@@ -169,7 +182,9 @@ public static class DesktopProgram
     {
         var meter = host.Meter;
         var fps = meter.FramesPerSecond is { } f ? f.ToString("F1", CultureInfo.InvariantCulture) : "n/a";
-        var scene = options.IsBenchmark
+        var scene = options.BenchStars is { } stars
+            ? $"stars={stars} distance-ly={options.BenchStarsDistance * 1000:F0} drawn={host.LastPointCloud.Points} cells={host.LastPointCloud.Cells}"
+            : options.IsBenchmark
             ? $"particles={options.BenchParticles ?? 20_000} labels={options.BenchLabels ?? 200} label-sizes={options.BenchLabelSizes?.ToString(CultureInfo.InvariantCulture) ?? "2"}"
             : "scene=application";
         var firstFrame = host.TimeToFirstFrame is { } t ? t.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture) : "n/a";

@@ -1,4 +1,4 @@
-using StarfoldApp;
+using StarfoldApp.GalaxyView;
 using StarfoldApp.Desktop;
 
 Product.Apply();

@@ -9,20 +9,48 @@ public class BuilderLogicTests
 {
     [Theory]
     [InlineData(8.0, 5.0, 0.5, true)] // V 8, good parallax
-    [InlineData(8.01, 5.0, 0.5, false)] // too faint and too far
+    [InlineData(8.01, 5.0, 0.5, true)] // fainter than V 8 with a good parallax
+    [InlineData(12.0, 1.0, 0.25, false)] // a 4-sigma parallax
     [InlineData(3.0, 1.0, 0.01, true)] // 1 mas is well within reach with a small error
     [InlineData(3.0, 0.26, 0.01, true)] // just above the zero-point floor
     [InlineData(3.0, 0.24, 0.01, false)] // under the floor, whatever the claimed error
     [InlineData(3.0, 5.0, 1.0, true)] // exactly 5 times its error
     [InlineData(3.0, 5.0, 1.01, false)] // just over 20 %
     [InlineData(11.0, 32.6156, 1.0, true)] // faint but exactly 100 ly
-    [InlineData(11.0, 32.5, 1.0, false)] // faint, just beyond 100 ly
+    [InlineData(11.0, 32.5, 1.0, true)] // faint, just beyond 100 ly
     [InlineData(11.0, 200.0, 50.0, false)] // near but the parallax is poor
     [InlineData(11.0, 1000.0, 1.0, false)] // nearer than any star: 3.3 ly
     public void StarSelectionRule(double v, double plx, double err, bool wanted)
     {
         var s = new HipStar(1) { Magnitude = v, ParallaxMas = plx, ParallaxErrorMas = err };
         Assert.Equal(wanted, StarBuilder.IsWanted(s));
+    }
+
+    [Theory]
+    [InlineData("Pal 5", "Palomar 5")]
+    [InlineData("2MS-GC01", "2MASS GC-01")]
+    [InlineData("GLIMPSE01", "Glimpse 1")]
+    [InlineData("ESO280-SC06", "ESO 280-SC06")]
+    [InlineData("Djorg 2", "Djorgovski 2")]
+    [InlineData("Ko 1", "Koposov 1")]
+    [InlineData("NGC 104", "NGC 104")]
+    public void GlobularDesignationsOfBothCataloguesMeet(string harris, string database) =>
+        Assert.Equal(GlobularAgeSource.Key(harris), GlobularAgeSource.Key(database));
+
+    [Theory]
+    [InlineData("NGC 6101", "NGC 610")]
+    [InlineData("Pal 1", "Pal 10")]
+    [InlineData("Terzan 1", "Ton 1")]
+    public void DifferentGlobularsStayApart(string one, string other) =>
+        Assert.NotEqual(GlobularAgeSource.Key(one), GlobularAgeSource.Key(other));
+
+    [Fact]
+    public void AGlobularAgeNeedsTheNameAndThePlace()
+    {
+        List<GlobularAge> ages = [new("Palomar 5", 229.019, -0.121, 11.5, "ref")];
+        Assert.Equal(11.5, GlobularAgeSource.Find(ages, "Pal 5", "", 229.02, -0.11)?.AgeGyr);
+        Assert.Null(GlobularAgeSource.Find(ages, "Pal 5", "", 229.02, 1.0)); // a cluster of that name elsewhere
+        Assert.Null(GlobularAgeSource.Find(ages, "Pal 4", "", 229.02, -0.11));
     }
 
     [Fact]

@@ -16,17 +16,28 @@ public partial class ShippedCatalogueTests
             .Where(n => n.StartsWith("HIP ", StringComparison.Ordinal)).Select(n => int.Parse(n[4..], System.Globalization.CultureInfo.InvariantCulture))
             .ToHashSet();
 
-    // Every star the rule selects is written, and nothing else: the V ≤ 8 stars with a parallax of 5 times its
-    // error, and every star within 100 ly whose parallax can say so (the others are in the build report).
+    // Every star the rule selects is written, and nothing else: each star with a parallax of 5 times its error and
+    // above the zero-point floor, but the one whose tables place it at two different spots. The 5-sigma stars left
+    // out are each named in the build report.
     [SourceDataFact]
     public void TheStarFileHoldsExactlyTheSelectedHipparcosStars()
     {
         var wanted = HIPPARCOS.Value.Values.Where(StarBuilder.IsWanted).Select(s => s.Hip).ToHashSet();
         var shipped = ShippedHipNumbers();
-        Assert.Empty(wanted.Except(shipped));
+        Assert.Equal([56820], wanted.Except(shipped));
         Assert.Empty(shipped.Except(wanted));
-        Assert.InRange(wanted.Count, 41_600, 44_000);
+        var fiveSigma = HIPPARCOS.Value.Values.Where(StarBuilder.HasFiveSigmaParallax).ToList();
+        Assert.Equal(112_709, fiveSigma.Count);
+        Assert.Equal(112_586, wanted.Count);
         Assert.InRange(HIPPARCOS.Value.Values.Count(s => StarBuilder.IsWanted(s) && StarBuilder.IsBright(s)), 41_600, 42_000);
+
+        var report = File.ReadAllText(Path.Combine(TestPaths.Database, "SOURCES.md"));
+        Assert.Contains("HIP 56820", report);
+        Assert.All(fiveSigma.Where(s => !wanted.Contains(s.Hip)), s =>
+        {
+            Assert.NotNull(StarBuilder.RejectionOf(s));
+            Assert.Contains($"| Star | HIP {s.Hip} |", report);
+        });
     }
 
     [SourceDataFact]

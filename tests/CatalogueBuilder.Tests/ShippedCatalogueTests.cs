@@ -8,7 +8,7 @@ namespace CatalogueBuilder.Tests;
 public partial class ShippedCatalogueTests
 {
     private sealed record Line(string File, int Type, string[] Names, string Constellation, double Ra, double Dec,
-        double? Mag, double? Width, double? Height, double? Distance, double? Metallicity, string NebulaType, int Columns);
+        double? Mag, double? Width, double? Height, double? Distance, double? Age, double? Metallicity, string NebulaType, int Columns);
 
     private static readonly string[] FILES = ["starData", "obAssocData", "ocData", "dnData", "pnData", "gcData", "galaxyData"];
 
@@ -26,13 +26,13 @@ public partial class ShippedCatalogueTests
             var c = raw.Split('\t');
             if (c.Length < 13)
             {
-                yield return new Line(file, -1, [], "", 0, 0, null, null, null, null, null, "", c.Length);
+                yield return new Line(file, -1, [], "", 0, 0, null, null, null, null, null, null, "", c.Length);
                 continue;
             }
 
             var names = c[1].Trim('"').Split(", ").Select(n => n.Replace("NAME ", "")).ToArray();
             yield return new Line(file, int.Parse(c[0], CultureInfo.InvariantCulture), names, c[2], Ra(c[3]), Dec(c[4]),
-                Num(c[5]), Num(c[6]), Num(c[7]), Num(c[8]), Num(c[11]), c[12], c.Length);
+                Num(c[5]), Num(c[6]), Num(c[7]), Num(c[8]), Num(c[9]), Num(c[11]), c[12], c.Length);
         }
     }
 
@@ -118,6 +118,24 @@ public partial class ShippedCatalogueTests
         Assert.True(gcs.Count(g => g.Metallicity is not null) >= 150);
         Assert.True(gcs.Count(g => g.Mag is not null) >= 150);
     }
+
+    // Published ages (the Local Volume Database's) in millions of years: all globulars are old, none older than the
+    // Universe; 47 Tuc and M 13 among those the compilation dates.
+    [Theory]
+    [InlineData("NGC 104", 11_000, 14_000)]
+    [InlineData("M 13", 11_000, 14_000)]
+    [InlineData("Pal 1", 5_000, 9_000)] // one of the youngest
+    public void GlobularClustersCarryTheirPublishedAges(string name, double min, double max)
+    {
+        var gcs = LINES.Value.Where(l => l.File == "gcData").ToList();
+        Assert.True(gcs.Count(g => g.Age > 0) >= 110, $"{gcs.Count(g => g.Age > 0)} of {gcs.Count} with an age");
+        Assert.All(gcs.Where(g => g.Age is not null), g => Assert.InRange(g.Age!.Value, 5_000, 13_800));
+        Assert.InRange(Assert.Single(Find(name)).Age ?? 0, min, max);
+    }
+
+    // NGC 6974 is a filament of the Veil Nebula, a supernova remnant: it shines by emission, not by reflected light.
+    [Fact]
+    public void TheVeilFilamentIsAnEmissionNebula() => Assert.Equal("E", Assert.Single(Find("NGC 6974")).NebulaType);
 
     [Fact]
     public void NebulaTypesAndOBAssociationSizes()

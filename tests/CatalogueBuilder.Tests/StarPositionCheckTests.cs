@@ -84,12 +84,13 @@ public class StarPositionCheckTests
         Assert.All(decoded, s => Assert.True(StarPositionCheck.SeparationArcsec(
             s.Positions.Single(p => p.Catalogue == PositionCatalogue.HypatiaXyz),
             s.Positions.Single(p => p.Catalogue == PositionCatalogue.StarPositionFile)) < 60, $"HIP {s.Hip}"));
-        Assert.All(stars.Values.Where(StarBuilder.IsWanted), s => Assert.Null(StarPositionCheck.Resolve(s.Positions, s.ParallaxMas).Disagreeing));
 
         // The Hipparcos table places every star and so catches a wrong cross-identification the other tables alone
-        // could not: the Hypatia row "HD 100287" is a star 72° south of HIP 56820, which bears that HD number.
+        // could not: the Hypatia row "HD 100287" is a star 72° south of HIP 56820, which bears that HD number. That
+        // star is left out (the build report names it); no other wanted star has tables that disagree.
         Assert.Equal([56820], stars.Values.Where(s => StarPositionCheck.Resolve(s.Positions, s.ParallaxMas).Disagreeing is not null)
             .Select(s => s.Hip));
+        Assert.True(StarBuilder.IsWanted(stars[56820]));
 
         // Stars within 100 ly that only these tables place.
         foreach (var (hip, catalogue) in new[]

@@ -39,7 +39,7 @@ internal static class Pipeline
         {
             [ObjectType.Star] = StarBuilder.Build(context, hip),
             [ObjectType.ObAssociation] = ObAssociationBuilder.Build(context, ObAssociationBuilder.TablePath),
-            [ObjectType.GlobularCluster] = GlobularBuilder.Build(context, dso, HarrisSource.Load(paths)),
+            [ObjectType.GlobularCluster] = GlobularBuilder.Build(context, dso, HarrisSource.Load(paths), GlobularAgeSource.Load(paths)),
             [ObjectType.Galaxy] = GalaxyBuilder.Build(context, dso, GalaxySources.LoadWanted(paths), GalaxySources.LoadLocalVolume(paths),
                 GalaxySources.LoadAliasList(paths, GalaxyBuilder.ALIAS_LIST_MAX_DISTANCE_LY, GalaxyBuilder.ALIAS_LIST_MAGNITUDE_LIMIT)),
             [ObjectType.PlanetaryNebula] = PlanetaryBuilder.Build(context, dso),
@@ -61,10 +61,12 @@ internal static class Pipeline
         {
             var records = files[type];
             context.Facts["written." + file] = records.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            CatalogueWriter.WriteFile(Path.Combine(outputDir, file),
+            var textPath = Path.Combine(outputDir, file);
+            CatalogueWriter.WriteFile(textPath,
                 [$"{title}: {records.Count} records. Built by tools/CatalogueBuilder from public catalogues; see SOURCES.md.",
                  "Columns: type, names, constellation, RA (h m s, J2000), Dec (d m s), V mag, width', height', distance ly, age Myr, spectral type, metallicity, nebula type."],
                 records);
+            CatalogueWriter.WriteCompactFile(textPath);
         }
 
         var figures = ConstellationLinesBuilder.LoadFigures(paths.File(RawFiles.CONSTELLATION_FIGURES));

@@ -1,8 +1,9 @@
 namespace StarfoldApp.Catalogue;
 
 /// <summary>
-/// Precession and the conversion from equatorial to galactic coordinates. The conversion goes
-/// through the 1950 frame, in which the galactic pole and node have their defining values.
+/// Precession and the conversion from equatorial to galactic coordinates. Positions of equinox
+/// 2000 are turned into galactic ones by the IAU rotation (the matrix the Hipparcos catalogue
+/// defines for its frame); the 1950 conversion keeps the pole and node of the 1958 definition.
 /// </summary>
 public static class CoordsTransform
 {
@@ -50,14 +51,36 @@ public static class CoordsTransform
 
     // The same on plain numbers, for the catalogue loader, which converts every record.
 
+    // The rotation from equatorial (J2000 / ICRS) to galactic axes: row i gives galactic axis i
+    // in equatorial components. Galactic x points to the centre (l = 0, b = 0), y to l = 90°, z to
+    // the north galactic pole. Going back 50 years by first-order precession and using the 1950
+    // pole instead is off by seconds of arc in most of the sky and by whole degrees near the
+    // celestial poles, where the precession rates' tangent of the declination blows up.
+    private const double G00 = -0.0548755604162154, G01 = -0.8734370902348850, G02 = -0.4838350155487132;
+    private const double G10 = 0.4941094278755837, G11 = -0.4448296299600112, G12 = 0.7469822444972189;
+    private const double G20 = -0.8676661490190047, G21 = -0.1980763734312015, G22 = 0.4559837761750669;
+
     internal static void Equa2000ToGalactic(double ra, double dec, out float lon, out float lat)
     {
-        Precess(ref ra, ref dec, -50);
-        Equa1950ToGalactic(ra, dec, out lon, out lat);
-        if (lon > 360)
+        var (sinRa, cosRa) = Math.SinCos(Coords.ToRadians(ra));
+        var (sinDec, cosDec) = Math.SinCos(Coords.ToRadians(dec));
+        var x = cosDec * cosRa;
+        var y = cosDec * sinRa;
+        var z = sinDec;
+        var gx = G00 * x + G01 * y + G02 * z;
+        var gy = G10 * x + G11 * y + G12 * z;
+        var gz = G20 * x + G21 * y + G22 * z;
+
+        var l = Coords.ToDegrees(Math.Atan2(gy, gx));
+        lon = (float)(l < 0 ? l + 360 : l);
+
+        // A longitude a hair below 0 rounds to 360 in single precision; it is 0.
+        if (lon >= 360f)
         {
-            lon -= 360;
+            lon = 0f;
         }
+
+        lat = (float)Coords.ToDegrees(Math.Atan2(gz, Math.Sqrt(gx * gx + gy * gy)));
     }
 
     // Sine and cosine of one angle come from one call here (Math.SinCos gives the same values as

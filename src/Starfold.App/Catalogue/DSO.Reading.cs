@@ -15,6 +15,21 @@ public partial class DSO
 
     internal bool ReadFrom(ReadOnlySpan<char> line)
     {
+        if (!ReadFields(line))
+        {
+            return false;
+        }
+
+        FinishReading();
+        return true;
+    }
+
+    /// <summary>
+    /// The columns of a line into the record's fields as they stand in the file, nothing derived
+    /// yet (the compact catalogue form stores exactly these); false, logged, for too few columns.
+    /// </summary>
+    internal bool ReadFields(ReadOnlySpan<char> line)
+    {
         // The first thirteen columns; whatever follows the thirteenth tab is ignored. Columns are
         // a few characters long, so a plain scan beats a vectorised search per column.
         Span<Range> cols = stackalloc Range[NUM_INDICES];
@@ -83,9 +98,28 @@ public partial class DSO
         Dec = Coords.ParseDecStr(line[cols[DEC_INDEX]]);
         _nameComps = SplitNames(line[cols[NAMES_INDEX]].Trim('"'));
         InvalidateSearchNames();
-
-        FinishReading();
         return true;
+    }
+
+    /// <summary>
+    /// A copy of a finished record as reading left it: the same values and (unchanging) names,
+    /// nothing shown, labelled or cached for searches.
+    /// </summary>
+    internal DSO CopyAsRead()
+    {
+        var copy = (DSO)MemberwiseClone();
+        copy._presentation = null;
+        copy._nameForms = null;
+        copy.Visible = false;
+        copy.ManuallyLabeled = false;
+        return copy;
+    }
+
+    /// <summary>The name components as a catalogue file holds them, before the record is finished.</summary>
+    internal void SetNameCompsAsRead(string[] comps)
+    {
+        _nameComps = comps;
+        InvalidateSearchNames();
     }
 
     /// <summary>Splits a names text at every <see cref="NAME_SEPARATOR"/>; empty components stay.</summary>

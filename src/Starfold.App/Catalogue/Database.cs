@@ -26,6 +26,9 @@ public static partial class Database
     /// <summary>Every record of the catalogue files, in file order, the files in type order.</summary>
     public static List<DSO> DeepSkyObjects { get; } = [];
 
+    /// <summary>How many of the catalogue files the last <see cref="ReadData"/> took from their compact form.</summary>
+    internal static int FilesReadCompact { get; private set; }
+
     /// <summary>
     /// Loads the catalogue: the seven files in type order, then the constellation labels and
     /// the Sun. A file that is missing or unreadable is logged and leaves its type empty, so
@@ -37,10 +40,34 @@ public static partial class Database
         InvalidateLookupIndex();
         var t0 = Utility.CurrentTimeInSeconds();
 
+        var reuseKey = ReuseFinishedRecords ? FilesKey() : null;
+        var compact = reuseKey is not null && s_finished is { } f && f.Key == reuseKey ? CopiesOf(f.Records) : ReadCompactFiles();
+        FilesReadCompact = compact.Count(c => c is not null);
+        if (reuseKey is not null && FilesReadCompact == DSO.NUM_TYPES && s_finished?.Key != reuseKey)
+        {
+            s_finished = (reuseKey, CopiesOf(compact));
+        }
+
         for (var t = 0; t < DSO.NUM_TYPES; t++)
         {
             StartIndices[t] = DeepSkyObjects.Count;
-            ReadDataFile(DataFiles[t]);
+            if (compact[t] is { } records)
+            {
+                foreach (var dso in records)
+                {
+                    if (IsKept(dso))
+                    {
+                        DeepSkyObjects.Add(dso);
+                    }
+                }
+
+                Log.Info("Read {0} objects from: {1}", DeepSkyObjects.Count - StartIndices[t], DataFiles[t]);
+            }
+            else
+            {
+                ReadDataFile(DataFiles[t]);
+            }
+
             StopIndices[t] = DeepSkyObjects.Count - 1;
         }
 
@@ -128,13 +155,107 @@ public static partial class Database
             }
 
             var dso = new DSO();
-            if (dso.ReadFrom(line) && (dso.Type != DSO.OB_ASSOC_TYPE || (dso.ApparentWidth != 0 && dso.ApparentHeight != 0)))
+            if (dso.ReadFrom(line) && IsKept(dso))
             {
                 DeepSkyObjects.Add(dso);
             }
         }
 
         return used;
+    }
+
+    /// <summary>
+    /// Whether a load of the very files loaded before hands out copies of the records finished
+    /// then instead of decoding and finishing every record again. The test suites start the
+    /// application on the shipped catalogue hundreds of times; the application itself loads once
+    /// and leaves this off, so it never keeps a second set of records.
+    /// </summary>
+    internal static bool ReuseFinishedRecords { get; set; }
+
+    private static (string Key, DSO[]?[] Records)? s_finished;
+
+    // The files as they stand: the resources folder and each file's length and time of writing.
+    private static string FilesKey()
+    {
+        var key = new StringBuilder(Resources.Root);
+        foreach (var f in DataFiles)
+        {
+            foreach (var file in new[] { Resources.TextFilePath(f), CompactCatalogue.PathFor(Resources.TextFilePath(f)) })
+            {
+                var info = new FileInfo(file);
+                key.Append('|').Append(info.Exists ? $"{info.Length}@{info.LastWriteTimeUtc.Ticks}" : "-");
+            }
+        }
+
+        return key.ToString();
+    }
+
+    private static DSO[]?[] CopiesOf(DSO[]?[] files) => [.. files.Select(records => records?.Select(d => d.CopyAsRead()).ToArray())];
+
+    // An OB association without a size has nothing to draw and is not loaded.
+    private static bool IsKept(DSO dso) => dso.Type != DSO.OB_ASSOC_TYPE || (dso.ApparentWidth != 0 && dso.ApparentHeight != 0);
+
+    /// <summary>
+    /// The records of every catalogue file that has a sound compact form beside its text, decoded
+    /// at once in blocks on all processors; none for a file that must be read from its text (no
+    /// compact file, or one that is damaged or was made from another text, which is logged).
+    /// </summary>
+    private static DSO[]?[] ReadCompactFiles()
+    {
+        var readers = new CompactCatalogue.Reader?[DSO.NUM_TYPES];
+        var results = new DSO[]?[DSO.NUM_TYPES];
+        var work = new List<(int Type, int Block)>();
+        for (var t = 0; t < DSO.NUM_TYPES; t++)
+        {
+            var textPath = Resources.TextFilePath(DataFiles[t]);
+            var compactPath = CompactCatalogue.PathFor(textPath);
+            try
+            {
+                if (!File.Exists(compactPath) || !File.Exists(textPath))
+                {
+                    continue;
+                }
+
+                var reader = CompactCatalogue.Reader.Open(File.ReadAllBytes(compactPath), new FileInfo(textPath).Length, out var problem);
+                if (reader is null)
+                {
+                    Log.Warning($"Catalogue file {compactPath} is {problem}; reading {DataFiles[t]} from its text");
+                    continue;
+                }
+
+                readers[t] = reader;
+                results[t] = new DSO[reader.Count];
+                for (var b = 0; b < reader.BlockCount; b++)
+                {
+                    work.Add((t, b));
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Couldn't read catalogue file {compactPath}: {e.Message}; reading {DataFiles[t]} from its text");
+            }
+        }
+
+        var damaged = new bool[DSO.NUM_TYPES];
+        Parallel.For(0, work.Count, i =>
+        {
+            var (t, b) = work[i];
+            if (!readers[t]!.DecodeBlock(b, results[t]!))
+            {
+                damaged[t] = true;
+            }
+        });
+
+        for (var t = 0; t < DSO.NUM_TYPES; t++)
+        {
+            if (damaged[t])
+            {
+                Log.Warning($"Catalogue file {CompactCatalogue.PathFor(Resources.TextFilePath(DataFiles[t]))} is damaged; reading {DataFiles[t]} from its text");
+                results[t] = null;
+            }
+        }
+
+        return results;
     }
 
     /// <summary>The index-th record of a type.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
+using StarfoldApp.Panels;
 
 namespace StarfoldApp.Content;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
+using StarfoldApp.Navigation;
+using StarfoldApp.Panels;
+using StarfoldApp.Presentation;
 
 namespace StarfoldApp.Content;
 

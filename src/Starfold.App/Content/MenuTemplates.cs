@@ -1,6 +1,5 @@
-using System.Numerics;
 using StarfoldApp.Engine;
-using StarfoldApp.Engine.UI;
+using StarfoldApp.Panels;
 using StarfoldApp.SavedState;
 
 namespace StarfoldApp.Content;

@@ -1,4 +1,3 @@
-using StarfoldApp.Engine;
 
 namespace StarfoldApp.Content;
 

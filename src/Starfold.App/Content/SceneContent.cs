@@ -1,7 +1,7 @@
 using System.Numerics;
-using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
+using StarfoldApp.GalaxyView;
 
 namespace StarfoldApp.Content;
 
@@ -33,27 +33,7 @@ public static partial class SceneContent
 
         var (bulge, disk, dust) = BuildClouds(root);
 
-        var objects = new Node("Objects", root);
-        var kinds = ObjectKinds.PARTICLE_SYSTEMS;
-        var systems = new ParticleSystem[kinds.Count];
-        var dayTextures = new Texture2D[kinds.Count];
-        var nightTextures = new Texture2D[kinds.Count];
-        for (var k = 0; k < kinds.Count; k++)
-        {
-            var (name, sprite, minSize, _) = kinds[k];
-            dayTextures[k] = Resources.LoadTexture("Images/" + sprite);
-            nightTextures[k] = Resources.LoadTexture("Images/" + sprite + "_night");
-            var node = new Node(name, objects);
-            systems[k] = node.Add<ParticleSystem>();
-            var renderer = node.Add<ParticleSystemRenderer>();
-            renderer.SharedMaterial = new Material(name)
-            {
-                Blend = BlendMode.Additive,
-                MainTexture = dayTextures[k],
-            };
-            renderer.MinParticleSize = minSize;
-        }
-
+        var objectSystems = BuildObjectSystems(root);
         var controller = new Node("Starfold", root).Add(new Starfold
         {
             cameraComp = camera,
@@ -62,24 +42,7 @@ public static partial class SceneContent
             bulgeParticleSystem = bulge,
             thinDiskParticleSystem = disk,
             dustParticleSystem = dust,
-            starParticleSystem = systems[0],
-            obAssocParticleSystem = systems[1],
-            ocParticleSystem = systems[2],
-            dnEParticleSystem = systems[3],
-            dnRParticleSystem = systems[4],
-            dnERParticleSystem = systems[5],
-            pnParticleSystem = systems[6],
-            gcParticleSystem = systems[7],
-            glxParticleSystem = systems[8],
-            starTexture = dayTextures[0], starTexture_Night = nightTextures[0],
-            obAssocTexture = dayTextures[1], obAssocTexture_Night = nightTextures[1],
-            ocTexture = dayTextures[2], ocTexture_Night = nightTextures[2],
-            dnETexture = dayTextures[3], dnETexture_Night = nightTextures[3],
-            dnRTexture = dayTextures[4], dnRTexture_Night = nightTextures[4],
-            dnERTexture = dayTextures[5], dnERTexture_Night = nightTextures[5],
-            pnTexture = dayTextures[6], pnTexture_Night = nightTextures[6],
-            gcTexture = dayTextures[7], gcTexture_Night = nightTextures[7],
-            glxTexture = dayTextures[8], glxTexture_Night = nightTextures[8],
+            ObjectSystems = objectSystems,
             canvasPrefab = CanvasTemplate.Build,
             announcementPrefab = AnnouncementTemplate.Build,
             dsoLabelPrefab = LabelTemplates.DsoLabel,
@@ -95,6 +58,33 @@ public static partial class SceneContent
         });
         PanelTemplates.Register(controller);
         return controller;
+    }
+
+    /// <summary>
+    /// One particle system per row of the object kinds' table, each with its day and night sprite
+    /// and its smallest size on screen.
+    /// </summary>
+    private static ObjectSystems BuildObjectSystems(Node root)
+    {
+        var objects = new Node("Objects", root);
+        var systems = new ObjectSystems();
+        foreach (var row in systems)
+        {
+            var (name, sprite, minSize, _) = row.Kind;
+            row.DayTexture = Resources.LoadTexture("Images/" + sprite);
+            row.NightTexture = Resources.LoadTexture("Images/" + sprite + "_night");
+            var node = new Node(name, objects);
+            row.System = node.Add<ParticleSystem>();
+            var renderer = node.Add<ParticleSystemRenderer>();
+            renderer.SharedMaterial = new Material(name)
+            {
+                Blend = BlendMode.Additive,
+                MainTexture = row.DayTexture,
+            };
+            renderer.MinParticleSize = minSize;
+        }
+
+        return systems;
     }
 
     private static Camera BuildCamera(Node root)

@@ -1,5 +1,6 @@
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
+using StarfoldApp.Panels;
 
 namespace StarfoldApp.Content;
 

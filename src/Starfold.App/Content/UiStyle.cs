@@ -2,6 +2,7 @@ using System.Numerics;
 using StarfoldApp.Content.Icons;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
+using StarfoldApp.Presentation;
 
 namespace StarfoldApp.Content;
 

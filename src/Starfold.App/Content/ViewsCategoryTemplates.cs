@@ -1,6 +1,8 @@
 using System.Numerics;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
+using StarfoldApp.Panels;
+using StarfoldApp.SearchViews.Views;
 
 namespace StarfoldApp.Content;
 

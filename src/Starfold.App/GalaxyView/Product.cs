@@ -1,6 +1,6 @@
 using StarfoldApp.Engine;
 
-namespace StarfoldApp;
+namespace StarfoldApp.GalaxyView;
 
 /// <summary>The product's identity, which the engine takes from the application rather than naming one itself.</summary>
 public static class Product

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
-using StarfoldApp.Engine.UI;
+using StarfoldApp.Panels;
 using StarfoldApp.SavedState;
 using StarfoldApp.SearchViews;
 
@@ -17,12 +17,11 @@ public partial class Starfold
     private const int FOCUSED_FRAME_RATE = 60;
     private const int UNFOCUSED_FRAME_RATE = 2;
 
-    /// <summary>
-    /// The canvas never shrinks below this scale: interface text is 14 units or more, so no
-    /// read-out or button label is drawn smaller than about 11 pixels, however small the window
-    /// or screen.
-    /// </summary>
-    private const float MIN_CANVAS_SCALE = 0.75f;
+    /// <summary>The screen canvas template.</summary>
+    public Func<Node> canvasPrefab = null!;
+
+    /// <summary>Label scale for the screen's physical size (<see cref="SetDefaultLabelScale"/>).</summary>
+    public float defaultLabelScale = 1f;
 
     /// <summary>The start-up sequence, once, before the first frame step.</summary>
     protected override void Start()
@@ -40,34 +39,18 @@ public partial class Starfold
         LoadCanvas();
         SetColorsForTheme();
 
-        _cameraAimConstraint = cameraComp.Node.Get<AimConstraint>();
-        _galaxyRenderer = galaxyObj.Get<Renderer>();
-        _bulgeParticleRenderer = bulgeParticleSystem?.Node.Get<Renderer>();
-        _thinDiskParticleRenderer = thinDiskParticleSystem?.Node.Get<Renderer>();
-        _dustParticleRenderer = dustParticleSystem?.Node.Get<Renderer>();
-        _bulgeParticleColor = _bulgeParticleRenderer?.Material.Color ?? Color.Black;
-        _thinDiskParticleColor = _thinDiskParticleRenderer?.Material.Color ?? Color.Black;
-        _dustParticleColor = _dustParticleRenderer?.Material.Color ?? Color.Black;
+        _rig.FindAimConstraint();
+        _backdrop.ReadRenderers();
 
-        _universeObj = new Node("Universe", Node.Scene?.Root);
-        targetObj = new Node("Target", Node.Scene?.Root);
+        _rig.CreateNodes(Node.Scene?.Root);
         SetTargetPosition(galaxyObj.Position);
 
-        _particleSystems =
-        [
-            starParticleSystem, obAssocParticleSystem, ocParticleSystem, dnEParticleSystem, dnRParticleSystem,
-            dnERParticleSystem, pnParticleSystem, gcParticleSystem, glxParticleSystem,
-        ];
-        _particleSystemMinSizes = [.. _particleSystems.Select(ps => ps.Node.Get<ParticleSystemRenderer>()?.MinParticleSize ?? 0)];
-        _dsoTextures = [starTexture, obAssocTexture, ocTexture, dnETexture, dnRTexture, dnERTexture, pnTexture, gcTexture, glxTexture];
-        _dsoTextures_Night =
-        [
-            starTexture_Night, obAssocTexture_Night, ocTexture_Night, dnETexture_Night, dnRTexture_Night,
-            dnERTexture_Night, pnTexture_Night, gcTexture_Night, glxTexture_Night,
-        ];
+        // The object systems were built by the scene content in the order of the kinds; what is
+        // left to take is each one's renderer and minimum size as built.
+        ObjectSystems.ReadRenderers();
 
         settingsMgr = new SettingsMgr();
-        if (!ReadDefaultsOrKeepBroken())
+        if (!_defaults.ReadOrKeepBroken())
         {
             ShowFirstLaunchView();
 
@@ -94,7 +77,7 @@ public partial class Starfold
             CheckForAnnouncement();
         }
 
-        CheckDataFolder();
+        _defaults.CheckDataFolder();
     }
 
     /// <summary>
@@ -114,74 +97,17 @@ public partial class Starfold
             }
         }
 
-        _animation = new MoveToAnimation(this, 1f, FirstLaunchCameraPosition);
+        _rig.Animation = new MoveToAnimation(this, 1f, FirstLaunchCameraPosition);
     }
 
     /// <summary>Builds the screen canvas from its template and takes its references.</summary>
-    public void LoadCanvas()
-    {
-        _canvas = Node.Instantiate(canvasPrefab, Node.Scene?.Root);
-        SetScreenScale();
-
-        var cs = _canvas.Get<CanvasScript>() ?? throw new InvalidOperationException("The canvas template has no CanvasScript.");
-        _toolbar = cs.toolbar;
-        _zoomInBtn = cs.zoomInBtn;
-        _zoomOutBtn = cs.zoomOutBtn;
-        _galaxyBtn = cs.galaxyBtn;
-        _skyBtn = cs.skyBtn;
-        _galaxyBtnImage = cs.galaxyBtnImage;
-        _skyBtnImage = cs.skyBtnImage;
-        _distanceLabel = cs.distanceLabel;
-        _fovLabel = cs.fovLabel;
-        _quickInfoLabel = cs.quickInfoLabel;
-        _fpsLabel = cs.fpsLabel;
-        _skyViewPanel = cs.skyViewPanel;
-        _skyViewScript = _skyViewPanel?.Get<SkyChart.SkyViewScript>();
-
-        Utility.SetTextAlpha(_distanceLabel, 1);
-        Utility.SetTextAlpha(_fovLabel, 1);
-        Utility.SetTextAlpha(_fpsLabel, 1);
-        Utility.SetTextAlpha(_quickInfoLabel, 0);
-
-        _toolbarHeight = _toolbar?.Get<RectTransform>()?.Rect.Height ?? 0;
-        _skyViewPanel?.SetActive(false);
-        ShowFPSChanged();
-        _canvas.SetActive(true);
-    }
+    public void LoadCanvas() => _screen.Load();
 
     /// <summary>
     /// The canvas scales with the screen's height. Small screens lay out on a 1334 × 750 reference;
     /// larger ones use one canvas unit per pixel.
     /// </summary>
-    public void SetScreenScale()
-    {
-        var scaler = _canvas?.Get<Canvas>();
-        if (Utility.IsSmallScreen())
-        {
-            _screenScale = Screen.Height / 750f;
-            if (scaler is not null)
-            {
-                scaler.ReferenceResolution = new Vector2(1334, 750);
-            }
-        }
-        else
-        {
-            // One canvas unit per pixel, unless the window is too narrow for the whole toolbar:
-            // then the interface shrinks to fit, down to the readable floor.
-            _screenScale = Math.Clamp(Screen.Width / Content.CanvasTemplate.FULL_WIDTH, MIN_CANVAS_SCALE, 1f);
-            if (scaler is not null)
-            {
-                scaler.ReferenceResolution = new Vector2(Screen.Width, Screen.Height) / _screenScale;
-            }
-        }
-
-        if (scaler is not null)
-        {
-            scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
-            scaler.MatchWidthOrHeight = 1;
-            scaler.MinScaleFactor = MIN_CANVAS_SCALE;
-        }
-    }
+    public void SetScreenScale() => _screen.SetScreenScale();
 
     /// <summary>Labels are larger on physically short screens: 3 at one inch, 1.1 from six inches.</summary>
     public void SetDefaultLabelScale() =>
@@ -201,7 +127,7 @@ public partial class Starfold
     private void OpenHelpOn(string page)
     {
         HelpClicked();
-        if (_modalWindowStack.Count > 0 && _modalWindowStack.Peek().Get<HelpScript>() is { } help)
+        if (_modal.Top?.Get<HelpScript>() is { } help)
         {
             help.initalLinkID = page;
         }
@@ -216,7 +142,7 @@ public partial class Starfold
     {
         if (!hasFocus)
         {
-            SaveDefaults();
+            _defaults.Save();
             Application.TargetFrameRate = UNFOCUSED_FRAME_RATE;
         }
         else
@@ -230,7 +156,7 @@ public partial class Starfold
     {
         if (settingsMgr is not null)
         {
-            SaveDefaults();
+            _defaults.Save();
         }
     }
 }

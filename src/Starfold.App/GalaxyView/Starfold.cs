@@ -1,21 +1,24 @@
-using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
-using StarfoldApp.Engine.UI;
+using StarfoldApp.GalaxyView;
+using StarfoldApp.Navigation;
+using StarfoldApp.Presentation;
 using StarfoldApp.SavedState;
+using StarfoldApp.SkyChart;
 
 namespace StarfoldApp;
 
 /// <summary>
-/// The controller of the application: one component on the scene's controller node. It owns the
-/// references to the scene content, builds the canvas, loads the catalogue, creates the settings
-/// manager, decides what the first view shows and runs the frame loop that drives input,
-/// animation, zoom and everything that depends on the camera position.
+/// The controller of the application: one component on the scene's controller node. It holds the
+/// references to the scene content, runs start-up and the frame loop in their fixed order, and is
+/// the door through which every other part reaches the galaxy view.
 /// </summary>
 /// <remarks>
-/// The class is spread over partial files, each in the folder of the subsystem it belongs to:
-/// start-up and the frame loop here in GalaxyView, objects and selection, applying views; camera,
-/// pan, zoom and input in Navigation; labels, theme, overlays and the modal stack in Presentation.
+/// Behind the doors each concern is an object that owns its state, in the folder of its
+/// subsystem: the camera rig, the pointer and the keyboard in Navigation; the labels, the overlays,
+/// the modal stack, the quick-info line, the canvas and the theme in Presentation; the shown
+/// objects, the selection, the galaxy backdrop and applying a view here in GalaxyView. The
+/// controller's partial files hold only its doors, each beside the concern it opens onto.
 /// </remarks>
 public partial class Starfold : Component
 {
@@ -66,126 +69,100 @@ public partial class Starfold : Component
     /// <summary>The settings manager holding the live view state; created at start-up after the canvas.</summary>
     public static SettingsMgr? settingsMgr;
 
-    // ------------------------------------------------------------------ scene references (set by the scene content)
+    // The references the scene content sets stand beside the doors that use them: the camera and
+    // the target in Starfold.Camera.cs; the galaxy picture, the Sun marker, the clouds and the
+    // object systems in Starfold.Objects.cs; each template beside the labels, panels, overlays,
+    // canvas or announcement it makes.
 
-    public Camera cameraComp = null!;
-    public Node galaxyObj = null!;
-    public Node sunObj = null!;
-    public Node targetObj = null!;
+    // ------------------------------------------------------------------ the concerns behind the doors
 
-    public ParticleSystem bulgeParticleSystem = null!;
-    public ParticleSystem thinDiskParticleSystem = null!;
-    public ParticleSystem dustParticleSystem = null!;
-    public ParticleSystem starParticleSystem = null!;
-    public ParticleSystem obAssocParticleSystem = null!;
-    public ParticleSystem ocParticleSystem = null!;
-    public ParticleSystem dnEParticleSystem = null!;
-    public ParticleSystem dnRParticleSystem = null!;
-    public ParticleSystem dnERParticleSystem = null!;
-    public ParticleSystem pnParticleSystem = null!;
-    public ParticleSystem gcParticleSystem = null!;
-    public ParticleSystem glxParticleSystem = null!;
+    private readonly CameraRig _rig;
+    private readonly PointerInput _pointer;
+    private readonly KeyboardInput _keyboard;
+    private readonly PointerHitTest _hitTest;
+    private readonly ShownObjects _shown;
+    private readonly Selection _selection;
+    private readonly GalaxyBackdrop _backdrop;
+    private readonly ViewApplier _viewApplier;
+    private readonly ObjectLabels _labels;
+    private readonly ConstellationLabels _constLabels;
+    private readonly OverlaySet _overlays;
+    private readonly ScreenCanvas _screen;
+    private readonly ModalStack _modal;
+    private readonly QuickInfoLine _quickInfo;
+    private readonly Theme _theme;
+    private readonly Announcement _announcement;
+    private readonly ViewLinks _links;
+    private readonly DefaultsFile _defaults;
 
-    public Texture2D? starTexture, starTexture_Night;
-    public Texture2D? obAssocTexture, obAssocTexture_Night;
-    public Texture2D? ocTexture, ocTexture_Night;
-    public Texture2D? dnETexture, dnETexture_Night;
-    public Texture2D? dnRTexture, dnRTexture_Night;
-    public Texture2D? dnERTexture, dnERTexture_Night;
-    public Texture2D? pnTexture, pnTexture_Night;
-    public Texture2D? gcTexture, gcTexture_Night;
-    public Texture2D? glxTexture, glxTexture_Night;
+    public Starfold()
+    {
+        _rig = new CameraRig(this);
+        _pointer = new PointerInput(this);
+        _keyboard = new KeyboardInput(this);
+        _hitTest = new PointerHitTest(this);
+        _shown = new ShownObjects(this);
+        _selection = new Selection(this);
+        _backdrop = new GalaxyBackdrop(this);
+        _viewApplier = new ViewApplier(this);
+        _labels = new ObjectLabels(this);
+        _constLabels = new ConstellationLabels(this);
+        _overlays = new OverlaySet(this);
+        _screen = new ScreenCanvas(this);
+        _modal = new ModalStack(this);
+        _quickInfo = new QuickInfoLine(this);
+        _theme = new Theme(this);
+        _announcement = new Announcement(this);
+        _links = new ViewLinks(this);
+        _defaults = new DefaultsFile(this);
+    }
 
-    /// <summary>Panel templates; a toolbar action without its template opens nothing.</summary>
-    public Func<Node>? searchPanelPrefab, infoPanelPrefab, viewsPanelPrefab, menuPanelPrefab, helpPanelPrefab, announcementPrefab;
+    internal CameraRig Rig => _rig;
 
-    /// <summary>The screen canvas template.</summary>
-    public Func<Node> canvasPrefab = null!;
+    internal GalaxyBackdrop Backdrop => _backdrop;
 
-    /// <summary>Structure overlay templates; an overlay without its template is not shown.</summary>
-    public Func<Node>? galacticAxesPrefab, spiralArmLabelsPrefab, constellationSectorsPrefab, thinDiskPrefab,
-        thickDiskPrefab, stellarHaloPrefab, galacticBulgePrefab, darkMatterHaloPrefab;
+    internal ObjectLabels Labels => _labels;
 
-    /// <summary>Label templates: a world-space rich-text label on its own node.</summary>
-    public Func<Node> dsoLabelPrefab = null!, constLabelPrefab = null!;
+    internal ConstellationLabels ConstLabels => _constLabels;
 
-    // ------------------------------------------------------------------ canvas references (taken by LoadCanvas)
+    internal OverlaySet Overlays => _overlays;
 
-    private Node? _canvas;
-    private Node? _toolbar;
-    private Button? _zoomInBtn, _zoomOutBtn, _galaxyBtn, _skyBtn;
-    private Image? _galaxyBtnImage, _skyBtnImage;
-    private Node? _skyViewPanel;
-    private Text? _distanceLabel, _fovLabel, _quickInfoLabel, _fpsLabel;
-    private Routine? _quickInfoCoroutine;
+    internal ScreenCanvas ScreenCanvas => _screen;
 
-    // ------------------------------------------------------------------ runtime state
-
-    public float defaultLabelScale = 1f;
-    private float _screenScale = 1f;
-    private int _lastScreenHeight;
-    private float _toolbarHeight;
-    private AimConstraint? _cameraAimConstraint;
-    private readonly Stack<Node> _modalWindowStack = new();
-    private Node? _universeObj;
-    private Node? _galacticAxesObj, _spiralArmLabelsObj, _constellationSectorsObj, _galacticBulgeObj,
-        _thinDiskObj, _thickDiskObj, _stellarHaloObj, _darkMatterHaloObj;
-    private Renderer? _galaxyRenderer, _bulgeParticleRenderer, _thinDiskParticleRenderer, _dustParticleRenderer;
-    private Color _bulgeParticleColor = Color.Black, _thinDiskParticleColor = Color.Black, _dustParticleColor = Color.Black;
-    private ParticleSystem[] _particleSystems = [];
-    private float[] _particleSystemMinSizes = [];
-    private Texture2D?[] _dsoTextures = [], _dsoTextures_Night = [];
-    private Color _sunColor = Color.Magenta, _unselectedDSOColor = Color.Magenta, _selectedDSOColor = Color.Magenta;
-    private bool _showingNightVision;
-    private bool _needColorUpdate;
-    private Vector3 _lastPanPosition;
-    private Vector2[]? _lastZoomPositions;
-    private float _panSensitivity = 1f;
-    private float _deltaXAvg, _deltaYAvg;
-    private bool _mouseDown;
-    private Vector3 _initialDownPosition;
-    private bool _waitingForHitTest;
-    private double _baseZoomPerSec;
-    private double _lastZoomTime;
-    private bool _wasZoomingLastFrame;
-    private DSO? _selectedDSO;
-    private bool _selectedDSOWasVisible;
-    private int _frameCount;
-    private float _timeSinceFrameCount;
-    private Double3 _lastWorldCameraPos;
-    private int _lastScreenWidth;
-    private Key? _zoomKey;
-    private int _lastReadoutHeight;
-    private Animation? _animation;
-    private PanType _panType = PanType.None;
-    private double _lastUpTime, _lastDownTime;
-    private bool _shiftDown, _commandDown, _altDown;
+    internal Theme Theme => _theme;
 
     // ------------------------------------------------------------------ properties
 
     /// <summary>The screen canvas node.</summary>
-    public Node? Canvas => _canvas;
+    public Node? Canvas => _screen.Node;
 
     /// <summary>True while at least one modal panel is open.</summary>
-    public bool HasModalPanels => _modalWindowStack.Count > 0;
+    public bool HasModalPanels => _modal.Count > 0;
 
     /// <summary>Canvas units to pixels.</summary>
-    public float ScreenScale => _screenScale;
+    public float ScreenScale => _screen.Scale;
 
-    public DSO? SelectedDSO => _selectedDSO;
+    public DSO? SelectedDSO => _selection.Selected;
 
-    public Color SunColor => _sunColor;
+    public Color SunColor => _theme.SunColor;
 
-    public Color UnselectedDSOColor => _unselectedDSOColor;
+    public Color UnselectedDSOColor => _theme.UnselectedColor;
 
-    public Color SelectedDSOColor => _selectedDSOColor;
+    public Color SelectedDSOColor => _theme.SelectedColor;
+
+    /// <summary>The sky chart's controller on the current canvas.</summary>
+    public SkyViewScript? SkyViewScript => _screen.SkyView;
 
     /// <summary>Continuous zoom in progress.</summary>
-    public ZoomType ZoomValue { get; set; } = ZoomType.None;
+    public ZoomType ZoomValue
+    {
+        get => _rig.ZoomValue;
+        set => _rig.ZoomValue = value;
+    }
 
     /// <summary>The running camera animation, if any.</summary>
-    public Animation? CurrentAnimation => _animation;
+    public Animation? CurrentAnimation => _rig.Animation;
 
     /// <summary>The live view state of the settings manager.</summary>
-    private static SettingsValues Values => settingsMgr?.values ?? throw new InvalidOperationException("The settings manager does not exist yet.");
+    internal static SettingsValues Values => settingsMgr?.values ?? throw new InvalidOperationException("The settings manager does not exist yet.");
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace StarfoldApp;
+namespace StarfoldApp.GalaxyView;
 
 /// <summary>
 /// Whether a view's camera placement can be shown. A view file is outside input: a camera at

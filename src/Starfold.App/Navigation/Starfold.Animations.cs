@@ -3,6 +3,7 @@ using StarfoldApp.Engine;
 
 namespace StarfoldApp;
 
+/// <summary>The camera animations; each moves the camera through the controller's camera rig.</summary>
 public partial class Starfold
 {
     /// <summary>Direction of the continuous pan started by a double tap or an arrow key.</summary>
@@ -121,16 +122,16 @@ public partial class Starfold
 
         public override bool Update(float timeStep)
         {
-            var offset = mgr.CameraOffsetFromTarget();
+            var offset = mgr.Rig.CameraOffsetFromTarget();
             var (r, _, phi) = Utility.ConvertToSphericalPrecise(offset);
-            var theta = mgr.CameraAzimuth(offset);
+            var theta = mgr.Rig.CameraAzimuth(offset);
             Advance(timeStep);
 
             const double h = Math.PI / 2;
             var step = RADIANS_PER_SECOND * (double)timeStep;
             var reachedPole = false;
             var negativePole = false;
-            switch (mgr._panType)
+            switch (mgr.Rig.PanType)
             {
                 case PanType.Left:
                     theta -= step;
@@ -143,7 +144,7 @@ public partial class Starfold
                     if (phi > h)
                     {
                         phi = h;
-                        mgr._animation = null;
+                        mgr.Rig.Animation = null;
                     }
 
                     break;
@@ -153,7 +154,7 @@ public partial class Starfold
                     {
                         reachedPole = true;
                         negativePole = true;
-                        mgr._animation = null;
+                        mgr.Rig.Animation = null;
                     }
 
                     break;
@@ -162,7 +163,7 @@ public partial class Starfold
                     if (phi < h)
                     {
                         phi = h;
-                        mgr._animation = null;
+                        mgr.Rig.Animation = null;
                     }
 
                     break;
@@ -171,7 +172,7 @@ public partial class Starfold
                     if (phi < 0)
                     {
                         reachedPole = true;
-                        mgr._animation = null;
+                        mgr.Rig.Animation = null;
                     }
 
                     break;
@@ -179,7 +180,7 @@ public partial class Starfold
 
             if (!reachedPole && phi > 0 && phi < Math.PI)
             {
-                mgr.PlaceCameraAt(r, theta, phi);
+                mgr.Rig.PlaceCameraAt(r, theta, phi);
             }
             else
             {
@@ -188,7 +189,7 @@ public partial class Starfold
                     negativePole = phi == Math.PI;
                 }
 
-                mgr.PlaceCameraOnPole(offset.Z, negativePole ? FlipTheta(theta) : theta);
+                mgr.Rig.PlaceCameraOnPole(offset.Z, negativePole ? FlipTheta(theta) : theta);
             }
 
             return elapsedTime == duration;
@@ -232,7 +233,7 @@ public partial class Starfold
                 _startTargetPos = mgr.targetObj.PrecisePosition;
                 _startUp = mgr.WorldUp;
                 var endOffset = mgr.cameraComp.Node.PrecisePosition - _endTargetPos;
-                _leavesPole = _startUp.Z == 0 && !IsOnPoleLine(endOffset);
+                _leavesPole = _startUp.Z == 0 && !Navigation.CameraRig.IsOnPoleLine(endOffset);
             }
 
             var s = Advance(timeStep);

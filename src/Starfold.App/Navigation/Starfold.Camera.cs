@@ -1,53 +1,43 @@
 using System.Numerics;
 using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
+using StarfoldApp.Navigation;
 
 namespace StarfoldApp;
 
 /// <summary>
-/// The camera model: the camera always looks at the target node, and navigation changes only the
-/// camera's position, the target's position and the camera's world-up vector. Off the poles
-/// galactic north is up on screen (world-up (0, 0, −1)); on a pole the world-up vector lies in
-/// the x–y plane and carries the camera's azimuth.
+/// The doors of the camera model, its animations, pan and zoom. The camera rig
+/// (<see cref="Navigation.CameraRig"/>) does the work.
 /// </summary>
-/// <remarks>
-/// Positions and offsets are doubles (<see cref="Node.PrecisePosition"/>): the target can be a
-/// galaxy 100,000 scene units out while the camera stands 0.00005 units from it, and in floats
-/// the two would be the same point.
-/// </remarks>
 public partial class Starfold
 {
-    /// <summary>Points the camera at the target: moves the aim constraint's source to the target.</summary>
-    public void LookAtTarget()
+    /// <summary>Distance factor of one wheel notch towards the target: 11 % closer.</summary>
+    public const double WHEEL_NOTCH_ZOOM = 0.89;
+
+    /// <summary>The camera; the camera rig moves it.</summary>
+    public Camera cameraComp
     {
-        var source = _cameraAimConstraint?.Source;
-        if (source is not null && targetObj is not null)
-        {
-            source.PrecisePosition = targetObj.PrecisePosition;
-        }
+        get => _rig.Camera;
+        set => _rig.Camera = value;
     }
+
+    /// <summary>The point the camera looks at: a fresh empty node made at start-up.</summary>
+    public Node targetObj
+    {
+        get => _rig.Target;
+        set => _rig.Target = value;
+    }
+
+    /// <summary>Points the camera at the target: moves the aim constraint's source to the target.</summary>
+    public void LookAtTarget() => _rig.LookAtTarget();
 
     /// <summary>Moves the target node and looks at it.</summary>
-    public void SetTargetPosition(Double3 newTargetPosition)
-    {
-        if (targetObj is null)
-        {
-            return;
-        }
-
-        targetObj.PrecisePosition = newTargetPosition;
-        LookAtTarget();
-    }
+    public void SetTargetPosition(Double3 newTargetPosition) => _rig.SetTargetPosition(newTargetPosition);
 
     /// <summary>The aim constraint's world-up vector (galactic north when there is no constraint).</summary>
-    internal Vector3 WorldUp => _cameraAimConstraint?.WorldUpVector ?? new Vector3(0, 0, -1);
+    internal Vector3 WorldUp => _rig.WorldUp;
 
-    public void SetAimConstraintWorldUp(Vector3 up)
-    {
-        if (_cameraAimConstraint is not null)
-        {
-            _cameraAimConstraint.WorldUpVector = up;
-        }
-    }
+    public void SetAimConstraintWorldUp(Vector3 up) => _rig.SetAimConstraintWorldUp(up);
 
     /// <summary>The azimuth turned by half a turn, kept within (−π, π].</summary>
     public static float FlipTheta(float theta) => theta > 0 ? theta - PI : theta + PI;
@@ -56,122 +46,96 @@ public partial class Starfold
     public static double FlipTheta(double theta) => theta > 0 ? theta - Math.PI : theta + Math.PI;
 
     /// <summary>The azimuth the camera's up direction points to (how a camera on a pole keeps its azimuth).</summary>
-    public float ThetaFromCameraUp()
-    {
-        var up = cameraComp.Node.Up;
-        return MathF.Atan2(up.Y, up.X);
-    }
+    public float ThetaFromCameraUp() => _rig.ThetaFromCameraUp();
 
-    /// <summary>
-    /// Whether the camera sits on a pole: its up direction lies in the x–y plane and it stands on
-    /// the z line through the target. The position matters too: a centring move turns the view
-    /// to a new target without moving the camera, and an up vector left in the x–y plane then
-    /// says nothing about where the camera is.
-    /// </summary>
-    public bool NeedThetaFromCamera()
-    {
-        var z = cameraComp.Node.Up.Z;
-        var upInPlane = Application.Platform == RuntimePlatform.WebGL ? Math.Abs(z) < 1e-6f : z == 0;
-        return upInPlane && IsOnPoleLine(CameraOffsetFromTarget());
-    }
-
-    /// <summary>Whether an offset from the target lies on the z line through it.</summary>
-    internal static bool IsOnPoleLine(Double3 offset) => offset.X == 0 && offset.Y == 0;
+    /// <summary>Whether the camera sits on a pole of the target (its up vector then carries the azimuth).</summary>
+    public bool NeedThetaFromCamera() => _rig.NeedThetaFromCamera();
 
     /// <summary>Forces the next after-update pass to refresh everything that depends on the camera.</summary>
-    public void InvalidateLastCameraPosition() => _lastWorldCameraPos = Double3.Zero;
+    public void InvalidateLastCameraPosition() => _rig.InvalidateLastCameraPosition();
 
     /// <summary>One step of the running animation; drops it when it reports that it has finished.</summary>
-    public void AnimateIfNeeded(float timeStep)
-    {
-        var animation = _animation;
-        if (animation is not null && animation.Update(timeStep) && _animation == animation)
-        {
-            _animation = null;
-        }
-    }
+    public void AnimateIfNeeded(float timeStep) => _rig.AnimateIfNeeded(timeStep);
 
     /// <summary>Swings the camera into the plane through the target, at the same azimuth and distance.</summary>
-    public void OrientToEdge()
-    {
-        var offset = CameraOffsetFromTarget();
-        var r = offset.Length();
-        var theta = CameraAzimuth(offset);
-        var end = targetObj.PrecisePosition + Utility.ConvertToCartesianPrecise(r, theta, Math.PI / 2);
-        _animation = new MoveToAnimation(this, 1f, end);
-    }
+    public void OrientToEdge() => _rig.OrientToEdge();
 
     /// <summary>Moves the camera onto the pole on its side of the target, keeping its azimuth as up on screen.</summary>
-    public void OrientToFace()
-    {
-        var offset = CameraOffsetFromTarget();
-        var r = offset.Length();
-        var theta = CameraAzimuth(offset);
-        var target = targetObj.PrecisePosition;
-        var end = target + new Double3(0, 0, offset.Z > 0 ? r : -r);
-        if (offset.Z <= 0)
-        {
-            theta = FlipTheta(theta);
-        }
-
-        var endUp = new Vector3((float)Math.Cos(theta), (float)Math.Sin(theta), 0);
-        _animation = new MoveToAnimation(this, 1f, end, target, endUp);
-    }
+    public void OrientToFace() => _rig.OrientToFace();
 
     /// <summary>The Galaxy face-on from the north at the default distance, +y up on screen.</summary>
-    public void ResetOrientation() =>
-        _animation = new MoveToAnimation(this, 1f, new Double3(0, 0, -160), Double3.Zero, new Vector3(0, 1, 0));
+    public void ResetOrientation() => _rig.ResetOrientation();
 
-    public void CenterOnGalacticCore() => _animation = new SetTargetAnimation(this, 0.5f, galaxyObj.PrecisePosition);
+    public void CenterOnGalacticCore() => _rig.CenterOn(galaxyObj.PrecisePosition);
 
-    public void CenterOnSun() => _animation = new SetTargetAnimation(this, 0.5f, sunObj.PrecisePosition);
+    public void CenterOnSun() => _rig.CenterOn(sunObj.PrecisePosition);
 
     public void CenterOnSelectedObject()
     {
-        if (_selectedDSO is not null)
+        if (SelectedDSO is { } selected)
         {
-            _animation = new SetTargetAnimation(this, 0.5f, ParticlePositionFor(_selectedDSO));
+            _rig.CenterOn(ParticlePositionFor(selected));
         }
     }
 
-    // ------------------------------------------------------------------ helpers of the camera model
+    /// <summary>Starts a continuous pan (for an hour: in practice until stopped), replacing any animation.</summary>
+    public void StartContinuousPan(PanType type) => _rig.StartContinuousPan(type);
 
-    /// <summary>The camera's position relative to the target, in world axes.</summary>
-    internal Double3 CameraOffsetFromTarget() =>
-        Utility.ConvertPositionPrecise(cameraComp.Node.PrecisePosition, _universeObj!, targetObj);
+    /// <summary>Stops whatever animation runs.</summary>
+    public void StopAnimation() => _rig.StopAnimation();
 
     /// <summary>
-    /// The camera's azimuth around the target: the spherical azimuth off the poles; on a pole the
-    /// direction of the camera's up vector, turned by half a turn on the −z side.
+    /// Turns the camera around the target by screen-space amounts: a positive deltaX raises the
+    /// azimuth, a positive deltaY lowers the polar angle (towards the +z pole).
     /// </summary>
-    internal double CameraAzimuth(Double3 offset)
+    public void PanCameraBy(float deltaX, float deltaY) => _rig.PanCameraBy(deltaX, deltaY, _pointer.LastDownTime);
+
+    /// <summary>Scales the camera's distance from the target (below 1 closer, above 1 farther).</summary>
+    public void ZoomBy(double percent) => _rig.ZoomBy(percent);
+
+    /// <summary>Starts a continuous zoom of the galaxy view: the distance halves or doubles every second.</summary>
+    public void StartZoom(ZoomType zoomValue) => _rig.StartZoom(zoomValue);
+
+    public void StopZoom() => ZoomValue = ZoomType.None;
+
+    /// <summary>One step of the continuous zoom, by wall-clock time so the rate is frame-rate independent.</summary>
+    public void ZoomIfNeeded() => _rig.ZoomIfNeeded();
+
+    /// <summary>One frame of the scroll wheel; it zooms the galaxy view unless a panel or the interface is under it.</summary>
+    public void ScrollIfNeeded() => _rig.ScrollIfNeeded(!HasModalPanels && !Navigation.PointerInput.IsPointerOverUI());
+
+    /// <summary>The distance factor the turned wheel notches still have to apply (1 when the wheel is at rest).</summary>
+    public double PendingWheelZoom => _rig.PendingWheelZoom;
+
+    /// <summary>Slows panning down near the target and close to the target's plane.</summary>
+    public void AdjustPanSensitivity() => _rig.AdjustPanSensitivity();
+
+    /// <summary>A zoom button went down: the chart zooms while it shows, else the camera.</summary>
+    public void ZoomBtnDown(Button btn)
     {
-        if (NeedThetaFromCamera())
+        var type = btn == _screen.ZoomInButton ? ZoomType.ZoomIn : ZoomType.ZoomOut;
+        if (SkyViewWantsUpdate)
         {
-            double theta = ThetaFromCameraUp();
-            return offset.Z <= 0 ? FlipTheta(theta) : theta;
+            SkyViewScript!.StartZoom(type);
         }
-
-        return Math.Atan2(offset.Y, offset.X);
+        else
+        {
+            StartZoom(type);
+        }
     }
 
-    /// <summary>Puts the camera at spherical coordinates around the target, galactic north up.</summary>
-    internal void PlaceCameraAt(double r, double theta, double phi)
+    public void ZoomBtnUp(Button btn)
     {
-        var local = Utility.ConvertToCartesianPrecise(r, theta, phi);
-        cameraComp.Node.PrecisePosition = Utility.ConvertPositionPrecise(local, targetObj, _universeObj!);
-        SetAimConstraintWorldUp(new Vector3(0, 0, -1));
-        InvalidateLastCameraPosition();
+        if (SkyViewWantsUpdate)
+        {
+            SkyViewScript!.StopZoom();
+        }
+        else
+        {
+            ZoomValue = ZoomType.None;
+        }
     }
 
-    /// <summary>
-    /// Puts the camera on the z line through the target at the given z offset, with the world-up
-    /// vector in the x–y plane pointing to the azimuth <paramref name="upTheta"/>.
-    /// </summary>
-    internal void PlaceCameraOnPole(double zOffset, double upTheta)
-    {
-        cameraComp.Node.PrecisePosition = targetObj.PrecisePosition + new Double3(0, 0, zOffset);
-        SetAimConstraintWorldUp(new Vector3((float)Math.Cos(upTheta), (float)Math.Sin(upTheta), 0));
-        InvalidateLastCameraPosition();
-    }
+    /// <summary>Refreshes the distance and field-of-view read-outs of the toolbar.</summary>
+    public void UpdateFovAndDistLabels() => _screen.ShowDistanceAndField(_rig.DistanceToTargetLy, _rig.FieldWidthLy());
 }

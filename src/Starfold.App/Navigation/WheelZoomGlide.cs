@@ -1,4 +1,4 @@
-namespace StarfoldApp;
+namespace StarfoldApp.Navigation;
 
 /// <summary>
 /// The zoom of wheel notches spread over a few frames: each notch adds a zoom factor, and each

@@ -1,7 +1,7 @@
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Navigation;
 
 /// <summary>On a zoom button of the toolbar: a zoom lasts exactly as long as the button is held.</summary>
 public class ZoomBtnScript : Component, IPointerDownHandler, IPointerUpHandler

@@ -1,4 +1,4 @@
-namespace StarfoldApp;
+namespace StarfoldApp.Navigation;
 
 /// <summary>A continuous zoom in progress, in the galaxy view or on the sky chart.</summary>
 public enum ZoomType

@@ -1,7 +1,7 @@
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>
 /// The small panel that shows an announcement once: a title, a message, a button that closes it

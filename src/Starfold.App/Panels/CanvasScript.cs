@@ -1,7 +1,7 @@
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>
 /// On the root of the screen canvas: the references the controller takes when it loads the canvas,

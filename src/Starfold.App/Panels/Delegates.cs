@@ -1,6 +1,6 @@
 using StarfoldApp.Engine;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 // The operations through which a cell or a control reports to the panel that owns it. The
 // argument is always the node of the cell or control that reports, so one panel can tell its

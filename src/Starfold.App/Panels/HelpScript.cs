@@ -3,7 +3,7 @@ using System.Text;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>
 /// The help viewer. A page is a text resource under "Help_RTF/": rich text, with lines that

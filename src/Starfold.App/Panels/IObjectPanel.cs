@@ -1,6 +1,6 @@
 using StarfoldApp.Catalogue;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>
 /// A panel about one object. The info button hands it the selection before the panel is pushed;

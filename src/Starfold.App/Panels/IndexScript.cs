@@ -1,6 +1,6 @@
 using StarfoldApp.Engine;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>An integer tag on a control inside a cell, so a shared handler knows which row it serves.</summary>
 public class IndexScript : Component

@@ -1,6 +1,6 @@
 using StarfoldApp.Engine;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>What the buttons of the information panel do.</summary>
 public partial class ObjectInfoScript

@@ -3,7 +3,7 @@ using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>The rows of the two kinds of page: one object's, and the Galaxy's.</summary>
 public partial class ObjectInfoScript

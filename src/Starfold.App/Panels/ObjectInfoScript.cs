@@ -2,7 +2,7 @@ using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>
 /// The information page of one object, or of the Galaxy itself when there is none: labelled rows

@@ -1,7 +1,7 @@
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>
 /// The base of every modal panel: the parts a panel template wires (title, back button, scroll

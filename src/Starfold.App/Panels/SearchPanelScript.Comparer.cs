@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using StarfoldApp.Catalogue;
 using StarfoldApp.SearchViews;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>The order in which name-search results are listed.</summary>
 public partial class SearchPanelScript

@@ -1,4 +1,4 @@
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>How a typed name becomes the text the catalogue is searched for.</summary>
 public partial class SearchPanelScript

@@ -4,7 +4,7 @@ using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 using StarfoldApp.SearchViews;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>
 /// The search form: a name, seven object types, fourteen range bounds and a constellation. A

@@ -3,7 +3,7 @@ using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>
 /// The list of found objects: a cell for each of the first 200, and buttons that add, replace or

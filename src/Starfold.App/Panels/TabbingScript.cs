@@ -1,7 +1,7 @@
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Panels;
 
 /// <summary>Tab and Shift+Tab move the keyboard focus through a form's text fields, wrapping at the ends.</summary>
 public class TabbingScript : Component

@@ -1,6 +1,6 @@
 using StarfoldApp.Engine;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Presentation;
 
 /// <summary>
 /// Keeps its node parallel to the screen and upright, turned each frame after all updates to

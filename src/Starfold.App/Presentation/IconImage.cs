@@ -2,7 +2,7 @@ using StarfoldApp.Content.Icons;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Presentation;
 
 /// <summary>
 /// Keeps an icon's image drawn at the size it takes on screen: when the interface scale or the

@@ -1,6 +1,6 @@
 using StarfoldApp.Engine;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Presentation;
 
 /// <summary>
 /// Keeps an overlay's label readable at every distance: the label is as large as its template

@@ -2,7 +2,7 @@ using StarfoldApp.Catalogue;
 
 namespace StarfoldApp;
 
-/// <summary>What the menus change that no other part of the controller owns.</summary>
+/// <summary>What the menus change that no other concern of the controller owns.</summary>
 public partial class Starfold
 {
     /// <summary>
@@ -16,10 +16,10 @@ public partial class Starfold
 
         // The chart's labels carry the names too; a hidden chart that has started would show the
         // old ones when shown again.
-        if (_skyViewScript is { HasStarted: true })
+        if (SkyViewScript is { HasStarted: true } chart)
         {
-            _skyViewScript.RemoveAllDSOLabels();
-            _skyViewScript.UpdateDSOLabels();
+            chart.RemoveAllDSOLabels();
+            chart.UpdateDSOLabels();
         }
     }
 }

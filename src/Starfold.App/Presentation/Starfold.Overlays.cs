@@ -3,98 +3,51 @@ using StarfoldApp.Engine;
 namespace StarfoldApp;
 
 /// <summary>
-/// The galactic structure overlays (axes, arm labels, constellation sectors, disks, bulge, halos),
-/// the minimum on-screen particle size and the frame-rate read-out.
+/// The doors of the galactic structure overlays (<see cref="Presentation.OverlaySet"/>, one row
+/// each), the minimum on-screen particle size and the frame-rate read-out. Each overlay's
+/// template is a named reference onto its row.
 /// </summary>
 public partial class Starfold
 {
     /// <summary>Persisted key of the frame-rate read-out switch.</summary>
     public const string SHOW_FPS_KEY = "ShowFPS";
 
-    public void ShowAxesChanged()
-    {
-        // The axes appear centred on what the camera targets when they are switched on, and stay
-        // there when the target moves on: they mark the place they were asked for.
-        ShowOverlay(Values.showAxes, galacticAxesPrefab, ref _galacticAxesObj, node => node.Position = targetObj.Position);
-    }
+    public void ShowAxesChanged() => _overlays.Refresh(_overlays.Axes);
 
-    public void LabelArmsChanged() => ShowOverlay(Values.labelArms, spiralArmLabelsPrefab, ref _spiralArmLabelsObj);
+    public void LabelArmsChanged() => _overlays.Refresh(_overlays.ArmLabels);
 
-    public void ShowConstellationSectorsChanged() =>
-        ShowOverlay(Values.showConstellationSectors, constellationSectorsPrefab, ref _constellationSectorsObj);
+    public void ShowConstellationSectorsChanged() => _overlays.Refresh(_overlays.ConstellationSectors);
 
-    public void ShowThinDiskChanged() => ShowOverlay(Values.showThinDisk, thinDiskPrefab, ref _thinDiskObj);
+    public void ShowThinDiskChanged() => _overlays.Refresh(_overlays.ThinDisk);
 
-    public void ShowThickDiskChanged() => ShowOverlay(Values.showThickDisk, thickDiskPrefab, ref _thickDiskObj);
+    public void ShowThickDiskChanged() => _overlays.Refresh(_overlays.ThickDisk);
 
-    public void ShowStellarHaloChanged() => ShowOverlay(Values.showStellarHalo, stellarHaloPrefab, ref _stellarHaloObj);
+    public void ShowStellarHaloChanged() => _overlays.Refresh(_overlays.StellarHalo);
 
-    public void ShowDarkMatterHaloChanged() => ShowOverlay(Values.showDarkMatterHalo, darkMatterHaloPrefab, ref _darkMatterHaloObj);
+    public void ShowDarkMatterHaloChanged() => _overlays.Refresh(_overlays.DarkMatterHalo);
 
     /// <summary>The bulge model replaces the bulge particles while it shows.</summary>
-    public void ShowGalacticBulgeChanged()
-    {
-        var wasShown = _galacticBulgeObj is not null;
-        ShowOverlay(Values.showGalacticBulge, galacticBulgePrefab, ref _galacticBulgeObj);
-        if (_bulgeParticleRenderer is null)
-        {
-            return;
-        }
-
-        if (_galacticBulgeObj is not null)
-        {
-            _bulgeParticleRenderer.Enabled = false;
-        }
-        else if (wasShown)
-        {
-            _bulgeParticleRenderer.Enabled = true;
-        }
-    }
-
-    /// <summary>
-    /// Shows an overlay when its setting is on (made from its template the first time, recoloured
-    /// for the current scheme) and forgets it when the setting is off.
-    /// </summary>
-    private void ShowOverlay(bool show, Func<Node>? template, ref Node? instanceField, Action<Node>? place = null)
-    {
-        if (show)
-        {
-            if (instanceField is null && template is not null)
-            {
-                instanceField = Node.Instantiate(template, Node.Scene?.Root);
-                place?.Invoke(instanceField);
-                Utility.ColorizeForNightVision(instanceField);
-            }
-
-            instanceField?.SetActive(true);
-        }
-        else if (instanceField is not null)
-        {
-            instanceField.SetActive(false);
-            instanceField.Destroy();
-            instanceField = null;
-        }
-
-        InvalidateLastCameraPosition();
-    }
+    public void ShowGalacticBulgeChanged() => _overlays.Refresh(_overlays.GalacticBulge);
 
     /// <summary>Each object system's minimum on-screen size applies only while objects are scaled.</summary>
     public void ScaleDeepSkyObjectsChanged()
     {
-        var scale = Values.scaleDSOs;
-        for (var k = 0; k < _particleSystems.Length; k++)
-        {
-            var renderer = _particleSystems[k].Node.Get<ParticleSystemRenderer>();
-            if (renderer is not null)
-            {
-                renderer.MinParticleSize = scale ? _particleSystemMinSizes[k] : 0;
-            }
-        }
-
+        _shown.ApplyMinimumSizes(Values.scaleDSOs);
         UpdateDSOParticles();
         InvalidateLastCameraPosition();
     }
 
     /// <summary>Shows the frame-rate read-out when the persisted switch is on.</summary>
-    public void ShowFPSChanged() => _fpsLabel?.Node.SetActive(Prefs.GetInt(SHOW_FPS_KEY, 0) > 0);
+    public void ShowFPSChanged() => _screen.FpsLabel?.Node.SetActive(Prefs.GetInt(SHOW_FPS_KEY, 0) > 0);
+
+    // ------------------------------------------------------------------ the overlays' templates by name
+
+    public Func<Node>? galacticAxesPrefab { get => _overlays.Axes.Template; set => _overlays.Axes.Template = value; }
+    public Func<Node>? spiralArmLabelsPrefab { get => _overlays.ArmLabels.Template; set => _overlays.ArmLabels.Template = value; }
+    public Func<Node>? constellationSectorsPrefab { get => _overlays.ConstellationSectors.Template; set => _overlays.ConstellationSectors.Template = value; }
+    public Func<Node>? thinDiskPrefab { get => _overlays.ThinDisk.Template; set => _overlays.ThinDisk.Template = value; }
+    public Func<Node>? thickDiskPrefab { get => _overlays.ThickDisk.Template; set => _overlays.ThickDisk.Template = value; }
+    public Func<Node>? stellarHaloPrefab { get => _overlays.StellarHalo.Template; set => _overlays.StellarHalo.Template = value; }
+    public Func<Node>? galacticBulgePrefab { get => _overlays.GalacticBulge.Template; set => _overlays.GalacticBulge.Template = value; }
+    public Func<Node>? darkMatterHaloPrefab { get => _overlays.DarkMatterHalo.Template; set => _overlays.DarkMatterHalo.Template = value; }
 }

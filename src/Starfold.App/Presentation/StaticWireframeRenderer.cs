@@ -1,6 +1,6 @@
 using StarfoldApp.Engine;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Presentation;
 
 /// <summary>
 /// Draws the triangle edges of its node's mesh as lines, the way the structure overlays show

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StarfoldApp.Engine;
+using StarfoldApp.Navigation;
 using StarfoldApp.Engine.UI;
 
 namespace StarfoldApp.SkyChart;

@@ -2,6 +2,7 @@ using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
+using StarfoldApp.Navigation;
 using StarfoldApp.SavedState;
 
 namespace StarfoldApp.SkyChart;

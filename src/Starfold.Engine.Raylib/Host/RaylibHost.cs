@@ -106,6 +106,9 @@ public sealed partial class RaylibHost : IDisposable
     /// <summary>The frame rate over the run, warm-up left out.</summary>
     public FrameRateMeter Meter { get; }
 
+    /// <summary>Points and cells the point clouds drew in the last frame.</summary>
+    public (long Points, int Cells) LastPointCloud => _sceneRenderer.LastPointCloud;
+
     /// <summary>Time from the start of the process until the first frame was on the screen.</summary>
     public TimeSpan? TimeToFirstFrame { get; private set; }
 

@@ -14,6 +14,7 @@ internal sealed partial class SceneRenderer : IDisposable
     private readonly TextureResolver _textures;
     private readonly MeshPass _meshes = new();
     private readonly ParticleRenderer _particles;
+    private PointCloudPass? _pointClouds;
     private long _frame;
 
     public SceneRenderer(TextureResolver textures, float pixelScale)
@@ -80,6 +81,9 @@ internal sealed partial class SceneRenderer : IDisposable
                     case RenderItemKind.Wireframe:
                         DrawWireframe(item);
                         break;
+                    case RenderItemKind.PointCloud:
+                        DrawPointCloud(item, sceneView);
+                        break;
                 }
             }
         }
@@ -135,6 +139,16 @@ internal sealed partial class SceneRenderer : IDisposable
         _particles.Draw(buffer, style, Matrix4x4.Identity, ScaleOf(item.LocalToWorld));
     }
 
+    private void DrawPointCloud(in RenderItem item, in SceneView sceneView)
+    {
+        // Made on first use: most scenes have no point cloud.
+        _pointClouds ??= new PointCloudPass();
+        _pointClouds.Draw(item.PointCloud!, item.LocalToWorld, _eye, sceneView, item.Material?.Color ?? Color.White);
+    }
+
+    /// <summary>Points and cells the point clouds drew in the last frame (for measurements).</summary>
+    public (long Points, int Cells) LastPointCloud => _pointClouds is { } p ? (p.LastPointCount, p.LastCellCount) : (0, 0);
+
     private void DrawWireframe(in RenderItem item)
     {
         var renderer = item.Wireframe!;
@@ -173,6 +187,7 @@ internal sealed partial class SceneRenderer : IDisposable
         _particleCache.Dispose();
         _wireCache.Dispose();
         _particles.Dispose();
+        _pointClouds?.Dispose();
         _meshes.Dispose();
     }
 }

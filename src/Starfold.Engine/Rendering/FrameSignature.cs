@@ -94,6 +94,12 @@ public static class FrameSignature
                 h.Add(wireframe.EffectiveColor);
                 h.Add(wireframe.LineVertices.Length);
                 break;
+            case RenderItemKind.PointCloud when item.PointCloud is { } cloud:
+                h.AddIdentity(cloud.Index!);
+                h.Add((float)cloud.FullFlux);
+                h.Add(cloud.MinPixels);
+                h.Add(cloud.MaxPixels);
+                break;
         }
     }
 

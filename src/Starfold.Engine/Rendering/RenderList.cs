@@ -13,6 +13,9 @@ public enum RenderItemKind
 
     /// <summary>A <see cref="WireframeRenderer"/>: the lines of <see cref="RenderItem.Wireframe"/>.</summary>
     Wireframe,
+
+    /// <summary>A <see cref="PointCloudRenderer"/>: the points of its index that the view can see.</summary>
+    PointCloud,
 }
 
 /// <summary>One renderer to draw this frame, with what the host needs to draw it.</summary>
@@ -27,6 +30,8 @@ public readonly record struct RenderItem(RenderItemKind Kind, Renderer Renderer,
     public ParticleSystemRenderer? ParticleRenderer => Renderer as ParticleSystemRenderer;
 
     public WireframeRenderer? Wireframe => Renderer as WireframeRenderer;
+
+    public PointCloudRenderer? PointCloud => Renderer as PointCloudRenderer;
 }
 
 /// <summary>What one camera draws this frame: its matrices and its items in draw order.</summary>
@@ -207,6 +212,9 @@ public sealed class RenderList
                     break;
                 case WireframeRenderer wr when wr.Prepare() && wr.LineVertices.Length > 0:
                     kind = RenderItemKind.Wireframe;
+                    break;
+                case PointCloudRenderer pc when pc.Index is { PointCount: > 0 }:
+                    kind = RenderItemKind.PointCloud;
                     break;
                 default:
                     continue;

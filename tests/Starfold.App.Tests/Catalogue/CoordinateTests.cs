@@ -113,6 +113,48 @@ public class CoordsTransformTests
         Assert.Equal(dec, eq.Dec);
     }
 
+    // The IAU frame's defining directions, and points next to the celestial pole where going back to 1950 by
+    // first-order precession goes wrong by whole degrees (it divides by the cosine of the declination).
+    [Theory]
+    [InlineData(266.40499, -28.93617, 0, 0)] // the Galactic Centre's direction in the J2000 frame
+    [InlineData(0, 90, 122.9319, 27.1282)] // the north celestial pole
+    [InlineData(0, 89.9, 122.9069, 27.0308)]
+    [InlineData(180, 89.9, 122.9569, 27.2257)]
+    [InlineData(37.95456, 89.26411, 123.2805, 26.4614)] // Polaris
+    [InlineData(101.287, -16.716, 227.2301, -8.8904)] // Sirius
+    public void Equa2000ToGalactic_follows_the_IAU_definition_everywhere(double ra, double dec, double lon, double lat)
+    {
+        var gal = new GalacticCoords();
+        CoordsTransform.Equa2000ToGalactic(new Coords(ra, dec), gal);
+        Assert.Equal(lat, gal.Lat, 0.0002);
+        var dLon = Math.Abs(gal.Lon - lon);
+        Assert.True(Math.Min(dLon, 360 - dLon) < 0.0002, $"longitude {gal.Lon}, expected {lon}");
+    }
+
+    // A change of axes keeps every angle on the sky: the separation of two directions is the same in both frames,
+    // however near the poles they lie.
+    [Fact]
+    public void Equa2000ToGalactic_keeps_the_separation_of_any_two_directions()
+    {
+        static double Separation(double lon1, double lat1, double lon2, double lat2)
+        {
+            var c = Coords.SinD(lat1) * Coords.SinD(lat2) + Coords.CosD(lat1) * Coords.CosD(lat2) * Coords.CosD(lon1 - lon2);
+            return Coords.ToDegrees(Math.Acos(Math.Clamp(c, -1, 1)));
+        }
+
+        var a = new GalacticCoords();
+        var b = new GalacticCoords();
+        var random = new Random(7);
+        for (var i = 0; i < 2000; i++)
+        {
+            var (ra1, dec1) = (random.NextDouble() * 360, i % 10 == 0 ? 89.9 - random.NextDouble() * 0.2 : random.NextDouble() * 180 - 90);
+            var (ra2, dec2) = (random.NextDouble() * 360, random.NextDouble() * 180 - 90);
+            CoordsTransform.Equa2000ToGalactic(new Coords(ra1, dec1), a);
+            CoordsTransform.Equa2000ToGalactic(new Coords(ra2, dec2), b);
+            Assert.Equal(Separation(ra1, dec1, ra2, dec2), Separation(a.Lon, a.Lat, b.Lon, b.Lat), 0.001);
+        }
+    }
+
     [Fact]
     public void Equa2000ToGalactic_keeps_longitudes_in_range_all_round_the_sky()
     {

@@ -88,6 +88,31 @@ public sealed class ShippedCatalogueTests : IDisposable
     public void An_object_with_two_designations_of_a_kind_shows_its_usual_one(string anyName, string shown) =>
         Assert.Equal(shown, Search.FindObjectsByName([anyName]).Single().DisplayName);
 
+    // Globular clusters carry published ages, so a search by age finds the old ones (none is younger than 5 billion
+    // years) and leaves out only those no study has dated.
+    [Fact]
+    public void An_age_search_finds_the_dated_globular_clusters()
+    {
+        var old = Search.DoSearch(new SearchParameters { objectTypes = [DSO.GC_TYPE], minAge = 10_000 });
+        var all = Search.DoSearch(new SearchParameters { objectTypes = [DSO.GC_TYPE], minAge = 1 });
+        Assert.True(old.Count >= 80, $"{old.Count} globulars of 10 billion years or more");
+        Assert.All(all, g => Assert.InRange(g.Age, 5_000, 13_800));
+        Assert.True(all.Count >= 110, $"{all.Count} dated globulars");
+        Assert.Contains(Search.FindObjectsByName(["M 13"]).Single(), old);
+    }
+
+    // Every Hipparcos star with a good parallax: the whole sky to about magnitude 12, not only the naked-eye stars.
+    [Fact]
+    public void The_star_file_holds_every_star_with_a_good_parallax()
+    {
+        var stars = Database.CountOfType(DSO.STAR_TYPE);
+        Assert.InRange(stars, 112_000, 112_709);
+        var faint = Enumerable.Range(0, stars).Count(i => Database.GetDSO(DSO.STAR_TYPE, i).Magnitude is > 8 and < DSO.UNKNOWN_MAG);
+        Assert.True(faint > 70_000, $"{faint} stars fainter than V 8");
+        Assert.Single(Search.FindObjectsByName(["HIP 70890"])); // Proxima Centauri
+        Assert.Single(Search.FindObjectsByName(["HIP 1"])); // a V 9 star with no other name
+    }
+
     [Fact]
     public void The_Galaxy_itself_is_the_model_not_an_object_in_it() =>
         Assert.Empty(Search.FindObjectsByName(["Milky Way"]));

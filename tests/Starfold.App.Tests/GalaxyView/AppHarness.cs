@@ -22,6 +22,10 @@ internal sealed class AppHarness : IDisposable
     {
         Host = new HeadlessHost(new HeadlessHostOptions { Width = width, Height = height, Dpi = dpi, DataFolder = dataFolder, Platform = platform });
         Resources.Root = ShippedResources;
+
+        // Every harness starts the application on the same shipped files: their records are
+        // decoded and finished once, and each start gets fresh copies of them.
+        Database.ReuseFinishedRecords = true;
         Scene.Active = Host.Scene;
         Starfold.instance = null;
         Starfold.settingsMgr = null;
@@ -177,5 +181,6 @@ internal sealed class AppHarness : IDisposable
         CatalogueHost.Current = null;
         ViewStateHost.Current = null;
         Scene.Active = null;
+        Database.ReuseFinishedRecords = false;
     }
 }

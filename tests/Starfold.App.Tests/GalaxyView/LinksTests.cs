@@ -123,7 +123,7 @@ public class LinksTests
     [InlineData("""{"title": {"nested": 1}, "message": "M"}""", "{\"nested\": 1}", "M")]
     public void Known_announcement_keys_are_read_at_any_depth_even_under_an_unknown_key(string text, string title, string message)
     {
-        Assert.True(Starfold.TryReadAnnouncement(text, out var t, out var m, out _, out _, out _));
+        Assert.True(StarfoldApp.GalaxyView.Announcement.TryRead(text, out var t, out var m, out _, out _, out _));
         Assert.Equal((title, message), (t, m));
     }
 
@@ -132,7 +132,7 @@ public class LinksTests
     {
         using var log = new LogCapture();
         var text = "{" + string.Join(",", Enumerable.Range(0, 5000).Select(i => $"\"k{i}\": {{\"x\": {i}}}")) + ", \"title\": \"T\"}";
-        Assert.True(Starfold.TryReadAnnouncement(text, out var title, out _, out _, out _, out _));
+        Assert.True(StarfoldApp.GalaxyView.Announcement.TryRead(text, out var title, out _, out _, out _, out _));
         Assert.Equal("T", title);
         Assert.Equal(UnhandledKeys.LOGGED + 1, log.Messages.Count(m => m.StartsWith("Unhandled PropertyName reading settings: ", StringComparison.Ordinal)));
         Assert.Contains("Unhandled PropertyName reading settings: 9,990 more", log.Messages);

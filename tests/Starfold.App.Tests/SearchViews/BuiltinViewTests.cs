@@ -21,6 +21,8 @@ public class BuiltinViewTests
     /// </summary>
     public static readonly Dictionary<string, (int Category, int Row, Func<DSO, bool> Shows, Vector3 Camera, Vector3? Target)> Cases = new()
     {
+        ["all stars"] = (0, 0, d => d.Type == DSO.STAR_TYPE, new(-26.684557f, -1.4129473f, -0.3329606f), Sun),
+        ["nearby stars"] = (0, 2, d => d.Type == DSO.STAR_TYPE && d.Distance <= 100, new(-26.487494f, -0.17995611f, -0.087052405f), Sun),
         ["bright stars"] = (0, 1, d => d.Type == DSO.STAR_TYPE && d.Magnitude <= 3, new(-26.435724f, -1.0096066f, -0.15820436f), Sun),
         ["OB associations"] = (1, 0, d => d.Type == DSO.OB_ASSOC_TYPE, new(-26.500002f, 0, -26.402603f), Sun),
         ["young open clusters"] = (2, 1, d => d.Type == DSO.OC_TYPE && d.Age != DSO.UNKNOWN_AGE && d.Age <= 100, new(Sun.X, -95, 0), Sun),

@@ -5,8 +5,7 @@ namespace CatalogueBuilder.Astro;
 /// <summary>
 /// Equinox-2000 equatorial to galactic coordinates exactly as the application places its objects
 /// (its own conversion, called here): the constellation figures are converted with this very
-/// algorithm so that they line up with the objects on the chart, including its small systematic
-/// offsets from the modern definition.
+/// algorithm so that they line up with the objects on the chart to the last bit.
 /// </summary>
 internal static class GalacticConverter
 {

@@ -9,14 +9,18 @@ namespace CatalogueBuilder.Building;
 /// <summary>
 /// Globular clusters: all of the Harris catalogue, with its positions, distances, [Fe/H], integrated V and spectral
 /// types; M/NGC/Caldwell numbers and common names from the deep-sky sources. The apparent size is the visual
-/// diameter of the deep-sky lists where they give one, else twice the Harris half-light radius.
+/// diameter of the deep-sky lists where they give one, else twice the Harris half-light radius. Ages come from the
+/// Local Volume Database where it has one for the cluster.
 /// </summary>
 internal static class GlobularBuilder
 {
-    public static List<CatalogueRecord> Build(BuildContext context, DeepSkyCatalogue dso, List<HarrisCluster> clusters)
+    public static List<CatalogueRecord> Build(BuildContext context, DeepSkyCatalogue dso, List<HarrisCluster> clusters,
+        IReadOnlyList<GlobularAge> ages)
     {
         var records = new List<CatalogueRecord>();
         var sizeFromLists = 0;
+        var agesByReference = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        var withoutAge = new List<string>();
         foreach (var c in clusters)
         {
             var own = Designations.CanonicalOrSelf(c.Id);
@@ -35,6 +39,16 @@ internal static class GlobularBuilder
                 Metallicity = c.FeH,
                 SpectralType = c.SpectralType,
             };
+            if (GlobularAgeSource.Find(ages, c.Id, c.AltName, c.Ra, c.Dec) is { } age)
+            {
+                record.AgeMyr = Math.Round(age.AgeGyr * 1000);
+                agesByReference[age.Reference] = agesByReference.GetValueOrDefault(age.Reference) + 1;
+            }
+            else
+            {
+                withoutAge.Add(c.Id);
+            }
+
             var visual = rows.Where(r => r.Source is DeepSkySource.OPEN_NGC or DeepSkySource.BRIGHT_LISTS)
                 .Select(r => r.MajorArcmin).FirstOrDefault(s => s is > 0);
             if (visual is not null)
@@ -69,6 +83,10 @@ internal static class GlobularBuilder
 
         context.Facts["gc.count"] = Invariant.Format(records.Count);
         context.Facts["gc.sizeFromLists"] = Invariant.Format(sizeFromLists);
+        context.Facts["gc.withAge"] = Invariant.Format(records.Count - withoutAge.Count);
+        context.Facts["gc.withoutAge"] = string.Join(", ", withoutAge);
+        context.Facts["gc.ageReferences"] = string.Join("; ",
+            agesByReference.OrderByDescending(r => r.Value).ThenBy(r => r.Key, StringComparer.Ordinal).Select(r => $"{r.Key} ({Invariant.Format(r.Value)})"));
         context.Facts["gc.coreCollapsed"] = Invariant.Format(clusters.Count(c => c.CoreCollapsed));
         return records;
     }

@@ -7,9 +7,9 @@ using CatalogueBuilder.Text;
 namespace CatalogueBuilder.Building;
 
 /// <summary>
-/// Stars: every Hipparcos star with V at most 8 and every Hipparcos star within 100 ly whose parallax gives a
-/// distance (<see cref="DistancePlausibility.ParallaxProblem"/>), provided a source gives its position and no other
-/// contradicts it.
+/// Stars: every Hipparcos star whose parallax gives a distance (<see cref="DistancePlausibility.ParallaxProblem"/>),
+/// provided a source gives its position and no other contradicts it. The V ≤ 8 and within-100-ly groups are
+/// counted for the build report.
 /// </summary>
 internal static class StarBuilder
 {
@@ -25,13 +25,18 @@ internal static class StarBuilder
 
     public static bool IsBright(HipStar s) => s.Magnitude is { } v && v <= BRIGHT_LIMIT;
 
-    public static bool IsWanted(HipStar s) => HasUsableParallax(s) && (IsBright(s) || IsWithinNearLimit(s))
+    /// <summary>A parallax of at least five times its error, whether or not it clears the zero-point floor.</summary>
+    public static bool HasFiveSigmaParallax(HipStar s) =>
+        s.ParallaxMas is { } p && p > 0 && s.ParallaxErrorMas is { } e && e >= 0 && p >= DistancePlausibility.MIN_PARALLAX_OVER_ERROR * e;
+
+    public static bool IsWanted(HipStar s) => HasUsableParallax(s)
         && DistancePlausibility.Problem(ObjectType.Star, Units.ParallaxToLightYears(s.ParallaxMas!.Value)) is null;
 
     /// <summary>
-    /// Why a star that its brightness or its parallax would bring in has no distance to show: nominally within
-    /// 100 ly with a parallax too poor to say so, or bright with a parallax smaller than the floor. Null for stars
-    /// that are wanted or never in question (bright stars without a 5-sigma parallax are merely not selected).
+    /// Why a star that its parallax would bring in has no distance to show: nominally within 100 ly with a parallax
+    /// too poor to say so, or a parallax of five times its error that is smaller than the floor. Null for stars that
+    /// are wanted or never in question (stars farther than 100 ly without a 5-sigma parallax are merely not
+    /// selected).
     /// </summary>
     public static string? RejectionOf(HipStar s)
     {
@@ -46,9 +51,9 @@ internal static class StarBuilder
             return problem ?? DistancePlausibility.Problem(ObjectType.Star, Units.ParallaxToLightYears(s.ParallaxMas!.Value));
         }
 
-        if (IsBright(s) && s.ParallaxMas is { } p && s.ParallaxErrorMas is { } e && p >= DistancePlausibility.MIN_PARALLAX_OVER_ERROR * e)
+        if (HasFiveSigmaParallax(s))
         {
-            return problem ?? DistancePlausibility.Problem(ObjectType.Star, Units.ParallaxToLightYears(p));
+            return problem ?? DistancePlausibility.Problem(ObjectType.Star, Units.ParallaxToLightYears(s.ParallaxMas!.Value));
         }
 
         return null;
@@ -57,7 +62,8 @@ internal static class StarBuilder
     public static List<CatalogueRecord> Build(BuildContext context, SortedDictionary<int, HipStar> stars)
     {
         var records = new List<CatalogueRecord>();
-        int bright = 0, near = 0, hipparcos2007 = 0, noPosition = 0, nearNoPosition = 0, nearUndecoded = 0, withFeh = 0, rejectedBright = 0, conflicts = 0;
+        int bright = 0, near = 0, belowFloor = 0, hipparcos2007 = 0, noPosition = 0, nearNoPosition = 0, nearUndecoded = 0, withFeh = 0, rejectedBright = 0, conflicts = 0;
+        var conflicting = new List<string>();
         var placedBy = PositionCatalogues.ALL.ToDictionary(c => c, _ => 0);
         var nearPlacedBy = PositionCatalogues.ALL.ToDictionary(c => c, _ => 0);
         foreach (var s in stars.Values)
@@ -69,6 +75,7 @@ internal static class StarBuilder
 
             if (RejectionOf(s) is { } why)
             {
+                belowFloor += HasFiveSigmaParallax(s) ? 1 : 0;
                 context.RejectedDistances.Add(new RejectedDistance(ObjectType.Star, $"HIP {s.Hip}", "Hipparcos table",
                     s.ParallaxMas is { } plx ? Units.ParallaxToLightYears(plx) : null, Describe(s) + why));
             }
@@ -82,6 +89,7 @@ internal static class StarBuilder
             if (disagreeing is { } d)
             {
                 conflicts++;
+                conflicting.Add($"HIP {s.Hip}");
                 context.Warnings.Add($"HIP {s.Hip}: the {PositionCatalogues.Label(d.Catalogue)} position disagrees with another table's; left out");
             }
 
@@ -140,6 +148,9 @@ internal static class StarBuilder
         context.Facts["stars.near"] = Invariant.Format(near);
         context.Facts["stars.parallax.hipparcos2007"] = Invariant.Format(hipparcos2007);
         context.Facts["stars.parallax.gaia"] = Invariant.Format(records.Count - hipparcos2007);
+        context.Facts["stars.fiveSigmaInTable"] = Invariant.Format(stars.Values.Count(HasFiveSigmaParallax));
+        context.Facts["stars.fiveSigmaRejected"] = Invariant.Format(belowFloor);
+        context.Facts["stars.faint"] = Invariant.Format(records.Count - bright);
         context.Facts["stars.nearInTable"] = Invariant.Format(stars.Values.Count(IsWithinNearLimit));
         context.Facts["stars.metallicity"] = Invariant.Format(withFeh);
         context.Facts["stars.noPosition"] = Invariant.Format(noPosition);
@@ -147,6 +158,7 @@ internal static class StarBuilder
         context.Facts["stars.rejectedBright"] = Invariant.Format(rejectedBright);
         context.Facts["stars.nearNoPosition.undecodedVector"] = Invariant.Format(nearUndecoded);
         context.Facts["stars.positionConflicts"] = Invariant.Format(conflicts);
+        context.Facts["stars.positionConflicts.names"] = conflicting.Count == 0 ? "none" : string.Join(", ", conflicting);
         foreach (var c in PositionCatalogues.ALL)
         {
             context.Facts["stars.positionFrom." + PositionCatalogues.Label(c)] = Invariant.Format(placedBy[c]);

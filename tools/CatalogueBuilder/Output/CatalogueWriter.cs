@@ -46,6 +46,14 @@ internal static class CatalogueWriter
         File.WriteAllText(path, text.ToString(), new UTF8Encoding(false));
     }
 
+    /// <summary>
+    /// Writes the compact form of a catalogue file next to it, made from the text as written, by the application's
+    /// own line reader, so that both forms load as the same records.
+    /// </summary>
+    public static void WriteCompactFile(string textPath) =>
+        File.WriteAllBytes(StarfoldApp.Catalogue.CompactCatalogue.PathFor(textPath),
+            StarfoldApp.Catalogue.CompactCatalogue.Encode(File.ReadAllText(textPath), new FileInfo(textPath).Length));
+
     // Nearby stars need hundredths of a light-year; a galaxy millions of light-years away needs none.
     private static string Distance(double? ly) => ly is < 100 ? "0.00" : ly is < 100000 ? "0.0" : "0";
 

@@ -71,6 +71,11 @@ internal static class RawFiles
 
     public const string LOCAL_VOLUME_DWARFS = "extra/lvdb_extra/dwarf_all.csv";
 
+    /// <summary>The Local Volume Database's Milky Way globular clusters: the Harris clusters, and those found since.</summary>
+    public const string LOCAL_VOLUME_HARRIS_GLOBULARS = "local-volume-database/gc_harris.csv";
+
+    public const string LOCAL_VOLUME_NEW_GLOBULARS = "local-volume-database/gc_mw_new.csv";
+
     /// <summary>The galaxies the curated views name, with merged figures, and the other spellings of those names.</summary>
     public const string WANTED_GALAXIES = "extra/galaxies_wanted_merged.tsv";
 

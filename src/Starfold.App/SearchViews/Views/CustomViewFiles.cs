@@ -2,7 +2,7 @@ using System.Text.Json;
 using StarfoldApp.Engine;
 using StarfoldApp.SavedState;
 
-namespace StarfoldApp;
+namespace StarfoldApp.SearchViews.Views;
 
 /// <summary>
 /// The user's saved views: settings files directly in the data folder whose names end in the

@@ -1,7 +1,8 @@
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
+using StarfoldApp.Panels;
 
-namespace StarfoldApp;
+namespace StarfoldApp.SearchViews.Views;
 
 /// <summary>
 /// A cell of the custom views list: the view's name, its info icon and, in edit mode, a field to

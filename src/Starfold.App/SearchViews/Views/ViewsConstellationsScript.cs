@@ -1,10 +1,9 @@
 using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
-using StarfoldApp.Engine.UI;
 using StarfoldApp.SearchViews;
 
-namespace StarfoldApp;
+namespace StarfoldApp.SearchViews.Views;
 
 /// <summary>
 /// One view per constellation: its stars, seen from 2,000 light-years beyond the Sun so that the
@@ -76,16 +75,4 @@ public class ViewsConstellationsScript : ViewsScript
     public static string InfoText(string constellationName) =>
         "This view positions you 2,000 light-years from the Earth, showing stars in the constellation " + constellationName +
         ".  Stars brighter than 4th magnitude are labeled.\n\nIf you pan until the Sun is in the middle of the stars and then zoom in closer until the Sun disappears, you should see the constellation as it appears from Earth.";
-}
-
-/// <summary>A constellation's cell: its name, and an info button that opens the view's text.</summary>
-public class ConstellationsCellScript : CellScript
-{
-    public Text? mainText;
-
-    /// <summary>The constellation panel, which shows the info text.</summary>
-    public ViewsConstellationsScript? viewsConstellationScript;
-
-    /// <summary>Bound to the info button.</summary>
-    public void ShowInfoClinked() => viewsConstellationScript?.ShowInfoForCell(this);
 }

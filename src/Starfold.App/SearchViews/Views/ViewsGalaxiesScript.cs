@@ -1,9 +1,8 @@
 using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
-using StarfoldApp.SearchViews;
 
-namespace StarfoldApp;
+namespace StarfoldApp.SearchViews.Views;
 
 /// <summary>The galaxy views: every galaxy, the Local Group and ten nearby groups, each with its brightest member selected.</summary>
 public class ViewsGalaxiesScript : ViewsScript

@@ -1,8 +1,9 @@
 using System.Numerics;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
+using StarfoldApp.Panels;
 
-namespace StarfoldApp;
+namespace StarfoldApp.SearchViews.Views;
 
 /// <summary>
 /// Shows a view's informational text: a built-in text (read-only) or the text stored in a saved

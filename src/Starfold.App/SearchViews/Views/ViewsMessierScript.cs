@@ -3,7 +3,7 @@ using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.SavedState;
 
-namespace StarfoldApp;
+namespace StarfoldApp.SearchViews.Views;
 
 /// <summary>
 /// The Messier views: every Messier object, or those of one type. Apart from the galaxies they

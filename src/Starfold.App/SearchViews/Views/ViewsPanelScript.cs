@@ -1,7 +1,7 @@
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
-namespace StarfoldApp;
+namespace StarfoldApp.SearchViews.Views;
 
 /// <summary>
 /// The views panel: a built-in tab with the nine categories of ready-made views and a custom tab

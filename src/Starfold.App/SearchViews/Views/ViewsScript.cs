@@ -1,10 +1,10 @@
 using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
+using StarfoldApp.Panels;
 using StarfoldApp.SavedState;
-using StarfoldApp.SearchViews;
 
-namespace StarfoldApp;
+namespace StarfoldApp.SearchViews.Views;
 
 /// <summary>
 /// The base of the views panel and of every category panel. A built-in view is always built the

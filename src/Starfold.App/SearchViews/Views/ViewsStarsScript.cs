@@ -3,7 +3,7 @@ using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.SavedState;
 
-namespace StarfoldApp;
+namespace StarfoldApp.SearchViews.Views;
 
 /// <summary>The star views: all, bright, nearby, metal-rich and metal-poor stars, and the way into the constellation views.</summary>
 public class ViewsStarsScript : ViewsScript

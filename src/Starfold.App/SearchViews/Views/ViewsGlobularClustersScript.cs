@@ -2,73 +2,7 @@ using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 
-namespace StarfoldApp;
-
-/// <summary>The OB associations view: every association, seen face-on around the Sun, labelled.</summary>
-public class ViewsOBAssocScript : ViewsScript
-{
-    public override void CellClicked(Node cell)
-    {
-        if (RowOf(cell) == 0)
-        {
-            ShowAllOBAssociations();
-        }
-    }
-
-    public void ShowAllOBAssociations() => ShowSearchResults(OfType(DSO.OB_ASSOC_TYPE));
-
-    public void ShowSearchResults(List<DSO> searchResults)
-    {
-        var values = Placement(new Vector3(-26.500002f, 0, -26.402603f), Sun, new Vector3(0, 1, 0));
-        values.labelDeepSky = true;
-        values.labelDeepSkyLimit = 20;
-        Present(searchResults, values, true);
-    }
-
-    public void ShowAllOBAssociationsInfo() => ShowInfoPanel("All OB Associations", "Info/Builtin/OBAssociations/AllOBAssociations");
-}
-
-/// <summary>The open cluster views: all, young, old, metal-rich and metal-poor clusters, seen from below the Sun.</summary>
-public class ViewsOpenClustersScript : ViewsScript
-{
-    public override void CellClicked(Node cell)
-    {
-        switch (RowOf(cell))
-        {
-            case 0: ShowAllOpenClusters(); break;
-            case 1: ShowYoungOpenClusters(); break;
-            case 2: ShowOldOpenClusters(); break;
-            case 3: ShowHighMetallicityClusters(); break;
-            case 4: ShowLowMetallicityClusters(); break;
-        }
-    }
-
-    public void ShowAllOpenClusters() => ShowSearchResults(OfType(DSO.OC_TYPE));
-
-    public void ShowYoungOpenClusters() => ShowSearchResults(OfType(DSO.OC_TYPE, p => p.maxAge = 100));
-
-    public void ShowOldOpenClusters() => ShowSearchResults(OfType(DSO.OC_TYPE, p => p.minAge = 2000));
-
-    public void ShowHighMetallicityClusters() =>
-        ShowSearchResults(Filter(d => d.Type == DSO.OC_TYPE && d.Metallicity != DSO.UNKNOWN_METALLICITY && d.Metallicity >= 0));
-
-    public void ShowLowMetallicityClusters() =>
-        ShowSearchResults(Filter(d => d.Type == DSO.OC_TYPE && d.Metallicity != DSO.UNKNOWN_METALLICITY && d.Metallicity < 0));
-
-    /// <summary>A small screen needs the camera closer for the clusters to be told apart.</summary>
-    public void ShowSearchResults(List<DSO> searchResults) =>
-        Present(searchResults, Placement(new Vector3(Sun.X, Utility.IsSmallScreen() ? -70 : -95, 0), Sun), true);
-
-    public void ShowAllOpenClustersInfo() => ShowInfoPanel("All Open Clusters", "Info/Builtin/OpenClusters/AllOpenClusters");
-
-    public void ShowYoungOpenClustersInfo() => ShowInfoPanel("Young Open Clusters", "Info/Builtin/OpenClusters/YoungOpenClusters");
-
-    public void ShowOldOpenClustersInfo() => ShowInfoPanel("Old Open Clusters", "Info/Builtin/OpenClusters/OldOpenClusters");
-
-    public void ShowHighMetallicityClustersInfo() => ShowInfoPanel("High Metallicity Clusters", "Info/Builtin/OpenClusters/HighMetallicityClusters");
-
-    public void ShowLowMetallicityClustersInfo() => ShowInfoPanel("Low Metallicity Clusters", "Info/Builtin/OpenClusters/LowMetallicityClusters");
-}
+namespace StarfoldApp.SearchViews.Views;
 
 /// <summary>
 /// The globular cluster views: all, metal-rich and metal-poor, core-collapsed and not, seen from

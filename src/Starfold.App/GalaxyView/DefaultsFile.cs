@@ -2,13 +2,13 @@ using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.SavedState;
 
-namespace StarfoldApp;
+namespace StarfoldApp.GalaxyView;
 
 /// <summary>
 /// The defaults file and the data folder: reading the last view without trusting it, saving it
 /// without risking it, and telling the user once when nothing can be saved.
 /// </summary>
-public partial class Starfold
+internal sealed class DefaultsFile(Starfold controller)
 {
     // Set when the defaults file could be neither read nor moved aside: it is then never written
     // over, so the user's last view survives until someone can look at it.
@@ -20,11 +20,11 @@ public partial class Starfold
     /// name, "!Defaults.starfold.bad-20250301-201503" (the next save would otherwise overwrite the
     /// user's last view without a trace), and start-up goes on as on a first launch.
     /// </summary>
-    private bool ReadDefaultsOrKeepBroken()
+    public bool ReadOrKeepBroken()
     {
         try
         {
-            return settingsMgr!.ReadFromDefaults();
+            return Starfold.settingsMgr!.ReadFromDefaults();
         }
         catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
@@ -41,14 +41,14 @@ public partial class Starfold
             }
 
             // The failed read may have left half a record behind: start from a fresh one.
-            RemoveAllDSOsOfType(DSO.AllTypes);
-            settingsMgr = new SettingsMgr();
+            controller.RemoveAllDSOsOfType(DSO.AllTypes);
+            Starfold.settingsMgr = new SettingsMgr();
             return false;
         }
     }
 
     /// <summary>Saves the view as the defaults file; a failure has been reported and changes nothing on screen.</summary>
-    private void SaveDefaults()
+    public void Save()
     {
         if (_keepUnreadDefaults)
         {
@@ -57,7 +57,7 @@ public partial class Starfold
 
         try
         {
-            settingsMgr?.WriteToDefaults();
+            Starfold.settingsMgr?.WriteToDefaults();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -71,7 +71,7 @@ public partial class Starfold
     /// hears it once, on the console and in the quick-information line, and the program runs on
     /// without saving. A problem found later, by a failed save, is told the same way.
     /// </summary>
-    private void CheckDataFolder()
+    public void CheckDataFolder()
     {
         var folder = Application.PersistentDataPath;
         foreach (var name in AtomicFile.RemoveStaleTemporaries(folder))
@@ -82,25 +82,12 @@ public partial class Starfold
         if (Storage.Probe(folder) is { } reason)
         {
             Log.Warning($"Cannot save in {folder}: {reason}. This session's view and settings will not be kept.");
-            ShowStatusMessage(NothingSavedMessage(reason));
+            controller.ShowStatusMessage(NothingSavedMessage(reason));
         }
 
-        Storage.ProblemFound += reason => ShowStatusMessage(NothingSavedMessage(reason));
+        Storage.ProblemFound += reason => controller.ShowStatusMessage(NothingSavedMessage(reason));
     }
 
     // Short enough for the line between the toolbar's buttons; the log names the folder.
-    internal static string NothingSavedMessage(string reason) => $"Nothing will be saved: {reason}";
-
-    /// <summary>
-    /// Shows a message about the program itself, rather than about the selection, in the
-    /// quick-information line, with the line's usual fade.
-    /// </summary>
-    public void ShowStatusMessage(string message)
-    {
-        ShowQuickInfo();
-        if (_quickInfoLabel is not null)
-        {
-            _quickInfoLabel.Value = message;
-        }
-    }
+    public static string NothingSavedMessage(string reason) => $"Nothing will be saved: {reason}";
 }

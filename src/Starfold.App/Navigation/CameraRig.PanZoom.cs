@@ -1,39 +1,38 @@
-using System.Globalization;
-using System.Numerics;
 using StarfoldApp.Engine;
-using StarfoldApp.Engine.UI;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Navigation;
 
 /// <summary>
 /// Pan and zoom: panning turns the camera around the target on the sphere of its distance, zooming
 /// moves it along the line to the target. Both keep the up-vector convention of the camera model.
 /// </summary>
-public partial class Starfold
+/// <remarks>
+/// The scroll wheel: turning it away from the user (wheel up, or two fingers up on a touchpad)
+/// brings the camera closer, as in maps and every other explorer. A mouse wheel's notch zooms by
+/// <see cref="Starfold.WHEEL_NOTCH_ZOOM"/>, gliding over a few frames (<see cref="WheelZoomGlide"/>);
+/// continuous scrolling zooms one small step in every frame it scrolls, whatever its amount.
+/// </remarks>
+internal sealed partial class CameraRig
 {
     private const float SCROLL_ZOOM_STEP = 0.985f;
 
-    /// <summary>One drag step to a new pointer position (pixels).</summary>
-    public void PanCamera(Vector3 newPanPosition)
-    {
-        var dx = newPanPosition.X - _lastPanPosition.X;
-        var dy = newPanPosition.Y - _lastPanPosition.Y;
-        if (_animation is null)
-        {
-            // A running average with weight 1/5 on the newest step, in the signs of the next call.
-            _deltaXAvg = (4 * _deltaXAvg - dx) / 5;
-            _deltaYAvg = (4 * _deltaYAvg + dy) / 5;
-        }
+    private float _panSensitivity = 1f;
+    private double _baseZoomPerSec;
+    private double _lastZoomTime;
+    private WheelZoomGlide _wheelGlide;
 
-        PanCameraBy(-dx, dy);
-        _lastPanPosition = newPanPosition;
-    }
+    /// <summary>Continuous zoom in progress.</summary>
+    public ZoomType ZoomValue { get; set; } = ZoomType.None;
+
+    /// <summary>The distance factor the turned notches still have to apply (1 when the wheel is at rest).</summary>
+    public double PendingWheelZoom => _wheelGlide.Pending;
 
     /// <summary>
     /// Turns the camera around the target by screen-space amounts: a positive deltaX raises the
-    /// azimuth, a positive deltaY lowers the polar angle (towards the +z pole).
+    /// azimuth, a positive deltaY lowers the polar angle (towards the +z pole). The turn starts
+    /// slowly after the press at <paramref name="pressTime"/> and reaches full speed a second later.
     /// </summary>
-    public void PanCameraBy(float deltaX, float deltaY)
+    public void PanCameraBy(float deltaX, float deltaY, double pressTime)
     {
         if (deltaX == 0 && deltaY == 0)
         {
@@ -72,13 +71,12 @@ public partial class Starfold
 
             if (offset.Z <= 0)
             {
-                theta = FlipTheta(theta);
+                theta = Starfold.FlipTheta(theta);
             }
         }
 
-        // The pan starts slowly after each press and reaches full speed a second later.
         // Clamped below too: a clock that went back since the press must not turn the drag around.
-        var k = Math.Clamp(Utility.CurrentTimeInSeconds() - _lastDownTime, 0.0, 1.0);
+        var k = Math.Clamp(Utility.CurrentTimeInSeconds() - pressTime, 0.0, 1.0);
         if (deltaY != 0)
         {
             phi += deltaY * (_panSensitivity * k) / -200.0;
@@ -92,7 +90,7 @@ public partial class Starfold
 
         if (phi == 0 || phi == Math.PI)
         {
-            PlaceCameraOnPole(offset.Z, offset.Z <= 0 ? FlipTheta(theta) : theta);
+            PlaceCameraOnPole(offset.Z, offset.Z <= 0 ? Starfold.FlipTheta(theta) : theta);
         }
         else
         {
@@ -100,6 +98,16 @@ public partial class Starfold
         }
 
         InvalidateLastCameraPosition();
+    }
+
+    /// <summary>Slows panning down near the target and close to the target's plane.</summary>
+    public void AdjustPanSensitivity()
+    {
+        var offset = CameraOffsetFromTarget();
+        var p1 = Utility.LinearFunction(DistanceToTargetLy, 100, 0.2f, 100000, 1);
+        var elevation = Math.Abs(Math.Atan(offset.Z / Math.Sqrt(offset.X * offset.X + offset.Y * offset.Y)));
+        var p2 = Utility.LinearFunction((float)elevation, 0, 0.2f, 0.1f, 1);
+        _panSensitivity = Math.Min(p1, p2);
     }
 
     /// <summary>Scales the camera's distance from the target (below 1 closer, above 1 farther).</summary>
@@ -112,8 +120,8 @@ public partial class Starfold
             return;
         }
 
-        var camera = cameraComp.Node;
-        var target = targetObj.PrecisePosition;
+        var camera = Camera.Node;
+        var target = Target.PrecisePosition;
         var offset = camera.PrecisePosition - target;
         var distance = offset.Length();
         if (Math.Abs(offset.X) < 1e-6 && Math.Abs(offset.Y) < 1e-6 && Math.Abs(offset.Z) < 1e-6)
@@ -121,7 +129,7 @@ public partial class Starfold
             offset = new Double3(0.0001, 0.0001, 0.0001);
         }
 
-        if (percent < 1 && distance / SCENE_SCALE < MIN_ZOOM_DISTANCE)
+        if (percent < 1 && distance / Starfold.SCENE_SCALE < Starfold.MIN_ZOOM_DISTANCE)
         {
             return;
         }
@@ -129,7 +137,7 @@ public partial class Starfold
         camera.PrecisePosition = target + offset * percent;
     }
 
-    /// <summary>Starts a continuous zoom of the galaxy view: the distance halves or doubles every second.</summary>
+    /// <summary>Starts a continuous zoom: the distance halves or doubles every second.</summary>
     public void StartZoom(ZoomType zoomValue)
     {
         ZoomValue = zoomValue;
@@ -139,8 +147,6 @@ public partial class Starfold
             _baseZoomPerSec = 2;
         }
     }
-
-    public void StopZoom() => ZoomValue = ZoomType.None;
 
     /// <summary>One step of the continuous zoom, by wall-clock time so the rate is frame-rate independent.</summary>
     public void ZoomIfNeeded()
@@ -163,47 +169,34 @@ public partial class Starfold
         _lastZoomTime = now;
     }
 
-    /// <summary>A zoom button went down: the chart zooms while it shows, else the camera.</summary>
-    public void ZoomBtnDown(Button btn)
+    /// <summary>
+    /// One frame of the wheel: new notches and continuous scrolling (only when the wheel reaches
+    /// the scene, not a panel or the toolbar), then the glide of earlier notches.
+    /// </summary>
+    public void ScrollIfNeeded(bool wheelReachesScene)
     {
-        var type = btn == _zoomInBtn ? ZoomType.ZoomIn : ZoomType.ZoomOut;
-        if (SkyViewWantsUpdate)
+        if (wheelReachesScene)
         {
-            _skyViewScript!.StartZoom(type);
+            var notches = Input.MouseWheelNotches.Y;
+            var continuous = Input.MouseScrollDelta.Y - notches;
+            _wheelGlide.Add(notches, Starfold.WHEEL_NOTCH_ZOOM);
+            if (continuous != 0)
+            {
+                ZoomBy(continuous > 0 ? SCROLL_ZOOM_STEP : 1 / SCROLL_ZOOM_STEP);
+            }
         }
-        else
+
+        var factor = _wheelGlide.Step(Time.DeltaTime);
+        if (factor != 1f)
         {
-            StartZoom(type);
+            ZoomBy(factor);
         }
     }
 
-    public void ZoomBtnUp(Button btn)
+    /// <summary>Width of the field of view at the target's distance, ly.</summary>
+    public double FieldWidthLy()
     {
-        if (SkyViewWantsUpdate)
-        {
-            _skyViewScript!.StopZoom();
-        }
-        else
-        {
-            ZoomValue = ZoomType.None;
-        }
-    }
-
-    /// <summary>Refreshes the distance and field-of-view read-outs of the toolbar.</summary>
-    public void UpdateFovAndDistLabels()
-    {
-        var d = Utility.DistanceBetweenInLY(cameraComp.Node, targetObj);
-        var culture = CultureInfo.CurrentCulture;
-        if (_distanceLabel is not null)
-        {
-            _distanceLabel.Value = string.Format(culture, d < 10 ? "Dist = {0:N2} ly" : "Dist = {0:N0} ly", d);
-        }
-
         var aspect = Screen.Height > 0 ? (double)Screen.Width / Screen.Height : 1.0;
-        var w = 2 * Math.Atan(cameraComp.FieldOfView * aspect * 0.5 * Math.PI / 180) * d;
-        if (_fovLabel is not null)
-        {
-            _fovLabel.Value = string.Format(culture, w < 10 ? "FOV = {0:N2} ly" : "FOV = {0:N0} ly", w);
-        }
+        return 2 * Math.Atan(Camera.FieldOfView * aspect * 0.5 * Math.PI / 180) * DistanceToTargetLy;
     }
 }

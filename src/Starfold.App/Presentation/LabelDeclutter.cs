@@ -1,14 +1,14 @@
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Presentation;
 
 /// <summary>
 /// Label de-cluttering: where labels would overlap on screen, the label of the fainter object is
 /// hidden until the camera makes room for it. The Sun's, the selected object's and hand-made
 /// labels are always shown, and the others keep clear of them.
 /// </summary>
-public partial class Starfold
+internal sealed class LabelDeclutter
 {
     /// <summary>Side of the screen grid the overlap search uses, in pixels.</summary>
     private const float DECLUTTER_CELL_PIXELS = 64f;
@@ -27,31 +27,11 @@ public partial class Starfold
         return byMagnitude != 0 ? byMagnitude : a.Dso.NamesStrHash.CompareTo(b.Dso.NamesStrHash);
     };
 
-    /// <summary>The option changed: hide what overlaps now, or show every label again.</summary>
-    public void DeclutterLabelsChanged()
-    {
-        if (!Utility.DeclutterLabels)
-        {
-            foreach (var dso in _labeledDSOs)
-            {
-                dso.GVLabelTransform?.SetActive(true);
-            }
-        }
-
-        InvalidateLastCameraPosition();
-    }
-
     /// <summary>Shows and hides labels so that no two shown labels overlap, brighter objects first.</summary>
-    private void DeclutterDSOLabels()
+    public void Declutter(HashSet<DSO> labeled, DSO? selected, Camera camera)
     {
-        if (!Utility.DeclutterLabels)
-        {
-            return;
-        }
-
         ResetDeclutterGrid();
         var screen = new Rect(0, 0, Screen.Width, Screen.Height);
-        var camera = cameraComp;
         _declutterCandidates.Clear();
 
         if (Database.sunDSO?.GVLabelTextComp is { } sunLabel && sunLabel.TryGetScreenLayout(camera, out var sunLayout))
@@ -59,7 +39,7 @@ public partial class Starfold
             Place(sunLayout.TextRect);
         }
 
-        foreach (var dso in _labeledDSOs)
+        foreach (var dso in labeled)
         {
             var node = dso.GVLabelTransform;
             if (node is null || !dso.Visible || dso.GVLabelTextComp is not { } text
@@ -69,7 +49,7 @@ public partial class Starfold
             }
 
             var box = layout.TextRect;
-            if (dso == _selectedDSO || dso.ManuallyLabeled)
+            if (dso == selected || dso.ManuallyLabeled)
             {
                 node.SetActive(true);
                 Place(box);

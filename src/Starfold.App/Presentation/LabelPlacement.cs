@@ -2,14 +2,14 @@ using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 
-namespace StarfoldApp;
+namespace StarfoldApp.Presentation;
 
 /// <summary>
 /// Where an object's label stands beside its particle: pushed out by the part of the sprite that
 /// is actually lit, at the size the sprite is drawn on screen, so the label keeps to its particle
 /// whether the sprite is held at its smallest size far away or fills half the screen close by.
 /// </summary>
-public partial class Starfold
+internal sealed class LabelPlacement(Starfold controller)
 {
     /// <summary>A label is never pushed further from its particle's centre than this, in pixels.</summary>
     private const float MAX_LABEL_REACH_PIXELS = 160f;
@@ -23,7 +23,7 @@ public partial class Starfold
     private Vector2[] _labelReach = [];
 
     /// <summary>The label pivot that puts the text to the right of the particle and mostly above it.</summary>
-    private Vector2 LabelPivotFor(DSO dso, float labelScale, Double3 cameraPos, Vector3 forward)
+    public Vector2 PivotFor(DSO dso, float labelScale, Double3 cameraPos, Vector3 forward)
     {
         var lit = LitParticleSize(dso, cameraPos, forward);
         return new Vector2(-0.5f * lit.X / labelScale - 0.2f, -lit.Y / (3 * labelScale) + 0.3f);
@@ -37,7 +37,8 @@ public partial class Starfold
         var size = new Vector2(dso.ParticleSize.X, dso.ParticleSize.Y);
         var depth = (float)Double3.Dot(dso.ParticlePosition - cameraPos, forward);
         var renderer = _particleRenderers[k];
-        var ppu = cameraComp.PixelsPerUnitAt(depth);
+        var camera = controller.cameraComp;
+        var ppu = camera.PixelsPerUnitAt(depth);
         if (renderer is null || !(depth > 0) || !float.IsFinite(ppu))
         {
             return size;
@@ -45,7 +46,7 @@ public partial class Starfold
 
         // The renderer scales both sides alike to keep the larger within its pixel limits.
         var big = MathF.Max(size.X, size.Y);
-        var drawn = renderer.ScreenSize(cameraComp, big, depth);
+        var drawn = renderer.ScreenSize(camera, big, depth);
         var pixels = big > 0 ? size * (drawn / big) : new Vector2(drawn);
         var reach = Vector2.Min(pixels * _labelReach[k], new Vector2(MAX_LABEL_REACH_PIXELS));
         return reach / ppu;
@@ -53,13 +54,14 @@ public partial class Starfold
 
     private void EnsureLabelPlacement()
     {
-        if (_labelReach.Length == _particleSystems.Length)
+        var systems = controller.ObjectSystems;
+        if (_labelReach.Length == systems.Count)
         {
             return;
         }
 
-        _particleRenderers = [.. _particleSystems.Select(ps => ps?.Node.Get<ParticleSystemRenderer>())];
-        _labelReach = [.. _dsoTextures.Select(SpriteReach)];
+        _particleRenderers = [.. systems.Select(row => row.System?.Node.Get<ParticleSystemRenderer>())];
+        _labelReach = [.. systems.Select(row => SpriteReach(row.DayTexture))];
     }
 
     /// <summary>

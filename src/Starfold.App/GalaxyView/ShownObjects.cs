@@ -1,0 +1,171 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using StarfoldApp.Catalogue;
+using StarfoldApp.Engine;
+
+namespace StarfoldApp.GalaxyView;
+
+/// <summary>
+/// The objects of the galaxy view: every shown object is one particle of one of the nine object
+/// systems, at its true position, sized from its true size or, for stars, from its brightness as
+/// seen from the camera. A rebuild walks the catalogue once and hands each system its particles
+/// in one call; a camera move only resizes the stars.
+/// </summary>
+internal sealed class ShownObjects(Starfold controller)
+{
+    private readonly List<Particle>[] _particleLists = CreateParticleLists();
+    private Particle[] _starParticleScratch = [];
+
+    private static List<Particle>[] CreateParticleLists()
+    {
+        var lists = new List<Particle>[ObjectKinds.PARTICLE_SYSTEMS.Count];
+        for (var i = 0; i < lists.Length; i++)
+        {
+            lists[i] = [];
+        }
+
+        return lists;
+    }
+
+    /// <summary>Hides one record and drops its label, without rebuilding. The selection is not changed.</summary>
+    public void Remove(DSO dso)
+    {
+        if (!dso.Visible)
+        {
+            return;
+        }
+
+        dso.Visible = false;
+        dso.ManuallyLabeled = false;
+        controller.DestroyLabelForDSO(dso);
+    }
+
+    /// <summary>Hides every shown record whose type is in the set, without rebuilding.</summary>
+    public void RemoveAllOfType(int[] typesToRemove)
+    {
+        foreach (var dso in Database.DeepSkyObjects)
+        {
+            if (dso.Visible && Array.IndexOf(typesToRemove, dso.Type) >= 0)
+            {
+                Remove(dso);
+            }
+        }
+    }
+
+    /// <summary>Rebuilds all nine particle systems from the shown set.</summary>
+    public void UpdateParticles()
+    {
+        foreach (var list in _particleLists)
+        {
+            list.Clear();
+        }
+
+        var objects = Database.DeepSkyObjects;
+        var cameraPosition = controller.cameraComp.Node.PrecisePosition;
+        var screenFactor = ScreenSizeFactor();
+        var scaleDSOs = ScaleDSOs;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var dso = objects[i];
+            if (!dso.Visible)
+            {
+                continue;
+            }
+
+            var p = ParticlePositionFor(dso);
+            var s = ParticleSizeFor(dso, p, cameraPosition, screenFactor, scaleDSOs);
+            _particleLists[Utility.DSOIndex(dso)].Add(new Particle(p, s, i));
+            dso.ParticlePosition = p;
+            dso.ParticleSize = s;
+        }
+
+        var systems = controller.ObjectSystems;
+        for (var k = 0; k < systems.Count; k++)
+        {
+            systems[k].System.SetParticles(CollectionsMarshal.AsSpan(_particleLists[k]));
+        }
+    }
+
+    /// <summary>The sizing option of the live view (objects are scaled when there is none yet).</summary>
+    private static bool ScaleDSOs => Starfold.settingsMgr?.values.scaleDSOs ?? true;
+
+    /// <summary>The scene position of an object's particle.</summary>
+    public static Vector3 ParticlePositionFor(DSO dso) => Utility.Xyz(dso) * Starfold.SCENE_SCALE;
+
+    /// <summary>The size of an object's particle seen from the camera where it stands now.</summary>
+    public Vector3 ParticleSizeFor(DSO dso) =>
+        ParticleSizeFor(dso, ParticlePositionFor(dso), controller.cameraComp.Node.PrecisePosition, ScreenSizeFactor(), ScaleDSOs);
+
+    /// <summary>
+    /// The size of an object's particle: its true size times a factor of its type (for stars, of
+    /// its brightness seen from the camera, growing with the distance so the size on screen holds),
+    /// times a factor of the physical screen height. The position, camera, screen factor and sizing
+    /// option are given so that a pass over many particles computes them once.
+    /// </summary>
+    private static Vector3 ParticleSizeFor(DSO dso, Vector3 position, Double3 cameraPosition, float screenFactor, bool scaleDSOs)
+    {
+        float b = 1;
+        if (scaleDSOs)
+        {
+            var kind = ObjectKinds.Of(dso.Type);
+            b = kind is null ? 1 : kind.SizeFactor ?? StarSizeFactor(dso, (float)(Double3.Distance(cameraPosition, position) / Starfold.SCENE_SCALE));
+        }
+
+        var k = b * screenFactor * 0.001f;
+        return new Vector3(k * dso.TrueWidth, k * dso.TrueHeight, 0);
+    }
+
+    /// <summary>Screens about an inch high get 2.5 times the size of screens six inches high or more.</summary>
+    private static float ScreenSizeFactor() => Utility.LinearFunction(Screen.Height / Screen.Dpi, 1, 2.5f, 6, 1);
+
+    private static float StarSizeFactor(DSO dso, float distanceLy)
+    {
+        var m = dso.AbsoluteMag + 5 * (Math.Log10(distanceLy / Starfold.LIGHT_YEARS_PER_PARSEC) - 1);
+        return distanceLy * 1000 / 160000 * Utility.LinearFunction((float)m, -1, 1.2f, 6, 0.1f);
+    }
+
+    /// <summary>Re-sizes the star particles for the current camera position.</summary>
+    public void AdjustStarScales()
+    {
+        var stars = controller.ObjectSystems[0].System;
+        var count = stars.ParticleCount;
+        if (count == 0)
+        {
+            return;
+        }
+
+        if (_starParticleScratch.Length < count)
+        {
+            _starParticleScratch = new Particle[count];
+        }
+
+        var particles = _starParticleScratch.AsSpan(0, stars.GetParticles(_starParticleScratch));
+        var objects = Database.DeepSkyObjects;
+        var cameraPosition = controller.cameraComp.Node.PrecisePosition;
+        var screenFactor = ScreenSizeFactor();
+        var scaleDSOs = ScaleDSOs;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            // The particle already stands at the object's scene position: no need to convert its
+            // coordinates again on every camera move.
+            var dso = objects[particles[i].Tag];
+            var size = ParticleSizeFor(dso, particles[i].Position, cameraPosition, screenFactor, scaleDSOs);
+            particles[i].StartSize3D = size;
+            dso.ParticleSize = size;
+        }
+
+        stars.SetParticles(particles);
+    }
+
+    /// <summary>Each object system's minimum on-screen size applies only while objects are scaled.</summary>
+    public void ApplyMinimumSizes(bool scale)
+    {
+        foreach (var row in controller.ObjectSystems)
+        {
+            if (row.Renderer is not null)
+            {
+                row.Renderer.MinParticleSize = scale ? row.MinSize : 0;
+            }
+        }
+    }
+}

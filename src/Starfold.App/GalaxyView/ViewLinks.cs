@@ -1,0 +1,110 @@
+using System.Collections;
+using StarfoldApp.Catalogue;
+using StarfoldApp.Engine;
+using StarfoldApp.SavedState;
+
+namespace StarfoldApp.GalaxyView;
+
+/// <summary>
+/// Views that come in from outside while the application runs: a view file the system hands
+/// over, and a view downloaded from a web address. Neither holds up a frame: a download runs in
+/// the background and finishes on the main thread. A text that is not a view changes nothing.
+/// </summary>
+internal sealed class ViewLinks(Starfold controller)
+{
+    /// <summary>Time a view download may take before it is given up.</summary>
+    public TimeSpan DownloadTimeout { get; set; } = TimeSpan.FromSeconds(20);
+
+    /// <summary>True while a view download runs (the scene is hidden meanwhile).</summary>
+    public bool IsDownloading { get; private set; }
+
+    /// <summary>
+    /// An address the system asks us to open: a file address is read and applied as a view; a web
+    /// address is downloaded and applied. Anything else, and anything that cannot be opened, is
+    /// told to the user in the quick-information line with the reason.
+    /// </summary>
+    public void Open(string url)
+    {
+        Log.Info("Opening URL: " + url);
+        var address = ViewAddress.Parse(url);
+        switch (address.Kind)
+        {
+            case ViewAddressKind.File:
+                OpenViewFile(address.Target);
+                break;
+            case ViewAddressKind.Web:
+                controller.StartRoutine(controller.DownloadSettings(address.Target));
+                break;
+            default:
+                Log.Info($"Not opened: {url} ({address.Problem})");
+                controller.ShowStatusMessage($"Could not open {UnhandledKeys.Shorten(url, 60)}: {address.Problem}");
+                break;
+        }
+    }
+
+    /// <summary>Reads a view file and applies it in place of the shown objects; a file that cannot be read changes nothing.</summary>
+    private void OpenViewFile(string path)
+    {
+        if (Starfold.settingsMgr is not { } settings)
+        {
+            return;
+        }
+
+        if (!ViewFile.TryRead(path, out var text, out var problem))
+        {
+            controller.ShowStatusMessage($"Could not open {UnhandledKeys.Shorten(Path.GetFileName(path), 60)}: {problem}");
+            return;
+        }
+
+        // A flight still under way (the first launch's) would carry the camera off the view.
+        controller.Rig.Animation = null;
+        controller.RemoveAllDSOsOfType(DSO.AllTypes);
+        settings.ReadFromString(text, true);
+    }
+
+    /// <summary>
+    /// Downloads a view and applies it; the downloaded objects join those already shown. The scene
+    /// is hidden while the download runs and drawn again when it ends, however it ends. Only http
+    /// and https are fetched, with a time limit, a size limit and a redirect limit; a response that
+    /// is not a view is logged and changes nothing.
+    /// </summary>
+    public IEnumerator Download(string urlStr)
+    {
+        controller.cameraComp.CullingMask = 0;
+        IsDownloading = true;
+        var request = HttpRequest.Get(urlStr);
+        try
+        {
+            request.RedirectLimit = Starfold.VIEW_DOWNLOAD_REDIRECT_LIMIT;
+            request.Timeout = DownloadTimeout;
+            request.MaxResponseBytes = Starfold.VIEW_DOWNLOAD_MAX_BYTES;
+            yield return request.Send();
+            if (!request.Succeeded)
+            {
+                Log.Info(request.Error ?? "The view download failed");
+                controller.ShowStatusMessage("Could not download the view");
+            }
+            else if (!IsViewText(request.ResponseText ?? "", out var why))
+            {
+                Log.Info($"The download from {urlStr} is not a view, nothing changed ({why})");
+                controller.ShowStatusMessage("The download is not a Starfold view");
+            }
+            else
+            {
+                controller.Rig.Animation = null;
+                Starfold.settingsMgr?.ReadFromString(request.ResponseText!, true);
+            }
+        }
+        finally
+        {
+            request.Dispose();
+            IsDownloading = false;
+
+            // Drawn again, unless the sky chart (perhaps shown by the downloaded view) covers it.
+            controller.DrawSceneUnlessCovered();
+        }
+    }
+
+    /// <summary>Whether a text is a view we can apply (<see cref="ViewFile.IsView"/>).</summary>
+    public static bool IsViewText(string text, out string why) => ViewFile.IsView(text, out why);
+}

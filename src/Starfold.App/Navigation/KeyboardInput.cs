@@ -1,0 +1,151 @@
+using StarfoldApp.Engine;
+
+namespace StarfoldApp.Navigation;
+
+/// <summary>
+/// The keyboard of the galaxy view, once per frame: the modifier keys, the shortcut table (the
+/// first matching row acts), arrow-key pans and the zoom held on an arrow key.
+/// </summary>
+internal sealed class KeyboardInput(Starfold controller)
+{
+    private bool _shiftDown, _commandDown, _altDown;
+
+    /// <summary>The arrow key holding a zoom, whose release ends it.</summary>
+    private Key? _zoomKey;
+
+    public void HandleKeys()
+    {
+        // The arrow that started a zoom ends it when it comes up, whatever modifiers are held by
+        // then and even if a panel opened meanwhile: a zoom must never outlive its key.
+        var zoomKeyReleased = EndKeyZoomOnRelease();
+        if (!controller.HasModalPanels)
+        {
+            TrackModifiers();
+            if (!zoomKeyReleased)
+            {
+                HandleShortcut();
+            }
+        }
+
+        if (Input.GetKeyUp(Key.Escape))
+        {
+            if (Application.Platform == RuntimePlatform.Android && !controller.HasModalPanels)
+            {
+                Application.Quit();
+            }
+
+            controller.PopModalTo(null);
+        }
+    }
+
+    private void TrackModifiers()
+    {
+        if (Input.GetKeyDown(Key.LeftShift) || Input.GetKeyDown(Key.RightShift))
+        {
+            _shiftDown = true;
+        }
+
+        if (Input.GetKeyUp(Key.LeftShift) || Input.GetKeyUp(Key.RightShift))
+        {
+            _shiftDown = false;
+        }
+
+        if (Input.GetKeyDown(Key.LeftControl) || Input.GetKeyDown(Key.RightControl))
+        {
+            _commandDown = true;
+        }
+
+        if (Input.GetKeyUp(Key.LeftControl) || Input.GetKeyUp(Key.RightControl))
+        {
+            _commandDown = false;
+        }
+
+        if (Input.GetKeyDown(Key.LeftCommand) || Input.GetKeyDown(Key.RightCommand))
+        {
+            _commandDown = true;
+        }
+
+        if (Input.GetKeyUp(Key.LeftCommand) || Input.GetKeyUp(Key.RightCommand))
+        {
+            _commandDown = false;
+        }
+
+        if (Input.GetKeyDown(Key.LeftAlt) || Input.GetKeyDown(Key.RightAlt))
+        {
+            _altDown = true;
+        }
+    }
+
+    /// <summary>The first matching row of the key table acts; the rest are not tried.</summary>
+    private void HandleShortcut()
+    {
+        var c = controller;
+        if (Input.GetKeyUp(Key.LeftAlt) || Input.GetKeyUp(Key.RightAlt))
+        {
+            _altDown = false;
+            return;
+        }
+
+        if (_altDown && _commandDown)
+        {
+            if (Released(Key.R)) { c.ResetOrientation(); return; }
+            if (Released(Key.F)) { c.OrientToFace(); return; }
+            if (Released(Key.E)) { c.OrientToEdge(); return; }
+            if (Released(Key.C)) { c.CenterOnGalacticCore(); return; }
+            if (Released(Key.S)) { c.CenterOnSun(); return; }
+            if (Released(Key.O)) { c.CenterOnSelectedObject(); return; }
+        }
+
+        if (_shiftDown && _commandDown)
+        {
+            if (Released(Key.F)) { c.SearchClicked(); return; }
+            if (Released(Key.I)) { c.InfoClicked(); return; }
+            if (Released(Key.S)) { c.ViewsClicked(); return; }
+            if (Released(Key.V))
+            {
+                var showingSky = Starfold.settingsMgr?.values.showingSkyView ?? false;
+                c.ToggleSkyView(showingSky ? c.ScreenCanvas.GalaxyButton : c.ScreenCanvas.SkyButton);
+                return;
+            }
+
+            if (Released(Key.N)) { c.NightVisionClicked(); return; }
+            if (Released(Key.M)) { c.MenuClicked(); return; }
+            if (Released(Key.H)) { c.HelpClicked(); return; }
+        }
+
+        if (_commandDown)
+        {
+            if (Input.GetKeyDown(Key.UpArrow)) { StartKeyZoom(Key.UpArrow, ZoomType.ZoomIn); return; }
+            if (Released(Key.UpArrow)) { c.ZoomValue = ZoomType.None; return; }
+            if (Input.GetKeyDown(Key.DownArrow)) { StartKeyZoom(Key.DownArrow, ZoomType.ZoomOut); return; }
+            if (Released(Key.DownArrow)) { c.ZoomValue = ZoomType.None; return; }
+        }
+
+        if (Released(Key.LeftArrow)) { c.Rig.TogglePan(Starfold.PanType.Left); return; }
+        if (Released(Key.RightArrow)) { c.Rig.TogglePan(Starfold.PanType.Right); return; }
+        if (Released(Key.UpArrow)) { c.Rig.TogglePan(Starfold.PanType.Up); return; }
+        if (Released(Key.DownArrow)) { c.Rig.TogglePan(Starfold.PanType.Down); }
+    }
+
+    private static bool Released(Key key) => Input.GetKeyUp(key);
+
+    /// <summary>A zoom held on an arrow key: the key is remembered so that its release ends the zoom.</summary>
+    private void StartKeyZoom(Key arrow, ZoomType type)
+    {
+        _zoomKey = arrow;
+        controller.StartZoom(type);
+    }
+
+    /// <summary>Ends the zoom of the arrow key that started it when that key is released; true if it did.</summary>
+    private bool EndKeyZoomOnRelease()
+    {
+        if (_zoomKey is not { } arrow || !Released(arrow))
+        {
+            return false;
+        }
+
+        _zoomKey = null;
+        controller.ZoomValue = ZoomType.None;
+        return true;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
+using StarfoldApp.Panels;
+using StarfoldApp.SkyChart;
+
+namespace StarfoldApp.Presentation;
+
+/// <summary>
+/// The screen canvas: built from its template (again when night vision is switched off), scaled
+/// with the screen, and the toolbar's buttons and read-outs it carries — the distance and field
+/// of view, the quick-information line, the frame rate and the sky chart's panel.
+/// </summary>
+internal sealed class ScreenCanvas(Starfold controller)
+{
+    private const float FPS_INTERVAL_SECONDS = 5f;
+
+    /// <summary>
+    /// The canvas never shrinks below this scale: interface text is 14 units or more, so no
+    /// read-out or button label is drawn smaller than about 11 pixels, however small the window
+    /// or screen.
+    /// </summary>
+    private const float MIN_CANVAS_SCALE = 0.75f;
+
+    /// <summary>The references the canvas template wires, taken when the canvas is loaded.</summary>
+    private CanvasScript? _parts;
+
+    private int _frameCount;
+    private float _timeSinceFrameCount;
+
+    /// <summary>The canvas node, while there is one.</summary>
+    public Node? Node { get; private set; }
+
+    /// <summary>Canvas units to pixels.</summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>The toolbar's height in canvas units; panels open above it.</summary>
+    public float ToolbarHeight { get; private set; }
+
+    public Button? ZoomInButton { get; private set; }
+
+    public Button? GalaxyButton { get; private set; }
+
+    public Button? SkyButton { get; private set; }
+
+    public Image? GalaxyButtonImage { get; private set; }
+
+    public Image? SkyButtonImage { get; private set; }
+
+    public Node? SkyViewPanel { get; private set; }
+
+    /// <summary>The sky chart's controller on the current canvas.</summary>
+    public SkyViewScript? SkyView { get; private set; }
+
+    public Text? DistanceLabel => _parts?.distanceLabel;
+
+    public Text? FovLabel => _parts?.fovLabel;
+
+    public Text? QuickInfoLabel => _parts?.quickInfoLabel;
+
+    public Text? FpsLabel => _parts?.fpsLabel;
+
+    /// <summary>Builds the canvas from its template and takes its references.</summary>
+    public void Load()
+    {
+        var canvas = Node = Engine.Node.Instantiate(controller.canvasPrefab, controller.Node.Scene?.Root);
+        SetScreenScale();
+
+        var parts = _parts = canvas.Get<CanvasScript>() ?? throw new InvalidOperationException("The canvas template has no CanvasScript.");
+        ZoomInButton = parts.zoomInBtn;
+        GalaxyButton = parts.galaxyBtn;
+        SkyButton = parts.skyBtn;
+        GalaxyButtonImage = parts.galaxyBtnImage;
+        SkyButtonImage = parts.skyBtnImage;
+        SkyViewPanel = parts.skyViewPanel;
+        SkyView = SkyViewPanel?.Get<SkyViewScript>();
+
+        Utility.SetTextAlpha(DistanceLabel, 1);
+        Utility.SetTextAlpha(FovLabel, 1);
+        Utility.SetTextAlpha(FpsLabel, 1);
+        Utility.SetTextAlpha(QuickInfoLabel, 0);
+
+        ToolbarHeight = parts.toolbar?.Get<RectTransform>()?.Rect.Height ?? 0;
+        SkyViewPanel?.SetActive(false);
+        controller.ShowFPSChanged();
+        canvas.SetActive(true);
+    }
+
+    /// <summary>Destroys the canvas (night colours cannot be turned back, so it is built again).</summary>
+    public void Destroy()
+    {
+        Node?.Destroy();
+        Node = null;
+    }
+
+    /// <summary>
+    /// The canvas scales with the screen's height. Small screens lay out on a 1334 × 750 reference;
+    /// larger ones use one canvas unit per pixel, unless the window is too narrow for the whole
+    /// toolbar.
+    /// </summary>
+    public void SetScreenScale()
+    {
+        var scaler = Node?.Get<Canvas>();
+        if (Utility.IsSmallScreen())
+        {
+            Scale = Screen.Height / 750f;
+            if (scaler is not null)
+            {
+                scaler.ReferenceResolution = new Vector2(1334, 750);
+            }
+        }
+        else
+        {
+            // One canvas unit per pixel, unless the window is too narrow for the whole toolbar:
+            // then the interface shrinks to fit, down to the readable floor.
+            Scale = Math.Clamp(Screen.Width / Content.CanvasTemplate.FULL_WIDTH, MIN_CANVAS_SCALE, 1f);
+            if (scaler is not null)
+            {
+                scaler.ReferenceResolution = new Vector2(Screen.Width, Screen.Height) / Scale;
+            }
+        }
+
+        if (scaler is not null)
+        {
+            scaler.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+            scaler.MatchWidthOrHeight = 1;
+            scaler.MinScaleFactor = MIN_CANVAS_SCALE;
+        }
+    }
+
+    /// <summary>The distance and field-of-view read-outs, in light-years.</summary>
+    public void ShowDistanceAndField(float distanceLy, double fieldWidthLy)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        if (DistanceLabel is { } distance)
+        {
+            distance.Value = string.Format(culture, distanceLy < 10 ? "Dist = {0:N2} ly" : "Dist = {0:N0} ly", distanceLy);
+        }
+
+        if (FovLabel is { } fov)
+        {
+            fov.Value = string.Format(culture, fieldWidthLy < 10 ? "FOV = {0:N2} ly" : "FOV = {0:N0} ly", fieldWidthLy);
+        }
+    }
+
+    /// <summary>Counts frames and shows the frame rate every five seconds.</summary>
+    public void CountFrame(float deltaTime)
+    {
+        _frameCount++;
+        _timeSinceFrameCount += deltaTime;
+        if (_timeSinceFrameCount > FPS_INTERVAL_SECONDS)
+        {
+            if (FpsLabel is { } fps)
+            {
+                fps.Value = string.Format(CultureInfo.CurrentCulture, "FPS: {0}", _frameCount / _timeSinceFrameCount);
+            }
+
+            _frameCount = 0;
+            _timeSinceFrameCount = 0;
+        }
+    }
+}
