@@ -15,8 +15,8 @@ public partial class SettingsMgr
 
     /// <summary>
     /// Largest settings file read. The largest view we write shows every object of the catalogue,
-    /// each labelled by hand: about 140 bytes an object, 6.6 MB for today's 47,361 objects and
-    /// 17 MB for a catalogue of 120,000. The limit leaves more than four times that; anything
+    /// each labelled by hand: about 136 bytes an object, 15.9 MB for the 116,858 objects of the
+    /// catalogue and 16.3 MB for one of 120,000. The limit leaves more than four times that; anything
     /// larger is not a view of ours, and reading it whole would cost its size several times over
     /// in memory, so it is refused before a byte of it is read.
     /// </summary>
