@@ -32,8 +32,14 @@ internal sealed unsafe class FontFace
 
         try
         {
-            var data = File.ReadAllBytes(path);
-            var metrics = TrueTypeMetrics.Read(data);
+            // A damaged font would take the rasteriser, and the process, down with it.
+            if (FontCheck.CheckFile(path, TextCodepoints.All, out var data) is { } problem)
+            {
+                Log.Warning($"The {what} font {path} cannot be used: {problem}; using raylib's built-in font.");
+                return BuiltIn();
+            }
+
+            var metrics = TrueTypeMetrics.Read(data!);
             if (metrics is null)
             {
                 Log.Warning($"The {what} font {path} is not a TrueType or OpenType font; using raylib's built-in font.");
