@@ -23,6 +23,8 @@ public sealed class QuitSignals : IDisposable
     private readonly Action? _wake;
     private readonly System.Diagnostics.Stopwatch _sinceFirst = new();
     private int _count;
+    private volatile bool _delivered;
+    private volatile bool _disposed;
 
     private QuitSignals(Action? wake)
     {
@@ -66,6 +68,14 @@ public sealed class QuitSignals : IDisposable
         // exits with code 0), so a forced exit is made here, with the code a shell gives a
         // process ended by the signal.
         context.Cancel = true;
+        _delivered = true;
+        if (_disposed)
+        {
+            // The quit is done and the process is on its way out: a late signal must not turn a
+            // clean exit into a kill.
+            return;
+        }
+
         if (!Handle(context.Signal))
         {
             Environment.Exit(ExitCodeFor(context.Signal));
@@ -110,8 +120,18 @@ public sealed class QuitSignals : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Stops handling the signals. Once a signal has been delivered the process is quitting, and
+    /// the handlers stay to absorb more until it has exited.
+    /// </summary>
     public void Dispose()
     {
+        _disposed = true;
+        if (_delivered)
+        {
+            return;
+        }
+
         foreach (var r in _registrations)
         {
             r.Dispose();
