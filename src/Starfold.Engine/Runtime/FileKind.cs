@@ -34,7 +34,7 @@ public sealed class NotARegularFileException(string path, FileKind kind)
 /// <remarks>
 /// .NET reports no file type beyond "folder", so the system is asked directly: Linux's statx,
 /// whose record has one layout on every processor; on macOS and FreeBSD stat, whose mode field
-/// stands at a fixed place on each. Windows has no pipes or devices in its file namespace apart
+/// stands at a known place on each. Windows has no pipes or devices in its file namespace apart
 /// from the device names, which its attributes mark.
 /// </remarks>
 public static partial class FileKinds
@@ -145,7 +145,10 @@ public static partial class FileKinds
             }
             else if (OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())
             {
-                if (Stat(path, buffer) == 0)
+                // On Intel Macs plain stat is the old record (its mode stands at byte 8); the
+                // record of 64-bit inodes, the only one on Apple processors, has it at byte 4.
+                var intelMac = OperatingSystem.IsMacOS() && RuntimeInformation.ProcessArchitecture == Architecture.X64;
+                if ((intelMac ? Stat64(path, buffer) : Stat(path, buffer)) == 0)
                 {
                     var at = OperatingSystem.IsMacOS() ? 4 : 24;
                     return BitConverter.IsLittleEndian
@@ -158,10 +161,11 @@ public static partial class FileKinds
                 return null;
             }
 
-            var error = Marshal.GetLastPInvokeError();
             // ENOENT, ENOTDIR, ELOOP, ENAMETOOLONG: nothing there to read. Anything else (ENOSYS,
             // a filter that forbids the call): we cannot tell.
-            return error is 2 or 20 or 40 or 62 or 63 or 36 ? -1 : null;
+            var error = Marshal.GetLastPInvokeError();
+            var nothing = OperatingSystem.IsLinux() ? error is 2 or 20 or 40 or 36 : error is 2 or 20 or 62 or 63;
+            return nothing ? -1 : null;
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
@@ -174,4 +178,7 @@ public static partial class FileKinds
 
     [LibraryImport("libc", EntryPoint = "stat", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
     private static unsafe partial int Stat(string path, byte* buffer);
+
+    [LibraryImport("libc", EntryPoint = "stat$INODE64", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static unsafe partial int Stat64(string path, byte* buffer);
 }
