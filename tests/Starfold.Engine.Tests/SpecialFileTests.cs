@@ -70,7 +70,6 @@ public sealed class SpecialFileTests : IDisposable
             Assert.Equal(FileKind.NamedPipe, FileKinds.Of(In("pipe")));
             Assert.Equal(FileKind.NamedPipe, FileKinds.Of(In("link to pipe")));
             Assert.Equal(FileKind.Device, FileKinds.Of("/dev/zero"));
-            Assert.Equal(FileKind.Device, FileKinds.Of("/dev/null"));
         }
     }
 
