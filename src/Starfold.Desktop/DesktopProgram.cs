@@ -173,7 +173,7 @@ public static class DesktopProgram
                 continue;
             }
 
-            if (FontCheck.CheckFile(path, TextCodepoints.All, out _) is { } problem)
+            if (FontCheck.CheckFile(path, 0, out _) is { } problem)
             {
                 return $"the font given with {option}, {path}, cannot be used: {problem}.";
             }

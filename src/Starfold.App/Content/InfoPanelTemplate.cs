@@ -6,7 +6,7 @@ using StarfoldApp.Panels;
 namespace StarfoldApp.Content;
 
 /// <summary>
-/// The object information panel: the add, centre and remove buttons on top, the rows of the
+/// The object information panel: the add, centre, go-to and remove buttons on top, the rows of the
 /// page, the Galaxy's description, and the web search and companion-app buttons at the end.
 /// </summary>
 public static class InfoPanelTemplate
@@ -31,11 +31,13 @@ public static class InfoPanelTemplate
         var (bar, buttons) = PanelControls.ButtonBar(frame.Content, "Toolbar",
             ("AddButton", "Add", s.AddToView),
             ("CenterButton", "Center", s.CenterInView),
+            ("GoToButton", "Go to", s.GoToClicked),
             ("RemoveButton", "Remove", s.RemoveFromView));
         s.toolbar = bar;
         s.addButton = buttons[0];
         s.centerButton = buttons[1];
-        s.removeButton = buttons[2];
+        s.goToButton = buttons[2];
+        s.removeButton = buttons[3];
 
         // The Galaxy's description reads like a help page: the same block, as tall as its text.
         var desc = HelpPanelTemplate.TextBlock();

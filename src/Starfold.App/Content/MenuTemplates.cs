@@ -1,6 +1,7 @@
 using StarfoldApp.Engine;
 using StarfoldApp.Panels;
 using StarfoldApp.SavedState;
+using StarfoldApp.Sharing;
 
 namespace StarfoldApp.Content;
 
@@ -21,6 +22,7 @@ public static class MenuTemplates
         Cells.Disclosure(frame.Content, s, "Orientation", MenuScript.ORIENTATION_ROW);
         Cells.Disclosure(frame.Content, s, "Labels", MenuScript.LABELS_ROW);
         Cells.Disclosure(frame.Content, s, "Visibility", MenuScript.VISIBILITY_ROW);
+        Cells.Disclosure(frame.Content, s, "Pictures and Sharing", MenuScript.SHARING_ROW);
         Cells.Header(frame.Content, "Clear the view");
         Plain(frame.Content, s, "Remove All Stars", MenuScript.REMOVE_STARS_ROW);
         Plain(frame.Content, s, "Remove All Deep Sky Objects", MenuScript.REMOVE_DEEP_SKY_ROW);
@@ -28,29 +30,52 @@ public static class MenuTemplates
         s.orientationPanelPrefab = Orientation;
         s.labelsPanelPrefab = Labels;
         s.visibilityPanelPrefab = Visibility;
+        s.sharingPanelPrefab = Sharing;
         return frame.Root;
     }
 
     public static Node Orientation()
     {
         var frame = PanelParts.Frame<MenuOrientationScript>("Orientation Panel", "Orientation", height: MENU_HEIGHT);
-        var rows = new (string Text, string Keys)[]
-        {
+        ShortcutRows(frame.Content, frame.Script,
             ("Reset Orientation", "Ctrl+Alt+R"),
             ("Face-On View", "Ctrl+Alt+F"),
             ("Edge-On View", "Ctrl+Alt+E"),
             ("Center on Galactic Core", "Ctrl+Alt+C"),
             ("Center on Sun", "Ctrl+Alt+S"),
             ("Center on Selected Object", "Ctrl+Alt+O"),
-        };
+            ("Go to Selected Object", "G"));
+        return frame.Root;
+    }
+
+    /// <summary>Pictures and posters, the view's link, and view files in and out; rows in the order of <see cref="MenuSharingScript"/>.</summary>
+    public static Node Sharing()
+    {
+        var frame = PanelParts.Frame<MenuSharingScript>("Sharing Panel", "Pictures and Sharing", height: MENU_HEIGHT);
+        ShortcutRows(frame.Content, frame.Script,
+            ("Save Picture", "Ctrl+P"),
+            ("Save Poster (2× the window)", ""),
+            ("Save Poster (4× the window)", ""),
+            ("Copy View Link", "Ctrl+Shift+C"),
+            ("Open Link from Clipboard", "Ctrl+V"),
+            ("Open Views Folder", ""),
+            ("Export View…", ""),
+            ("Import View…", ""));
+        return frame.Root;
+    }
+
+    /// <summary>Rows with indexes from 0, each with its keyboard shortcut (if any) on the right.</summary>
+    private static void ShortcutRows(Node content, PanelScript panel, params (string Text, string Keys)[] rows)
+    {
         for (var i = 0; i < rows.Length; i++)
         {
-            var cell = Plain(frame.Content, frame.Script, rows[i].Text, i);
-            Cells.CellText(cell.Node, "Shortcut", ShortcutText(rows[i].Keys), Cells.DETAIL_FONT_SIZE, Cells.DetailTextColor, 200, 14, 0, 0)
-                .Alignment = TextAnchor.MiddleRight;
+            var cell = Plain(content, panel, rows[i].Text, i);
+            if (rows[i].Keys.Length > 0)
+            {
+                Cells.CellText(cell.Node, "Shortcut", ShortcutText(rows[i].Keys), Cells.DETAIL_FONT_SIZE, Cells.DetailTextColor, 200, 14, 0, 0)
+                    .Alignment = TextAnchor.MiddleRight;
+            }
         }
-
-        return frame.Root;
     }
 
     public static Node Labels()

@@ -98,7 +98,37 @@ public static class PanelParts
         layout.Spacing = 2;
         content.Node.Add(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
         scroll.Content = content;
+        Scrollbar.AddTo(scroll, SCROLLBAR_WIDTH, ScrollbarTrackColor, ScrollbarHandleColor);
         return (scroll, content.Node);
+    }
+
+    public const float SCROLLBAR_WIDTH = 6f;
+    public static readonly Color ScrollbarTrackColor = new(1f, 1f, 1f, 0.06f);
+    public static readonly Color ScrollbarHandleColor = new(1f, 1f, 0.55f, 0.45f);
+
+    /// <summary>
+    /// A band of <paramref name="height"/> under the title that stays in place while the panel's
+    /// scroll view (moved down to make room) scrolls: for the controls a form must never scroll
+    /// away, such as its search button. Its children stack from the top.
+    /// </summary>
+    public static Node PinnedBand<T>(PanelFrame<T> frame, float height) where T : PanelScript
+    {
+        var view = frame.Root.Children.First(n => n.Name == "ScrollView");
+        var viewRect = view.GetRectTransform();
+        var top = -viewRect.OffsetMax.Y;
+        viewRect.Stretch(8, 8, 8, top + height);
+        var band = frame.Root.AddUIChild("Pinned");
+        var bandRect = band.GetRectTransform();
+        bandRect.AnchorMin = new Vector2(0, 1);
+        bandRect.AnchorMax = new Vector2(1, 1);
+        bandRect.Pivot = new Vector2(0.5f, 1);
+        bandRect.AnchoredPosition = new Vector2(0, -top);
+        bandRect.SizeDelta = new Vector2(-16, height);
+        var layout = band.Add<VerticalLayoutGroup>();
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
+        layout.Spacing = 2;
+        return band;
     }
 }
 

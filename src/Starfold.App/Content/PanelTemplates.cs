@@ -12,5 +12,6 @@ public static class PanelTemplates
         controller.viewsPanelPrefab = ViewsTemplates.ViewsPanel;
         controller.menuPanelPrefab = MenuTemplates.Main;
         controller.helpPanelPrefab = HelpPanelTemplate.Build;
+        controller.pathPanelPrefab = PathPanelTemplate.Build;
     }
 }

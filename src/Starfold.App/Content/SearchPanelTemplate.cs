@@ -29,7 +29,9 @@ public static class SearchPanelTemplate
         var content = frame.Content;
         var tabOrder = new List<InputField>();
 
-        var nameRow = Row(content, "Name Row");
+        // The name and the search button stay in view however far the form is scrolled.
+        var pinned = PanelParts.PinnedBand(frame, ROW_HEIGHT + PanelControls.BUTTON_HEIGHT + 10);
+        var nameRow = Row(pinned, "Name Row");
         var name = PanelControls.Field(nameRow, "SearchInputField", "Name, e.g. M31 or Vega", 6, HISTORY_WIDTH + 12);
         name.Node.Tag = SearchPanelScript.INPUT_FIELD_TAG;
         name.OnEndEdit.AddListener(_ => s.SearchEndEdit());
@@ -38,7 +40,7 @@ public static class SearchPanelTemplate
         tabOrder.Add(name);
         s.historyDropdown = HistoryDropdown(nameRow, s);
 
-        PanelControls.ButtonBar(content, "Search Buttons", ("SearchButton", "Search", s.SearchClicked), ("ResetButton", "Reset", s.ResetClicked));
+        PanelControls.ButtonBar(pinned, "Search Buttons", ("SearchButton", "Search", s.SearchClicked), ("ResetButton", "Reset", s.ResetClicked));
 
         Cells.Header(content, "Types");
         var boxes = new CheckedCellScript[TypeCaptions.Length];
@@ -63,6 +65,10 @@ public static class SearchPanelTemplate
         (s.decRangeMin, s.decRangeMax, s.ageRangeMin, s.ageRangeMax) = (ranges[8], ranges[9], ranges[10], ranges[11]);
         (s.metallicityRangeMin, s.metallicityRangeMax) = (ranges[12], ranges[13]);
         tabOrder.AddRange(ranges);
+        foreach (var field in ranges)
+        {
+            field.OnSubmit.AddListener(_ => s.RangeFieldSubmitted());
+        }
 
         Cells.Header(content, "Constellation");
         var constellationRow = Row(content, "Constellation Row");

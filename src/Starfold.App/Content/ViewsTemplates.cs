@@ -83,6 +83,13 @@ public static class ViewsTemplates
         s.slideUpScrollRect = scroll;
 
         s.messageText = MessageRow(content);
+        var undo = s.messageText.Node.AddUIChild("UndoButton");
+        undo.GetRectTransform().Place(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-4, 0), new Vector2(72, 32));
+        s.undoBtn = UiStyle.RoundedButton(undo);
+        UiStyle.AddText(undo, "Label", "Undo", 15, TextAnchor.MiddleCenter, UiStyle.IconColor).RaycastTarget = false;
+        s.undoBtn.OnClick.AddListener(s.UndoDeleteClicked);
+        undo.SetActive(false);
+        s.emptyHint = EmptyRow(content);
 
         var blank = content.AddUIChild("Blank Space");
         blank.GetRectTransform().SizeDelta = new Vector2(0, 320);
@@ -118,6 +125,18 @@ public static class ViewsTemplates
         text.RaycastTarget = false;
         node.SetActive(false);
         return text;
+    }
+
+    /// <summary>The row that stands in for an empty list: how to save a view.</summary>
+    private static Node EmptyRow(Node content)
+    {
+        var node = content.AddUIChild("EmptyHint");
+        node.GetRectTransform().SizeDelta = new Vector2(0, 150);
+        var text = Cells.CellText(node, "Text", ViewsPanelScript.EMPTY_TEXT, Cells.CELL_FONT_SIZE, Cells.DetailTextColor, 16, 16, 12, 0);
+        text.Alignment = TextAnchor.UpperLeft;
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        node.SetActive(false);
+        return node;
     }
 
     /// <summary>A saved view's cell: icon, name, unreadable mark and info icon; in edit mode a name field and a delete icon.</summary>
@@ -203,6 +222,12 @@ public static class ViewsTemplates
         s.editBtnText = s.editBtn.Node.GetInChildren<Text>();
         s.editBtn.OnClick.AddListener(s.EditClicked);
         s.editBtn.Node.SetActive(false);
+        // Under the field while editing, clear of the title (a view's name can fill the title bar).
+        fieldNode.GetRectTransform().Stretch(8, 8, 50, PanelParts.TITLE_HEIGHT);
+        s.cancelBtn = TextButton(frame.Root, "CancelButton", "Cancel", Vector2.Zero, new Vector2(84, 32), bottom: true);
+        s.cancelBtn.Node.GetRectTransform().Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-12, 10), new Vector2(84, 32));
+        s.cancelBtn.OnClick.AddListener(s.CancelEditClicked);
+        s.cancelBtn.Node.SetActive(false);
         return frame.Root;
     }
 

@@ -115,6 +115,23 @@ internal sealed class ShownObjects(Starfold controller)
         return new Vector3(k * dso.TrueWidth, k * dso.TrueHeight, 0);
     }
 
+    /// <summary>
+    /// How wide an object looks in the galaxy view, scene units: the larger side of its particle
+    /// times the share of its sprite that is lit. Stars have none: they are drawn at a size on
+    /// screen that holds from any distance, so they have no width to fill a view with (0).
+    /// </summary>
+    public double DrawnDiameter(DSO dso)
+    {
+        if (dso.Type == DSO.STAR_TYPE)
+        {
+            return 0;
+        }
+
+        var size = ParticleSizeFor(dso);
+        var reach = Presentation.LabelPlacement.SpriteReach(controller.ObjectSystems[Utility.DSOIndex(dso)].DayTexture);
+        return Math.Max(size.X * reach.X, size.Y * reach.Y);
+    }
+
     /// <summary>Screens about an inch high get 2.5 times the size of screens six inches high or more.</summary>
     private static float ScreenSizeFactor() => Utility.LinearFunction(Screen.Height / Screen.Dpi, 1, 2.5f, 6, 1);
 

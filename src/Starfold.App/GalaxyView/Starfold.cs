@@ -4,6 +4,7 @@ using StarfoldApp.GalaxyView;
 using StarfoldApp.Navigation;
 using StarfoldApp.Presentation;
 using StarfoldApp.SavedState;
+using StarfoldApp.Sharing;
 using StarfoldApp.SkyChart;
 
 namespace StarfoldApp;
@@ -94,6 +95,7 @@ public partial class Starfold : Component
     private readonly Announcement _announcement;
     private readonly ViewLinks _links;
     private readonly DefaultsFile _defaults;
+    private readonly ViewSharing _sharing;
 
     public Starfold()
     {
@@ -115,6 +117,7 @@ public partial class Starfold : Component
         _announcement = new Announcement(this);
         _links = new ViewLinks(this);
         _defaults = new DefaultsFile(this);
+        _sharing = new ViewSharing(this, _links);
     }
 
     internal CameraRig Rig => _rig;

@@ -20,12 +20,19 @@ internal sealed class ViewLinks(Starfold controller)
 
     /// <summary>
     /// An address the system asks us to open: a file address is read and applied as a view; a web
-    /// address is downloaded and applied. Anything else, and anything that cannot be opened, is
-    /// told to the user in the quick-information line with the reason.
+    /// address is downloaded and applied; a view link is read and applied. Anything else, and
+    /// anything that cannot be opened, is told to the user in the quick-information line with the
+    /// reason.
     /// </summary>
     public void Open(string url)
     {
         Log.Info("Opening URL: " + url);
+        if (Sharing.ViewLink.IsViewLink(url))
+        {
+            controller.OpenViewLink(url);
+            return;
+        }
+
         var address = ViewAddress.Parse(url);
         switch (address.Kind)
         {
@@ -45,14 +52,43 @@ internal sealed class ViewLinks(Starfold controller)
     /// <summary>Reads a view file and applies it in place of the shown objects; a file that cannot be read changes nothing.</summary>
     private void OpenViewFile(string path)
     {
-        if (Starfold.settingsMgr is not { } settings)
-        {
-            return;
-        }
-
         if (!ViewFile.TryRead(path, out var text, out var problem))
         {
             controller.ShowStatusMessage($"Could not open {UnhandledKeys.Shorten(Path.GetFileName(path), 60)}: {problem}");
+            return;
+        }
+
+        Apply(text);
+    }
+
+    /// <summary>
+    /// Applies a view text in place of the shown objects once it has passed the checks of every
+    /// view (<see cref="IsViewText"/>); a text that fails them changes nothing and the user hears
+    /// that <paramref name="what"/> is not a view. False when nothing was opened.
+    /// </summary>
+    public bool OpenViewText(string text, string what)
+    {
+        if (Starfold.settingsMgr is null)
+        {
+            return false;
+        }
+
+        if (!IsViewText(text, out var why))
+        {
+            Log.Info($"Not a view, nothing opened: {what} ({why})");
+            controller.ShowStatusMessage($"{what} is not a Starfold view");
+            return false;
+        }
+
+        Apply(text);
+        return true;
+    }
+
+    /// <summary>Applies a view text that passed the checks in place of the shown objects.</summary>
+    private void Apply(string text)
+    {
+        if (Starfold.settingsMgr is not { } settings)
+        {
             return;
         }
 
@@ -60,6 +96,31 @@ internal sealed class ViewLinks(Starfold controller)
         controller.Rig.Animation = null;
         controller.RemoveAllDSOsOfType(DSO.AllTypes);
         settings.ReadFromString(text, true);
+    }
+
+    /// <summary>The text of a view file, or null (logged) when there is none or it cannot be read.</summary>
+    public static string? ReadViewText(string path)
+    {
+        try
+        {
+            if (!File.Exists(path))
+            {
+                Log.Info($"No such view file: {path}");
+                return null;
+            }
+
+            return LimitedFile.ReadAllText(path, SettingsMgr.MAX_FILE_BYTES);
+        }
+        catch (FileTooLargeException e)
+        {
+            Log.Info($"The view file {path} is too large to be a view: {e.Message}");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Info($"Could not read the view file {path}: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>

@@ -172,6 +172,44 @@ internal sealed partial class CameraRig(Starfold controller)
     /// <summary>Turns the view to a new target over half a second, the camera staying where it is.</summary>
     public void CenterOn(Double3 point) => Animation = new Starfold.SetTargetAnimation(controller, 0.5f, point);
 
+    /// <summary>
+    /// Flies to a whole placement (camera, target, world-up vector) over a duration that suits the
+    /// flight, replacing any animation.
+    /// </summary>
+    public FlightAnimation FlyTo(Double3 endPos, Double3 endTarget, Vector3 endUp)
+    {
+        var duration = FlightPath.SuggestedDuration(Camera.Node.PrecisePosition, Target.PrecisePosition, endPos, endTarget);
+        var flight = new FlightAnimation(controller, duration, endPos, endTarget, endUp);
+        Animation = flight;
+        return flight;
+    }
+
+    /// <summary>
+    /// Flies to look at <paramref name="endTarget"/> from <paramref name="distance"/> scene units,
+    /// approaching it from where the camera stands, replacing any animation.
+    /// </summary>
+    public FlightAnimation FlyTo(Double3 endTarget, double distance)
+    {
+        var camera = Camera.Node.PrecisePosition;
+        var towards = Double3.Normalize(camera - endTarget);
+        var duration = FlightPath.SuggestedDuration(camera, Target.PrecisePosition, endTarget + towards * distance, endTarget);
+        var flight = new FlightAnimation(controller, duration, endTarget, distance);
+        Animation = flight;
+        return flight;
+    }
+
+    /// <summary>
+    /// The distance, scene units, from which an object of the given diameter (scene units) fills
+    /// a third of the view across its narrower side.
+    /// </summary>
+    public double DistanceToFillThird(double diameter)
+    {
+        var vertical = Camera.FieldOfView * Math.PI / 180;
+        var horizontal = 2 * Math.Atan(Math.Tan(vertical / 2) * Camera.Aspect);
+        var narrow = Math.Min(vertical, horizontal);
+        return diameter / (2 * Math.Tan(narrow / 6));
+    }
+
     /// <summary>Starts a continuous pan (for an hour: in practice until stopped), replacing any animation.</summary>
     public void StartContinuousPan(Starfold.PanType type)
     {

@@ -111,6 +111,13 @@ internal sealed class KeyboardInput(Starfold controller)
             if (Released(Key.N)) { c.NightVisionClicked(); return; }
             if (Released(Key.M)) { c.MenuClicked(); return; }
             if (Released(Key.H)) { c.HelpClicked(); return; }
+            if (Released(Key.C)) { c.CopyViewLink(); return; }
+        }
+
+        if (_commandDown && !_shiftDown && !_altDown)
+        {
+            if (Released(Key.P)) { c.SavePicture(1f); return; }
+            if (Released(Key.V)) { c.PasteViewLink(); return; }
         }
 
         if (_commandDown)
@@ -120,6 +127,8 @@ internal sealed class KeyboardInput(Starfold controller)
             if (Input.GetKeyDown(Key.DownArrow)) { StartKeyZoom(Key.DownArrow, ZoomType.ZoomOut); return; }
             if (Released(Key.DownArrow)) { c.ZoomValue = ZoomType.None; return; }
         }
+
+        if (!_commandDown && !_altDown && Released(Key.G)) { c.GoToSelectedObject(); return; }
 
         if (Released(Key.LeftArrow)) { c.Rig.TogglePan(Starfold.PanType.Left); return; }
         if (Released(Key.RightArrow)) { c.Rig.TogglePan(Starfold.PanType.Right); return; }

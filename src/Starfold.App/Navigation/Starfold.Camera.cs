@@ -14,6 +14,9 @@ public partial class Starfold
     /// <summary>Distance factor of one wheel notch towards the target: 11 % closer.</summary>
     public const double WHEEL_NOTCH_ZOOM = 0.89;
 
+    /// <summary>How close, ly, "Go to" brings the camera to a star: near enough to see it alone, far enough to see its neighbourhood.</summary>
+    public const float GO_TO_STAR_DISTANCE = 1f;
+
     /// <summary>The camera; the camera rig moves it.</summary>
     public Camera cameraComp
     {
@@ -76,6 +79,23 @@ public partial class Starfold
         {
             _rig.CenterOn(ParticlePositionFor(selected));
         }
+    }
+
+    /// <summary>
+    /// Flies gently to the selected object, ending where it fills about a third of the view; a
+    /// star, which has no width to fill it with, is flown to within
+    /// <see cref="GO_TO_STAR_DISTANCE"/>. With nothing selected it does nothing.
+    /// </summary>
+    public void GoToSelectedObject()
+    {
+        if (SelectedDSO is not { } selected)
+        {
+            return;
+        }
+
+        var diameter = _shown.DrawnDiameter(selected);
+        var distance = diameter > 0 ? _rig.DistanceToFillThird(diameter) : GO_TO_STAR_DISTANCE * SCENE_SCALE;
+        _rig.FlyTo(ParticlePositionFor(selected), distance);
     }
 
     /// <summary>Starts a continuous pan (for an hour: in practice until stopped), replacing any animation.</summary>

@@ -20,6 +20,7 @@ public class MenuOrientationScript : PanelScript
             case 3: CenterOnGalacticCore(); break;
             case 4: CenterOnSun(); break;
             case 5: CenterOnSelectedObject(); break;
+            case 6: GoToSelectedObject(); break;
         }
     }
 
@@ -34,6 +35,8 @@ public class MenuOrientationScript : PanelScript
     public void CenterOnSun() => Then(c => c.CenterOnSun());
 
     public void CenterOnSelectedObject() => Then(c => c.CenterOnSelectedObject());
+
+    public void GoToSelectedObject() => Then(c => c.GoToSelectedObject());
 
     private static void Then(Action<Starfold> move)
     {

@@ -5,7 +5,8 @@ namespace StarfoldApp.Panels;
 
 /// <summary>
 /// The main menu: three rows lead to the orientation, labels and visibility menus, three clear
-/// the view of stars, deep-sky objects or labels. The clearing rows close only this menu.
+/// the view of stars, deep-sky objects or labels, and one leads to pictures and sharing. The
+/// clearing rows close only this menu.
 /// </summary>
 public class MenuScript : PanelScript
 {
@@ -15,8 +16,9 @@ public class MenuScript : PanelScript
     public const int REMOVE_STARS_ROW = 3;
     public const int REMOVE_DEEP_SKY_ROW = 4;
     public const int REMOVE_LABELS_ROW = 5;
+    public const int SHARING_ROW = 6;
 
-    public Func<Node>? orientationPanelPrefab, labelsPanelPrefab, visibilityPanelPrefab;
+    public Func<Node>? orientationPanelPrefab, labelsPanelPrefab, visibilityPanelPrefab, sharingPanelPrefab;
 
     public override void CellClicked(Node cell)
     {
@@ -28,6 +30,7 @@ public class MenuScript : PanelScript
             case REMOVE_STARS_ROW: RemoveAllStarsClicked(); break;
             case REMOVE_DEEP_SKY_ROW: RemoveAllDeepSkyObjectsClicked(); break;
             case REMOVE_LABELS_ROW: RemoveAllLabelsClicked(); break;
+            case SHARING_ROW: SharingClicked(); break;
         }
     }
 
@@ -36,6 +39,9 @@ public class MenuScript : PanelScript
     public void LabelsClicked() => Open(labelsPanelPrefab);
 
     public void VisibilityClicked() => Open(visibilityPanelPrefab);
+
+    /// <summary>Pictures, view links and view files in and out.</summary>
+    public void SharingClicked() => Open(sharingPanelPrefab);
 
     public void RemoveAllStarsClicked()
     {

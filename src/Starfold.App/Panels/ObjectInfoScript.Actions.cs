@@ -1,3 +1,4 @@
+using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 
 namespace StarfoldApp.Panels;
@@ -63,6 +64,30 @@ public partial class ObjectInfoScript
         }
 
         controller.CenterOnSelectedObject();
+        controller.PopModalTo(null);
+    }
+
+    /// <summary>Flies to the object, showing and selecting it first if it is not already.</summary>
+    public void GoToClicked()
+    {
+        if (currentDSO is null || goToButton is not { Interactable: true } || Starfold.instance is not { } controller)
+        {
+            return;
+        }
+
+        if (!currentDSO.Visible && currentDSO != Database.sunDSO)
+        {
+            currentDSO.Visible = true;
+            controller.UpdateDSOParticles();
+        }
+
+        if (controller.SelectedDSO != currentDSO)
+        {
+            controller.SelectDSO(currentDSO);
+        }
+
+        UpdateButtons();
+        controller.GoToSelectedObject();
         controller.PopModalTo(null);
     }
 

@@ -13,6 +13,7 @@ public partial class ObjectInfoScript : PanelScript, IObjectPanel
 {
     public Button? addButton;
     public Button? centerButton;
+    public Button? goToButton;
     public Button? removeButton;
 
     /// <summary>Parent of the rows and of the description and buttons below them.</summary>
@@ -185,6 +186,11 @@ public partial class ObjectInfoScript : PanelScript, IObjectPanel
         if (centerButton is not null)
         {
             Utility.SetButtonEnabled(centerButton, shown);
+        }
+
+        if (goToButton is not null)
+        {
+            Utility.SetButtonEnabled(goToButton, true);
         }
 
         if (removeButton is not null)

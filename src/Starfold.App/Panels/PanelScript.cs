@@ -55,6 +55,34 @@ public class PanelScript : Component, IClickedDelegate, ISliderDelegate
         {
             AvoidKeyboard();
         }
+
+        KeepFocusInView();
+    }
+
+    private Node? _focusSeen;
+
+    /// <summary>
+    /// A field that takes the focus (Tab, a shortcut, the panel itself) is scrolled into view, so
+    /// that what is typed never goes into a field out of sight.
+    /// </summary>
+    private void KeepFocusInView()
+    {
+        var focused = EventSystem.Current?.Selected;
+        if (focused == _focusSeen)
+        {
+            return;
+        }
+
+        _focusSeen = focused;
+        var content = scrollRect?.Content?.Node;
+        if (focused is null || content is null || focused.Get<InputField>() is null || !focused.IsChildOf(content))
+        {
+            return;
+        }
+
+        Node.GetInParent<Canvas>()?.EnsureLayout();
+        scrollRect!.StopMovement();
+        scrollRect.ScrollIntoView(focused.GetRectTransform());
     }
 
     private void AvoidKeyboard()

@@ -15,7 +15,7 @@ public partial class SearchPanelScript
     /// </summary>
     public static void SortResults(List<DSO> searchResults, SearchParameters searchParams)
     {
-        var comparer = new DSOComparer(searchParams.searchString.ToLowerInvariant());
+        var comparer = Matcher(searchParams);
         var keys = new RelevanceKey[searchResults.Count];
         for (var i = 0; i < keys.Length; i++)
         {
@@ -25,6 +25,12 @@ public partial class SearchPanelScript
 
         keys.AsSpan().Sort(CollectionsMarshal.AsSpan(searchResults), RelevanceKey.Compare);
     }
+
+    /// <summary>The comparer of the parameters' search text and its alternatives.</summary>
+    public static DSOComparer Matcher(SearchParameters searchParams) => new(searchParams.searchString.ToLowerInvariant())
+    {
+        alternatives = [.. searchParams.alternativeSearchStrings.Where(a => a.Length > 0).Select(a => a.ToLowerInvariant())],
+    };
 
     /// <summary>Where the text stands in an object's key name, and that name.</summary>
     private readonly record struct RelevanceKey(int Position, string Key)
@@ -54,6 +60,9 @@ public partial class SearchPanelScript
         /// <summary>The normalised, lower-case text the results were found with.</summary>
         public string searchStr = searchStr;
 
+        /// <summary>The other forms of the name the results were found with, lower case: a name beginning with one is a key name too.</summary>
+        public string[] alternatives = [];
+
         public int Compare(DSO? dso1, DSO? dso2)
         {
             if (dso1 is null || dso2 is null)
@@ -68,7 +77,8 @@ public partial class SearchPanelScript
 
         /// <summary>
         /// The first name (as stored) whose trimmed lower-case form contains the text, with the
-        /// position of the text in that form; "" and -1 when no name contains it.
+        /// position of the text in that form; failing that, the first that begins with one of the
+        /// alternatives, at position 0; "" and -1 when there is none.
         /// </summary>
         internal (string Key, int Position) KeyName(DSO dso)
         {
@@ -79,6 +89,17 @@ public partial class SearchPanelScript
                 if (position >= 0)
                 {
                     return (dso.NameCompsArray[i], position);
+                }
+            }
+
+            foreach (var alternative in alternatives)
+            {
+                for (var i = 0; i < forms.Length; i++)
+                {
+                    if (forms[i].StartsWith(alternative, StringComparison.Ordinal))
+                    {
+                        return (dso.NameCompsArray[i], 0);
+                    }
                 }
             }
 

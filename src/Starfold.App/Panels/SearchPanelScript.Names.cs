@@ -1,69 +1,23 @@
+using StarfoldApp.SearchViews;
+
 namespace StarfoldApp.Panels;
 
-/// <summary>How a typed name becomes the text the catalogue is searched for.</summary>
+/// <summary>How a typed name becomes the text the catalogue is searched for (see <see cref="SearchText"/>).</summary>
 public partial class SearchPanelScript
 {
     /// <summary>Catalogue prefixes after which people leave out the blank the catalogue writes ("m31").</summary>
-    public static readonly string[] CatalogsNeedingSpace =
-    [
-        "m", "c", "col", "tr", "ngc", "ic", "abell", "hd", "hr", "ugc", "eso", "and", "stock", "berkeley", "king", "pal", "terzan",
-        "hp", "djorg", "uks", "arp", "ddo",
-    ];
+    public static readonly string[] CatalogsNeedingSpace = SearchText.CatalogsNeedingSpace;
 
-    /// <summary>Short or long forms of catalogue names rewritten to the form the catalogue uses, applied in this order.</summary>
-    public static readonly IReadOnlyList<KeyValuePair<string, string>> SubstitutionDict =
-    [
-        new("cederblad", "ced"),
-        new("sharpless", "sh"),
-        new("berk ", "berkeley"),
-        new("biur ", "biurakan"),
-        new("tr ", "trumpler "),
-        new("cz ", "czernik "),
-        new("col ", "collinder "),
-        new("cr ", "collinder "),
-        new("c ", "caldwell "),
-        new("do ", "dolidze "),
-        new("mel ", "melotte "),
-        new("mrk ", "markarian "),
-        new("ru ", "ruprecht "),
-        new("tom ", "tombaugh "),
-    ];
+    /// <summary>Other names of catalogues, each with the form the catalogue writes.</summary>
+    public static readonly IReadOnlyList<KeyValuePair<string, string>> SubstitutionDict = SearchText.SubstitutionDict;
 
     /// <summary>Whether a decimal digit stands in <paramref name="text"/> just after the length of <paramref name="catStr"/>.</summary>
-    public static bool NumberFollowsCatalog(string text, string catStr) =>
-        text.Length > catStr.Length && text[catStr.Length] is >= '0' and <= '9';
+    public static bool NumberFollowsCatalog(string text, string catStr) => SearchText.NumberFollowsCatalog(text, catStr);
 
-    /// <summary>
-    /// The search text for a typed name: lower case; a bar at the start or the end asks for names
-    /// beginning or ending with the text (and every bar then goes); a blank after a catalogue
-    /// prefix followed by a number; catalogue abbreviations in the catalogue's own form.
-    /// </summary>
+    /// <summary>The main search text for a typed name, and whether names must begin or end with it.</summary>
     public static (string Text, bool Prefix, bool Suffix) NormaliseSearchText(string typed)
     {
-        var text = typed.ToLowerInvariant();
-        var prefix = text.StartsWith('|');
-        var suffix = text.EndsWith('|');
-        if (prefix || suffix)
-        {
-            text = text.Replace("|", "", StringComparison.Ordinal);
-        }
-
-        foreach (var catalog in CatalogsNeedingSpace)
-        {
-            if (text.StartsWith(catalog, StringComparison.Ordinal) && NumberFollowsCatalog(text, catalog))
-            {
-                text = text.Replace(catalog, catalog + " ", StringComparison.Ordinal);
-            }
-        }
-
-        foreach (var (key, value) in SubstitutionDict)
-        {
-            if (text.StartsWith(key, StringComparison.Ordinal))
-            {
-                text = text.Replace(key, value, StringComparison.Ordinal);
-            }
-        }
-
-        return (text, prefix, suffix);
+        var search = SearchText.For(typed);
+        return (search.Text, search.Prefix, search.Suffix);
     }
 }

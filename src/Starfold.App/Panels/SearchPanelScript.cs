@@ -43,6 +43,7 @@ public partial class SearchPanelScript : PanelScript
     protected override void Start()
     {
         inputFields = RangeFields.OfType<InputField>().ToList();
+        CatalogueNames.PrepareInBackground();
         ResetClicked();
         RefreshHistory();
         if (!Utility.IsMobile())
@@ -89,6 +90,9 @@ public partial class SearchPanelScript : PanelScript
     {
     }
 
+    /// <summary>Enter in a range field searches, as Enter in the name field does.</summary>
+    public void RangeFieldSubmitted() => SearchClicked();
+
     public override void CellClicked(Node cell)
     {
         if (cell.Get<CheckedCellScript>() is { } box)
@@ -106,10 +110,51 @@ public partial class SearchPanelScript : PanelScript
         Remember(searchInputField?.Text ?? "");
         RefreshHistory();
 
-        if (searchResultsPanelPrefab is not null)
+        if (searchResultsPanelPrefab is null)
         {
-            SearchResultsPanelScript.Open(searchResultsPanelPrefab, results);
+            return;
         }
+
+        var panel = SearchResultsPanelScript.Open(searchResultsPanelPrefab, results, search: parameters);
+        if (panel is not null && results.Count == 0 && NoNameHolds(parameters))
+        {
+            var typed = searchInputField?.Text ?? "";
+            panel.SetSuggestions(CatalogueNames.Current.Nearest(parameters.searchString, SUGGESTIONS), typed, SearchAgainFor);
+        }
+    }
+
+    /// <summary>How many names a search that finds nothing offers.</summary>
+    public const int SUGGESTIONS = 3;
+
+    /// <summary>True when the name was the reason nothing was found: no object of any kind bears it.</summary>
+    private static bool NoNameHolds(SearchParameters parameters)
+    {
+        if (parameters.searchString.Length == 0)
+        {
+            return false;
+        }
+
+        var byName = new SearchParameters
+        {
+            objectTypes = DSO.AllTypes,
+            searchString = parameters.searchString,
+            alternativeSearchStrings = parameters.alternativeSearchStrings,
+            prefixSearch = parameters.prefixSearch,
+            suffixSearch = parameters.suffixSearch,
+        };
+        return Search.DoSearch(byName).Count == 0;
+    }
+
+    /// <summary>A suggested name picked: the form takes it and searches again, in place of the empty results.</summary>
+    private void SearchAgainFor(string name)
+    {
+        Starfold.instance?.PopModal();
+        if (searchInputField is not null)
+        {
+            searchInputField.Text = name;
+        }
+
+        SearchClicked();
     }
 
     /// <summary>The search the form describes.</summary>
@@ -148,11 +193,7 @@ public partial class SearchPanelScript : PanelScript
             p.constellationAbbr = ConstellationData.AbbreviationForConstellation(ConstellationData.ConstellationNames[v - 1]) ?? "";
         }
 
-        var (text, prefix, suffix) = NormaliseSearchText(searchInputField?.Text ?? "");
-        p.searchString = text;
-        p.prefixSearch = prefix;
-        p.suffixSearch = suffix;
-        return p;
+        return SearchText.For(searchInputField?.Text ?? "").ApplyTo(p);
     }
 
     /// <summary>A number in the user's own format; a field that holds none leaves the bound open.</summary>

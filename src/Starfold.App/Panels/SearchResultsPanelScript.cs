@@ -2,13 +2,16 @@ using System.Globalization;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
+using StarfoldApp.SearchViews;
 
 namespace StarfoldApp.Panels;
 
 /// <summary>
 /// The list of found objects: a cell for each of the first 200, and buttons that add, replace or
 /// remove the whole list (beyond the 200 cells too) in the galaxy view. A cell opens the
-/// object's information page.
+/// object's information page. The list can be put in another order (name, magnitude, distance);
+/// a row found by another of its object's names says which; a name search that finds nothing
+/// offers the nearest names.
 /// </summary>
 public class SearchResultsPanelScript : PanelScript
 {
@@ -32,17 +35,55 @@ public class SearchResultsPanelScript : PanelScript
 
     public Func<Node>? objectInfoPanelPrefab;
 
+    /// <summary>The orders the list can be shown in; item i of <see cref="sortDropdown"/> is entry i.</summary>
+    public enum SortOrder
+    {
+        Relevance,
+        Name,
+        Magnitude,
+        Distance,
+    }
+
+    public static readonly string[] SortCaptions = ["Relevance", "Name", "Magnitude", "Distance"];
+
+    /// <summary>Picks the order of the list.</summary>
+    public Dropdown? sortDropdown;
+
+    /// <summary>Shown instead of cells when a name finds nothing: a line and a button per nearest name.</summary>
+    public Node? suggestionsNode;
+
+    public Text? suggestionText;
+    public Button[] suggestionButtons = [];
+
     private List<DSO> _searchResults = [];
+    private List<DSO> _shown = [];
+    private SearchPanelScript.DSOComparer? _matcher;
+    private SortOrder _order;
+    private IReadOnlyList<string> _suggestions = [];
+    private Action<string>? _suggestionPicked;
 
     /// <summary>The list as the search produced it (not copied).</summary>
     public IReadOnlyList<DSO> SearchResults => _searchResults;
+
+    /// <summary>The list in the order it is shown; cell i shows entry i.</summary>
+    public IReadOnlyList<DSO> ShownResults => _shown;
+
+    public SortOrder Order => _order;
+
+    /// <summary>The names offered when the search found nothing.</summary>
+    public IReadOnlyList<string> Suggestions => _suggestions;
 
     /// <summary>
     /// Opens a results panel for <paramref name="results"/> on top of the modal stack: built from
     /// <paramref name="template"/>, with its back button when it covers another panel. Any list of
     /// objects can be shown this way, not only a search's.
     /// </summary>
-    public static SearchResultsPanelScript? Open(Func<Node> template, List<DSO> results, bool showBackButton = true)
+    /// <remarks>
+    /// With the <paramref name="search"/> that found them, each row found by a name other than the
+    /// one shown names it ("Alpha CMa (Sirius)" for a search for Sirius).
+    /// </remarks>
+    public static SearchResultsPanelScript? Open(Func<Node> template, List<DSO> results, bool showBackButton = true,
+        SearchParameters? search = null)
     {
         if (Starfold.instance is not { } controller)
         {
@@ -53,34 +94,127 @@ public class SearchResultsPanelScript : PanelScript
         var script = panel.Get<SearchResultsPanelScript>();
         script?.backButton?.SetActive(showBackButton);
         controller.PushModal(panel);
+        if (script is not null && search is { searchString.Length: > 0 })
+        {
+            script._matcher = SearchPanelScript.Matcher(search);
+        }
+
         script?.SetSearchResults(results);
         return script;
     }
 
-    /// <summary>Keeps the list and builds a cell for each of its first 200 objects.</summary>
+    /// <summary>The title for a count: "1 Object Found" for one, "{0} Objects Found" otherwise.</summary>
+    public static string TitleFor(int count)
+    {
+        var title = string.Format(CultureInfo.CurrentCulture, count == 1 ? "{0} Object Found" : "{0} Objects Found", count);
+        if (count > MAX_CELLS)
+        {
+            // Smaller than the title: it says how much of the list is shown, which matters less.
+            title += string.Format(CultureInfo.CurrentCulture, "\n<size={0}>(First {1} displayed)</size>", SECOND_LINE_SIZE, MAX_CELLS);
+        }
+
+        return title;
+    }
+
+    /// <summary>Font size of the title's second line, below the title's own size.</summary>
+    public const int SECOND_LINE_SIZE = 14;
+
+    /// <summary>
+    /// Offers the nearest names when nothing was found; picking one calls
+    /// <paramref name="picked"/> with it. An empty list shows nothing.
+    /// </summary>
+    public void SetSuggestions(IReadOnlyList<string> names, string typed, Action<string> picked)
+    {
+        _suggestions = names;
+        _suggestionPicked = picked;
+        if (suggestionsNode is null)
+        {
+            return;
+        }
+
+        suggestionsNode.SetActive(names.Count > 0);
+        if (suggestionText is not null)
+        {
+            suggestionText.Value = names.Count == 0 ? "" : $"Nothing is named \"{typed.Trim()}\". Did you mean:";
+        }
+
+        for (var i = 0; i < suggestionButtons.Length; i++)
+        {
+            var button = suggestionButtons[i];
+            button.Node.SetActive(i < names.Count);
+            if (i < names.Count && button.Node.GetInChildren<Text>() is { } label)
+            {
+                label.Value = names[i] + "?";
+            }
+        }
+
+        Utility.ColorizeForNightVision(suggestionsNode);
+    }
+
+    /// <summary>Bound to the n-th suggestion button.</summary>
+    public void SuggestionClicked(int n)
+    {
+        if (n >= 0 && n < _suggestions.Count)
+        {
+            _suggestionPicked?.Invoke(_suggestions[n]);
+        }
+    }
+
+    /// <summary>Bound to the sort drop-down: shows the whole list (not only its first 200) in that order.</summary>
+    public void SortChanged(int order)
+    {
+        _order = (SortOrder)Math.Clamp(order, 0, SortCaptions.Length - 1);
+        _shown = Sorted(_searchResults, _order);
+        BuildCells();
+        if (scrollRect is not null)
+        {
+            scrollRect.VerticalNormalizedPosition = 1;
+        }
+    }
+
+    /// <summary>
+    /// The list in an order: relevance is the order it came in; names read as people read them
+    /// (numbers by value); magnitude brightest first and distance nearest first, with objects
+    /// whose value is unknown at the end.
+    /// </summary>
+    public static List<DSO> Sorted(List<DSO> results, SortOrder order) => order switch
+    {
+        // OrderBy is stable, so objects equal in the order keep their relevance order.
+        SortOrder.Name => [.. results.OrderBy(d => d.DisplayName, NaturalOrder.Instance)],
+        SortOrder.Magnitude => [.. results.OrderBy(d => d.Magnitude == DSO.UNKNOWN_MAG).ThenBy(d => d.Magnitude)],
+        SortOrder.Distance => [.. results.OrderBy(d => d.Distance <= 0).ThenBy(d => d.Distance)],
+        _ => [.. results],
+    };
+
+    /// <summary>Keeps the list and builds a cell for each of its first 200 objects, in the chosen order.</summary>
     public void SetSearchResults(List<DSO> results)
     {
         _searchResults = results;
-        var title = string.Format(CultureInfo.CurrentCulture, "{0} Objects Found", results.Count);
-        if (results.Count > MAX_CELLS)
-        {
-            title += string.Format(CultureInfo.CurrentCulture, "\n<size=24>(First {0} displayed)</size>", MAX_CELLS);
-        }
-
         if (panelTitle is not null)
         {
-            panelTitle.Value = title;
+            panelTitle.Value = TitleFor(results.Count);
         }
 
+        _shown = Sorted(results, _order);
+        BuildCells();
+    }
+
+    private void BuildCells()
+    {
         if (dsoTableCellPrefab is null || scrollViewContent is null)
         {
             return;
         }
 
-        var shown = Math.Min(results.Count, MAX_CELLS);
+        foreach (var old in scrollViewContent.Children.Where(c => c.Get<DSOCellScript>() is not null).ToList())
+        {
+            old.Destroy();
+        }
+
+        var shown = Math.Min(_shown.Count, MAX_CELLS);
         for (var i = 0; i < shown; i++)
         {
-            var dso = results[i];
+            var dso = _shown[i];
             var cellNode = Node.Instantiate(dsoTableCellPrefab, scrollViewContent);
             if (cellNode.Get<DSOCellScript>() is not { } cell)
             {
@@ -95,7 +229,7 @@ public class SearchResultsPanelScript : PanelScript
 
             if (cell.mainText is not null)
             {
-                cell.mainText.Value = dso.DisplayName;
+                cell.mainText.Value = NameWithMatch(dso);
             }
 
             if (cell.detailText is not null)
@@ -107,6 +241,24 @@ public class SearchResultsPanelScript : PanelScript
             cell.index = i;
             Utility.ColorizeForNightVision(cellNode);
         }
+    }
+
+    /// <summary>
+    /// The object's display name, followed by the name the search found it by when that is
+    /// another: "Cr 230 (Tr 14)".
+    /// </summary>
+    public string NameWithMatch(DSO dso)
+    {
+        var shown = dso.DisplayName;
+        if (_matcher is null)
+        {
+            return shown;
+        }
+
+        var (key, position) = _matcher.KeyName(dso);
+        return position < 0 || key.Trim().Length == 0 || string.Equals(key.Trim(), shown.Trim(), StringComparison.OrdinalIgnoreCase)
+            ? shown
+            : $"{shown} ({key.Trim()})";
     }
 
     /// <summary>The thumbnail of an object's kind, loaded once per run.</summary>
@@ -155,12 +307,12 @@ public class SearchResultsPanelScript : PanelScript
     public override void CellClicked(Node cell)
     {
         var index = cell.Get<CellScript>()?.index ?? -1;
-        if ((uint)index >= (uint)_searchResults.Count || objectInfoPanelPrefab is null || Starfold.instance is not { } controller)
+        if ((uint)index >= (uint)_shown.Count || objectInfoPanelPrefab is null || Starfold.instance is not { } controller)
         {
             return;
         }
 
-        var dso = _searchResults[index];
+        var dso = _shown[index];
         if (dso.Visible)
         {
             controller.SelectDSO(dso);

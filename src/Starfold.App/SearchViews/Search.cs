@@ -22,6 +22,7 @@ public static class Search
         var ageBounded = p.minAge != SearchParameters.LOWEST || p.maxAge != SearchParameters.HIGHEST;
         var metallicityBounded = p.minMetallicity != SearchParameters.LOWEST || p.maxMetallicity != SearchParameters.HIGHEST;
         var constellation = p.constellationAbbr;
+        var alternatives = Alternatives(p);
 
         var results = new List<DSO>();
         foreach (var dso in Database.DeepSkyObjects)
@@ -68,13 +69,44 @@ public static class Search
                 continue;
             }
 
-            if (text.Length == 0 || NameMatches(dso, text, asciiText, p.prefixSearch, p.suffixSearch))
+            if (text.Length == 0 || NameMatches(dso, text, asciiText, p.prefixSearch, p.suffixSearch) ||
+                (alternatives.Length > 0 && BeginsWithAlternative(dso, alternatives, p.suffixSearch)))
             {
                 results.Add(dso);
             }
         }
 
         return results;
+    }
+
+    /// <summary>Whether the object passes the name test of <paramref name="parameters"/> (an empty text passes every object).</summary>
+    internal static bool NameMatches(DSO dso, SearchParameters parameters)
+    {
+        var text = parameters.searchString.ToLowerInvariant();
+        var alternatives = Alternatives(parameters);
+        return text.Length == 0 || NameMatches(dso, text, Ascii.IsValid(text), parameters.prefixSearch, parameters.suffixSearch) ||
+               (alternatives.Length > 0 && BeginsWithAlternative(dso, alternatives, parameters.suffixSearch));
+    }
+
+    /// <summary>The alternative texts lower-cased, leaving out empty ones (which would match every name).</summary>
+    private static string[] Alternatives(SearchParameters p) =>
+        p.alternativeSearchStrings is { Length: > 0 } given ? [.. given.Where(a => a.Length > 0).Select(a => a.ToLowerInvariant())] : [];
+
+    /// <summary>True when a name of the object begins with one of the (lower-case) alternatives, and ends with it when asked.</summary>
+    internal static bool BeginsWithAlternative(DSO dso, string[] alternatives, bool suffix)
+    {
+        foreach (var name in dso.LowerNameComps)
+        {
+            foreach (var alternative in alternatives)
+            {
+                if (Passes(name, alternative, true, suffix, StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static bool NameMatches(DSO dso, string text, bool asciiText, bool prefix, bool suffix)

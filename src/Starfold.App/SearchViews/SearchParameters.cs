@@ -19,6 +19,14 @@ public class SearchParameters
     /// <summary>A name must end with the text.</summary>
     public bool suffixSearch;
 
+    /// <summary>
+    /// Other ways the catalogue writes the name that was typed (another abbreviation of the same
+    /// catalogue, the blank before the number there or not): a name that begins with one of them
+    /// passes too (and, with <see cref="suffixSearch"/>, also ends with it). Empty: only
+    /// <see cref="searchString"/> counts.
+    /// </summary>
+    public string[] alternativeSearchStrings = [];
+
     /// <summary>Type codes to include; an empty array finds nothing.</summary>
     public int[] objectTypes = [];
 

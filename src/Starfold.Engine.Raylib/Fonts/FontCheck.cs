@@ -5,27 +5,29 @@ namespace StarfoldApp.Engine.Raylib.Fonts;
 /// <summary>
 /// Checks a font file before the rasteriser sees it. raylib's TrueType reader trusts every
 /// offset and count in the file: one damaged byte in the table directory, the glyph locations or
-/// a glyph's outline sends it reading outside the file, and a damaged glyph box makes an image
-/// larger than the atlas it is copied into; either ends the process. So the tables it reads are
-/// walked here first, the same way it walks them, with every read checked: the directory, the
-/// sizes in 'head', 'hhea' and 'maxp', the advance table, the glyph locations, the character map
-/// for each character we draw, and the outline of each glyph those characters give.
+/// a glyph's outline sends it reading outside the file, and a damaged glyph box asks for an image
+/// of any size; either can end the process. So the tables it reads are walked here first, the
+/// same way it walks them, with every read checked: the directory, the sizes in 'head', 'hhea'
+/// and 'maxp', the advance table, the glyph locations, the character map for every character it
+/// can be asked for, and the outline of every glyph.
 /// </summary>
 public static class FontCheck
 {
-    /// <summary>Largest font file read: a font with every script of the world takes about 20 MB.</summary>
-    public const int MAX_FILE_BYTES = 64 * 1024 * 1024;
+    /// <summary>Largest font file read: a collection with every script of the world takes about 100 MB.</summary>
+    public const int MAX_FILE_BYTES = 256 * 1024 * 1024;
 
     /// <summary>Nesting of composite glyphs followed; fonts use two or three levels.</summary>
     public const int MAX_COMPOSITE_DEPTH = 8;
 
     /// <summary>
-    /// Reads and checks a font file. Null when it can be handed to the rasteriser; otherwise what
-    /// is wrong, in words for the user ("it is a named pipe, not a file", "damaged: ...").
+    /// Reads face <paramref name="index"/> of a font file or collection and checks it. Null when it
+    /// can be handed to the rasteriser (<paramref name="face"/> then holds its bytes); otherwise
+    /// what is wrong, in words for the user ("it is a named pipe, not a file", "damaged: ...").
     /// </summary>
-    public static string? CheckFile(string path, ReadOnlySpan<int> codepoints, out byte[]? data)
+    public static string? CheckFile(string path, int index, out byte[]? face)
     {
-        data = null;
+        face = null;
+        byte[] data;
         try
         {
             data = LimitedFile.ReadAllBytes(path, MAX_FILE_BYTES);
@@ -43,21 +45,26 @@ public static class FontCheck
             return $"it cannot be read ({e.Message})";
         }
 
-        if (Problem(data, codepoints) is { } problem)
+        if (OpenTypeFile.Face(data, index) is not { } one)
         {
-            data = null;
+            return OpenTypeFile.IsCollection(data) ? $"the collection has no face {index}, or is damaged" : "not a TrueType or OpenType font";
+        }
+
+        if (Problem(one) is { } problem)
+        {
             return "damaged: " + problem;
         }
 
+        face = one;
         return null;
     }
 
-    /// <summary>What is wrong with the font's tables for drawing <paramref name="codepoints"/>, or null.</summary>
-    public static string? Problem(ReadOnlySpan<byte> font, ReadOnlySpan<int> codepoints)
+    /// <summary>What is wrong with a font's tables (one face, not a collection), or null.</summary>
+    public static string? Problem(ReadOnlySpan<byte> font)
     {
         try
         {
-            Check(font, codepoints);
+            Check(font);
             return null;
         }
         catch (DamagedFontException e)
@@ -66,7 +73,7 @@ public static class FontCheck
         }
     }
 
-    private static void Check(ReadOnlySpan<byte> font, ReadOnlySpan<int> codepoints)
+    private static void Check(ReadOnlySpan<byte> font)
     {
         var file = new Reader(font, 0, font.Length, "the file");
         var version = file.U32(0);
@@ -120,28 +127,21 @@ public static class FontCheck
             directory.Table(font, "glyf", 0),
             locaFormat == 0,
             glyphs,
-            MaxWidth: 4 * unitsPerEm,
-            MaxHeight: 2 * (ascender - descender));
+            // Math fonts have glyphs a few ems tall (extensible brackets); a damaged box is tens of ems.
+            MaxWidth: 8 * unitsPerEm,
+            MaxHeight: 8 * unitsPerEm);
         if (cff)
         {
             _ = directory.Table(font, "CFF ", 4);
         }
 
         outlines.CheckLocations();
-        var map = CharacterMap(cmap);
-        foreach (var codepoint in codepoints)
+        for (var glyph = 1; glyph < glyphs && !cff; glyph++)
         {
-            var glyph = map.GlyphFor(codepoint);
-            if (glyph >= glyphs)
-            {
-                throw new DamagedFontException($"the character map sends U+{codepoint:X4} to glyph {glyph} of {glyphs}");
-            }
-
-            if (glyph > 0)
-            {
-                outlines.CheckGlyph((int)glyph, 0);
-            }
+            outlines.CheckGlyph(glyph, 0);
         }
+
+        CharacterMap(cmap).CheckAll(glyphs);
     }
 
     private static TableDirectory Directory(ReadOnlySpan<byte> font, Reader file)
@@ -262,6 +262,45 @@ public static class FontCheck
     private readonly ref struct CharacterMapReader(Reader cmap, int map, int format)
     {
         private readonly Reader _cmap = cmap;
+
+        /// <summary>Looks every character up as the rasteriser would; each must lead to a glyph of the font.</summary>
+        public void CheckAll(int glyphs)
+        {
+            if (format is 12 or 13)
+            {
+                CheckGroups(glyphs);
+                return;
+            }
+
+            for (var codepoint = 0; codepoint <= 0xFFFF; codepoint++)
+            {
+                if (GlyphFor(codepoint) is var glyph && glyph >= glyphs)
+                {
+                    throw new DamagedFontException($"the character map sends U+{codepoint:X4} to glyph {glyph} of {glyphs}");
+                }
+            }
+        }
+
+        private void CheckGroups(int glyphs)
+        {
+            var groups = _cmap.U32(map + 12);
+            if (16 + groups * 12 > _cmap.Length - map)
+            {
+                throw new DamagedFontException($"the character map counts {groups} groups that it does not hold");
+            }
+
+            for (var g = 0L; g < groups; g++)
+            {
+                var first = _cmap.U32(map + 16 + g * 12);
+                var last = _cmap.U32(map + 16 + g * 12 + 4);
+                var glyph = _cmap.U32(map + 16 + g * 12 + 8);
+                var highest = format == 12 ? glyph + (last - first) : glyph;
+                if (last < first || highest >= glyphs)
+                {
+                    throw new DamagedFontException($"the character map sends U+{first:X4} to U+{last:X4} to glyph {highest} of {glyphs}");
+                }
+            }
+        }
 
         public long GlyphFor(int codepoint)
         {

@@ -31,6 +31,9 @@ internal static class GlConstants
     public const uint POINT_SIZE_RANGE = 0x0B12;
     public const uint ALIASED_LINE_WIDTH_RANGE = 0x846E;
     public const uint VIEWPORT = 0x0BA2;
+    public const uint MAX_TEXTURE_SIZE = 0x0D33;
+    public const uint MAX_VIEWPORT_DIMS = 0x0D3A;
+    public const uint MAX_RENDERBUFFER_SIZE = 0x84E8;
     public const uint VENDOR = 0x1F00;
     public const uint RENDERER = 0x1F01;
     public const uint VERSION = 0x1F02;

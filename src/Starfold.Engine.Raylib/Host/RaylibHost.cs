@@ -70,6 +70,7 @@ public sealed partial class RaylibHost : IDisposable
 
         TextMetrics.Measurer = _fonts;
         Clipboard.Backend = new RaylibClipboard();
+        InstallPictureServices();
         EngineErrors.Handler = EngineErrors.LogAndContinue;
         // Until the application says otherwise, hold a steady 60 rather than spinning the CPU.
         if (Application.TargetFrameRate <= 0)
@@ -223,6 +224,8 @@ public sealed partial class RaylibHost : IDisposable
         {
             DrawAndPresent(list, repaint: false, screenshot);
         }
+
+        _pictures.DrawPending(list, Loop.DrawList);
     }
 
     private void DrawAndPresent(RenderList list, bool repaint, bool screenshot)
@@ -281,6 +284,7 @@ public sealed partial class RaylibHost : IDisposable
         }
         finally
         {
+            UninstallPictureServices();
             _sceneRenderer.Dispose();
             _textures.Dispose();
             _fonts.Dispose();

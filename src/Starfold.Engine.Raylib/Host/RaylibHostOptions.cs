@@ -39,4 +39,10 @@ public sealed record RaylibHostOptions
 
     /// <summary>Log lines also go to standard error.</summary>
     public bool ConsoleLog { get; init; } = true;
+
+    /// <summary>
+    /// Largest tile side pictures are drawn in, below the driver's own limit (null: the host's
+    /// default); a small value makes even a window-sized picture go in tiles, for checking them.
+    /// </summary>
+    public int? PictureTileLimit { get; init; }
 }

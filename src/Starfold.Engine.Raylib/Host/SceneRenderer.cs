@@ -17,6 +17,9 @@ internal sealed partial class SceneRenderer : IDisposable
     private PointCloudPass? _pointClouds;
     private long _frame;
 
+    /// <summary>Width of wireframe lines in pixels: 1 in the window, the picture's scale in a poster.</summary>
+    private float _lineWidth = 1f;
+
     public SceneRenderer(TextureResolver textures, float pixelScale)
     {
         _textures = textures;
@@ -30,6 +33,45 @@ internal sealed partial class SceneRenderer : IDisposable
     public void Draw(RenderList list, Vector2 framebufferPixels)
     {
         _frame++;
+        DrawViews(list, framebufferPixels, Matrix4x4.Identity);
+        if (_frame % 60 == 0)
+        {
+            _meshCache.Sweep(_frame);
+            _particleCache.Sweep(_frame);
+            _wireCache.Sweep(_frame);
+        }
+    }
+
+    /// <summary>
+    /// Draws the views into one tile of a picture: <paramref name="tileClip"/> picks the tile's part
+    /// of each camera's projection (<see cref="PictureTiles.ClipOf"/>), and sprite sizes in pixels
+    /// grow by <paramref name="sizeScale"/>, the picture's size over the window's, so that a
+    /// poster shows what the window shows, only finer; wireframe lines widen with it where the
+    /// driver draws wide lines. Crowds are not thinned: thinning is decided
+    /// per target, so a sprite on a tile's edge could be kept on one side and dropped on the
+    /// other, and what it saves (time, not a visible difference) does not matter here.
+    /// </summary>
+    public void DrawPicture(RenderList list, Vector2 tilePixels, in Matrix4x4 tileClip, float sizeScale)
+    {
+        var pixelScale = _particles.PixelScale;
+        var crowdLimit = _particles.CrowdLimit;
+        _particles.PixelScale = pixelScale * sizeScale;
+        _particles.CrowdLimit = 0;
+        _lineWidth = MathF.Max(1f, MathF.Round(sizeScale));
+        try
+        {
+            DrawViews(list, tilePixels, tileClip);
+        }
+        finally
+        {
+            _particles.PixelScale = pixelScale;
+            _particles.CrowdLimit = crowdLimit;
+            _lineWidth = 1f;
+        }
+    }
+
+    private void DrawViews(RenderList list, Vector2 framebufferPixels, in Matrix4x4 tileClip)
+    {
         var first = true;
         foreach (var view in list.Views)
         {
@@ -51,14 +93,7 @@ internal sealed partial class SceneRenderer : IDisposable
             // would put sprites pixels away from where the projector and the hit test see them.
             var projector = view.Projector;
             _eye = projector.Position;
-            DrawView(view, SceneView.FromZeroToOneDepth(projector.RelativeViewMatrix, projector.ProjectionMatrix, framebufferPixels));
-        }
-
-        if (_frame % 60 == 0)
-        {
-            _meshCache.Sweep(_frame);
-            _particleCache.Sweep(_frame);
-            _wireCache.Sweep(_frame);
+            DrawView(view, SceneView.FromZeroToOneDepth(projector.RelativeViewMatrix, projector.ProjectionMatrix * tileClip, framebufferPixels));
         }
     }
 
@@ -158,6 +193,7 @@ internal sealed partial class SceneRenderer : IDisposable
         {
             Blend = blend,
             Depth = DepthFor(blend),
+            LineWidth = _lineWidth,
         });
     }
 

@@ -34,6 +34,9 @@ internal sealed class UiRenderer
         Paint(_list, screenHeight);
     }
 
+    /// <summary>Paints a list into the current target without taking it for the frame's (a picture's tile).</summary>
+    public void PaintOffscreen(DrawList list, int targetHeight) => Paint(list, targetHeight);
+
     /// <summary>Paints the last draw list again (the final frame, for a screenshot).</summary>
     public void Repaint(int screenHeight)
     {

@@ -99,23 +99,29 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>raylib's 1×1 white texture: "no texture" for shaders that always sample one.</summary>
     public static uint WhiteTextureId => Rlgl.GetTextureIdDefault();
 
+    /// <summary>A texture made from pixels in memory, rows top down, in <paramref name="format"/>.</summary>
+    internal static RlTexture FromPixels(ReadOnlySpan<byte> pixels, int width, int height, Raylib_cs.PixelFormat format)
+    {
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = format,
+            };
+            return Rl.LoadTextureFromImage(image);
+        }
+    }
+
     private static GpuTexture Upload(Texture2D texture, TextureSampling sampling)
     {
         RlTexture rl;
         if (texture.HasPixels)
         {
-            fixed (byte* p = texture.Pixels)
-            {
-                var image = new Raylib_cs.Image
-                {
-                    Data = p,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
-                    Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-                };
-                rl = Rl.LoadTextureFromImage(image);
-            }
+            rl = FromPixels(texture.Pixels, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
         }
         else if (texture.FilePath is { } path)
         {

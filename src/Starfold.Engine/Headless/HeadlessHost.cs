@@ -22,6 +22,9 @@ public sealed record HeadlessHostOptions
 
     /// <summary>Platform the application is told it runs on (the real one when not set).</summary>
     public RuntimePlatform? Platform { get; init; }
+
+    /// <summary>Where pictures are saved; a "Pictures" folder in the data folder when not set (never the user's own).</summary>
+    public string? PicturesFolder { get; init; }
 }
 
 /// <summary>
@@ -78,6 +81,9 @@ public sealed partial class HeadlessHost : IDisposable
         TextMetrics.Measurer = new FixedWidthTextMeasurer();
         UrlOpener = new RecordingUrlOpener();
         Application.UrlOpener = UrlOpener;
+        FolderOpener = new RecordingFolderOpener();
+        Application.FolderOpener = FolderOpener;
+        UserFolders.PicturesOverride = options.PicturesFolder ?? Path.Combine(DataFolder, "Pictures");
         _logCapture = Log.AddSink(e =>
         {
             lock (_log)
@@ -93,6 +99,8 @@ public sealed partial class HeadlessHost : IDisposable
             _drawListValid = false;
             FrameDrawn?.Invoke(this);
         };
+        Pictures = new HeadlessPictureCapture(Loop);
+        PictureCapture.Backend = Pictures;
     }
 
     /// <summary>A host with the given screen and the other settings at their defaults.</summary>
@@ -164,6 +172,12 @@ public sealed partial class HeadlessHost : IDisposable
 
     /// <summary>Addresses the application asked the system to open.</summary>
     public RecordingUrlOpener UrlOpener { get; }
+
+    /// <summary>Folders the application asked the file manager to show.</summary>
+    public RecordingFolderOpener FolderOpener { get; }
+
+    /// <summary>The pictures asked for (written in the background colour: there is nothing drawn to read back).</summary>
+    public HeadlessPictureCapture Pictures { get; }
 
     /// <summary>Every log line written since the host started.</summary>
     public IReadOnlyList<LogEntry> LogEntries
@@ -295,6 +309,9 @@ public sealed partial class HeadlessHost : IDisposable
         EngineErrors.Handler = null;
         EventSystem.ResetCurrent();
         Clipboard.Backend = new MemoryClipboard();
+        PictureCapture.Reset();
+        FileDialogs.Reset();
+        UserFolders.Reset();
     }
 
     /// <summary>Ends the run (quit event, preferences saved), deletes a temporary data folder and resets the services.</summary>

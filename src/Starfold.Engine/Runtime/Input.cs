@@ -64,6 +64,9 @@ public static class Input
     private static readonly HashSet<Key> s_changedThisFrame = [];
     private static bool s_otherKeyChangedThisFrame;
 
+    // Keys whose current press something has handled (see UseKey).
+    private static readonly HashSet<Key> s_used = [];
+
     // What the devices hold once every queued event has been handed over: a repeated report of
     // the same state is no event.
     private static readonly HashSet<Key> s_queuedHeld = [];
@@ -124,11 +127,28 @@ public static class Input
     /// <summary>True while the key is held.</summary>
     public static bool GetKey(Key key) => s_held.Contains(key);
 
-    /// <summary>True in the frame the key went down.</summary>
-    public static bool GetKeyDown(Key key) => s_pressed.Contains(key);
+    /// <summary>True in the frame the key went down (unless its press was used, <see cref="UseKey"/>).</summary>
+    public static bool GetKeyDown(Key key) => s_pressed.Contains(key) && !s_used.Contains(key);
 
-    /// <summary>True in the frame the key went up.</summary>
-    public static bool GetKeyUp(Key key) => s_released.Contains(key);
+    /// <summary>True in the frame the key went up (unless its press was used, <see cref="UseKey"/>).</summary>
+    public static bool GetKeyUp(Key key) => s_released.Contains(key) && !s_used.Contains(key);
+
+    /// <summary>
+    /// Marks the current press of a held (or just released) key as handled: until it is released,
+    /// its going down and its coming up are no longer reported, so a key that closed an open list
+    /// does not also act on what is behind it when it comes up. <see cref="GetKey"/> still says
+    /// it is held. The mark goes with the key's release.
+    /// </summary>
+    public static void UseKey(Key key)
+    {
+        if (s_held.Contains(key) || s_released.Contains(key))
+        {
+            s_used.Add(key);
+        }
+    }
+
+    /// <summary>True while the current press of the key has been used (<see cref="UseKey"/>).</summary>
+    public static bool IsKeyUsed(Key key) => s_used.Contains(key);
 
     /// <summary>
     /// True in a frame in which the system repeated a held key (its auto-repeat). A repeat is not a
@@ -288,6 +308,12 @@ public static class Input
     /// </summary>
     public static void BeginFrame()
     {
+        // A used press ends with the release it swallowed.
+        foreach (var key in s_released)
+        {
+            s_used.Remove(key);
+        }
+
         s_pressed.Clear();
         s_released.Clear();
         s_repeated.Clear();
@@ -397,6 +423,7 @@ public static class Input
         s_repeated.Clear();
         s_changedThisFrame.Clear();
         s_otherKeyChangedThisFrame = false;
+        s_used.Clear();
         Array.Clear(s_mouseHeld);
         Array.Clear(s_queuedMouseHeld);
         Array.Clear(s_mouseDown);

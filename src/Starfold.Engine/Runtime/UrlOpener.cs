@@ -128,6 +128,7 @@ public static partial class Application
         TargetFrameRate = -1;
         VSync = false;
         UrlOpener = new SystemUrlOpener();
+        FolderOpener = new SystemFolderOpener();
         s_allowedSchemes.Clear();
         s_allowedSchemes.UnionWith(s_defaultSchemes);
         FocusChanged = null;

@@ -70,6 +70,11 @@ public sealed partial class Dropdown
             AddItem(content, i, style);
         }
 
+        if (wanted > height && style.ScrollbarWidth > 0)
+        {
+            Scrollbar.AddTo(_scroll, style.ScrollbarWidth, style.ScrollbarTrackColor, style.ScrollbarHandleColor);
+        }
+
         MarkCurrentItem();
         ScrollToCurrent();
         OnListShown.Invoke(_list);

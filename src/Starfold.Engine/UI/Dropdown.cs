@@ -30,7 +30,8 @@ public sealed class DropdownStyle
 
     public Color TextColor { get; set; } = Color.White;
 
-    public Color BackgroundColor { get; set; } = new(0.12f, 0.12f, 0.14f, 0.98f);
+    /// <summary>Opaque by default: the list covers what lies under it, and nothing should show between its items.</summary>
+    public Color BackgroundColor { get; set; } = new(0.12f, 0.12f, 0.14f, 1f);
 
     /// <summary>A sliced sprite for the list's background (rounded corners), or null for a plain box.</summary>
     public Sprite? BackgroundSprite { get; set; }
@@ -41,6 +42,13 @@ public sealed class DropdownStyle
     /// <summary>Behind the item of the current value.</summary>
     public Color CurrentItemColor { get; set; } = new(1f, 1f, 1f, 0.08f);
 
+    /// <summary>Width of the scroll bar a list too long for its height gets, canvas units (0: none).</summary>
+    public float ScrollbarWidth { get; set; } = 6f;
+
+    public Color ScrollbarTrackColor { get; set; } = new(1f, 1f, 1f, 0.08f);
+
+    public Color ScrollbarHandleColor { get; set; } = new(1f, 1f, 1f, 0.45f);
+
     /// <summary>A copy with every colour passed through <paramref name="transform"/>.</summary>
     public DropdownStyle Recolored(Func<Color, Color> transform)
     {
@@ -49,6 +57,8 @@ public sealed class DropdownStyle
         copy.BackgroundColor = transform(BackgroundColor);
         copy.HighlightColor = transform(HighlightColor);
         copy.CurrentItemColor = transform(CurrentItemColor);
+        copy.ScrollbarTrackColor = transform(ScrollbarTrackColor);
+        copy.ScrollbarHandleColor = transform(ScrollbarHandleColor);
         return copy;
     }
 }
@@ -57,7 +67,9 @@ public sealed class DropdownStyle
 /// A button that shows the current choice and opens a list of all choices above everything else
 /// on the canvas. Picking an item sets the value and closes the list; a press anywhere outside
 /// closes it and is used up. With the focus, the up and down arrows change the value (also while
-/// the list is open); Enter and Escape close the list.
+/// the list is open), and typing the first letters of a choice jumps to it (the same letter again
+/// goes on to the next choice that begins with it); Enter and Escape close the list, and the key
+/// that did is used up (<see cref="Input.UseKey"/>), so it does nothing else.
 /// </summary>
 public sealed partial class Dropdown : Selectable, IPointerClickHandler, IRecolorable
 {
@@ -188,10 +200,72 @@ public sealed partial class Dropdown : Selectable, IPointerClickHandler, IRecolo
             ScrollToCurrent();
         }
 
-        if (IsExpanded && (Input.GetKeyDown(Key.Escape) || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter)))
+        if (Input.InputString.Length > 0)
         {
-            Hide();
+            TypeToJump(Input.InputString);
         }
+
+        foreach (var key in (ReadOnlySpan<Key>)[Key.Escape, Key.Enter, Key.KeypadEnter])
+        {
+            if (IsExpanded && Input.GetKeyDown(key))
+            {
+                Input.UseKey(key);
+                Hide();
+            }
+        }
+    }
+
+    /// <summary>Seconds after the last typed letter within which the next one extends the text to jump to.</summary>
+    public const double TYPE_AHEAD_SECONDS = 1.0;
+
+    private string _typed = "";
+    private double _lastTyped = double.NegativeInfinity;
+
+    /// <summary>
+    /// Jumps to the first choice that begins with the letters typed so far (letter case aside).
+    /// The same letter typed again goes on to the next choice beginning with it, after the current one.
+    /// </summary>
+    public void TypeToJump(string typed)
+    {
+        foreach (var c in typed)
+        {
+            if (char.IsControl(c))
+            {
+                continue;
+            }
+
+            var now = Time.TimeSinceStart;
+            _typed = now - _lastTyped <= TYPE_AHEAD_SECONDS ? _typed + c : c.ToString();
+            _lastTyped = now;
+            var repeated = _typed.Length > 1 && _typed.All(t => char.ToLowerInvariant(t) == char.ToLowerInvariant(_typed[0]));
+            var found = repeated ? NextBeginningWith(_typed[..1], _value + 1) : NextBeginningWith(_typed, 0);
+            if (found < 0 && repeated)
+            {
+                // No choice begins with the doubled letter: take it as a cycle through that letter's choices.
+                found = NextBeginningWith(_typed[..1], 0);
+            }
+
+            if (found >= 0)
+            {
+                Value = found;
+                ScrollToCurrent();
+            }
+        }
+    }
+
+    /// <summary>The first choice from <paramref name="start"/> on (wrapping round) whose text begins with <paramref name="prefix"/>; -1 for none.</summary>
+    private int NextBeginningWith(string prefix, int start)
+    {
+        for (var k = 0; k < Options.Count; k++)
+        {
+            var i = (start + k) % Options.Count;
+            if (Options[i].Text.StartsWith(prefix, StringComparison.CurrentCultureIgnoreCase))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     protected internal override void OnDisable()

@@ -208,6 +208,22 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         }
     }
 
+    /// <summary>
+    /// How much of the content the viewport shows on each axis, 0 to 1: 1 when the content fits
+    /// (or there is none), 0.25 when the content is four viewports tall.
+    /// </summary>
+    public Vector2 VisibleFraction
+    {
+        get
+        {
+            var content = ContentBounds();
+            var view = Viewport.Rect;
+            return new Vector2(
+                content.Width > view.Width ? view.Width / content.Width : 1,
+                content.Height > view.Height ? view.Height / content.Height : 1);
+        }
+    }
+
     /// <summary>The vertical scroll position: 1 at the top of the content, 0 at its bottom.</summary>
     public float VerticalNormalizedPosition
     {

@@ -43,6 +43,7 @@ public class MenuTests
     [InlineData(MenuScript.ORIENTATION_ROW, typeof(MenuOrientationScript))]
     [InlineData(MenuScript.LABELS_ROW, typeof(MenuLabelsScript))]
     [InlineData(MenuScript.VISIBILITY_ROW, typeof(MenuVisibilityScript))]
+    [InlineData(MenuScript.SHARING_ROW, typeof(StarfoldApp.Sharing.MenuSharingScript))]
     public void A_sub_menu_covers_the_menu_and_its_back_button_uncovers_it(int row, Type kind)
     {
         using var app = AppHarness.Settled();
@@ -121,6 +122,7 @@ public class MenuTests
         { 3, "core" },
         { 4, "sun" },
         { 5, "selected" },
+        { 6, "go to" },
     };
 
     [Theory]
@@ -134,7 +136,7 @@ public class MenuTests
         var sub = OpenSubMenu(app, MenuScript.ORIENTATION_ROW);
         Tap(app, sub, row);
         Assert.False(c.HasModalPanels);
-        app.Advance(2);
+        app.Advance(4.1);
 
         var offset = app.CameraPosition - app.TargetPosition;
         switch (what)
@@ -153,6 +155,10 @@ public class MenuTests
                 break;
             case "selected":
                 Assert.True(Vector3.Distance(c.SelectedDSO!.ParticlePosition, app.TargetPosition) < 1E-3f);
+                break;
+            case "go to":
+                Assert.True(Vector3.Distance(c.SelectedDSO!.ParticlePosition, app.TargetPosition) < 1E-3f);
+                Assert.True(offset.Length() < 5, $"still {offset.Length()} away");
                 break;
             default:
                 Assert.NotEqual(new Vector3(10, -30, -20), app.CameraPosition);

@@ -42,7 +42,8 @@ public class SearchPanelTests
         var results = Results(app);
         var m31 = AppHarness.Object("M 31");
         Assert.Same(m31, results.SearchResults[0]);
-        Assert.Equal($"{results.SearchResults.Count} Objects Found", results.panelTitle!.Value);
+        Assert.Single(results.SearchResults);
+        Assert.Equal("1 Object Found", results.panelTitle!.Value); // one object: the singular
         var cells = Cells(results);
         Assert.Equal(results.SearchResults.Count, cells.Count);
         Assert.Equal(m31.DisplayName, cells[0].mainText!.Value);
@@ -98,7 +99,7 @@ public class SearchPanelTests
         var results = Results(app);
         var all = Database.DeepSkyObjects.Count;
         Assert.Equal(all, results.SearchResults.Count);
-        Assert.Equal($"{all:N0} Objects Found\n<size=24>(First 200 displayed)</size>".Replace(",", ""), results.panelTitle!.Value.Replace(",", ""));
+        Assert.Equal($"{all:N0} Objects Found\n<size=14>(First 200 displayed)</size>".Replace(",", ""), results.panelTitle!.Value.Replace(",", ""));
         Assert.Equal(200, Cells(results).Count);
         Assert.Equal(Enumerable.Range(0, 200), Cells(results).Select(c => c.index));
     }
@@ -113,7 +114,7 @@ public class SearchPanelTests
         var results = SearchResultsPanelScript.Open(StarfoldApp.Content.SearchResultsPanelTemplate.Build, list, showBackButton: false)!;
         app.Step();
 
-        Assert.Equal("201 Objects Found\n<size=24>(First 200 displayed)</size>", results.panelTitle!.Value);
+        Assert.Equal("201 Objects Found\n<size=14>(First 200 displayed)</size>", results.panelTitle!.Value);
         Assert.Equal(200, Cells(results).Count);
         Assert.Same(list, results.SearchResults);
         Assert.False(results.backButton!.ActiveSelf);
@@ -157,13 +158,15 @@ public class SearchPanelTests
     [InlineData("m|3", "m|3", false, false)]
     [InlineData("|m|3", "m 3", true, false)] // a leading bar removes the middle one too, and "m3" gets its blank
     [InlineData("ngc891", "ngc 891", false, false)]
-    [InlineData("col5", "collinder 5", false, false)]
-    [InlineData("tr14", "trumpler 14", false, false)]
-    [InlineData("c 14", "caldwell 14", false, false)]
-    [InlineData("sharpless 2-101", "sh 2-101", false, false)]
+    [InlineData("col5", "cr 5", false, false)] // the catalogue writes Collinder as Cr
+    [InlineData("tr14", "tr 14", false, false)]
+    [InlineData("Trumpler 14", "tr 14", false, false)]
+    [InlineData("c 14", "c 14", false, false)]
+    [InlineData("Caldwell 14", "c 14", false, false)]
+    [InlineData("sharpless 2-155", "sh2-155", false, false)]
     [InlineData("Cederblad 214", "ced 214", false, false)]
-    [InlineData("berk 59", "berkeley59", false, false)]
-    [InlineData("cr 399", "collinder 399", false, false)]
+    [InlineData("berk 59", "berkeley 59", false, false)]
+    [InlineData("cr 121", "cr 121", false, false)]
     [InlineData("vega", "vega", false, false)]
     public void The_typed_name_becomes_the_search_text(string typed, string text, bool prefix, bool suffix) =>
         Assert.Equal((text, prefix, suffix), SearchPanelScript.NormaliseSearchText(typed));

@@ -218,7 +218,8 @@ public class CustomViewTests
         Assert.Equal("{\"infoStr\": \"keep me\"}", File.ReadAllText(folder.File("Kept.starfold")));
         Assert.Equal("{\"infoStr\": \"mine\"}", File.ReadAllText(folder.File("Mine.starfold")));
         Assert.False(File.Exists(Path.Combine(Path.GetDirectoryName(folder.Path)!, "Escaped.starfold")));
-        Assert.Equal("Mine", CustomCells(views).Single(c => c.mainText!.Value == "Mine").inputField!.Text);
+        // The field still holds what was typed, to be mended rather than typed again.
+        Assert.Equal(name, CustomCells(views).Single(c => c.mainText!.Value == "Mine").inputField!.Text);
     }
 
     [Theory]
@@ -345,5 +346,165 @@ public class CustomViewTests
         Tap(app, views.Node, CustomCells(views).Single().index);
         Assert.False(app.Controller.HasModalPanels);
         Assert.Equal(shown, Database.DeepSkyObjects.Where(d => d.Visible).ToList());
+    }
+
+    [Fact]
+    public void The_list_is_sorted_by_name_letter_case_aside_and_numbers_by_value()
+    {
+        using var folder = new TempFolder();
+        foreach (var name in new[] { "Untitled-10", "untitled-2", "Andromeda", "Untitled-1", "M 31 close", "M 4 wide" })
+        {
+            WriteView(folder, name + ".starfold");
+        }
+
+        using var app = AppHarness.Settled(folder.Path);
+        var views = OpenCustom(app);
+
+        string[] expected = ["Andromeda", "M 4 wide", "M 31 close", "Untitled-1", "untitled-2", "Untitled-10"];
+        Assert.Equal(expected, CustomCells(views).OrderBy(c => c.index).Select(c => c.mainText!.Value));
+        Assert.Equal(expected.Select(n => n + ".starfold"), views.SavedFiles);
+    }
+
+    [Fact]
+    public void An_empty_custom_tab_says_how_to_save_a_view_until_one_is_saved()
+    {
+        using var folder = new TempFolder();
+        using var app = AppHarness.Settled(folder.Path);
+        var views = OpenCustom(app);
+        Assert.True(views.emptyHint!.ActiveInHierarchy);
+        Assert.Contains("Save Current View", views.emptyHint.GetInChildren<Text>()!.Value);
+
+        Press(app, views.Node, "SaveButton");
+
+        Assert.False(views.emptyHint.ActiveSelf);
+        Assert.Single(CustomCells(views));
+    }
+
+    [Fact]
+    public void A_deleted_view_can_be_put_back_as_it_was_until_something_else_is_done()
+    {
+        using var folder = new TempFolder();
+        WriteView(folder, "Orion.starfold", "{\"infoStr\": \"belt and sword\", \"objects\": []}");
+        WriteView(folder, "Vela.starfold");
+        var written = File.GetLastWriteTimeUtc(folder.File("Orion.starfold"));
+        using var app = AppHarness.Settled(folder.Path);
+        var views = OpenCustom(app);
+        Press(app, views.Node, "EditButton");
+
+        var orion = CustomCells(views).Single(c => c.mainText!.Value == "Orion");
+        PanelDriverClick(app, orion.deleteImage!.Node);
+        Assert.Equal(["Vela.starfold"], ViewFiles(folder));
+        Assert.Contains("\"Orion\" was deleted", views.Message);
+        Assert.True(views.undoBtn!.Node.ActiveInHierarchy);
+
+        Press(app, views.Node, "UndoButton");
+
+        Assert.Equal(["Orion.starfold", "Vela.starfold"], ViewFiles(folder));
+        Assert.Equal("{\"infoStr\": \"belt and sword\", \"objects\": []}", File.ReadAllText(folder.File("Orion.starfold")));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(folder.File("Orion.starfold")));
+        Assert.Equal(["Orion", "Vela"], CustomCells(views).Select(c => c.mainText!.Value));
+        Assert.False(views.undoBtn.Node.ActiveSelf);
+
+        // Another action ends the chance to undo.
+        PanelDriverClick(app, CustomCells(views).Single(c => c.mainText!.Value == "Vela").deleteImage!.Node);
+        Press(app, views.Node, "EditButton");
+        Assert.False(views.undoBtn.Node.ActiveSelf);
+        Assert.Equal(["Orion.starfold"], ViewFiles(folder));
+    }
+
+    private static void PanelDriverClick(AppHarness app, Node node)
+    {
+        app.Host.Click(UIQuery.ScreenCenter(node));
+        app.Step();
+    }
+
+    public enum CloseBy
+    {
+        Escape,
+        PressOutside,
+        BackButton,
+    }
+
+    [Theory]
+    [InlineData(CloseBy.Escape)]
+    [InlineData(CloseBy.PressOutside)]
+    [InlineData(CloseBy.BackButton)]
+    public void A_note_being_edited_is_kept_when_its_panel_closes_and_only_cancel_throws_it_away(CloseBy close)
+    {
+        using var folder = new TempFolder();
+        WriteView(folder, "Orion.starfold", "{\"infoStr\": \"old note\", \"objects\": []}");
+        using var app = AppHarness.Settled(folder.Path);
+        var views = OpenCustom(app);
+        Press(app, views.Node, "InfoImage");
+        var info = Top(app).Get<ViewsInfoScript>()!;
+        Press(app, info.Node, "EditButton");
+        Assert.True(info.cancelBtn!.Node.ActiveInHierarchy);
+        info.inputField!.SelectAll();
+        app.Host.Type("new note");
+        app.Step();
+
+        switch (close)
+        {
+            case CloseBy.Escape:
+                app.Host.TapKey(Key.Escape);
+                app.Step();
+                Assert.False(app.Controller.HasModalPanels);
+                break;
+            case CloseBy.PressOutside:
+                app.Host.Click(new System.Numerics.Vector2(1100, 400));
+                app.Step();
+                Assert.False(app.Controller.HasModalPanels);
+                break;
+            case CloseBy.BackButton:
+                Press(app, info.Node, "BackButton");
+                Assert.Same(views, Top(app).Get<ViewsPanelScript>());
+                app.Controller.PopModalTo(null);
+                app.Step();
+                break;
+        }
+
+        Assert.Equal("new note", CustomViewFiles.TryRead(folder.File("Orion.starfold"), out _)!.values.infoStr);
+
+        // Cancel leaves the stored note as it was.
+        views = OpenCustom(app);
+        Press(app, views.Node, "InfoImage");
+        info = Top(app).Get<ViewsInfoScript>()!;
+        Assert.Equal("new note", info.textField!.Value);
+        Press(app, info.Node, "EditButton");
+        app.Host.Type(" and more");
+        app.Step();
+        Press(app, info.Node, "CancelButton");
+        Assert.False(info.Editing);
+        Assert.Equal("new note", info.textField.Value);
+        app.Host.TapKey(Key.Escape);
+        app.Step();
+        Assert.Equal("new note", CustomViewFiles.TryRead(folder.File("Orion.starfold"), out _)!.values.infoStr);
+    }
+
+    [Fact]
+    public void A_large_view_is_marked_by_its_ends_and_the_mark_follows_changes_to_the_file()
+    {
+        using var folder = new TempFolder();
+        var objects = string.Join(", ", Enumerable.Range(0, 4000).Select(i => $"{{\"typeStr\": \"Star\", \"names\": \"HD {i}\", \"constellation\": \"Ori\"}}"));
+        var whole = "{\"infoStr\": \"\", \"objects\": [" + objects + "]}";
+        Assert.True(whole.Length > CustomViewFiles.FULL_CHECK_BYTES);
+        WriteView(folder, "Whole.starfold", whole);
+        WriteView(folder, "Cut.starfold", whole[..(whole.Length / 2)]);
+        WriteView(folder, "Junk.starfold", "not a view at all " + new string('x', CustomViewFiles.FULL_CHECK_BYTES) + "}");
+        using var app = AppHarness.Settled(folder.Path);
+        var views = OpenCustom(app);
+
+        bool Marked(string name) => CustomCells(views).Single(c => c.mainText!.Value == name).Unreadable;
+        Assert.False(Marked("Whole"));
+        Assert.True(Marked("Cut"));
+        Assert.True(Marked("Junk"));
+
+        // Mended on disk: the next listing sees the new file, not what it knew of the old one.
+        WriteView(folder, "Cut.starfold", whole);
+        File.SetLastWriteTimeUtc(folder.File("Cut.starfold"), DateTime.UtcNow.AddMinutes(1));
+        app.Controller.PopModalTo(null);
+        app.Step();
+        views = OpenCustom(app);
+        Assert.False(Marked("Cut"));
     }
 }

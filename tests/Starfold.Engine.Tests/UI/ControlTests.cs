@@ -286,4 +286,61 @@ public class ControlTests
         Assert.False(dropdown.IsExpanded);
         Assert.DoesNotContain(ui.Root.Children, c => c.Name == "Dropdown List");
     }
+
+    [Fact]
+    public void Typing_in_a_focused_dropdown_jumps_to_the_first_choice_beginning_with_the_letters()
+    {
+        using var ui = new UIHarness();
+        var node = UIHarness.ImageBox(ui.Root, "dropdown", 100, 300, 200, 30);
+        var dropdown = node.Add<Dropdown>();
+        dropdown.AddOptions(["Any", "Canis Major", "Canis Minor", "Cancer", "Carina", "Orion"]);
+        ui.Click(node);
+        Assert.True(dropdown.IsExpanded);
+
+        ui.Type("o");
+        Assert.Equal(5, dropdown.Value);
+        ui.Frames(90); // a pause: the next letter starts afresh
+        ui.Type("can");
+        Assert.Equal(1, dropdown.Value);
+        ui.Type("c");
+        Assert.Equal(3, dropdown.Value); // "canc"
+        ui.Frames(90);
+        ui.Type("cc");
+        Assert.Equal(2, dropdown.Value); // the same letter again: the next choice beginning with it
+        ui.Type("z");
+        Assert.Equal(2, dropdown.Value); // nothing begins with it: the value stays
+        Assert.True(dropdown.IsExpanded);
+    }
+
+    [Fact]
+    public void Escape_closes_the_open_list_and_is_used_up_so_nothing_behind_it_sees_the_key()
+    {
+        using var ui = new UIHarness();
+        var dropdown = MakeDropdown(ui.Root, options: 40);
+        var upsSeen = 0;
+        var watcher = ui.Root.Add(new KeyWatcher(Key.Escape, () => upsSeen++));
+        ui.Click(dropdown.Node);
+        Assert.NotNull(dropdown.ListNode!.GetInChildren<Scrollbar>()); // a long list gets a scroll bar
+        Assert.Equal(1f, dropdown.ListStyle.BackgroundColor.A); // and nothing shows through it
+
+        ui.Key(Key.Escape);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(0, upsSeen);
+
+        ui.Key(Key.Escape); // with the list closed the key goes on as usual
+        Assert.Equal(1, upsSeen);
+        Assert.NotNull(watcher);
+    }
+
+    /// <summary>Counts the frames in which a key comes up, as the application's shortcuts see it.</summary>
+    private sealed class KeyWatcher(Key key, Action onUp) : Component
+    {
+        protected internal override void Update()
+        {
+            if (Input.GetKeyUp(key))
+            {
+                onUp();
+            }
+        }
+    }
 }

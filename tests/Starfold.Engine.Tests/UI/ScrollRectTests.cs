@@ -170,4 +170,55 @@ public class ScrollRectTests
         Assert.Equal(["row 0"], clicked);
         Approx.Equal(10, content.AnchoredPosition.Y);
     }
+
+    [Fact]
+    public void A_scroll_bar_shows_how_much_of_the_content_is_in_view_and_where()
+    {
+        var (ui, scroll, content, _) = List();
+        using var _ = ui;
+        var bar = Scrollbar.AddTo(scroll, 6, Color.White, Color.White, inset: 2);
+        ui.Frame();
+        var track = bar.Node.GetRectTransform().ScreenRect;
+        Approx.Equal(new Rect(292, 102, 6, 96), track); // along the right edge inside the view
+        Assert.True(bar.Shown);
+        Approx.Equal(1 / 3f, scroll.VisibleFraction.Y);
+        var handle = bar.Handle!.RectTransform.ScreenRect;
+        Approx.Equal(32, handle.Height); // a third of the bar, as the view is a third of the content
+        Approx.Equal(track.YMax, handle.YMax);
+
+        scroll.VerticalNormalizedPosition = 0; // the bottom of the content
+        ui.Frame();
+        Approx.Equal(track.Y, bar.Handle.RectTransform.ScreenRect.Y);
+
+        // Content that fits shows no bar.
+        foreach (var row in content.Node.Children.Skip(2).ToList())
+        {
+            row.Destroy();
+        }
+
+        ui.Frames(2);
+        Assert.False(bar.Shown);
+        Assert.DoesNotContain(ui.Draw().Commands, c => c.Source == bar.Node || c.Source == bar.Handle.Node);
+    }
+
+    [Fact]
+    public void Dragging_the_handle_scrolls_with_it_and_a_press_beside_it_scrolls_a_view_further()
+    {
+        var (ui, scroll, content, _) = List();
+        using var _ = ui;
+        var bar = Scrollbar.AddTo(scroll, 6, Color.White, Color.White, inset: 2);
+        ui.Frame();
+
+        // The handle travels 96 - 32 = 64 units for the 200 the content can move.
+        ui.Drag(new Vector2(295, 190), new Vector2(295, 158), steps: 4);
+        Approx.Equal(100, content.AnchoredPosition.Y, 0.5f);
+        ui.Drag(new Vector2(295, 150), new Vector2(295, 20), steps: 4);
+        Approx.Equal(200, content.AnchoredPosition.Y, 0.5f); // stops at the end
+
+        ui.Click(new Vector2(295, 180)); // above the handle, now at the bottom: a view up
+        Approx.Equal(100, content.AnchoredPosition.Y, 0.5f);
+        ui.Scroll(new Vector2(295, 150), 1); // the wheel over the bar scrolls the view
+        Approx.Equal(100 - scroll.ScrollSensitivity, content.AnchoredPosition.Y, 0.5f);
+        Assert.True(bar.Shown);
+    }
 }

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Text;
 using System.Text.Json;
 using StarfoldApp.Engine;
 using StarfoldApp.SavedState;
@@ -44,6 +46,138 @@ public static class CustomViewFiles
         }
 
         return names;
+    }
+
+    /// <summary>A listed view: its file name (with extension) and whether the file is not a readable view.</summary>
+    public readonly record struct Listed(string FileName, bool Unreadable);
+
+    /// <summary>What was last found about a file, valid while its length and time of writing stay the same.</summary>
+    private readonly record struct Mark(long Length, DateTime WrittenUtc, bool Unreadable);
+
+    private static readonly ConcurrentDictionary<string, Mark> s_marks = new(StringComparer.Ordinal);
+
+    /// <summary>A file up to this size is read in full to tell whether it is a view; a larger one by its two ends.</summary>
+    public const int FULL_CHECK_BYTES = 64 * 1024;
+
+    /// <summary>
+    /// The listed views sorted by name (letter case aside, numbers by their value: "Untitled-2"
+    /// before "Untitled-10"), each with its mark. The list needs only names and marks, so a view
+    /// is not read: a small file is checked in full, a large one (a view of many objects) by its
+    /// beginning and its end, and what was found is kept for as long as the file's length and
+    /// time of writing stay the same. Opening a view reads it in full and corrects its mark
+    /// (<see cref="NoteUnreadable"/>).
+    /// </summary>
+    public static List<Listed> ListSorted()
+    {
+        var listed = new List<Listed>();
+        if (!Directory.Exists(Folder))
+        {
+            return listed;
+        }
+
+        foreach (var info in new DirectoryInfo(Folder).EnumerateFiles())
+        {
+            if (IsListed(info.Name))
+            {
+                listed.Add(new Listed(info.Name, MarkOf(info)));
+            }
+        }
+
+        listed.Sort((a, b) => NaturalOrder.Compare(Path.GetFileNameWithoutExtension(a.FileName), Path.GetFileNameWithoutExtension(b.FileName)));
+        return listed;
+    }
+
+    /// <summary>Forgets every mark, as at the start of a run.</summary>
+    internal static void ForgetMarks() => s_marks.Clear();
+
+    /// <summary>Notes that the file turned out not to be a readable view (for as long as it stays as it is).</summary>
+    public static void NoteUnreadable(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.Exists)
+        {
+            s_marks[info.FullName] = new Mark(info.Length, info.LastWriteTimeUtc, true);
+        }
+    }
+
+    private static bool MarkOf(FileInfo info)
+    {
+        var key = info.FullName;
+        if (s_marks.TryGetValue(key, out var mark) && mark.Length == info.Length && mark.WrittenUtc == info.LastWriteTimeUtc)
+        {
+            return mark.Unreadable;
+        }
+
+        var unreadable = LooksUnreadable(info);
+        s_marks[key] = new Mark(info.Length, info.LastWriteTimeUtc, unreadable);
+        return unreadable;
+    }
+
+    /// <summary>
+    /// Whether a file cannot be a view: too large to be read, or (small files) not readable as a
+    /// view, or (large ones) not beginning and ending as the JSON object a view is.
+    /// </summary>
+    private static bool LooksUnreadable(FileInfo info)
+    {
+        if (info.Length > SettingsMgr.MAX_FILE_BYTES)
+        {
+            return true;
+        }
+
+        if (info.Length <= FULL_CHECK_BYTES)
+        {
+            TryRead(info.FullName, out var error);
+            return error is not null;
+        }
+
+        try
+        {
+            using var stream = new FileStream(info.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
+            var head = new byte[4096];
+            var headLength = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            var tail = new byte[256];
+            stream.Seek(-tail.Length, SeekOrigin.End);
+            var tailLength = stream.ReadAtLeast(tail, tail.Length, throwOnEndOfStream: false);
+            return !BeginsAnObject(head.AsSpan(0, headLength)) || !EndsAnObject(tail.AsSpan(0, tailLength));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>True when the bytes begin a JSON object that reads well as far as they go.</summary>
+    private static bool BeginsAnObject(ReadOnlySpan<byte> head)
+    {
+        if (head.StartsWith(Encoding.UTF8.Preamble))
+        {
+            head = head[Encoding.UTF8.Preamble.Length..];
+        }
+
+        try
+        {
+            var reader = new Utf8JsonReader(head, isFinalBlock: false, state: default);
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return false;
+            }
+
+            while (reader.Read())
+            {
+            }
+
+            return true;
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static bool EndsAnObject(ReadOnlySpan<byte> tail)
+    {
+        var end = tail.TrimEnd(" \t\r\n"u8);
+        return end.Length > 0 && end[^1] == (byte)'}';
     }
 
     /// <summary>

@@ -16,6 +16,9 @@ public class ViewsInfoScript : PanelScript
     public InputField? inputField;
     public Button? editBtn;
     public Text? editBtnText;
+
+    /// <summary>Shown while editing: leaves the text as it was stored.</summary>
+    public Button? cancelBtn;
     public Node? scrollview;
 
     private bool _editable, _editing, _hasDescription;
@@ -80,6 +83,7 @@ public class ViewsInfoScript : PanelScript
         }
 
         scrollview?.SetActive(false);
+        cancelBtn?.Node.SetActive(true);
         if (inputField is null)
         {
             return;
@@ -96,18 +100,52 @@ public class ViewsInfoScript : PanelScript
     /// <summary>Ends editing, shows the edited text and stores it in the view file alone.</summary>
     public void EndEdit()
     {
+        var text = inputField?.Text ?? "";
+        LeaveEditing();
+        SetInfoText(text, _editable);
+        StoreText(text);
+    }
+
+    /// <summary>Bound to the cancel button: ends editing and keeps the text as it was stored.</summary>
+    public void CancelEditClicked()
+    {
+        if (!_editing)
+        {
+            return;
+        }
+
+        LeaveEditing();
+        if (_infoPath is not null)
+        {
+            SetInfoPath(_infoPath, _editable);
+        }
+    }
+
+    /// <summary>
+    /// A panel closed while its text is being edited (Esc, a press outside, the back button)
+    /// keeps the edit: only the cancel button throws it away.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_editing)
+        {
+            EndEdit();
+        }
+    }
+
+    private void LeaveEditing()
+    {
         if (editBtnText is not null)
         {
             editBtnText.Value = "Edit";
         }
 
         _editing = false;
-        var text = inputField?.Text ?? "";
+        cancelBtn?.Node.SetActive(false);
         inputField?.DeactivateInputField();
         inputField?.Node.SetActive(false);
-        SetInfoText(text, _editable);
         scrollview?.SetActive(true);
-        StoreText(text);
         if (Utility.IsMobile() && Node.Get<RectTransform>() is { } rect)
         {
             rect.AnchoredPosition = _oldAnchoredPosition;

@@ -17,6 +17,19 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
     /// <summary>The line under the custom list that says why something was refused or failed.</summary>
     public Text? messageText;
 
+    /// <summary>In the message line after a delete: puts the deleted view back.</summary>
+    public Button? undoBtn;
+
+    /// <summary>The row shown in place of the list while there are no saved views: how to save one.</summary>
+    public Node? emptyHint;
+
+    public const string EMPTY_TEXT =
+        "No saved views yet.\n\nPress \"Save Current View\" below to keep what you see now: the camera, the objects shown " +
+        "and their labels. The view is listed here under a name you choose, with a note if you like; tap it to come back to it.";
+
+    /// <summary>The last deleted view, kept until the panel closes so that it can be put back.</summary>
+    private (string FileName, byte[] Bytes, DateTime WrittenUtc)? _deleted;
+
     private bool _isEditing;
     private string? _nameOfEditableEntry;
     private readonly List<string> _savedFiles = [];
@@ -42,7 +55,7 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
         {
             foreach (var child in customViewsContentView.Children.ToList())
             {
-                if (child != blankSpace && child != messageText?.Node)
+                if (child != blankSpace && child != messageText?.Node && child != emptyHint)
                 {
                     child.Destroy();
                 }
@@ -54,13 +67,11 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
             return;
         }
 
-        foreach (var fileName in CustomViewFiles.List())
+        foreach (var (fileName, unreadable) in CustomViewFiles.ListSorted())
         {
             var viewName = Path.GetFileNameWithoutExtension(fileName);
             var index = _savedFiles.Count;
             _savedFiles.Add(fileName);
-            CustomViewFiles.TryRead(CustomViewFiles.PathOf(fileName), out var error);
-            var unreadable = error is not null;
             if (unreadable)
             {
                 _unreadableFiles.Add(fileName);
@@ -102,6 +113,9 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
 
             Utility.ColorizeForNightVision(node);
         }
+
+        emptyHint?.SetActive(_savedFiles.Count == 0);
+        emptyHint?.SetAsLastSibling();
 
         // The message line and the blank space (for the on-screen keyboard) end the list.
         messageText?.Node.SetAsLastSibling();
@@ -186,6 +200,28 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
         }
     }
 
+    /// <summary>
+    /// After a refused rename the view's field still holds what was typed, so it can be mended
+    /// rather than typed again; after Enter the field keeps the focus for that.
+    /// </summary>
+    private void KeepRefusedName(string oldName, string typed, bool refocus)
+    {
+        foreach (var child in customViewsContentView?.Children ?? [])
+        {
+            if (!child.IsDestroyed && child.Get<CustomViewsCellScript>() is { EditMode: true, inputField: { } field, mainText: { } name } && name.Value == oldName)
+            {
+                field.SetTextWithoutNotify(typed);
+                if (refocus)
+                {
+                    field.ActivateInputField();
+                    field.CaretPosition = typed.Length;
+                }
+
+                return;
+            }
+        }
+    }
+
     /// <summary>Bound to the edit button: every cell becomes editable, or none.</summary>
     public void EditClicked()
     {
@@ -237,16 +273,20 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
             cleared = true;
         }
 
-        // A refusal rebuilds too, so the field shows the name the file still has.
         if (moved || cleared || refusal is not null)
         {
             RefreshCustomViews();
         }
 
+        if (refusal is not null)
+        {
+            KeepRefusedName(oldName, newName, c.inputField?.LastEndEditReason == EndEditReason.Submitted);
+        }
+
         UpdateCustomButtons();
     }
 
-    /// <summary>Deletes the cell's view file at once.</summary>
+    /// <summary>Deletes the cell's view file at once; the message line offers to put it back.</summary>
     public void Delete(Node cell)
     {
         if (cell.Get<CellScript>() is not { } c || c.index < 0 || c.index >= _savedFiles.Count)
@@ -256,18 +296,59 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
 
         ShowMessage("");
         var fileName = _savedFiles[c.index];
+        var path = CustomViewFiles.PathOf(fileName);
+        var viewName = Path.GetFileNameWithoutExtension(fileName);
         try
         {
-            File.Delete(CustomViewFiles.PathOf(fileName));
+            // Kept in memory so the delete can be undone; a view file is at most a few megabytes.
+            var kept = File.Exists(path) ? (fileName, File.ReadAllBytes(path), File.GetLastWriteTimeUtc(path)) : default;
+            File.Delete(path);
+            _deleted = kept.fileName is null ? null : kept;
+            if (_deleted is not null)
+            {
+                ShowMessage($"\"{viewName}\" was deleted.", undo: true);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ShowMessage($"\"{Path.GetFileNameWithoutExtension(fileName)}\" couldn't be deleted: {e.Message}");
+            ShowMessage($"\"{viewName}\" couldn't be deleted: {e.Message}");
         }
 
-        if (Path.GetFileNameWithoutExtension(fileName) == _nameOfEditableEntry)
+        if (viewName == _nameOfEditableEntry)
         {
             _nameOfEditableEntry = null;
+        }
+
+        RefreshCustomViews();
+        UpdateCustomButtons();
+    }
+
+    /// <summary>Bound to the undo button: writes the last deleted view back under its name, unless that name was taken meanwhile.</summary>
+    public void UndoDeleteClicked()
+    {
+        if (_deleted is not { } deleted)
+        {
+            return;
+        }
+
+        _deleted = null;
+        var path = CustomViewFiles.PathOf(deleted.FileName);
+        var viewName = Path.GetFileNameWithoutExtension(deleted.FileName);
+        if (File.Exists(path))
+        {
+            ShowMessage($"\"{viewName}\" couldn't be put back: another view has that name now.");
+            return;
+        }
+
+        try
+        {
+            AtomicFile.WriteAllBytes(path, deleted.Bytes);
+            File.SetLastWriteTimeUtc(path, deleted.WrittenUtc);
+            ShowMessage("");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ShowMessage($"\"{viewName}\" couldn't be put back: {e.Message}");
         }
 
         RefreshCustomViews();
@@ -305,6 +386,7 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
         if (error is not null)
         {
             _unreadableFiles.Add(fileName);
+            CustomViewFiles.NoteUnreadable(path);
             ShowMessage($"\"{Path.GetFileNameWithoutExtension(fileName)}\" can't be opened: the file is not a readable view. It has been left as it is.");
             return;
         }
@@ -324,8 +406,15 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
     /// <summary>True when the listed file could not be read as a view.</summary>
     public bool IsUnreadable(string fileName) => _unreadableFiles.Contains(fileName);
 
-    private void ShowMessage(string text)
+    private void ShowMessage(string text, bool undo = false)
     {
+        if (!undo)
+        {
+            // Any later message (or action) ends the chance to undo.
+            _deleted = null;
+        }
+
+        undoBtn?.Node.SetActive(undo);
         if (messageText is null)
         {
             return;

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace StarfoldApp.Engine.Raylib.Tests;
+namespace StarfoldApp.Engine.Raylib.Tests.FontTests;
 
 /// <summary>
 /// A TrueType font of three glyphs made in code: .notdef (empty), "A" (a triangle, 30 bytes) and
@@ -87,37 +87,13 @@ internal static class TinyFont
         t.Cmap = [.. cmap];
 
         damage?.Invoke(t);
-        var file = Assemble([("cmap", t.Cmap), ("glyf", t.Glyf), ("head", t.Head), ("hhea", t.Hhea), ("hmtx", t.Hmtx), ("loca", t.Loca), ("maxp", t.Maxp)]);
+        var file = TestFonts.Directory(0x00010000, [("cmap", t.Cmap), ("glyf", t.Glyf), ("head", t.Head), ("hhea", t.Hhea), ("hmtx", t.Hmtx), ("loca", t.Loca), ("maxp", t.Maxp)]);
         t.File?.Invoke(file);
         return file;
     }
 
     /// <summary>Where a table's record stands in the directory (the records are in the order above).</summary>
     public static int RecordOf(string tag) => 12 + 16 * Array.IndexOf(["cmap", "glyf", "head", "hhea", "hmtx", "loca", "maxp"], tag);
-
-    private static byte[] Assemble((string Tag, byte[] Data)[] tables)
-    {
-        var offset = 12 + 16 * tables.Length;
-        var file = new List<byte>();
-        Add32(file, 0x00010000);
-        Add16(file, tables.Length);
-        Add16(file, 0); Add16(file, 0); Add16(file, 0);
-        var body = new List<byte>();
-        foreach (var (tag, data) in tables)
-        {
-            file.AddRange(System.Text.Encoding.ASCII.GetBytes(tag));
-            Add32(file, 0);
-            Add32(file, (uint)(offset + body.Count));
-            Add32(file, (uint)data.Length);
-            body.AddRange(data);
-            while (body.Count % 4 != 0)
-            {
-                body.Add(0);
-            }
-        }
-
-        return [.. file, .. body];
-    }
 
     public static void Be16(byte[] to, int at, int value) => BinaryPrimitives.WriteUInt16BigEndian(to.AsSpan(at), (ushort)value);
 

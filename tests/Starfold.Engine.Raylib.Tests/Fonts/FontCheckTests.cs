@@ -1,7 +1,7 @@
 using StarfoldApp.Desktop;
 using StarfoldApp.Engine.Raylib.Fonts;
 
-namespace StarfoldApp.Engine.Raylib.Tests;
+namespace StarfoldApp.Engine.Raylib.Tests.FontTests;
 
 /// <summary>
 /// Damaged fonts are refused before the rasteriser reads them: each case is one field of a tiny
@@ -25,6 +25,8 @@ public class FontCheckTests
         { "a composite glyph made of a glyph that is not there", "made of glyph 7" },
         { "a contour of 60,000 points", "read past its end" },
         { "the character map sends A past the last glyph", "sends U+0041 to glyph 39 of 3" },
+        { "a character map of groups that sends B past the last glyph", "U+0042 to U+0042 to glyph 9 of 3" },
+        { "a character map counting groups it does not hold", "counts 1000 groups" },
         { "a character map that searches outside its table", "'cmap' is read past its end" },
         { "no advances for the glyphs", "'hmtx' does not hold the advances" },
         { "no units per em", "units per em" },
@@ -47,6 +49,8 @@ public class FontCheckTests
             case "a composite glyph made of a glyph that is not there": TinyFont.Be16(t.Glyf, 30 + 12, 7); break;
             case "a contour of 60,000 points": TinyFont.Be16(t.Glyf, 10, 60000); break;
             case "the character map sends A past the last glyph": TinyFont.Be16(t.Cmap, 12 + 24, 39 - 'A'); break;
+            case "a character map of groups that sends B past the last glyph": t.Cmap = Groups((0x41, 0x41, 1), (0x42, 0x42, 9)); break;
+            case "a character map counting groups it does not hold": t.Cmap = Groups((0x41, 0x42, 1)); TinyFont.Be32(t.Cmap, 12 + 12, 1000); break;
             case "a character map that searches outside its table": TinyFont.Be16(t.Cmap, 12 + 10, 12); TinyFont.Be16(t.Cmap, 12 + 8, 0xFFFE); break;
             case "no advances for the glyphs": TinyFont.Be16(t.Hhea, 34, 0); break;
             case "no units per em": TinyFont.Be16(t.Head, 18, 0); break;
@@ -56,10 +60,23 @@ public class FontCheckTests
         }
     });
 
+    /// <summary>A character map of one format 12 table (the form of large fonts) with the given groups.</summary>
+    private static byte[] Groups(params (int Start, int End, int Glyph)[] groups)
+    {
+        var table = TestFonts.Format12(groups);
+        var map = new byte[12 + table.Length];
+        TinyFont.Be16(map, 2, 1);
+        TinyFont.Be16(map, 4, 3);
+        TinyFont.Be16(map, 6, 10);
+        TinyFont.Be32(map, 8, 12);
+        table.CopyTo(map, 12);
+        return map;
+    }
+
     [Fact]
     public void The_tiny_font_is_whole()
     {
-        Assert.Null(FontCheck.Problem(TinyFont.Build(), TextCodepoints.All));
+        Assert.Null(FontCheck.Problem(TinyFont.Build()));
         Assert.NotNull(TrueTypeMetrics.Read(TinyFont.Build()));
     }
 
@@ -67,7 +84,7 @@ public class FontCheckTests
     [MemberData(nameof(DamagedFonts))]
     public void A_damaged_font_is_refused_with_what_is_wrong(string what, string says)
     {
-        var problem = FontCheck.Problem(Damaged(what), TextCodepoints.All);
+        var problem = FontCheck.Problem(Damaged(what));
         Assert.NotNull(problem);
         Assert.Contains(says, problem, StringComparison.Ordinal);
     }
@@ -79,7 +96,7 @@ public class FontCheckTests
         {
             foreach (var file in Directory.EnumerateFiles(folder, "*.*", SearchOption.AllDirectories).Where(FontLocator.IsLoadable))
             {
-                Assert.True(FontCheck.CheckFile(file, TextCodepoints.All, out var data) is null, file);
+                Assert.True(FontCheck.CheckFile(file, 0, out var data) is null, file);
                 Assert.NotNull(data);
             }
         }
