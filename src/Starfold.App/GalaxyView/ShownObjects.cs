@@ -30,7 +30,8 @@ internal sealed class ShownObjects(Starfold controller)
     /// <summary>Hides one record and drops its label, without rebuilding. The selection is not changed.</summary>
     public void Remove(DSO dso)
     {
-        if (!dso.Visible)
+        // The Sun marker is part of the Galaxy model, not of the shown set: it cannot be taken away.
+        if (!dso.Visible || ReferenceEquals(dso, Database.sunDSO))
         {
             return;
         }

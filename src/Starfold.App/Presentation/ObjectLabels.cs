@@ -61,10 +61,10 @@ internal sealed class ObjectLabels(Starfold controller)
         controller.InvalidateLastCameraPosition();
     }
 
-    /// <summary>Removes an object's label if it has one.</summary>
+    /// <summary>Removes an object's label if it has one. The Sun's label is made once and stays for the whole run.</summary>
     public void DestroyLabelForDSO(DSO dso)
     {
-        if (dso.GVLabelTransform is null)
+        if (dso.GVLabelTransform is null || ReferenceEquals(dso, Database.sunDSO))
         {
             return;
         }

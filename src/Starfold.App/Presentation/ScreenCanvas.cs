@@ -144,6 +144,13 @@ internal sealed class ScreenCanvas(Starfold controller)
         }
     }
 
+    /// <summary>
+    /// The frame-rate read-out: whole frames per second. Decimals would only jitter, and the
+    /// caption stays put in its slot while the number changes.
+    /// </summary>
+    public static string FrameRateText(float framesPerSecond) =>
+        string.Format(CultureInfo.CurrentCulture, "FPS: {0:F0}", framesPerSecond);
+
     /// <summary>Counts frames and shows the frame rate every five seconds.</summary>
     public void CountFrame(float deltaTime)
     {
@@ -153,7 +160,7 @@ internal sealed class ScreenCanvas(Starfold controller)
         {
             if (FpsLabel is { } fps)
             {
-                fps.Value = string.Format(CultureInfo.CurrentCulture, "FPS: {0}", _frameCount / _timeSinceFrameCount);
+                fps.Value = FrameRateText(_frameCount / _timeSinceFrameCount);
             }
 
             _frameCount = 0;

@@ -112,7 +112,7 @@ public partial class SkyViewScript
         var text = label.Get<Text>();
         if (text is not null)
         {
-            text.Color = Utility.NightVisionColor(_gridLabelDayColor);
+            text.Color = Utility.NightVisionTextColor(_gridLabelDayColor);
         }
 
         var rect = label.GetRectTransform();

@@ -2,6 +2,7 @@ using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Content;
 using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
 using StarfoldApp.SavedState;
 using StarfoldApp.Tests.GalaxyView;
 
@@ -240,7 +241,26 @@ public class OverlaysTests
         // The count shows once it has run its interval.
         app.Advance(6);
         app.Step();
-        Assert.Matches(@"^FPS: \d", app.Canvas.fpsLabel.Value);
+        Assert.Matches(@"^FPS: \d+$", app.Canvas.fpsLabel.Value);
+    }
+
+    [Theory]
+    [InlineData(57.895756f, "FPS: 58")]
+    [InlineData(60f, "FPS: 60")]
+    [InlineData(0.4f, "FPS: 0")]
+    [InlineData(1234.5f, "FPS: 1234")]
+    public void The_frame_rate_is_shown_in_whole_frames_per_second(float rate, string expected) =>
+        Assert.Equal(expected, ScreenCanvas.FrameRateText(rate));
+
+    [Fact]
+    public void The_frame_rate_read_out_keeps_its_caption_in_place_in_a_slot_wide_enough_for_three_digits()
+    {
+        using var app = AppHarness.Settled();
+        var fps = app.Canvas.fpsLabel!;
+
+        Assert.Equal(TextAnchor.MiddleLeft, fps.Alignment);
+        fps.Value = ScreenCanvas.FrameRateText(999);
+        Assert.True(fps.PreferredWidth <= fps.Node.GetRectTransform().Rect.Width);
     }
 
     [Fact]
