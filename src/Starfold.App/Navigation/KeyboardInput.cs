@@ -89,7 +89,10 @@ internal sealed class KeyboardInput(Starfold controller)
         }
     }
 
-    /// <summary>The first matching row of the key table acts; the rest are not tried.</summary>
+    /// <summary>
+    /// The first matching row of the key table acts; the rest are not tried. Beyond the table, as
+    /// desktop programs do: F1 opens help and Ctrl+F (Cmd+F) search.
+    /// </summary>
     private void HandleShortcut()
     {
         var c = controller;
@@ -98,6 +101,8 @@ internal sealed class KeyboardInput(Starfold controller)
             _altDown = false;
             return;
         }
+
+        if (Released(Key.F1)) { c.HelpClicked(); return; }
 
         if (_altDown && _commandDown)
         {
@@ -135,6 +140,7 @@ internal sealed class KeyboardInput(Starfold controller)
 
         if (_commandDown)
         {
+            if (Released(Key.F)) { c.SearchClicked(); return; }
             if (Input.GetKeyDown(Key.UpArrow)) { StartKeyZoom(Key.UpArrow, ZoomType.ZoomIn, shownView: false); return; }
             if (Released(Key.UpArrow)) { c.ZoomValue = ZoomType.None; return; }
             if (Input.GetKeyDown(Key.DownArrow)) { StartKeyZoom(Key.DownArrow, ZoomType.ZoomOut, shownView: false); return; }

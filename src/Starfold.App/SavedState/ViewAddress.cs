@@ -99,7 +99,7 @@ public readonly partial record struct ViewAddress(ViewAddressKind Kind, string T
         {
             // A Windows drive ("C:") keeps its colon.
             var drive = i == 0 && segments[i].Length == 2 && segments[i][1] == ':' && char.IsAsciiLetter(segments[i][0]);
-            segments[i] = drive ? segments[i] : Uri.EscapeDataString(segments[i]);
+            segments[i] = drive ? segments[i] : Unescaped().Replace(Uri.EscapeDataString(segments[i]), m => Uri.UnescapeDataString(m.Value));
         }
 
         var joined = string.Join('/', segments);
@@ -109,6 +109,11 @@ public readonly partial record struct ViewAddress(ViewAddressKind Kind, string T
     private static ViewAddress File(string path) => new(ViewAddressKind.File, path, "");
 
     private static ViewAddress Refused(string why) => new(ViewAddressKind.Refused, "", why);
+
+    // What a path segment may hold as it is (RFC 3986 sub-delimiters, ':' and '@'), for addresses
+    // that read like their paths ("Orion: the sword" keeps its colon).
+    [GeneratedRegex("%(21|24|26|27|28|29|2A|2B|2C|3A|3B|3D|40)", RegexOptions.CultureInvariant)]
+    private static partial Regex Unescaped();
 
     // A scheme of two letters or more: a single letter before the colon is a Windows drive.
     [GeneratedRegex("^([A-Za-z][A-Za-z0-9+.-]+):", RegexOptions.CultureInvariant)]

@@ -62,6 +62,7 @@ public class ViewAddressTests
     [InlineData("/tmp/trailing.starfold ")]
     [InlineData("/tmp/ω Cen/100%.starfold")]
     [InlineData("/tmp/file:///x.starfold")]
+    [InlineData("/tmp/Orion: the sword (2) & more; +1 = 'all' @home!.starfold")]
     public void A_path_made_into_a_file_address_reads_back_as_exactly_that_path(string path)
     {
         if (OperatingSystem.IsWindows())
