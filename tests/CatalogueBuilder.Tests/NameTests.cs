@@ -95,7 +95,7 @@ public class NameTests
         Assert.Equal(expected.Length == 0 ? [] : expected.Split('|'), PlanetaryDesignations.UsualNames(tableName));
 }
 
-public class GalaxyNameTests
+public class WrittenNameTests
 {
     [Theory]
     [InlineData("KKH57", "KKH 57")]
@@ -123,6 +123,16 @@ public class GalaxyNameTests
     [InlineData("NAME Bootes Dwarf", "NAME Bootes Dwarf")]
     public void Run_together_names_are_written_apart(string name, string written) =>
         Assert.Equal(written, GalaxyNames.Written(name));
+
+    [Theory]
+    [InlineData("AH03 J0748 26.9", -26.9, "AH03 J0748-26.9")]
+    [InlineData("C1331 622", -62.4, "C1331-622")]
+    [InlineData("AH03 J2011+26.7", 26.7, null)] // northern names kept their sign
+    [InlineData("Skiff J0507+30.8", 30.8, null)]
+    [InlineData("Berkeley 58", 60.9, null)]
+    [InlineData("NGC 2516", -60.8, null)]
+    public void A_positional_name_gets_back_the_sign_the_table_lost(string name, double dec, string? signed) =>
+        Assert.Equal(signed, PositionalNames.WithSign(name, dec));
 
     [Fact]
     public void The_written_name_leads_and_every_former_name_stays()
