@@ -69,6 +69,8 @@ public class OpenArgumentTests
     [InlineData("/home/ana/Views/Orion.starfold", "file:///home/ana/Views/Orion.starfold")]
     [InlineData("Views/Orion nebula.starfold", "file:///work/current/Views/Orion%20nebula.starfold")]
     [InlineData("../shared/ω Cen.starfold", "file:///work/shared/%CF%89%20Cen.starfold")]
+    [InlineData("starfold:v1.abc.DEF-_", "starfold:v1.abc.DEF-_")]
+    [InlineData("Orion: the sword.starfold", "file:///work/current/Orion:%20the%20sword.starfold")]
     public void Addresses_stay_and_paths_become_file_addresses_of_the_full_path(string argument, string expected)
     {
         if (OperatingSystem.IsWindows())

@@ -54,6 +54,9 @@ public partial class ObjectInfoScript
         controller.SelectDSO(currentDSO);
         UpdateButtons();
         controller.PopModalTo(null);
+
+        // The object may stand anywhere, off screen or behind the camera: show where it went.
+        controller.ShowSelectionMarker();
     }
 
     public void CenterInView()

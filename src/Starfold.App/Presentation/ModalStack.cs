@@ -59,6 +59,8 @@ internal sealed class ModalStack(Starfold controller)
         }
 
         Utility.ColorizeForNightVision(panel);
+        // While it is on top, the keyboard stays among its controls.
+        panel.GetOrAdd<FocusScope>();
         _panels.Push(panel);
     }
 

@@ -85,7 +85,11 @@ public partial class Starfold
         }
 
         ShowSkyView(sky);
+        RefreshZoomButtons();
     }
+
+    /// <summary>Shows for a few seconds where the selection is: a ring round it, or an arrow pointing the way to it.</summary>
+    public void ShowSelectionMarker() => _marker.Show();
 
     /// <summary>Fades in the one-line description of the selection (or of the Galaxy) over the read-outs.</summary>
     public void ShowQuickInfo() =>
