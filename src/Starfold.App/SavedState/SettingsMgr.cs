@@ -14,10 +14,11 @@ public partial class SettingsMgr
     public const string DEFAULTS_FILE_NAME = "!Defaults.starfold";
 
     /// <summary>
-    /// Largest settings file read: a view showing every object of the catalogue takes under 2 MB,
-    /// so anything much larger is not a view, and reading it whole would cost its size in memory.
+    /// Largest settings file read from disk: a view showing every object of the catalogue (about
+    /// 117,000) takes about 12.5 MB, so anything much larger is not a view, and reading it whole
+    /// would cost its size in memory.
     /// </summary>
-    public const int MAX_FILE_BYTES = 8 * 1024 * 1024;
+    public const int MAX_FILE_BYTES = 32 * 1024 * 1024;
 
     // Ranges of the automatic label limits (magnitudes).
     public const float LABEL_STARS_LIMIT_MIN = -2f;
