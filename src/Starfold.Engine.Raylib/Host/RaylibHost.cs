@@ -56,6 +56,9 @@ public sealed partial class RaylibHost : IDisposable
 
         Scene = new Scene();
         Loop = new EngineLoop(Scene);
+
+        // Pictures decode on worker threads as the scene is built, so they are ready to upload by the first frame.
+        Texture2D.Preloader = PreloadedImage.Load;
         try
         {
             Loop.StartLogFile();
@@ -328,6 +331,7 @@ public sealed partial class RaylibHost : IDisposable
         {
             UninstallPictureServices();
             _sceneRenderer.Dispose();
+            Texture2D.Preloader = null;
             _textures.Dispose();
             _fonts.Dispose();
             _window.Dispose();

@@ -80,6 +80,29 @@ public class StartupTests
         Assert.Equal(camera, second.CameraPosition);
     }
 
+    // The All Stars view shows every star of the catalogue; saved on quit, it is the largest defaults file a user
+    // makes, and the next start must show it again rather than set the file aside.
+    [Fact]
+    public void A_view_of_every_star_saved_on_quit_is_shown_again_on_the_next_start()
+    {
+        using var folder = new TempFolder();
+        int shown;
+        using (var first = AppHarness.Settled(folder.Path))
+        {
+            first.Controller.ShowDSOs(Database.DeepSkyObjects.Where(d => d.Type == DSO.STAR_TYPE).ToList());
+            shown = Database.DeepSkyObjects.Count(d => d.Visible);
+        }
+
+        Assert.True(shown > 100_000);
+        Assert.True(new FileInfo(folder.File(SettingsMgr.DEFAULTS_FILE_NAME)).Length > 8 * 1024 * 1024);
+
+        using var log = new LogCapture();
+        using var second = new AppHarness(folder.Path);
+        second.Step();
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Equal(shown, Database.DeepSkyObjects.Count(d => d.Visible));
+    }
+
     [Fact]
     public void Losing_the_focus_saves_the_view_and_slows_drawing_down()
     {
