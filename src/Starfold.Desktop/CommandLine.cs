@@ -13,6 +13,8 @@ public static class CommandLine
 
         Options:
           --size WxH               window size in screen pixels (default 1280x800)
+          --new-window             open a new window even when Starfold is running (a file or
+                                   address is otherwise handed to the running window)
           --data-dir DIR           folder for settings, saved views and the log
           --font FILE              TrueType font for text (default: the system's)
           --bold-font FILE         TrueType font for bold text
@@ -36,6 +38,9 @@ public static class CommandLine
             --fps N                ... at N frames a second (default 30)
             --size WxH             ... of this size (default 1920x1080)
             --video FILE.mp4       ... and encode them into a video with ffmpeg
+          --verbose                print every line of the log (by default only warnings and
+                                   errors; the log file in the data folder keeps everything)
+          --version                print the version and exit
           -h, --help               show this help
         """;
 
@@ -93,6 +98,9 @@ public static class CommandLine
             o = name switch
             {
                 "-h" or "--help" => NoValue(inline, name, o with { Help = true }),
+                "--version" => NoValue(inline, name, o with { Version = true }),
+                "--verbose" => NoValue(inline, name, o with { Verbose = true }),
+                "--new-window" => NoValue(inline, name, o with { NewWindow = true }),
                 "--report-fps" => NoValue(inline, name, o with { ReportFps = true }),
                 "--report-idle" => NoValue(inline, name, o with { ReportIdle = true }),
                 "--frames" => o with { Frames = Count(name, Value(), 1) },

@@ -95,8 +95,7 @@ internal static partial class TourFilm
                 FixedFrameStep = 1f / options.Fps,
                 Dpi = 96f,
                 FrameRate = 0,
-                // A line for every frame written would bury what matters; the log file keeps them.
-                ConsoleLog = false,
+                ConsoleLogLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
             });
         }
         catch (DisplayUnavailableException e)

@@ -15,6 +15,26 @@ internal sealed class ShownObjects(Starfold controller)
 {
     private readonly List<Particle>[] _particleLists = CreateParticleLists();
     private Particle[] _starParticleScratch = [];
+    private float[] _starPriorities = [];
+
+    /// <summary>
+    /// The most stars drawn in one frame. Drawing costs the software renderer about 170 ns a star
+    /// (its vertex stage and its rasteriser), whatever the star's size, so past this many a frame
+    /// no longer fits in a sixtieth of a second. Then every star that looks brighter than
+    /// <see cref="ALWAYS_DRAWN_MAGNITUDE"/> from the camera is drawn (they are the ones drawn larger
+    /// than the smallest size), with the selection and the stars labelled by hand, and of the
+    /// fainter ones an even share, the same stars from frame to frame, so that the crowd keeps its
+    /// shape and nothing twinkles as the camera turns. Stars left out of a frame stay shown:
+    /// selected, labelled and hit as before.
+    /// </summary>
+    public const int STAR_DRAW_BUDGET = 50_000;
+
+    /// <summary>Stars brighter than this, seen from the camera, are always drawn.</summary>
+    public const float ALWAYS_DRAWN_MAGNITUDE = 6f;
+
+    // Every shown star's particle, drawn or not: the star system holds only the drawn ones.
+    private readonly List<Particle> _allStars = [];
+
     private Particle[] _fadeScratch = [];
 
     /// <summary>Objects drawn at <see cref="_fadeOpacity"/> instead of in full (fading in or out), or none.</summary>
@@ -35,7 +55,8 @@ internal sealed class ShownObjects(Starfold controller)
     /// <summary>Hides one record and drops its label, without rebuilding. The selection is not changed.</summary>
     public void Remove(DSO dso)
     {
-        if (!dso.Visible)
+        // The Sun marker is part of the Galaxy model, not of the shown set: it cannot be taken away.
+        if (!dso.Visible || ReferenceEquals(dso, Database.sunDSO))
         {
             return;
         }
@@ -90,11 +111,15 @@ internal sealed class ShownObjects(Starfold controller)
             dso.ParticleSize = s;
         }
 
+        _allStars.Clear();
+        _allStars.AddRange(_particleLists[0]);
         var systems = controller.ObjectSystems;
-        for (var k = 0; k < systems.Count; k++)
+        for (var k = 1; k < systems.Count; k++)
         {
             systems[k].System.SetParticles(CollectionsMarshal.AsSpan(_particleLists[k]));
         }
+
+        AdjustStarScales();
     }
 
     /// <summary>The sizing option of the live view (objects are scaled when there is none yet).</summary>
@@ -152,44 +177,131 @@ internal sealed class ShownObjects(Starfold controller)
         return distanceLy * 1000 / 160000 * Utility.LinearFunction((float)m, -1, 1.2f, 6, 0.1f);
     }
 
-    /// <summary>Re-sizes the star particles for the current camera position.</summary>
+    /// <summary>
+    /// Re-sizes the star particles for the current camera position and hands the star system the
+    /// stars to draw: all of them, or the <see cref="STAR_DRAW_BUDGET"/> that look brightest from
+    /// the camera.
+    /// </summary>
     public void AdjustStarScales()
     {
         var stars = controller.ObjectSystems[0].System;
-        var count = stars.ParticleCount;
-        if (count == 0)
+        var n = _allStars.Count;
+        if (n == 0)
         {
+            if (stars.ParticleCount > 0)
+            {
+                stars.Clear();
+            }
+
             return;
         }
 
-        if (_starParticleScratch.Length < count)
+        if (_starParticleScratch.Length < n)
         {
-            _starParticleScratch = new Particle[count];
+            _starParticleScratch = new Particle[n];
+            _starPriorities = new float[n];
         }
 
-        var particles = _starParticleScratch.AsSpan(0, stars.GetParticles(_starParticleScratch));
+        CollectionsMarshal.AsSpan(_allStars).CopyTo(_starParticleScratch);
+        var scratch = _starParticleScratch;
+        var priorities = _starPriorities;
         var objects = Database.DeepSkyObjects;
         var cameraPosition = controller.cameraComp.Node.PrecisePosition;
         var screenFactor = ScreenSizeFactor();
         var scaleDSOs = ScaleDSOs;
-        for (var i = 0; i < particles.Length; i++)
+        var selected = controller.SelectedDSO;
+        void Resize(int from, int to)
         {
-            // The particle already stands at the object's scene position: no need to convert its
-            // coordinates again on every camera move.
-            var dso = objects[particles[i].Tag];
-            var size = ParticleSizeFor(dso, particles[i].Position, cameraPosition, screenFactor, scaleDSOs);
-            particles[i].StartSize3D = size;
-            dso.ParticleSize = size;
+            for (var i = from; i < to; i++)
+            {
+                // The particle already stands at the object's scene position: no need to convert
+                // its coordinates again on every camera move.
+                var dso = objects[scratch[i].Tag];
+                var size = ParticleSizeFor(dso, scratch[i].Position, cameraPosition, screenFactor, scaleDSOs);
+                scratch[i].StartSize3D = size;
+                dso.ParticleSize = size;
+
+                // Lower goes first: the selection and the stars labelled by hand, then the bright
+                // ones by magnitude, then the faint ones in an order fixed by their index.
+                var m = ApparentMagnitude(dso, scratch[i].Position, cameraPosition);
+                priorities[i] = dso == selected || dso.ManuallyLabeled ? -2f
+                    : m < ALWAYS_DRAWN_MAGNITUDE ? -1f + (m - ALWAYS_DRAWN_MAGNITUDE) / 1000f
+                    : EvenShare(scratch[i].Tag);
+            }
         }
 
-        stars.SetParticles(particles);
+        // Every star of the whole catalogue shown resizes on every camera move: in slices on all
+        // processors, each star on its own, so the result is the same as in one pass.
+        if (n >= PARALLEL_STARS)
+        {
+            var slices = Math.Min(Environment.ProcessorCount, n / (PARALLEL_STARS / 4));
+            Parallel.For(0, slices, s => Resize((int)((long)n * s / slices), (int)((long)n * (s + 1) / slices)));
+        }
+        else
+        {
+            Resize(0, n);
+        }
+
+        var drawn = n <= STAR_DRAW_BUDGET ? n : KeepFirst(scratch.AsSpan(0, n), priorities.AsSpan(0, n), STAR_DRAW_BUDGET);
+        stars.SetParticles(scratch.AsSpan(0, drawn));
+    }
+
+    // Below this many stars one pass is quicker than handing slices to other threads.
+    private const int PARALLEL_STARS = 20_000;
+
+    private static float ApparentMagnitude(DSO dso, Vector3 position, Double3 cameraPosition)
+    {
+        var distanceLy = Double3.Distance(cameraPosition, position) / Starfold.SCENE_SCALE;
+        return dso.AbsoluteMag == DSO.UNKNOWN_MAG
+            ? float.PositiveInfinity
+            : (float)(dso.AbsoluteMag + 5 * (Math.Log10(distanceLy / Starfold.LIGHT_YEARS_PER_PARSEC) - 1));
+    }
+
+    // A number in [0, 1) fixed by the record's index and spread evenly over the catalogue.
+    private static float EvenShare(int tag) => (uint)(tag * 2654435761u) / 4294967296f;
+
+    /// <summary>
+    /// Moves the particles with the <paramref name="budget"/> lowest priorities to the front, in
+    /// their order, and returns how many there are: every particle below the cut, and of those at
+    /// the cut as many as fit. Priorities run from -2 to 1; the cut is found in steps of 1/512.
+    /// </summary>
+    internal static int KeepFirst(Span<Particle> particles, ReadOnlySpan<float> priorities, int budget)
+    {
+        const float LOWEST = -2f, STEP = 1f / 512;
+        const int BINS = 3 * 512;
+        Span<int> bins = stackalloc int[BINS + 1];
+        foreach (var p in priorities)
+        {
+            bins[Bin(p)]++;
+        }
+
+        int cut = 0, below = 0;
+        while (cut < bins.Length && below + bins[cut] <= budget)
+        {
+            below += bins[cut++];
+        }
+
+        var room = budget - below;
+        var kept = 0;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            var b = Bin(priorities[i]);
+            if (b < cut || (b == cut && room-- > 0))
+            {
+                particles[kept++] = particles[i];
+            }
+        }
+
+        return kept;
+
+        static int Bin(float p) => float.IsNaN(p) ? BINS : (int)Math.Clamp((p - LOWEST) / STEP, 0, BINS);
     }
 
     /// <summary>
     /// Draws the shown objects of the set at an opacity from 0 to 1 (objects fading in or out) and
     /// every other one in full; none puts every object back in full. The particles are changed in
-    /// place, so a fade costs one pass over the shown objects per step and no rebuild; a rebuild
-    /// meanwhile keeps the fade.
+    /// place (the stars both those drawn and those kept for the next frame's choice), so a fade
+    /// costs one pass over the shown objects per step and no rebuild; a rebuild meanwhile keeps it.
     /// </summary>
     public void SetFade(IReadOnlySet<DSO>? objects, float opacity)
     {
@@ -201,7 +313,7 @@ internal sealed class ShownObjects(Starfold controller)
             return;
         }
 
-        var catalogue = Database.DeepSkyObjects;
+        Fade(CollectionsMarshal.AsSpan(_allStars));
         foreach (var row in controller.ObjectSystems)
         {
             var system = row.System;
@@ -217,23 +329,30 @@ internal sealed class ShownObjects(Starfold controller)
             }
 
             var particles = _fadeScratch.AsSpan(0, system!.GetParticles(_fadeScratch));
-            var changed = false;
-            for (var i = 0; i < particles.Length; i++)
-            {
-                var tag = particles[i].Tag;
-                var drawn = _fading is not null && (uint)tag < (uint)catalogue.Count && _fading.Contains(catalogue[tag]) ? _fadeOpacity : 1f;
-                if (particles[i].Opacity != drawn)
-                {
-                    particles[i].Opacity = drawn;
-                    changed = true;
-                }
-            }
-
-            if (changed)
+            if (Fade(particles))
             {
                 system.SetParticles(particles);
             }
         }
+    }
+
+    /// <summary>Gives each particle the opacity the fade asks of its object; true when any changed.</summary>
+    private bool Fade(Span<Particle> particles)
+    {
+        var catalogue = Database.DeepSkyObjects;
+        var changed = false;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            var tag = particles[i].Tag;
+            var drawn = _fading is not null && (uint)tag < (uint)catalogue.Count && _fading.Contains(catalogue[tag]) ? _fadeOpacity : 1f;
+            if (particles[i].Opacity != drawn)
+            {
+                particles[i].Opacity = drawn;
+                changed = true;
+            }
+        }
+
+        return changed;
     }
 
     /// <summary>Each object system's minimum on-screen size applies only while objects are scaled.</summary>

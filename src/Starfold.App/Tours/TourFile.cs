@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using StarfoldApp.Engine;
-using StarfoldApp.GalaxyView;
 using StarfoldApp.SavedState;
 
 namespace StarfoldApp.Tours;
@@ -21,10 +20,11 @@ public static class TourFile
     public const string EXTENSION = ".starfoldtour";
 
     /// <summary>
-    /// Largest tour file read: a stop that shows every star of the catalogue takes a few megabytes,
-    /// so a dozen such stops fit; anything much larger is not a tour.
+    /// Largest tour file read: a stop that shows every object of the catalogue takes some 10 to 16
+    /// megabytes, so a dozen such stops fit; anything much larger is not a tour. The file is read
+    /// as view files are: only a regular file, and nothing of one that is larger.
     /// </summary>
-    public const int MAX_FILE_BYTES = 64 * 1024 * 1024;
+    public const int MAX_FILE_BYTES = 192 * 1024 * 1024;
 
     /// <summary>Most stops a tour may have: a class hour at ten seconds a stop, and more.</summary>
     public const int MAX_STOPS = 500;
@@ -159,7 +159,7 @@ public static class TourFile
                 return name.Length > 0 ? TourView.Named(name) : throw new TourFileException($"{where}'s \"view\" names no view.");
             case JsonValueKind.Object:
                 var raw = value.GetRawText();
-                if (!ViewLinks.IsViewText(raw, out var why))
+                if (!ViewFile.IsView(raw, out var why))
                 {
                     throw new TourFileException($"{where}'s \"view\" is not a Starfold view ({why}).");
                 }
