@@ -30,21 +30,7 @@ public static class CustomTours
     /// <summary>The names (without extension) of the user's tours, letter case aside and numbers by value.</summary>
     public static List<string> Names()
     {
-        var names = new List<string>();
-        if (!Directory.Exists(Folder))
-        {
-            return names;
-        }
-
-        foreach (var path in Directory.EnumerateFiles(Folder))
-        {
-            var file = Path.GetFileName(path);
-            if (TourFile.HasExtension(file) && !file.StartsWith('!'))
-            {
-                names.Add(Path.GetFileNameWithoutExtension(file));
-            }
-        }
-
+        var names = CustomViewFiles.List(TourFile.EXTENSION).ConvertAll(file => Path.GetFileNameWithoutExtension(file));
         names.Sort(NaturalOrder.Compare);
         return names;
     }

@@ -329,16 +329,10 @@ public class TourEditorScript : PanelScript
             _removed = null;
         }
 
-        undoBtn?.Node.SetActive(undo);
-        if (messageText is null)
-        {
-            return;
-        }
-
-        messageText.Value = text;
-        messageText.Node.SetActive(text.Length > 0);
-        messageText.Node.SetAsLastSibling();
+        (_message ??= new MessageLine(() => messageText, () => undoBtn)).Show(text, undo);
     }
+
+    private MessageLine? _message;
 }
 
 /// <summary>A stop's row in the editor: its number and timing, its caption's start, and up, down and remove buttons.</summary>

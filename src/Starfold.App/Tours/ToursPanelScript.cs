@@ -366,14 +366,8 @@ public class ToursPanelScript : ViewsScript
             _deleted = null;
         }
 
-        undoBtn?.Node.SetActive(undo);
-        if (messageText is null)
-        {
-            return;
-        }
-
-        messageText.Value = text;
-        messageText.Node.SetActive(text.Length > 0);
-        messageText.Node.SetAsLastSibling();
+        (_message ??= new MessageLine(() => messageText, () => undoBtn)).Show(text, undo);
     }
+
+    private MessageLine? _message;
 }

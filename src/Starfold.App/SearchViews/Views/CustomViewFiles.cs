@@ -23,12 +23,17 @@ public static class CustomViewFiles
     public static string PathOfView(string viewName) => PathOf(viewName + Starfold.STARFOLD_FILE_EXTENSION);
 
     /// <summary>True for a file name the views list shows: the extension exactly (letter case counts) and no leading "!".</summary>
-    public static bool IsListed(string fileName) =>
-        string.Equals(Path.GetExtension(fileName), Starfold.STARFOLD_FILE_EXTENSION, StringComparison.Ordinal)
-        && !fileName.StartsWith('!');
+    public static bool IsListed(string fileName) => IsListed(fileName, Starfold.STARFOLD_FILE_EXTENSION);
+
+    /// <summary>The same rule for the user's files of another kind (tours): the extension exactly, no leading "!".</summary>
+    public static bool IsListed(string fileName, string extension) =>
+        string.Equals(Path.GetExtension(fileName), extension, StringComparison.Ordinal) && !fileName.StartsWith('!');
 
     /// <summary>The names (with extension) of the listed views, in the order the folder lists them.</summary>
-    public static List<string> List()
+    public static List<string> List() => List(Starfold.STARFOLD_FILE_EXTENSION);
+
+    /// <summary>The names (with extension) of the user's files ending in <paramref name="extension"/>, in the order the folder lists them.</summary>
+    public static List<string> List(string extension)
     {
         var names = new List<string>();
         if (!Directory.Exists(Folder))
@@ -39,7 +44,7 @@ public static class CustomViewFiles
         foreach (var path in Directory.EnumerateFiles(Folder))
         {
             var name = Path.GetFileName(path);
-            if (IsListed(name))
+            if (IsListed(name, extension))
             {
                 names.Add(name);
             }
