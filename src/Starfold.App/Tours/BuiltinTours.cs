@@ -210,8 +210,11 @@ public static class BuiltinTours
 
         var lmc = One("LMC");
         var smc = One("SMC");
+        // Seen from beyond both clouds, looking a little towards the smaller one so that the pair
+        // and the Milky Way between them stand clear of the caption in the lower right.
         var clouds = (Pos(lmc) + Pos(smc)) / 2;
-        tour.At(new View(clouds, clouds + Vector3.Normalize(clouds) * Ly(190_000) + new Vector3(0, 0, -Ly(20_000))) { Objects = companions, Labelled = companionNames, Selected = lmc },
+        var aim = clouds + (Pos(smc) - Pos(lmc)) * 0.35f;
+        tour.At(new View(aim, clouds + Vector3.Normalize(clouds) * Ly(190_000)) { Objects = companions, Labelled = companionNames, Selected = lmc },
             $"The <b>Large Magellanic Cloud</b>, {LyText(lmc)} light-years away, and the <b>Small Magellanic Cloud</b>, {LyText(smc)} light-years away: the brightest of the Milky Way's companions, easy to see without a telescope from the southern hemisphere. The Milky Way is behind them.",
             hold: 14, flight: 6);
 
