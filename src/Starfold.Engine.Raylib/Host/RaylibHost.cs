@@ -26,10 +26,12 @@ public sealed partial class RaylibHost : IDisposable
     private readonly DesktopWindow _window;
     private readonly FontLibrary _fonts;
     private readonly TextureResolver _textures;
-    private readonly SceneRenderer _sceneRenderer;
     private readonly UiRenderer _uiRenderer;
-    private readonly InputPump _pump;
-    private readonly GlfwEvents? _events;
+    // Made once the window is open (they draw, or listen to the window): see FinishOpening.
+    private SceneRenderer? _sceneRenderer;
+    private InputPump _pump = new();
+    private GlfwEvents? _events;
+    private bool _opened;
     private readonly QuitSignals? _signals;
     private readonly Stopwatch _clock = new();
     private TimeSpan _lastFrameStart;
@@ -63,12 +65,17 @@ public sealed partial class RaylibHost : IDisposable
 
         // Pictures decode on worker threads as the scene is built, so they are ready to upload by the first frame.
         Texture2D.Preloader = PreloadedImage.Load;
+        _textures = new TextureResolver();
         try
         {
             Loop.StartLogFile();
-            _window = DesktopWindow.Open(Options.HiddenWindow
+            // The window opens on a thread of its own where it can; the fonts, the scene and its
+            // first frame's updates need no drawing and go on meanwhile (FinishOpening).
+            _window = DesktopWindow.BeginOpen(Options.HiddenWindow
                 ? new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title, Hidden = true, MinWidth = 1, MinHeight = 1 }
-                : new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title });
+                : new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title },
+                // The scene's shaders compile on the opening thread while the drawing context is there.
+                onOpeningThread: metrics => _sceneRenderer = new SceneRenderer(_textures, metrics.PixelScale));
         }
         catch
         {
@@ -77,21 +84,12 @@ public sealed partial class RaylibHost : IDisposable
             throw;
         }
 
-        if (Options.WindowIcons.Count > 0)
-        {
-            _window.SetIcons(Options.WindowIcons);
-        }
-
-        var pixelScale = _window.DpiScale.Y > 0 ? _window.DpiScale.Y : 1f;
-        _fonts = FontLibrary.LoadSystemFonts(Options.RegularFont, Options.BoldFont, pixelScale);
-        _textures = new TextureResolver();
-        _sceneRenderer = new SceneRenderer(_textures, pixelScale);
+        _fonts = FontLibrary.LoadSystemFonts(Options.RegularFont, Options.BoldFont, () => _window.Predicted.PixelScale);
         _uiRenderer = new UiRenderer(new UiPainter(_fonts), _textures);
         Meter = new FrameRateMeter(Options.MaxFrames > 0 ? Math.Min(60, Options.MaxFrames / 10) : 60);
 
         TextMetrics.Measurer = _fonts;
         Clipboard.Backend = new RaylibClipboard();
-        InstallPictureServices();
         EngineErrors.Handler = EngineErrors.LogAndContinue;
         // Until the application says otherwise, hold a steady 60 rather than spinning the CPU.
         if (Application.TargetFrameRate <= 0)
@@ -99,8 +97,6 @@ public sealed partial class RaylibHost : IDisposable
             Application.TargetFrameRate = 60;
         }
 
-        _events = GlfwEvents.Install();
-        _pump = new InputPump(_events);
         Loop.TrackChanges = true;
         Loop.QuitOnShortcut = true;
         if (Options.HandleSignals)
@@ -109,8 +105,43 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         UseFixedClockIfAsked();
-        UpdateScreen();
+        var predicted = _window.Predicted;
+        Screen.Width = predicted.Width;
+        Screen.Height = predicted.Height;
+        Screen.Dpi = Options.Dpi ?? predicted.Dpi;
         Loop.FrameReady += DrawFrame;
+    }
+
+    /// <summary>
+    /// Waits for the window to be open (the first frame to draw needs it) and sets up what draws
+    /// and listens to it. Throws <see cref="DisplayUnavailableException"/> when it could not open.
+    /// </summary>
+    private void FinishOpening()
+    {
+        if (_opened)
+        {
+            return;
+        }
+
+        _opened = true;
+        _window.CompleteOpen();
+        if (Options.WindowIcons.Count > 0)
+        {
+            _window.SetIcons(Options.WindowIcons);
+        }
+
+        _sceneRenderer ??= new SceneRenderer(_textures, _window.Predicted.PixelScale);
+        InstallPictureServices();
+        _events = GlfwEvents.Install();
+        _pump = new InputPump(_events);
+        var predicted = (Screen.Width, Screen.Height, Screen.Dpi);
+        UpdateScreen();
+        if ((Screen.Width, Screen.Height, Screen.Dpi) != predicted)
+        {
+            // The window came out otherwise than asked for (a window manager's rule): the next
+            // frame lays out for what it is.
+            Loop.ForgetLastFrame();
+        }
     }
 
     public RaylibHostOptions Options { get; }
@@ -130,7 +161,7 @@ public sealed partial class RaylibHost : IDisposable
     public FrameRateMeter Meter { get; }
 
     /// <summary>Points and cells the point clouds drew in the last frame.</summary>
-    public (long Points, int Cells) LastPointCloud => _sceneRenderer.LastPointCloud;
+    public (long Points, int Cells) LastPointCloud => _sceneRenderer?.LastPointCloud ?? default;
 
     /// <summary>Time from the start of the process until the first frame was on the screen (presented).</summary>
     public TimeSpan? TimeToFirstFrame { get; private set; }
@@ -186,6 +217,12 @@ public sealed partial class RaylibHost : IDisposable
 
         for (long n = 0; n < count && !Loop.ShouldStop; n++)
         {
+            if (!_opened)
+            {
+                RunFirstFrame();
+                continue;
+            }
+
             if (_window.CloseRequested)
             {
                 CloseFromWindow();
@@ -240,6 +277,32 @@ public sealed partial class RaylibHost : IDisposable
     }
 
     /// <summary>
+    /// The first frame's updates run while the window may still be opening: no input yet, the
+    /// focus taken as given, the size as asked for. Its drawing waits for the window (DrawFrame).
+    /// </summary>
+    private void RunFirstFrame()
+    {
+        Loop.SetFocus(true);
+        FrameCount++;
+        if (Options.MaxFrames > 0 && FrameCount >= Options.MaxFrames)
+        {
+            Application.Quit();
+        }
+
+        var now = _clock.Elapsed;
+        _lastFrameStart = now;
+        _presented = false;
+        Loop.RunFrame(1f / 60f);
+        FinishOpening();
+        ApplyPacing();
+        Started?.Invoke();
+        if (!_presented && !Loop.ShouldStop)
+        {
+            Rest(now);
+        }
+    }
+
+    /// <summary>
     /// The user closed the window: the last frame is saved when a screenshot was asked for (drawn
     /// again from what it gathered), then the engine shuts down, which lets the application save.
     /// </summary>
@@ -268,6 +331,7 @@ public sealed partial class RaylibHost : IDisposable
 
     private void DrawFrame(RenderList list)
     {
+        FinishOpening();
         // A quit asked for in this frame (by the application or the frame limit)
         // ends the run once the frame is drawn: this is the last frame.
         var screenshot = Application.QuitRequested && Options.ScreenshotPath is not null;
@@ -285,13 +349,13 @@ public sealed partial class RaylibHost : IDisposable
             DrawAndPresent(list, repaint: false, screenshot);
         }
 
-        _pictures.DrawPending(list, Loop.DrawList);
+        _pictures!.DrawPending(list, Loop.DrawList);
     }
 
     private void DrawAndPresent(RenderList list, bool repaint, bool screenshot)
     {
         _window.BeginFrame(list.MainView?.BackgroundColor ?? Color.Black);
-        _sceneRenderer.Draw(list, new System.Numerics.Vector2(_window.RenderWidth, _window.RenderHeight));
+        _sceneRenderer!.Draw(list, new System.Numerics.Vector2(_window.RenderWidth, _window.RenderHeight));
         if (repaint)
         {
             _uiRenderer.Repaint(_window.Height);
@@ -349,7 +413,7 @@ public sealed partial class RaylibHost : IDisposable
         {
             UninstallPictureServices();
             UninstallFixedClock();
-            _sceneRenderer.Dispose();
+            _sceneRenderer?.Dispose();
             Texture2D.Preloader = null;
             _textures.Dispose();
             _fonts.Dispose();
