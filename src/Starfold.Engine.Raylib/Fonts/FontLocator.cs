@@ -71,6 +71,9 @@ public static class FontLocator
         return Locate(regularOption, boldOption, Environment.Current);
     }
 
+    /// <summary>How long after start-up the remembered fonts are checked against the system's answer.</summary>
+    private static readonly TimeSpan RecheckDelay = TimeSpan.FromSeconds(5);
+
     private sealed record Ahead(string? Regular, string? Bold, Task<(FontFiles Files, List<string> Warnings)> Search);
 
     private static Ahead? s_ahead;
@@ -90,14 +93,15 @@ public static class FontLocator
             FontFace.ReadAhead(known.Regular);
             FontFace.ReadAhead(known.Bold);
             s_ahead = new Ahead(regularOption, boldOption, Task.FromResult((known, new List<string>())));
-            Task.Run(() =>
+            // Asked again once start-up is over, so that fontconfig's programs do not compete with it.
+            Task.Delay(RecheckDelay).ContinueWith(_ =>
             {
                 var fresh = Locate(regularOption, boldOption, Environment.Current with { Warn = _ => { } });
                 if (fresh != known)
                 {
                     Remember(rememberIn, regularOption, boldOption, fresh);
                 }
-            });
+            }, TaskScheduler.Default);
             return;
         }
 
