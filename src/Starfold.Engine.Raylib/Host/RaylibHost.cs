@@ -32,6 +32,8 @@ public sealed partial class RaylibHost : IDisposable
     private InputPump _pump = new();
     private GlfwEvents? _events;
     private bool _opened;
+    // Pictures made from files while the window opens, for the opening thread to upload.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Texture2D> _picturesMade = new();
     private readonly QuitSignals? _signals;
     private readonly Stopwatch _clock = new();
     private TimeSpan _lastFrameStart;
@@ -65,6 +67,7 @@ public sealed partial class RaylibHost : IDisposable
 
         // Pictures decode on worker threads as the scene is built, so they are ready to upload by the first frame.
         Texture2D.Preloader = PreloadedImage.Load;
+        Texture2D.MadeFromFile = _picturesMade.Enqueue;
         _textures = new TextureResolver();
         try
         {
@@ -74,8 +77,16 @@ public sealed partial class RaylibHost : IDisposable
             _window = DesktopWindow.BeginOpen(Options.HiddenWindow
                 ? new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title, Hidden = true, MinWidth = 1, MinHeight = 1 }
                 : new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title },
-                // The scene's shaders compile on the opening thread while the drawing context is there.
-                onOpeningThread: metrics => _sceneRenderer = new SceneRenderer(_textures, metrics.PixelScale));
+                // The scene's shaders compile, and the pictures the scene was built with upload, on
+                // the opening thread while the drawing context is there.
+                onOpeningThread: metrics =>
+                {
+                    _sceneRenderer = new SceneRenderer(_textures, metrics.PixelScale);
+                    while (_picturesMade.TryDequeue(out var picture))
+                    {
+                        _textures.UploadAhead(picture);
+                    }
+                });
         }
         catch
         {
@@ -125,6 +136,8 @@ public sealed partial class RaylibHost : IDisposable
 
         _opened = true;
         _window.CompleteOpen();
+        Texture2D.MadeFromFile = null;
+        _picturesMade.Clear();
         if (Options.WindowIcons.Count > 0)
         {
             _window.SetIcons(Options.WindowIcons);
@@ -415,6 +428,7 @@ public sealed partial class RaylibHost : IDisposable
             UninstallFixedClock();
             _sceneRenderer?.Dispose();
             Texture2D.Preloader = null;
+            Texture2D.MadeFromFile = null;
             _textures.Dispose();
             _fonts.Dispose();
             _window.Dispose();
