@@ -174,6 +174,30 @@ internal sealed class ShownObjects(Starfold controller)
         stars.SetParticles(particles);
     }
 
+    /// <summary>
+    /// Distance from a point to the nearest shown object's particle, scene units; infinity with
+    /// nothing shown. One pass over the particles, which already stand at the objects' positions.
+    /// </summary>
+    public double NearestDistance(Double3 from)
+    {
+        var best = double.PositiveInfinity;
+        foreach (var row in controller.ObjectSystems)
+        {
+            foreach (ref readonly var particle in row.System.Particles)
+            {
+                var p = particle.Position;
+                double dx = p.X - from.X, dy = p.Y - from.Y, dz = p.Z - from.Z;
+                var d2 = dx * dx + dy * dy + dz * dz;
+                if (d2 < best)
+                {
+                    best = d2;
+                }
+            }
+        }
+
+        return Math.Sqrt(best);
+    }
+
     /// <summary>Each object system's minimum on-screen size applies only while objects are scaled.</summary>
     public void ApplyMinimumSizes(bool scale)
     {

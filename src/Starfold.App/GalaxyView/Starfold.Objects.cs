@@ -90,6 +90,7 @@ public partial class Starfold
     public void UpdateDSOParticles()
     {
         _shown.UpdateParticles();
+        AdjustClipPlanes();
         UpdateDSOLabels(DSO.AllTypes);
         if (SkyViewWantsUpdate)
         {
