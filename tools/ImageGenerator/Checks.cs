@@ -64,6 +64,11 @@ internal static class Checks
         {
             GalaxyPicture.CheckLayout(image);
         }
+
+        if (name == GalaxyPicture.Sky.FILE_NAME)
+        {
+            GalaxyPicture.Sky.CheckLayout(image);
+        }
     }
 
     /// <summary>The written bytes decode to exactly the pixels, and the big picture stays small enough to ship.</summary>
@@ -72,7 +77,7 @@ internal static class Checks
         var (w, h, rgba) = PngReader.Decode(png);
         Require(w == image.Width && h == image.Height, image.FileName, "decodes to another size");
         Require(rgba.AsSpan().SequenceEqual(image.Rgba), image.FileName, "decodes to other pixels than were encoded");
-        if (image.FileName == GalaxyPicture.FILE_NAME)
+        if (image.FileName is GalaxyPicture.FILE_NAME or GalaxyPicture.Sky.FILE_NAME)
         {
             Require(png.Length <= GALAXY_MAX_BYTES, image.FileName, $"is {png.Length} bytes, over the {GALAXY_MAX_BYTES} budget");
         }
@@ -81,6 +86,7 @@ internal static class Checks
     public static (int Width, int Height) ExpectedSize(string name) => name switch
     {
         GalaxyPicture.FILE_NAME => (GalaxyPicture.SIZE, GalaxyPicture.SIZE),
+        GalaxyPicture.Sky.FILE_NAME => (GalaxyPicture.Sky.WIDTH, GalaxyPicture.Sky.HEIGHT),
         _ when name.StartsWith("thumbnail_", StringComparison.Ordinal) => (128, 128),
         "ui_glow.png" => (128, 128),
         _ when name.StartsWith("help_", StringComparison.Ordinal) => HelpImages.SizeOf(name),

@@ -8,6 +8,7 @@ internal static class ImageCatalogue
         var jobs = new List<ImageJob>
         {
             new("galaxy face-on", () => [GalaxyPicture.Render()]),
+            new("sky from the Sun", () => [GalaxyPicture.Sky.Render()]),
         };
         jobs.AddRange(ParticleSprites.Jobs());
         jobs.AddRange(ChartSymbols.Jobs());

@@ -14,7 +14,9 @@ namespace StarfoldApp.GalaxyView;
 internal sealed class ShownObjects(Starfold controller)
 {
     private readonly List<Particle>[] _particleLists = CreateParticleLists();
+    private readonly List<float> _starBrightness = [];
     private Particle[] _starParticleScratch = [];
+    private float[] _starBrightnessScratch = [];
 
     private static List<Particle>[] CreateParticleLists()
     {
@@ -60,6 +62,8 @@ internal sealed class ShownObjects(Starfold controller)
             list.Clear();
         }
 
+        _starBrightness.Clear();
+
         var objects = Database.DeepSkyObjects;
         var cameraPosition = controller.cameraComp.Node.PrecisePosition;
         var screenFactor = ScreenSizeFactor();
@@ -74,7 +78,13 @@ internal sealed class ShownObjects(Starfold controller)
 
             var p = ParticlePositionFor(dso);
             var s = ParticleSizeFor(dso, p, cameraPosition, screenFactor, scaleDSOs);
-            _particleLists[Utility.DSOIndex(dso)].Add(new Particle(p, s, i));
+            var system = Utility.DSOIndex(dso);
+            _particleLists[system].Add(new Particle(p, s, i));
+            if (system == STAR_SYSTEM)
+            {
+                _starBrightness.Add(StarBrightness(dso, p, cameraPosition));
+            }
+
             dso.ParticlePosition = p;
             dso.ParticleSize = s;
         }
@@ -82,9 +92,22 @@ internal sealed class ShownObjects(Starfold controller)
         var systems = controller.ObjectSystems;
         for (var k = 0; k < systems.Count; k++)
         {
-            systems[k].System.SetParticles(CollectionsMarshal.AsSpan(_particleLists[k]));
+            systems[k].System.SetParticles(CollectionsMarshal.AsSpan(_particleLists[k]),
+                k == STAR_SYSTEM ? CollectionsMarshal.AsSpan(_starBrightness) : default);
         }
+
+        ApplyMinimumSizes(scaleDSOs);
     }
+
+    /// <summary>Index of the star system among the object systems.</summary>
+    private const int STAR_SYSTEM = 0;
+
+    /// <summary>How bright a star is drawn seen from the camera (<see cref="StarAppearance"/>).</summary>
+    private static float StarBrightness(DSO dso, Vector3 position, Double3 cameraPosition) =>
+        StarAppearance.Brightness(StarAppearance.ApparentMagnitude(dso.AbsoluteMag, DistanceInLightYears(cameraPosition, position)));
+
+    private static float DistanceInLightYears(Double3 cameraPosition, Vector3 position) =>
+        (float)(Double3.Distance(cameraPosition, position) / Starfold.SCENE_SCALE);
 
     /// <summary>The sizing option of the live view (objects are scaled when there is none yet).</summary>
     private static bool ScaleDSOs => Starfold.settingsMgr?.values.scaleDSOs ?? true;
@@ -108,7 +131,7 @@ internal sealed class ShownObjects(Starfold controller)
         if (scaleDSOs)
         {
             var kind = ObjectKinds.Of(dso.Type);
-            b = kind is null ? 1 : kind.SizeFactor ?? StarSizeFactor(dso, (float)(Double3.Distance(cameraPosition, position) / Starfold.SCENE_SCALE));
+            b = kind is null ? 1 : kind.SizeFactor ?? StarSizeFactor(dso, DistanceInLightYears(cameraPosition, position));
         }
 
         var k = b * screenFactor * 0.001f;
@@ -137,7 +160,7 @@ internal sealed class ShownObjects(Starfold controller)
 
     private static float StarSizeFactor(DSO dso, float distanceLy)
     {
-        var m = dso.AbsoluteMag + 5 * (Math.Log10(distanceLy / Starfold.LIGHT_YEARS_PER_PARSEC) - 1);
+        var m = StarAppearance.ApparentMagnitude(dso.AbsoluteMag, distanceLy);
         return distanceLy * 1000 / 160000 * Utility.LinearFunction((float)m, -1, 1.2f, 6, 0.1f);
     }
 
@@ -154,9 +177,11 @@ internal sealed class ShownObjects(Starfold controller)
         if (_starParticleScratch.Length < count)
         {
             _starParticleScratch = new Particle[count];
+            _starBrightnessScratch = new float[count];
         }
 
         var particles = _starParticleScratch.AsSpan(0, stars.GetParticles(_starParticleScratch));
+        var brightness = _starBrightnessScratch.AsSpan(0, particles.Length);
         var objects = Database.DeepSkyObjects;
         var cameraPosition = controller.cameraComp.Node.PrecisePosition;
         var screenFactor = ScreenSizeFactor();
@@ -169,9 +194,10 @@ internal sealed class ShownObjects(Starfold controller)
             var size = ParticleSizeFor(dso, particles[i].Position, cameraPosition, screenFactor, scaleDSOs);
             particles[i].StartSize3D = size;
             dso.ParticleSize = size;
+            brightness[i] = StarBrightness(dso, particles[i].Position, cameraPosition);
         }
 
-        stars.SetParticles(particles);
+        stars.SetParticles(particles, brightness);
     }
 
     /// <summary>
@@ -198,6 +224,13 @@ internal sealed class ShownObjects(Starfold controller)
         return Math.Sqrt(best);
     }
 
+    /// <summary>
+    /// A system's smallest size on screen as built; for stars the size of the smallest visible
+    /// point on this screen, which is the built size on ordinary screens and grows with density.
+    /// </summary>
+    private float MinimumSizeOf(ObjectSystem row) =>
+        row == controller.ObjectSystems[STAR_SYSTEM] ? Math.Max(row.MinSize, StarAppearance.MinimumPixels()) : row.MinSize;
+
     /// <summary>Each object system's minimum on-screen size applies only while objects are scaled.</summary>
     public void ApplyMinimumSizes(bool scale)
     {
@@ -205,7 +238,7 @@ internal sealed class ShownObjects(Starfold controller)
         {
             if (row.Renderer is not null)
             {
-                row.Renderer.MinParticleSize = scale ? row.MinSize : 0;
+                row.Renderer.MinParticleSize = scale ? MinimumSizeOf(row) : 0;
             }
         }
     }

@@ -17,6 +17,9 @@ public partial class Starfold
     /// <summary>The face-on galaxy picture and the Sun marker.</summary>
     public Node galaxyObj = null!, sunObj = null!;
 
+    /// <summary>The sky seen from the Sun (the Milky Way band around the camera while it is near the Sun), if the scene has it.</summary>
+    public Node? skyObj;
+
     /// <summary>The galaxy's own clouds: the stellar bulge, the thin disk and the dust.</summary>
     public ParticleSystem bulgeParticleSystem = null!, thinDiskParticleSystem = null!, dustParticleSystem = null!;
 

@@ -52,7 +52,7 @@ public sealed partial class RaylibHost : IDisposable
         try
         {
             Loop.StartLogFile();
-            _window = DesktopWindow.Open(new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title });
+            _window = DesktopWindow.Open(new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title, Dpi = Options.Dpi });
         }
         catch
         {

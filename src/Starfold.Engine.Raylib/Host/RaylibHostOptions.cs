@@ -45,4 +45,7 @@ public sealed record RaylibHostOptions
     /// default); a small value makes even a window-sized picture go in tiles, for checking them.
     /// </summary>
     public int? PictureTileLimit { get; init; }
+
+    /// <summary>The screen density the application is told, dots per inch, instead of the monitor's (null: measured).</summary>
+    public float? Dpi { get; init; }
 }

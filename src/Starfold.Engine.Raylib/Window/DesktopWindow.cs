@@ -18,10 +18,9 @@ public sealed unsafe partial class DesktopWindow : IDisposable
     private bool _vsync;
     private bool _inFrame;
     private Raylib_cs.RenderBatch* _batch;
+    private readonly WindowOptions _options;
 
-    private DesktopWindow()
-    {
-    }
+    private DesktopWindow(WindowOptions options) => _options = options;
 
     /// <summary>
     /// Opens the window. Throws <see cref="DisplayUnavailableException"/> with a message for the
@@ -60,7 +59,7 @@ public sealed unsafe partial class DesktopWindow : IDisposable
             // Escape belongs to the application (closing panels), not to raylib's quit shortcut.
             Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
             GlApi.Load();
-            var window = new DesktopWindow();
+            var window = new DesktopWindow(options);
             window.UseRotatingBatch();
             window.FrameRate = 0;
             Log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} on {GlApi.String(GlConstants.RENDERER)}, " +
@@ -106,6 +105,11 @@ public sealed unsafe partial class DesktopWindow : IDisposable
     {
         get
         {
+            if (_options.Dpi is { } chosen)
+            {
+                return chosen;
+            }
+
             var monitor = Rl.GetCurrentMonitor();
             return ScreenMetrics.Dpi(Rl.GetMonitorWidth(monitor), Rl.GetMonitorPhysicalWidth(monitor), DpiScale.X);
         }

@@ -13,6 +13,9 @@ public sealed record WindowOptions
     public int MinWidth { get; init; } = 640;
 
     public int MinHeight { get; init; } = 400;
+
+    /// <summary>The screen density to report instead of the measured one (for checking how a denser screen looks), or null.</summary>
+    public float? Dpi { get; init; }
 }
 
 /// <summary>Thrown when no window can be opened because there is no display.</summary>

@@ -32,6 +32,8 @@ public struct Particle
 public sealed class ParticleSystem : Component
 {
     private Particle[] _buffer = [];
+    private float[] _brightness = [];
+    private bool _hasBrightness;
     private int _count;
 
     /// <summary>Number of particles.</summary>
@@ -43,9 +45,22 @@ public sealed class ParticleSystem : Component
     /// <summary>Incremented by every change, so the host uploads the particles only when they changed.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Replaces every particle by a copy of <paramref name="particles"/>.</summary>
-    public void SetParticles(ReadOnlySpan<Particle> particles)
+    /// <summary>Replaces every particle by a copy of <paramref name="particles"/>; each is drawn at full brightness.</summary>
+    public void SetParticles(ReadOnlySpan<Particle> particles) => SetParticles(particles, default);
+
+    /// <summary>
+    /// Replaces every particle by a copy of <paramref name="particles"/>, each drawn at its
+    /// <paramref name="brightness"/> (0..1, one per particle: it scales the sprite's alpha, so an
+    /// additive sprite gives that share of its light); an empty span draws all at full brightness.
+    /// </summary>
+    /// <exception cref="ArgumentException">the brightness span is neither empty nor one per particle</exception>
+    public void SetParticles(ReadOnlySpan<Particle> particles, ReadOnlySpan<float> brightness)
     {
+        if (!brightness.IsEmpty && brightness.Length != particles.Length)
+        {
+            throw new ArgumentException($"{brightness.Length} brightness values for {particles.Length} particles.", nameof(brightness));
+        }
+
         if (_buffer.Length < particles.Length)
         {
             _buffer = new Particle[Math.Max(particles.Length, _buffer.Length * 2)];
@@ -53,8 +68,22 @@ public sealed class ParticleSystem : Component
 
         particles.CopyTo(_buffer);
         _count = particles.Length;
+        _hasBrightness = !brightness.IsEmpty;
+        if (_hasBrightness)
+        {
+            if (_brightness.Length < brightness.Length)
+            {
+                _brightness = new float[Math.Max(brightness.Length, _brightness.Length * 2)];
+            }
+
+            brightness.CopyTo(_brightness);
+        }
+
         Version++;
     }
+
+    /// <summary>Each particle's brightness as last given, or empty when all are at full brightness.</summary>
+    public ReadOnlySpan<float> Brightness => _hasBrightness ? _brightness.AsSpan(0, _count) : default;
 
     /// <summary>Replaces every particle by the first <paramref name="count"/> of an array.</summary>
     public void SetParticles(Particle[] particles, int count) => SetParticles(particles.AsSpan(0, count));
@@ -77,6 +106,7 @@ public sealed class ParticleSystem : Component
     public void Clear()
     {
         _count = 0;
+        _hasBrightness = false;
         Version++;
     }
 }

@@ -1,0 +1,42 @@
+using StarfoldApp.Engine;
+
+namespace StarfoldApp.GalaxyView;
+
+/// <summary>
+/// How a star seen from the camera is drawn, whichever way it is drawn (a particle of the star
+/// system or a point of a streamed star field): its brightness from its apparent magnitude, and
+/// the smallest size on screen for the screen's density. Both come from the engine's rule for
+/// points of light (<see cref="PointVisibility"/>); this class says what full strength is for a
+/// star: apparent magnitude <see cref="FULL_MAGNITUDE"/>.
+/// </summary>
+/// <remarks>
+/// The stars of the familiar figures, second magnitude and brighter (Polaris, the Plough, Orion's
+/// belt), are drawn at full brightness; each magnitude fainter dims a star by 17 %, to 48 % at
+/// magnitude 6 (the faintest a dark sky shows) and down to the floor of the rule at 7.7; fainter
+/// ones stay there, so every star shown can be seen. Their
+/// size on screen is the star-size rule of the galaxy view, never below <see cref="MinimumPixels"/>.
+/// </remarks>
+public static class StarAppearance
+{
+    /// <summary>The apparent magnitude drawn at full brightness (and brighter ones too).</summary>
+    public const float FULL_MAGNITUDE = 2f;
+
+    /// <summary>A star's light at the eye over that of a star of <see cref="FULL_MAGNITUDE"/>.</summary>
+    public static float Strength(double apparentMagnitude) => (float)Math.Pow(10, -0.4 * (apparentMagnitude - FULL_MAGNITUDE));
+
+    /// <summary>How bright a star of the given apparent magnitude is drawn, 0..1 (its sprite's alpha).</summary>
+    public static float Brightness(double apparentMagnitude) => PointVisibility.Brightness(Strength(apparentMagnitude));
+
+    /// <summary>The smallest a star is drawn on a screen of the given density, screen pixels.</summary>
+    public static float MinimumPixels(float dpi) => PointVisibility.MinimumPixels(dpi);
+
+    /// <summary>The smallest a star is drawn on this screen, screen pixels.</summary>
+    public static float MinimumPixels() => MinimumPixels(Screen.Dpi);
+
+    /// <summary>
+    /// A star's apparent magnitude seen from <paramref name="distanceLy"/> light-years, from its
+    /// absolute magnitude (an unknown one, 1000, stays far beyond anything visible).
+    /// </summary>
+    public static double ApparentMagnitude(float absoluteMagnitude, float distanceLy) =>
+        absoluteMagnitude + 5 * (Math.Log10(distanceLy / Starfold.LIGHT_YEARS_PER_PARSEC) - 1);
+}
