@@ -34,6 +34,22 @@ public static class StarAppearance
     public static float MinimumPixels() => MinimumPixels(Screen.Dpi);
 
     /// <summary>
+    /// The light at the eye of a star of <see cref="FULL_MAGNITUDE"/>, in Suns of luminosity per
+    /// square unit of length, for units of <paramref name="lightYearsPerUnit"/> light-years (1000
+    /// for scene units): what a point cloud of stars with luminosities in Suns takes as full flux.
+    /// The Sun has absolute magnitude 4.83, so a flux F in Suns per square parsec is magnitude
+    /// −0.17 − 2.5 log10 F.
+    /// </summary>
+    public static double FullFlux(double lightYearsPerUnit)
+    {
+        var parsecsPerUnit = lightYearsPerUnit / Starfold.LIGHT_YEARS_PER_PARSEC;
+        return parsecsPerUnit * parsecsPerUnit * Math.Pow(10, -0.4 * (FULL_MAGNITUDE - SUN_ABSOLUTE_MAGNITUDE + 5));
+    }
+
+    /// <summary>The Sun's absolute visual magnitude.</summary>
+    public const double SUN_ABSOLUTE_MAGNITUDE = 4.83;
+
+    /// <summary>
     /// A star's apparent magnitude seen from <paramref name="distanceLy"/> light-years, from its
     /// absolute magnitude (an unknown one, 1000, stays far beyond anything visible).
     /// </summary>

@@ -25,6 +25,17 @@ public class StarVisibilityTests
         Assert.Equal(brightness, StarAppearance.Brightness(magnitude), 3);
     }
 
+    [Fact]
+    public void The_full_flux_of_a_point_cloud_is_that_of_a_star_of_full_magnitude()
+    {
+        // A star of one Sun seen from 10 pc is magnitude 4.83; from 10^(0.2 (2 − 4.83)) × 10 pc it is magnitude 2.
+        var parsecs = 10 * Math.Pow(10, 0.2 * (StarAppearance.FULL_MAGNITUDE - StarAppearance.SUN_ABSOLUTE_MAGNITUDE));
+        var units = parsecs * Starfold.LIGHT_YEARS_PER_PARSEC / 1000;
+        Assert.Equal(1 / (units * units), StarAppearance.FullFlux(1000), 1e-9);
+        // In the star-field measuring scene magnitude 6 is 320 Suns per square unit: four magnitudes fainter than full.
+        Assert.Equal(320, StarAppearance.FullFlux(1000) * Math.Pow(10, -0.4 * 4), 1.0);
+    }
+
     [Theory]
     [InlineData(96f, 4f)]
     [InlineData(220f, 9.167f)]
