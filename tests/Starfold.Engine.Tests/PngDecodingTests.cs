@@ -68,6 +68,12 @@ public class PngDecodingTests
         { "ui_glow.png", 128, 128, "1bfbd1dad7dc869db230de9cf3bfc6b5d797d85850478381d10b7dd7a11c32fc" },
         { "ui_rounded.png", 64, 64, "01ddf4f72826dc42f01fff9c8da401e98d8de50d4208be52a9ca0301f2850107" },
         { "sky_milky_way.png", 2048, 1024, "0ce14576b11f3702b2fa3c7366f1593e8a0591a1edb16760ec7c2057b0add5d0" },
+        { "galaxy_barred.png", 256, 256, "6af3c59930ad8c7aa79bd57eef58af7e4ca23053b1a1fde919128603eb3266ed" },
+        { "galaxy_dwarf.png", 256, 256, "2acab9c560dac89ffd745869607a2e1bea3de93d63faec66600abd618ed28d30" },
+        { "galaxy_elliptical.png", 256, 256, "73f8e46ae8b8289bf441013948df42edf983442f021a3a9db45abdf55c693680" },
+        { "galaxy_irregular.png", 256, 256, "ac34c51c3a965830ca5f1e86132a323f71337e3031f359fb95abb6f1d75b618e" },
+        { "galaxy_lenticular.png", 256, 256, "13973f9d8e18196a4c7afd546d907d38e02176f9e2fafa15634590f7723a7d99" },
+        { "galaxy_spiral.png", 256, 256, "9bd71354130c4afd0dc060efe6256d385afb31d12491a9233979362c4260bdfb" },
     };
 
     /// <summary>7 x 10 pictures whose rows use the filters none, sub, up, average and Paeth in turn, with the data split over two chunks.</summary>

@@ -24,7 +24,7 @@ internal static class Checks
         Require(image.Rgba.Length == w * h * 4, name, "pixel buffer does not match the size");
 
         if (name.StartsWith("particle_", StringComparison.Ordinal) || name.StartsWith("chart_", StringComparison.Ordinal) || name.StartsWith("cloud_", StringComparison.Ordinal)
-            || name == "ui_glow.png" || name == GalaxyPicture.FILE_NAME)
+            || name == "ui_glow.png" || name == GalaxyPicture.FILE_NAME || GalaxyForms.Makes(name))
         {
             RequireClearBorder(image);
             RequireSomeCoverage(image);
@@ -87,6 +87,7 @@ internal static class Checks
     {
         GalaxyPicture.FILE_NAME => (GalaxyPicture.SIZE, GalaxyPicture.SIZE),
         GalaxyPicture.Sky.FILE_NAME => (GalaxyPicture.Sky.WIDTH, GalaxyPicture.Sky.HEIGHT),
+        _ when GalaxyForms.Makes(name) => (GalaxyForms.SIZE, GalaxyForms.SIZE),
         _ when name.StartsWith("thumbnail_", StringComparison.Ordinal) => (128, 128),
         "ui_glow.png" => (128, 128),
         _ when name.StartsWith("help_", StringComparison.Ordinal) => HelpImages.SizeOf(name),

@@ -11,6 +11,7 @@ internal static class ImageCatalogue
             new("sky from the Sun", () => [GalaxyPicture.Sky.Render()]),
         };
         jobs.AddRange(ParticleSprites.Jobs());
+        jobs.AddRange(GalaxyForms.Jobs());
         jobs.AddRange(ChartSymbols.Jobs());
         jobs.AddRange(CloudSprites.Jobs());
         jobs.AddRange(Thumbnails.Jobs());
