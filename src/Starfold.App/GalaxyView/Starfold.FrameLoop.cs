@@ -56,6 +56,7 @@ public partial class Starfold
         AdjustClipPlanes();
         AdjustPanSensitivity();
         AdjustStarScales();
+        _galaxyPictures.Refresh();
         AdjustAlphas();
         AdjustOtherScales();
         AdjustDSOLabels();

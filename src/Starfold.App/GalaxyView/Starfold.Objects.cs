@@ -93,6 +93,7 @@ public partial class Starfold
     public void UpdateDSOParticles()
     {
         _shown.UpdateParticles();
+        _galaxyPictures.Refresh();
         AdjustClipPlanes();
         UpdateDSOLabels(DSO.AllTypes);
         if (SkyViewWantsUpdate)
