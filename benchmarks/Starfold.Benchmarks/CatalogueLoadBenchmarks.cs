@@ -7,7 +7,8 @@ namespace StarfoldApp.Benchmarks;
 /// <summary>
 /// Loading a catalogue against reading the same files line by line and cutting each line at its
 /// tabs, the least any loader has to do: a synthetic one of 100,000 lines (target: at most 150 ms
-/// and 3x) and the one that ships, about 47,000 lines, 43,000 of them stars (target: at most 80 ms).
+/// and 3x), the one that ships, about 117,000 records, 113,000 of them stars, from its compact
+/// files, and the same from its text files alone (the fallback), which the compact form must beat.
 /// </summary>
 /// <remarks>
 /// The catalogue is loaded once per run, at start-up, into a heap that holds no other
@@ -22,21 +23,41 @@ public class CatalogueLoadBenchmarks
     private SyntheticCatalogue? _catalogue;
 
     /// <summary>"Synthetic100k": 100,000 generated lines; "Shipped": the application's own files.</summary>
-    [Params("Synthetic100k", "Shipped")]
+    [Params("Synthetic100k", "Shipped", "ShippedTextOnly")]
     public string Catalogue { get; set; } = "Synthetic100k";
+
+    private string? _textOnly;
 
     [GlobalSetup]
     public void Setup()
     {
-        _catalogue = Catalogue == "Shipped" ? null : new SyntheticCatalogue(100_000);
-        Resources.Root = _catalogue?.Root ?? Path.Combine(AppContext.BaseDirectory, "resources");
+        var shipped = Path.Combine(AppContext.BaseDirectory, "resources");
+        _catalogue = Catalogue == "Synthetic100k" ? new SyntheticCatalogue(100_000) : null;
+        if (Catalogue == "ShippedTextOnly")
+        {
+            _textOnly = Path.Combine(Path.GetTempPath(), "starfold-bench-text-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path.Combine(_textOnly, "Database"));
+            foreach (var file in Directory.GetFiles(Path.Combine(shipped, "Database"), "*.txt"))
+            {
+                File.Copy(file, Path.Combine(_textOnly, "Database", Path.GetFileName(file)));
+            }
+        }
+
+        Resources.Root = _catalogue?.Root ?? _textOnly ?? shipped;
         CatalogueHost.Current = null;
     }
 
     private string DataFile(int type) => Path.Combine(Resources.Root, Database.DataFiles[type] + ".txt");
 
     [GlobalCleanup]
-    public void Cleanup() => _catalogue?.Dispose();
+    public void Cleanup()
+    {
+        _catalogue?.Dispose();
+        if (_textOnly is not null)
+        {
+            Directory.Delete(_textOnly, true);
+        }
+    }
 
     [IterationSetup]
     public void EmptyCatalogue()

@@ -32,7 +32,7 @@ internal static class LabelWindow
             FrameRate = 0,
             PresentEveryFrame = true,
             HandleSignals = false,
-            ConsoleLog = false,
+            ConsoleLogLevel = null,
         });
         MeasuringScene.Build(host.Scene, SPRITES, labels, WIDTH, HEIGHT, SIZES, LARGEST_PIXELS);
         return host;

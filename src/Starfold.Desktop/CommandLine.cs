@@ -15,6 +15,8 @@ public static class CommandLine
           --size WxH               window size in screen pixels (default 1280x800)
           --dpi N                  tell the application the screen has N dots per inch (50 to 800;
                                    default: measured from the monitor), to see a denser screen
+          --new-window             open a new window even when Starfold is running (a file or
+                                   address is otherwise handed to the running window)
           --data-dir DIR           folder for settings, saved views and the log
           --font FILE              TrueType font for text (default: the system's)
           --bold-font FILE         TrueType font for bold text
@@ -32,6 +34,9 @@ public static class CommandLine
           --bench-stars-distance LY  ... from this many light-years (default 60000)
           --bench-stars-exposure M   ... drawing stars at full strength to magnitude 6 + M (default 6)
           --check-screenshot FILE  check that a PNG file is not blank (one colour) and exit
+          --verbose                print every line of the log (by default only warnings and
+                                   errors; the log file in the data folder keeps everything)
+          --version                print the version and exit
           -h, --help               show this help
         """;
 
@@ -89,6 +94,9 @@ public static class CommandLine
             o = name switch
             {
                 "-h" or "--help" => NoValue(inline, name, o with { Help = true }),
+                "--version" => NoValue(inline, name, o with { Version = true }),
+                "--verbose" => NoValue(inline, name, o with { Verbose = true }),
+                "--new-window" => NoValue(inline, name, o with { NewWindow = true }),
                 "--report-fps" => NoValue(inline, name, o with { ReportFps = true }),
                 "--report-idle" => NoValue(inline, name, o with { ReportIdle = true }),
                 "--frames" => o with { Frames = Count(name, Value(), 1) },

@@ -5,6 +5,14 @@ public sealed record DesktopOptions
 {
     public bool Help { get; init; }
 
+    public bool Version { get; init; }
+
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>Open a window of its own even when one is running (no handing over).</summary>
+    public bool NewWindow { get; init; }
+
     /// <summary>Quit after this many frames; 0 runs until the window is closed.</summary>
     public int Frames { get; init; }
 
@@ -55,6 +63,13 @@ public sealed record DesktopOptions
 
     /// <summary>A file or address to open, as the operating system hands it over.</summary>
     public string? Open { get; init; }
+
+    /// <summary>
+    /// Whether the file or address goes to a window already running: only for an ordinary start
+    /// with something to open. A run that counts frames, saves a screenshot or measures needs a
+    /// window of its own.
+    /// </summary>
+    public bool HandsOver => Open is not null && !NewWindow && Frames == 0 && Screenshot is null && !IsBenchmark && !ReportFps && !ReportIdle;
 }
 
 /// <summary>A command line that cannot be run, with the message for the user.</summary>

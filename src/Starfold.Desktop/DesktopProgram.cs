@@ -1,14 +1,17 @@
 using System.Globalization;
+using StarfoldApp.Desktop.Handover;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.PointIndex;
+using StarfoldApp.Engine.Raylib.Fonts;
 using StarfoldApp.Engine.Raylib.Host;
 using StarfoldApp.Engine.Raylib.Window;
 
 namespace StarfoldApp.Desktop;
 
 /// <summary>
-/// The desktop program: reads the command line, makes sure a window can be opened, runs the
-/// application's scene (or the measuring scene) in the host and reports how it went.
+/// The desktop program: reads the command line, hands a file or address to the window already
+/// running when there is one, makes sure a window can be opened, runs the application's scene (or
+/// the measuring scene) in the host and reports how it went.
 /// </summary>
 /// <remarks>Exit codes: 0 done, 1 failed while running, 2 bad command line, 3 no display.</remarks>
 public static class DesktopProgram
@@ -39,6 +42,12 @@ public static class DesktopProgram
             return OK;
         }
 
+        if (options.Version)
+        {
+            output.WriteLine($"{Application.ProductName} {Application.Version}");
+            return OK;
+        }
+
         if (options.CheckScreenshot is { } file)
         {
             var check = ScreenshotCheck.Check(file);
@@ -46,12 +55,12 @@ public static class DesktopProgram
             return check.Passed ? OK : FAILED;
         }
 
-        // Before anything touches raylib: without a display it would take the process down.
-        var display = DisplayCheck.Check();
-        if (!display.Available)
+        // A font named on the command line that cannot be used is a mistake to hear of now, not
+        // after a window opened with a stand-in (or a damaged one crashed the rasteriser).
+        if (FontOptionProblem(options) is { } fontProblem)
         {
-            errors.WriteLine($"Starfold: {display.Message}");
-            return NO_DISPLAY;
+            errors.WriteLine($"Starfold: {fontProblem}");
+            return USAGE;
         }
 
         if (!UseDataFolder(options.DataDir, errors))
@@ -59,10 +68,42 @@ public static class DesktopProgram
             return options.DataDir is null ? FAILED : USAGE;
         }
 
-        return RunHost(options, buildApplication, output, errors);
+        // A measuring run neither receives files nor hands them over.
+        var endpoint = options.IsBenchmark ? null : HandoverEndpoint.For(Application.PersistentDataPath, out _);
+        HandoverLock? held = null;
+        if (options.HandsOver && endpoint is not null)
+        {
+            var offer = HandoverClient.Offer(endpoint, OpenArgument.ToAddress(options.Open!, Environment.CurrentDirectory), TimeSpan.FromSeconds(5));
+            switch (offer.Outcome)
+            {
+                case HandoverOutcome.Delivered:
+                    return OK;
+                case HandoverOutcome.Refused:
+                    errors.WriteLine($"Starfold: the running window did not open {options.Open}: {offer.Reason}.");
+                    return USAGE;
+                case HandoverOutcome.NoAnswer:
+                    errors.WriteLine($"Starfold: opening a new window ({offer.Reason}).");
+                    break;
+                default:
+                    held = offer.Lock;
+                    break;
+            }
+        }
+
+        // Before anything touches raylib: without a display it would take the process down.
+        var display = DisplayCheck.Check();
+        if (!display.Available)
+        {
+            held?.Dispose();
+            errors.WriteLine($"Starfold: {display.Message}");
+            return NO_DISPLAY;
+        }
+
+        return RunHost(options, buildApplication, output, errors, endpoint, held);
     }
 
-    private static int RunHost(DesktopOptions options, Action<Scene> buildApplication, TextWriter output, TextWriter errors)
+    private static int RunHost(DesktopOptions options, Action<Scene> buildApplication, TextWriter output, TextWriter errors,
+        HandoverEndpoint? endpoint, HandoverLock? held)
     {
         RaylibHost host;
         try
@@ -80,19 +121,31 @@ public static class DesktopProgram
                 FrameRate = options.IsBenchmark ? 0 : null,
                 // A frame rate is only a measure when every frame is drawn.
                 PresentEveryFrame = options.IsBenchmark || options.ReportFps,
+                ConsoleLogLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning,
+                WindowIcons = AppIcon.Files(),
             });
         }
         catch (DisplayUnavailableException e)
         {
+            held?.Dispose();
             errors.WriteLine($"Starfold: {e.Message}");
             return NO_DISPLAY;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
+            held?.Dispose();
             errors.WriteLine($"Starfold: could not start: {e.Message}");
             return FAILED;
         }
 
+        var requests = new OpenRequests(address =>
+        {
+            host.BringToFront();
+            OpenRequests.OpenInScene(host.Scene, address);
+        }, host.Wake);
+        host.Started += requests.Start;
+        host.FilesDropped += paths => requests.Drop(paths, Environment.CurrentDirectory);
+        using var server = endpoint is null ? null : HandoverServer.Start(endpoint, requests.Arrive, held);
         using (host)
         {
             var idle = options.ReportIdle ? new IdleMeter(host) : null;
@@ -114,8 +167,7 @@ public static class DesktopProgram
 
                 if (options.Open is { } open)
                 {
-                    var address = OpenArgument.ToAddress(open, Environment.CurrentDirectory);
-                    host.Started += () => host.Scene.Root.BroadcastMessage("OnOpenWithUrl", address);
+                    requests.Arrive(OpenArgument.ToAddress(open, Environment.CurrentDirectory));
                 }
 
                 host.Run();
@@ -130,6 +182,11 @@ public static class DesktopProgram
                 // Disposing the host still shuts the engine down, so the application saves its settings.
                 Log.Write(LogLevel.Error, $"Starfold stopped after an error: {e.Message}", null, e);
                 return FAILED;
+            }
+            finally
+            {
+                // A window on its way out takes no more files: a later start opens its own.
+                server?.Dispose();
             }
 
             if (options.ReportFps)
@@ -152,6 +209,26 @@ public static class DesktopProgram
         }
 
         return OK;
+    }
+
+    /// <summary>The first font given with --font or --bold-font that is there but cannot be used, in words; null when none.</summary>
+    private static string? FontOptionProblem(DesktopOptions options)
+    {
+        foreach (var (option, path) in new[] { ("--font", options.Font), ("--bold-font", options.BoldFont) })
+        {
+            // A missing file or one of another kind is passed over with a warning, as before.
+            if (path is null || !FontLocator.IsLoadable(path) || FileKinds.Of(path) == FileKind.Missing)
+            {
+                continue;
+            }
+
+            if (FontCheck.CheckFile(path, 0, out _) is { } problem)
+            {
+                return $"the font given with {option}, {path}, cannot be used: {problem}.";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using CatalogueBuilder.Building;
+using CatalogueBuilder.Model;
 using CatalogueBuilder.Names;
 
 namespace CatalogueBuilder.Tests;
@@ -92,6 +93,94 @@ public class NameTests
     [InlineData("  ", "")]
     public void TableNamesBecomeUsualNames(string tableName, string expected) =>
         Assert.Equal(expected.Length == 0 ? [] : expected.Split('|'), PlanetaryDesignations.UsualNames(tableName));
+}
+
+public class WrittenNameTests
+{
+    [Theory]
+    [InlineData("KKH57", "KKH 57")]
+    [InlineData("DDO078", "DDO 78")] // the catalogue writes DDO numbers without leading zeros
+    [InlineData("KDG010", "KDG 10")]
+    [InlineData("HS117", "HS 117")]
+    [InlineData("NGC1311", "NGC 1311")]
+    [InlineData("IC239", "IC 239")]
+    [InlineData("PGC1242", "PGC 1242")]
+    [InlineData("KKs73", "KKs 73")]
+    [InlineData("ESO269-037", "ESO 269-037")] // ESO's field and number keep their digits
+    [InlineData("ESO294-G010", "ESO 294-G010")]
+    [InlineData("Cepheus1", "Cepheus 1")]
+    [InlineData("Bootes I", "Bo\u00F6tes I")]
+    [InlineData("Bootes IV", "Bo\u00F6tes IV")]
+    [InlineData("KKH 57", "KKH 57")]
+    [InlineData("Holmberg II", "Holmberg II")]
+    [InlineData("HolmII", "HolmII")] // only the usual-name table spells a shortened name out
+    [InlineData("F8D1", "F8D1")] // discovery codes are written run together
+    [InlineData("FM1", "FM1")]
+    [InlineData("SUCD1", "SUCD1")]
+    [InlineData("LeG17", "LeG17")]
+    [InlineData("M101-DF1", "M101-DF1")]
+    [InlineData("DDO0", "DDO0")]
+    [InlineData("NAME Bootes Dwarf", "NAME Bootes Dwarf")]
+    public void Run_together_names_are_written_apart(string name, string written) =>
+        Assert.Equal(written, GalaxyNames.Written(name));
+
+    [Theory]
+    [InlineData("AH03 J0748 26.9", -26.9, "AH03 J0748-26.9")]
+    [InlineData("C1331 622", -62.4, "C1331-622")]
+    [InlineData("AH03 J2011+26.7", 26.7, null)] // northern names kept their sign
+    [InlineData("Skiff J0507+30.8", 30.8, null)]
+    [InlineData("Berkeley 58", 60.9, null)]
+    [InlineData("NGC 2516", -60.8, null)]
+    public void A_positional_name_gets_back_the_sign_the_table_lost(string name, double dec, string? signed) =>
+        Assert.Equal(signed, PositionalNames.WithSign(name, dec));
+
+    [Fact]
+    public void The_written_name_leads_and_every_former_name_stays()
+    {
+        var holmberg = Galaxy("HolmII", "Holmberg II", "Ho II", "UGC 4305");
+        var bootes = Galaxy("BootesIII", "Bootes III");
+        var kkh = Galaxy("KKH57", "KKH 57");
+        var plain = Galaxy("Leo T");
+        var usual = new Dictionary<string, string> { ["HolmII"] = "Holmberg II", ["BootesIII"] = "Bootes III" };
+
+        var changed = GalaxyBuilder.LeadWithWrittenNames([holmberg, bootes, kkh, plain], usual);
+
+        Assert.Equal(["HolmII → Holmberg II", "BootesIII → Bo\u00F6tes III", "KKH57 → KKH 57"], changed);
+        Assert.Equal(["Holmberg II", "HolmII", "Ho II", "UGC 4305"], holmberg.Names);
+        Assert.Equal(["Bo\u00F6tes III", "BootesIII", "Bootes III"], bootes.Names);
+        Assert.Equal(["KKH 57", "KKH57"], kkh.Names);
+        Assert.Equal(["Leo T"], plain.Names);
+    }
+
+    [Fact]
+    public void A_written_name_another_galaxy_bears_is_not_taken()
+    {
+        var squashed = Galaxy("NGC1311");
+        var owner = Galaxy("ESO 200-43", "NGC 1311");
+        Assert.Empty(GalaxyBuilder.LeadWithWrittenNames([squashed, owner], new Dictionary<string, string>()));
+        Assert.Equal(["NGC1311"], squashed.Names);
+    }
+
+    [Fact]
+    public void A_usual_name_table_that_no_longer_fits_its_sources_stops_the_build()
+    {
+        // A chosen name the galaxy lacks would be invented; a galaxy no source leads with means the table is stale.
+        Assert.Throws<InvalidDataException>(() => GalaxyBuilder.LeadWithWrittenNames([Galaxy("SexDSph", "Sextans")],
+            new Dictionary<string, string> { ["SexDSph"] = "Sextans dSph" }));
+        Assert.Throws<InvalidDataException>(() => GalaxyBuilder.LeadWithWrittenNames([Galaxy("Sextans dSph", "SexDSph")],
+            new Dictionary<string, string> { ["SexDSph"] = "Sextans dSph" }));
+    }
+
+    private static CatalogueRecord Galaxy(params string[] names)
+    {
+        var r = new CatalogueRecord(ObjectType.Galaxy, 0, 0);
+        foreach (var n in names)
+        {
+            r.AddName(n);
+        }
+
+        return r;
+    }
 }
 
 public class CatalogueNameOrderTests

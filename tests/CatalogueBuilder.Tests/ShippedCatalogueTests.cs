@@ -229,6 +229,72 @@ public partial class ShippedCatalogueTests
     [InlineData("Sag dSph")]
     public void GalaxiesSelectedByNameAreUnique(string name) => Assert.Equal("galaxyData", Assert.Single(Find(name)).File);
 
+    // Galaxies whose sources lead with a shortened or run-together name: the name the application shows for them,
+    // and every former first name still finds them (searches, the curated views and saved views use those).
+    [Theory]
+    [InlineData("SexDSph", "Sextans dSph")]
+    [InlineData("BootesI", "Boötes I")]
+    [InlineData("BootesII", "Boötes II")]
+    [InlineData("BootesIII", "Boötes III")]
+    [InlineData("Bootes III", "Boötes III")]
+    [InlineData("Bootes IV", "Boötes IV")]
+    [InlineData("Bootes V", "Boötes V")]
+    [InlineData("CVnI", "Canes Venatici I")]
+    [InlineData("ComaI", "Coma Berenices")]
+    [InlineData("UMin", "Ursa Minor")]
+    [InlineData("UMa I", "Ursa Major I")]
+    [InlineData("PiscesII", "Pisces II")]
+    [InlineData("Sag dSph", "Sagittarius dSph")]
+    [InlineData("Sag dIr", "Sagittarius dIrr")]
+    [InlineData("Peg dSph", "Pegasus dSph")]
+    [InlineData("And I", "Andromeda I")]
+    [InlineData("And II", "Andromeda II")]
+    [InlineData("And III", "Andromeda III")]
+    [InlineData("And V", "Andromeda V")]
+    [InlineData("And VII", "Andromeda VII")]
+    [InlineData("HolmI", "Holmberg I")]
+    [InlineData("HolmII", "Holmberg II")]
+    [InlineData("HolmIV", "Holmberg IV")]
+    [InlineData("HolmIX", "Holmberg IX")]
+    [InlineData("DDO078", "DDO 78")]
+    [InlineData("KKH57", "KKH 57")]
+    [InlineData("HS117", "HS 117")]
+    [InlineData("ESO269-037", "ESO 269-037")]
+    [InlineData("ESO349-031", "ESO 349-031")]
+    [InlineData("Cepheus1", "Cepheus 1")]
+    [InlineData("NGC1311", "NGC 1311")]
+    [InlineData("KDG010", "KDG 10")]
+    [InlineData("Draco Dwarf", "Draco")] // the alias list's name of the Draco dwarf, once a second record of it
+    [InlineData("F8D1", "F8D1")]
+    [InlineData("Sculptor", "Sculptor")]
+    public void GalaxiesShowTheNameAstronomersWriteAndKeepTheirOldNames(string old, string shown)
+    {
+        var galaxy = Assert.Single(Find(old));
+        Assert.Equal("galaxyData", galaxy.File);
+        Assert.Same(galaxy, Assert.Single(Find(shown)));
+        Assert.Equal(shown, ShownName(old));
+    }
+
+    [Fact]
+    public void EveryGalaxyIsShownByAWrittenName()
+    {
+        var runTogether = GALAXIES.Value.Select(g => g.DisplayName).Where(n => n != Names.GalaxyNames.Written(n)).ToList();
+        Assert.Empty(runTogether);
+    }
+
+    // The galaxies as the application reads them.
+    private static readonly Lazy<List<StarfoldApp.Catalogue.DSO>> GALAXIES = new(() =>
+        File.ReadLines(Path.Combine(TestPaths.Database, "galaxyData.txt")).Where(l => !l.StartsWith('#')).Select(raw =>
+        {
+            var dso = new StarfoldApp.Catalogue.DSO();
+            Assert.True(dso.ReadFrom(raw));
+            dso.FinishReading();
+            return dso;
+        }).ToList());
+
+    private static string ShownName(string name) =>
+        GALAXIES.Value.Single(g => g.NameComps.Contains(name, StringComparer.OrdinalIgnoreCase)).DisplayName;
+
     [Fact]
     public void GroupListNamesFindGalaxies()
     {

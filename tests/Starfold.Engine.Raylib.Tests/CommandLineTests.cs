@@ -82,3 +82,35 @@ public class CommandLineTests
         Assert.Contains(reason, e.Message);
     }
 }
+
+public class DesktopConventionTests
+{
+    [Theory]
+    [InlineData("a.starfold", true)]
+    [InlineData("--new-window a.starfold", false)]
+    [InlineData("--frames 60 a.starfold", false)]
+    [InlineData("--screenshot s.png a.starfold", false)]
+    [InlineData("--bench-particles 10 a.starfold", false)]
+    [InlineData("--report-fps a.starfold", false)]
+    [InlineData("--verbose --size 1024x768 starfold:view", true)]
+    [InlineData("--verbose", false)]
+    public void Only_an_ordinary_start_with_something_to_open_hands_it_to_a_running_window(string line, bool handsOver)
+    {
+        var o = CommandLine.Parse(line.Split(' '));
+        Assert.Equal(handsOver, o.HandsOver);
+        Assert.Equal(line.Contains("--verbose", StringComparison.Ordinal), o.Verbose);
+        Assert.Equal(line.Contains("--new-window", StringComparison.Ordinal), o.NewWindow);
+    }
+
+    [Fact]
+    public void Version_prints_the_name_and_version_and_exits_with_0()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = DesktopProgram.Run(["--version"], _ => throw new InvalidOperationException("no window"), output, errors);
+        Assert.Equal(DesktopProgram.OK, code);
+        Assert.Equal($"{Application.ProductName} {Application.Version}{Environment.NewLine}", output.ToString());
+        Assert.Equal("", errors.ToString());
+        Assert.Throws<UsageException>(() => CommandLine.Parse(["--version=2"]));
+    }
+}

@@ -18,6 +18,8 @@ public class FontLocatorTests
 
         public Dictionary<string, string[]> FcMatch { get; } = [];
 
+        public Dictionary<string, string> Families { get; } = [];
+
         public bool HasFontconfig { get; init; } = true;
 
         public List<string> Warnings { get; } = [];
@@ -27,6 +29,7 @@ public class FontLocatorTests
             GetVariable = name => Variables.GetValueOrDefault(name),
             FileExists = Files.Contains,
             FcMatch = pattern => HasFontconfig ? FcMatch.GetValueOrDefault(pattern, []) : null,
+            FamilyOf = path => HasFontconfig ? Families.GetValueOrDefault(path) : null,
             Platform = platform,
             Warn = Warnings.Add,
         };
@@ -128,5 +131,70 @@ public class FontLocatorTests
     public void Fontconfig_output_is_one_path_a_line()
     {
         Assert.Equal(["/a b/c.ttf", "/d.otf"], FontLocator.ParseFileList("/a b/c.ttf\n\n/d.otf\n"));
+    }
+
+    private const string DEJAVU_OBLIQUE = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Oblique.ttf";
+    private const string DEJAVU_BOLD_OBLIQUE = "/usr/share/fonts/truetype/dejavu/DejaVuSans-BoldOblique.ttf";
+
+    private static FakeMachine WithObliques()
+    {
+        var m = Debian();
+        m.Files.UnionWith([DEJAVU_OBLIQUE, DEJAVU_BOLD_OBLIQUE, "/opt/fonts/Serif-Italic.ttf"]);
+        foreach (var f in new[] { DEJAVU, DEJAVU_BOLD, DEJAVU_OBLIQUE, DEJAVU_BOLD_OBLIQUE })
+        {
+            m.Families[f] = "DejaVu Sans";
+        }
+
+        m.Families["/opt/fonts/Custom.ttf"] = "Custom-Sans: Book";
+        m.Families["/opt/fonts/Serif-Italic.ttf"] = "Serif";
+        m.FcMatch["DejaVu Sans:italic"] = [DEJAVU_OBLIQUE, DEJAVU];
+        m.FcMatch["DejaVu Sans:bold:italic"] = [DEJAVU_BOLD_OBLIQUE, DEJAVU_BOLD];
+        // A family without italics: fontconfig gives itself first, then the nearest italic of another family.
+        m.FcMatch[@"Custom\-Sans\: Book:italic"] = ["/opt/fonts/Custom.ttf", "/opt/fonts/Serif-Italic.ttf"];
+        return m;
+    }
+
+    [Fact]
+    public void Italics_are_the_regular_familys_italic_faces()
+    {
+        var m = WithObliques();
+        var files = FontLocator.Locate(null, null, m.Environment());
+        Assert.Equal((DEJAVU_OBLIQUE, DEJAVU_BOLD_OBLIQUE), FontLocator.LocateItalics(files, m.Environment()));
+    }
+
+    [Fact]
+    public void A_family_without_italics_gets_none_rather_than_another_familys()
+    {
+        var m = WithObliques();
+        var files = FontLocator.Locate("/opt/fonts/Custom.ttf", null, m.Environment());
+        Assert.Equal((null, null), FontLocator.LocateItalics(files, m.Environment()));
+        Assert.Equal((null, null), FontLocator.LocateItalics(FontFiles.None, m.Environment()));
+        Assert.Equal((null, null), FontLocator.LocateItalics(files, new FakeMachine { HasFontconfig = false }.Environment()));
+    }
+
+    [Theory]
+    [InlineData("segoeui.ttf", "segoeuii.ttf", "segoeuiz.ttf")]
+    [InlineData("arial.ttf", "ariali.ttf", null)]
+    public void Windows_italics_lie_beside_the_regular_font(string regular, string italic, string? boldItalic)
+    {
+        var m = new FakeMachine();
+        var fonts = Path.Combine(@"D:\Win", "Fonts");
+        m.Variables["WINDIR"] = @"D:\Win";
+        m.Files.UnionWith(new[] { regular, italic }.Select(f => Path.Combine(fonts, f)));
+        var files = FontLocator.Locate(null, null, m.Environment(Platform.Windows));
+        Assert.Equal((Path.Combine(fonts, italic), boldItalic is null ? null : Path.Combine(fonts, boldItalic)),
+            FontLocator.LocateItalics(files, m.Environment(Platform.Windows) with
+            {
+                FileExists = f => m.Files.Contains(f) || (boldItalic is not null && f == Path.Combine(fonts, boldItalic)),
+            }));
+    }
+
+    [Theory]
+    [InlineData("DejaVu Sans", "DejaVu Sans")]
+    [InlineData("Noto Sans-CJK", @"Noto Sans\-CJK")]
+    [InlineData(@"A:B,C\D", @"A\:B\,C\\D")]
+    public void Family_names_are_escaped_for_fontconfig_patterns(string family, string pattern)
+    {
+        Assert.Equal(pattern, FontLocator.EscapeFamily(family));
     }
 }

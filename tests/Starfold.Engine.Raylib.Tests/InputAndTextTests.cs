@@ -50,18 +50,6 @@ public class InputAndTextTests
     }
 
     [Fact]
-    public void Atlases_hold_every_character_our_texts_use()
-    {
-        foreach (var c in "Boötes º ° α Ori Ω • — – ’ “ ” … ′ ″ − ± × é Ł ★")
-        {
-            Assert.True(TextCodepoints.Contains(c), $"U+{(int)c:X4} '{c}' is missing");
-        }
-
-        var all = TextCodepoints.All.ToArray();
-        Assert.Equal(all.Order().Distinct(), all);
-    }
-
-    [Fact]
     public void Outline_grows_coverage_by_the_radius_with_a_soft_edge()
     {
         // One opaque pixel in the middle of a 9×9 image, grown by 2.

@@ -14,6 +14,14 @@ public class PngDecodingTests
     /// <summary>Every shipped picture: file, width, height, hash of its RGBA pixels.</summary>
     public static TheoryData<string, int, int, string> ShippedImages => new()
     {
+        { "app_icon_16.png", 16, 16, "b80a08104b9344f22240494e5f443b59a6a87dff75ee0e3711e938f6878175c0" },
+        { "app_icon_24.png", 24, 24, "55be5b020ece8ad4df7fee4ca4f95ec2b6f826802c1d46bde7da7373fe19b01a" },
+        { "app_icon_32.png", 32, 32, "8f9a6c03a201af5c89c3c16035f4a982a77eda877c4aca18e7935187c9f6b5b9" },
+        { "app_icon_48.png", 48, 48, "d34a8ad3691bcc311f017cf3841cd827e45556b261a9d09b5287fd0d90ddb0b6" },
+        { "app_icon_64.png", 64, 64, "9c3eac8528349d63cd475642bcb8913bdf0ddb04e8c1ec990b869df1f95496f0" },
+        { "app_icon_128.png", 128, 128, "50ae8558fccf1b192da47e6e0c01145ae6f46b6b32ce9bc1eb55853387fcfb1c" },
+        { "app_icon_256.png", 256, 256, "a1ca9639c8d264d62aacd1a6a1afc93c8fb4a7d6440149263d4d0eeae33ba264" },
+        { "app_icon_512.png", 512, 512, "b6d4b868e858632720217de00326ee775ec10468679b6b76ab3a1acd6cc59d7c" },
         { "cloud_bulge.png", 64, 64, "f009d5fd75a1added590387f8465166d7669bd46c8a5e28857ef33701e482570" },
         { "cloud_disk.png", 64, 64, "f0a79b552b5164200142dddd604b89e7c18be6c2fc8b333d6c68ea49d209b9f3" },
         { "cloud_dust.png", 64, 64, "5771f88618a7c5cce8111f9a1a5162725eb6fa692a771178555b5440c5aa5d0f" },

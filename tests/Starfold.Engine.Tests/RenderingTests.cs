@@ -395,6 +395,26 @@ public class PngTests
         }
     }
 
+    [Theory]
+    [InlineData("app", "app/resources", "app/resources")]
+    [InlineData("Starfold.app/Contents/MacOS", "Starfold.app/Contents/Resources", "Starfold.app/Contents/Resources")]
+    [InlineData("Starfold.app/Contents/MacOS", "Starfold.app/Contents/MacOS/resources", "Starfold.app/Contents/MacOS/resources")]
+    [InlineData("src/bin/Debug", "resources", "resources")]
+    public void The_resources_are_found_beside_the_program_in_a_bundle_or_above_it(string program, string made, string found)
+    {
+        var top = Directory.CreateTempSubdirectory("starfold-layout-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(top.FullName, program));
+            Directory.CreateDirectory(Path.Combine(top.FullName, made));
+            Assert.Equal(Path.Combine(top.FullName, found), Resources.FindDefaultRoot(Path.Combine(top.FullName, program)));
+        }
+        finally
+        {
+            top.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void Damaged_files_are_refused_with_a_clear_error()
     {

@@ -69,7 +69,17 @@ internal static class Checks
         {
             GalaxyPicture.Sky.CheckLayout(image);
         }
+
+        if (name.StartsWith("app_icon_", StringComparison.Ordinal))
+        {
+            // A tile with clear corners (so it sits on any panel colour) and an opaque middle.
+            Require(image.AlphaAt(0, 0) == 0 && image.AlphaAt(w - 1, h - 1) == 0, name, "the tile's corners must be clear");
+            Require(image.AlphaAt(w / 2, h / 2) == 255 && image.AlphaAt(w / 2, h - 1 - h / 10) == 255, name, "the tile must be opaque inside");
+        }
     }
+
+    private static int IconSize(string name) =>
+        AppIcon.SIZES.FirstOrDefault(s => AppIcon.FileName(s) == name) is var size and > 0 ? size : throw new InvalidOperationException($"{name}: not a size the icon is made in");
 
     /// <summary>The written bytes decode to exactly the pixels, and the big picture stays small enough to ship.</summary>
     public static void Encoded(OutputImage image, byte[] png)
@@ -91,6 +101,7 @@ internal static class Checks
         _ when name.StartsWith("thumbnail_", StringComparison.Ordinal) => (128, 128),
         "ui_glow.png" => (128, 128),
         _ when name.StartsWith("help_", StringComparison.Ordinal) => HelpImages.SizeOf(name),
+        _ when name.StartsWith("app_icon_", StringComparison.Ordinal) => (IconSize(name), IconSize(name)),
         _ => (64, 64),
     };
 

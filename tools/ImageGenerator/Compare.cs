@@ -3,9 +3,19 @@ namespace ImageGenerator;
 /// <summary>Compares freshly rendered PNGs with the committed ones.</summary>
 internal static class Compare
 {
-    public static bool Folders(IReadOnlyList<OutputImage> rendered, string freshFolder, string committedFolder)
+    public static bool Folders(IReadOnlyList<OutputImage> rendered, IReadOnlyList<string> otherFiles, string freshFolder, string committedFolder)
     {
         var ok = true;
+        foreach (var name in otherFiles)
+        {
+            var committed = Path.Combine(committedFolder, name);
+            if (!File.Exists(committed) || !File.ReadAllBytes(committed).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(freshFolder, name))))
+            {
+                Console.Error.WriteLine($"{(File.Exists(committed) ? "differs" : "missing"),-9} {name}");
+                ok = false;
+            }
+        }
+
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var image in rendered)
         {
@@ -37,7 +47,7 @@ internal static class Compare
             }
         }
 
-        Console.WriteLine(ok ? $"All {rendered.Count} images match {committedFolder}." : "The committed images are out of date: regenerate them with --out.");
+        Console.WriteLine(ok ? $"All {rendered.Count} images and {otherFiles.Count} icon files match {committedFolder}." : "The committed images are out of date: regenerate them with --out.");
         return ok;
     }
 

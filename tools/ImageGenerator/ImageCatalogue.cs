@@ -17,6 +17,7 @@ internal static class ImageCatalogue
         jobs.AddRange(Thumbnails.Jobs());
         jobs.AddRange(UiShapes.Jobs());
         jobs.AddRange(HelpImages.Jobs());
+        jobs.AddRange(AppIcon.Jobs());
         return jobs;
     }
 }

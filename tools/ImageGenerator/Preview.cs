@@ -35,6 +35,45 @@ internal static class Preview
         var thumbs = images.Values.Where(i => i.FileName.StartsWith("thumbnail_", StringComparison.Ordinal))
             .OrderBy(i => i.FileName, StringComparer.Ordinal).ToList();
         Save(folder, "thumbnails.png", Sheet(thumbs, 2, (40, 44, 54), additive: false));
+        var icons = AppIcon.SIZES.Where(s => images.ContainsKey(AppIcon.FileName(s))).Select(s => images[AppIcon.FileName(s)]).ToList();
+        Save(folder, "app_icon_on_dark.png", Row(icons, 1, (32, 33, 36)));
+        Save(folder, "app_icon_on_light.png", Row(icons, 1, (238, 238, 236)));
+        Save(folder, "app_icon_small_magnified.png", Row([.. icons.Where(i => i.Width <= 48)], 8, (238, 238, 236)));
+    }
+
+    /// <summary>Pictures of different sizes side by side, each magnified <paramref name="scale"/> times without smoothing.</summary>
+    private static OutputImage Row(IReadOnlyList<OutputImage> images, int scale, (int R, int G, int B) background)
+    {
+        var w = images.Sum(i => i.Width * scale + 8) + 8;
+        var h = images.Max(i => i.Height) * scale + 16;
+        var sheet = new OutputImage("", w, h, new byte[w * h * 4]);
+        var rgba = sheet.Rgba;
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)background.R, (byte)background.G, (byte)background.B, 255);
+        }
+
+        var ox = 8;
+        foreach (var image in images)
+        {
+            for (var y = 0; y < image.Height * scale; y++)
+            {
+                for (var x = 0; x < image.Width * scale; x++)
+                {
+                    var s = ((y / scale) * image.Width + x / scale) * 4;
+                    var d = ((8 + y) * w + ox + x) * 4;
+                    var a = image.Rgba[s + 3] / 255.0;
+                    for (var c = 0; c < 3; c++)
+                    {
+                        rgba[d + c] = (byte)Math.Round(image.Rgba[s + c] * a + rgba[d + c] * (1.0 - a));
+                    }
+                }
+            }
+
+            ox += image.Width * scale + 8;
+        }
+
+        return sheet;
     }
 
     private static void Save(string folder, string name, OutputImage image) =>

@@ -44,8 +44,8 @@ internal static class Program
             if (check is not null)
             {
                 var temp = Path.Combine(Path.GetTempPath(), "starfold-images-" + Guid.NewGuid().ToString("N"));
-                var rendered = Generate(temp, preview);
-                var ok = Compare.Folders(rendered, temp, check);
+                var (rendered, files) = Generate(temp, preview);
+                var ok = Compare.Folders(rendered, files, temp, check);
                 if (ok)
                 {
                     Directory.Delete(temp, recursive: true);
@@ -68,8 +68,8 @@ internal static class Program
         }
     }
 
-    /// <summary>Renders, checks and writes every picture into <paramref name="folder"/>; returns them.</summary>
-    private static IReadOnlyList<OutputImage> Generate(string folder, string? previewFolder)
+    /// <summary>Renders, checks and writes every picture and the icon files into <paramref name="folder"/>; returns them.</summary>
+    private static (IReadOnlyList<OutputImage> Images, IReadOnlyList<string> Files) Generate(string folder, string? previewFolder)
     {
         DetMath.SelfCheck();
         Checks.Crc32();
@@ -89,13 +89,24 @@ internal static class Program
             Console.WriteLine($"{job.Name,-24} {clock.Elapsed.TotalSeconds,6:F2} s");
         }
 
+        var encoded = new Dictionary<string, byte[]>(StringComparer.Ordinal);
         foreach (var image in order)
         {
             Checks.Picture(image, rendered);
             var png = PngWriter.Encode(image.Width, image.Height, image.Rgba);
             Checks.Encoded(image, png);
             File.WriteAllBytes(Path.Combine(folder, image.FileName), png);
+            encoded[image.FileName] = png;
             Console.WriteLine($"  {image.FileName,-28} {image.Width,4}x{image.Height,-4} {png.Length,9:N0} bytes");
+        }
+
+        var files = new List<string>();
+        foreach (var (name, bytes) in IconFiles.Make(encoded))
+        {
+            IconFiles.Check(name, bytes);
+            File.WriteAllBytes(Path.Combine(folder, name), bytes);
+            files.Add(name);
+            Console.WriteLine($"  {name,-28} {"",9} {bytes.Length,9:N0} bytes");
         }
 
         if (previewFolder is not null)
@@ -103,7 +114,7 @@ internal static class Program
             Preview.Write(previewFolder, rendered);
         }
 
-        return order;
+        return (order, files);
     }
 
     private static int Usage()

@@ -2,9 +2,9 @@ namespace SyntheticSky;
 
 /// <summary>One made-up star: its place in the galaxy frame (light-years, the Galactic Centre at the origin, the
 /// plane at z = 0) and its absolute visual magnitude.</summary>
-internal readonly record struct SyntheticStar(double X, double Y, double Z, double AbsoluteMagnitude, GalaxyComponent Component);
+public readonly record struct SyntheticStar(double X, double Y, double Z, double AbsoluteMagnitude, GalaxyComponent Component);
 
-internal enum GalaxyComponent
+public enum GalaxyComponent
 {
     ThinDisk,
     ThickDisk,

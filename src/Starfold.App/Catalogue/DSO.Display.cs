@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace StarfoldApp.Catalogue;
 
@@ -47,6 +48,19 @@ public partial class DSO
             return ReferenceEquals(this, Database.sunDSO) ? mag + " " + type : mag + " " + type + " in " + constellation;
         }
     }
+
+    /// <summary>
+    /// A names text as the panels show it: every designation's prefix and number joined by a
+    /// no-break space, so that "LBN 974" or "HD 30652" never splits at the end of a line. Only
+    /// what is drawn takes this form; searches, name matching, saved files and addresses keep the
+    /// plain names.
+    /// </summary>
+    public static string KeepDesignationsTogether(string names) => s_designationGap.Replace(names, "\u00A0");
+
+    // A blank after a word that starts with a letter ("M", "NGC", "Sh2", "PN") and before a number,
+    // signed or not, or a letter and a number ("M 42", "IC 434", "Mel 111", "PN G001.2+03.4").
+    private static readonly Regex s_designationGap =
+        new(@"(?<=(?:^|[\s,;(])\p{L}[\p{L}\p{Nd}\-.]*) (?=[+\-\u2212]?\p{Nd}|\p{L}\p{Nd})", RegexOptions.CultureInvariant);
 
     /// <summary>The thumbnail image resource for the type ("" for a type code outside the table).</summary>
     public string ImageSource => (uint)Type < (uint)ImageSources.Length ? ImageSources[Type] : "";

@@ -26,6 +26,21 @@ public static partial class Database
     /// </remarks>
     public static DSO? FindDSOWith(int type, string namesStr, string constellation)
     {
+        var found = FindDSOQuietlyWith(type, namesStr, constellation);
+        if (found is null)
+        {
+            Log.Info("Couldn't find match for " + namesStr);
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// <see cref="FindDSOWith"/> without the log line for a miss: for a caller that looks up a
+    /// whole view and reports its misses together (a view may name a million unknown objects).
+    /// </summary>
+    public static DSO? FindDSOQuietlyWith(int type, string namesStr, string constellation)
+    {
         if ((uint)type < DSO.NUM_TYPES)
         {
             var index = CurrentLookupIndex();
@@ -42,7 +57,6 @@ public static partial class Database
             }
         }
 
-        Log.Info("Couldn't find match for " + namesStr);
         return null;
     }
 
@@ -71,8 +85,9 @@ public static partial class Database
     /// exactly. Either pass thus gives what a scan of the whole range gives.
     /// </summary>
     /// <remarks>
-    /// Building it touches each record once and makes only small arrays (a group holds the
-    /// records of one constellation), so the first apply of a view pays little for it.
+    /// Building it touches each record of a type once, on the first lookup of that type, and makes
+    /// only small arrays (a group holds the records of one constellation), so the first apply of
+    /// a view pays little for it.
     /// </remarks>
     private sealed class LookupIndex
     {
@@ -111,25 +126,35 @@ public static partial class Database
             _count = list.Count;
             _starts = (int[])StartIndices.Clone();
             _stops = (int[])StopIndices.Clone();
+        }
 
-            for (var t = 0; t < DSO.NUM_TYPES; t++)
+        // Each type's groups are made on its first lookup: a view of globular clusters, the first
+        // view of every new user, need not index a hundred thousand stars during start-up.
+        private readonly bool[] _built = new bool[DSO.NUM_TYPES];
+
+        private void EnsureType(int t)
+        {
+            if (_built[t])
             {
-                Group? group = null;
-                string? groupConstellation = null;
-                for (var i = Math.Max(_starts[t], 0); i <= _stops[t] && i < _count; i++)
+                return;
+            }
+
+            _built[t] = true;
+            Group? group = null;
+            string? groupConstellation = null;
+            for (var i = Math.Max(_starts[t], 0); i <= _stops[t] && i < _count; i++)
+            {
+                var dso = _list[i];
+
+                // Neighbouring records often share a constellation.
+                if (group is null || !ReferenceEquals(dso.Constellation, groupConstellation))
                 {
-                    var dso = list[i];
-
-                    // Neighbouring records often share a constellation.
-                    if (group is null || !ReferenceEquals(dso.Constellation, groupConstellation))
-                    {
-                        groupConstellation = dso.Constellation;
-                        ref var g = ref CollectionsMarshal.GetValueRefOrAddDefault(_groups, (t, groupConstellation), out _);
-                        group = g ??= new Group();
-                    }
-
-                    group.Add(i, dso);
+                    groupConstellation = dso.Constellation;
+                    ref var g = ref CollectionsMarshal.GetValueRefOrAddDefault(_groups, (t, groupConstellation), out _);
+                    group = g ??= new Group();
                 }
+
+                group.Add(i, dso);
             }
         }
 
@@ -142,6 +167,7 @@ public static partial class Database
         public bool TryFindByHash(int type, string constellation, int hash, out int index)
         {
             index = -1;
+            EnsureType(type);
             if (!_groups.TryGetValue((type, constellation), out var group))
             {
                 return false;
@@ -164,6 +190,7 @@ public static partial class Database
         /// </summary>
         public int FindByComponents(int type, string namesStr, string constellation)
         {
+            EnsureType(type);
             if (!_groups.TryGetValue((type, constellation), out var group))
             {
                 return -1;

@@ -41,7 +41,14 @@ public static partial class Database
         var t0 = Utility.CurrentTimeInSeconds();
 
         var reuseKey = ReuseFinishedRecords ? FilesKey() : null;
-        var compact = reuseKey is not null && s_finished is { } f && f.Key == reuseKey ? CopiesOf(f.Records) : ReadCompactFiles();
+        var warnings = new List<string>();
+        var compact = reuseKey is not null && s_finished is { } f && f.Key == reuseKey ? CopiesOf(f.Records)
+            : TakeReadAhead(warnings) ?? ReadCompactFiles(warnings);
+        foreach (var w in warnings)
+        {
+            Log.Warning(w);
+        }
+
         FilesReadCompact = compact.Count(c => c is not null);
         if (reuseKey is not null && FilesReadCompact == DSO.NUM_TYPES && s_finished?.Key != reuseKey)
         {
@@ -164,6 +171,46 @@ public static partial class Database
         return used;
     }
 
+    private static Task<(string Root, DSO[]?[] Files, List<string> Warnings)>? s_readAhead;
+
+    /// <summary>
+    /// Starts decoding the compact catalogue files of the resources folder on worker threads,
+    /// so that the records are ready when start-up calls <see cref="ReadData"/>: the program
+    /// calls this first thing, and the decoding runs while the window opens. Only the decoding
+    /// runs ahead; the catalogue itself is filled, and everything logged, by ReadData on the
+    /// main thread, as always.
+    /// </summary>
+    public static void BeginReadingAhead()
+    {
+        var root = Resources.Root;
+        s_readAhead = Task.Run(() =>
+        {
+            var warnings = new List<string>();
+            return (root, ReadCompactFiles(warnings), warnings);
+        });
+    }
+
+    // The records read ahead from this very resources folder, if any; a read ahead of another
+    // folder (a test that moved the resources) is dropped.
+    private static DSO[]?[]? TakeReadAhead(List<string> warnings)
+    {
+        var ahead = s_readAhead;
+        s_readAhead = null;
+        if (ahead is null)
+        {
+            return null;
+        }
+
+        var (root, files, logged) = ahead.GetAwaiter().GetResult();
+        if (root != Resources.Root)
+        {
+            return null;
+        }
+
+        warnings.AddRange(logged);
+        return files;
+    }
+
     /// <summary>
     /// Whether a load of the very files loaded before hands out copies of the records finished
     /// then instead of decoding and finishing every record again. The test suites start the
@@ -200,7 +247,7 @@ public static partial class Database
     /// at once in blocks on all processors; none for a file that must be read from its text (no
     /// compact file, or one that is damaged or was made from another text, which is logged).
     /// </summary>
-    private static DSO[]?[] ReadCompactFiles()
+    private static DSO[]?[] ReadCompactFiles(List<string> warnings)
     {
         var readers = new CompactCatalogue.Reader?[DSO.NUM_TYPES];
         var results = new DSO[]?[DSO.NUM_TYPES];
@@ -219,7 +266,7 @@ public static partial class Database
                 var reader = CompactCatalogue.Reader.Open(File.ReadAllBytes(compactPath), new FileInfo(textPath).Length, out var problem);
                 if (reader is null)
                 {
-                    Log.Warning($"Catalogue file {compactPath} is {problem}; reading {DataFiles[t]} from its text");
+                    warnings.Add($"Catalogue file {compactPath} is {problem}; reading {DataFiles[t]} from its text");
                     continue;
                 }
 
@@ -232,7 +279,7 @@ public static partial class Database
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"Couldn't read catalogue file {compactPath}: {e.Message}; reading {DataFiles[t]} from its text");
+                warnings.Add($"Couldn't read catalogue file {compactPath}: {e.Message}; reading {DataFiles[t]} from its text");
             }
         }
 
@@ -250,7 +297,7 @@ public static partial class Database
         {
             if (damaged[t])
             {
-                Log.Warning($"Catalogue file {CompactCatalogue.PathFor(Resources.TextFilePath(DataFiles[t]))} is damaged; reading {DataFiles[t]} from its text");
+                warnings.Add($"Catalogue file {CompactCatalogue.PathFor(Resources.TextFilePath(DataFiles[t]))} is damaged; reading {DataFiles[t]} from its text");
                 results[t] = null;
             }
         }

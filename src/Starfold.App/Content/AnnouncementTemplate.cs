@@ -56,6 +56,8 @@ public static class AnnouncementTemplate
         var action = FootButton(root, "ActionButton", new Vector2(BUTTON_WIDTH / 2 + 10, 20), out var actionText);
         action.OnClick.AddListener(script.ActionClicked);
         script.actionButtonText = actionText;
+        // Not on the modal stack, but above everything while it shows: the keyboard stays in it.
+        root.Add<FocusScope>();
         return root;
     }
 

@@ -21,6 +21,9 @@ public static class CanvasTemplate
     private const int PANEL_BUTTONS = 6;
     private const int VIEW_BUTTONS = 4;
 
+    /// <summary>Width of the frame-rate read-out: "FPS: 999" at the read-out size, with a little room.</summary>
+    public const float FPS_SLOT_WIDTH = 84f;
+
     /// <summary>Room the two read-out lines need between the button groups ("Dist = 2,573,045 ly").</summary>
     private const float READOUT_ROOM = 190f;
 
@@ -92,9 +95,11 @@ public static class CanvasTemplate
         fov.GetRectTransform().Place(new Vector2(0, 0), new Vector2(0, 0), Vector2.Zero, new Vector2(300, 24));
         script.fovLabel = Readout(fov, "FOV = 0 ly");
         var fps = readouts.AddUIChild("FrameRate");
-        fps.GetRectTransform().Place(new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(140, 24));
+        // A fixed slot at the right, room for "FPS: 999", the caption at its left edge: a changing
+        // number moves nothing but its own last digits.
+        fps.GetRectTransform().Place(new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(FPS_SLOT_WIDTH, 24));
         script.fpsLabel = Readout(fps, "FPS:");
-        script.fpsLabel.Alignment = TextAnchor.MiddleRight;
+        script.fpsLabel.Alignment = TextAnchor.MiddleLeft;
         var quickInfo = readouts.AddUIChild("QuickInfo");
         quickInfo.GetRectTransform().Stretch();
         script.quickInfoLabel = Readout(quickInfo, "");

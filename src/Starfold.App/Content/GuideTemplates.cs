@@ -30,7 +30,8 @@ public static class GuideTemplates
     private static readonly Material SectorsMaterial = StructureTemplates.WireMaterial("Sector Lines", new Color(0.55f, 0.65f, 1f, 0.45f));
     private static readonly Color GuideLabelColor = new(0.85f, 0.85f, 0.85f, 1);
     private static readonly Color SectorLabelColor = new(0.7f, 0.78f, 1f, 1);
-    private static readonly Color ArmLabelColor = new(0.75f, 0.85f, 1f, 0.9f);
+    // Opaque: at night every text is one red, and only a full-strength red reads well against space.
+    private static readonly Color ArmLabelColor = new(0.75f, 0.85f, 1f, 1);
 
     /// <summary>
     /// Where along each arm its name stands: the angle past the Sun's line (radians; φ − π, so

@@ -13,7 +13,8 @@ namespace StarfoldApp.Content;
 public static class HelpPanelTemplate
 {
     public const float WIDTH = 540f;
-    public const float HEIGHT = 680f;
+    // As tall as every other first-level panel, so panels opened in turn all reach the same line.
+    public const float HEIGHT = PanelParts.PANEL_HEIGHT;
     public const float TEXT_FONT_SIZE = 16f;
 
     public static Node Build()
@@ -39,7 +40,7 @@ public static class HelpPanelTemplate
         script.backButton.SetActive(true);
 
         var version = frame.Root.AddUIChild("Version");
-        version.GetRectTransform().Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-14, -8), new Vector2(150, 32));
+        version.GetRectTransform().Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-PanelParts.CLOSE_ROOM, -8), new Vector2(150, 32));
         script.versionText = version.Add<Text>();
         script.versionText.FontSize = 12;
         script.versionText.Color = Cells.DetailTextColor;

@@ -61,6 +61,7 @@ public static class InfoPanelTemplate
         row.GetRectTransform().SizeDelta = new Vector2(CONTENT_WIDTH, ROW_HEIGHT);
         Cells.CellText(row, "Title Text", "", ROW_FONT_SIZE, RowTitleColor, 8, CONTENT_WIDTH - TITLE_WIDTH, 0, 0).Alignment = TextAnchor.UpperLeft;
         Cells.CellText(row, "Value Text", "", ROW_FONT_SIZE, Cells.CellTextColor, TITLE_WIDTH + 8, 8, 0, 0).Alignment = TextAnchor.UpperLeft;
+        row.Add<RowHeightFitter>();
         return row;
     }
 

@@ -11,13 +11,12 @@ namespace StarfoldApp.Content;
 /// </summary>
 public static class MenuTemplates
 {
-    // A sub-menu takes the place and size of the menu it covers, so every menu is tall enough
-    // for the longest of them (the visibility menu's eight rows).
-    private const float MENU_HEIGHT = 460f;
+    // A sub-menu takes the place and size of the menu it covers; every first-level panel has the
+    // same height, which holds the longest menu (the visibility menu's eight rows) with room to grow.
 
     public static Node Main()
     {
-        var frame = PanelParts.Frame<MenuScript>("Menu Panel", "Menu", height: MENU_HEIGHT);
+        var frame = PanelParts.Frame<MenuScript>("Menu Panel", "Menu");
         var s = frame.Script;
         Cells.Disclosure(frame.Content, s, "Orientation", MenuScript.ORIENTATION_ROW);
         Cells.Disclosure(frame.Content, s, "Labels", MenuScript.LABELS_ROW);
@@ -36,12 +35,12 @@ public static class MenuTemplates
 
     public static Node Orientation()
     {
-        var frame = PanelParts.Frame<MenuOrientationScript>("Orientation Panel", "Orientation", height: MENU_HEIGHT);
+        var frame = PanelParts.Frame<MenuOrientationScript>("Orientation Panel", "Orientation");
         ShortcutRows(frame.Content, frame.Script,
             ("Reset Orientation", "Ctrl+Alt+R"),
             ("Face-On View", "Ctrl+Alt+F"),
             ("Edge-On View", "Ctrl+Alt+E"),
-            ("Center on Galactic Core", "Ctrl+Alt+C"),
+            ("Center on Galactic Center", "Ctrl+Alt+C"),
             ("Center on Sun", "Ctrl+Alt+S"),
             ("Center on Selected Object", "Ctrl+Alt+O"),
             ("Go to Selected Object", "G"));
@@ -51,7 +50,7 @@ public static class MenuTemplates
     /// <summary>Pictures and posters, the view's link, and view files in and out; rows in the order of <see cref="MenuSharingScript"/>.</summary>
     public static Node Sharing()
     {
-        var frame = PanelParts.Frame<MenuSharingScript>("Sharing Panel", "Pictures and Sharing", height: MENU_HEIGHT);
+        var frame = PanelParts.Frame<MenuSharingScript>("Sharing Panel", "Pictures and Sharing");
         ShortcutRows(frame.Content, frame.Script,
             ("Save Picture", "Ctrl+P"),
             ("Save Poster (2× the window)", ""),
@@ -80,7 +79,7 @@ public static class MenuTemplates
 
     public static Node Labels()
     {
-        var frame = PanelParts.Frame<MenuLabelsScript>("Labels Panel", "Labels", height: MENU_HEIGHT);
+        var frame = PanelParts.Frame<MenuLabelsScript>("Labels Panel", "Labels");
         var s = frame.Script;
         s.labelStarsBrighterThanScript = Cells.CheckedSlider(frame.Content, s, "Label Stars Brighter Than", 0, false,
             SettingsMgr.LABEL_STARS_LIMIT_MIN, SettingsMgr.LABEL_STARS_LIMIT_MAX, SettingsMgr.LABEL_STARS_LIMIT_MIN);
@@ -96,7 +95,7 @@ public static class MenuTemplates
 
     public static Node Visibility()
     {
-        var frame = PanelParts.Frame<MenuVisibilityScript>("Visibility Panel", "Visibility", height: MENU_HEIGHT);
+        var frame = PanelParts.Frame<MenuVisibilityScript>("Visibility Panel", "Visibility");
         var s = frame.Script;
         s.showGalacticAxesScript = Cells.Checked(frame.Content, s, "Galactic Axes", 0, false);
         s.showThinDiskScript = Cells.Checked(frame.Content, s, "Thin Disk", 1, false);

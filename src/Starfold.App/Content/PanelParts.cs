@@ -19,6 +19,12 @@ public static class PanelParts
     public const float TITLE_FONT_SIZE = 20f;
     public const float MARGIN = 15f;
 
+    /// <summary>Size of the close button in the top right corner; what else sits there keeps clear of it.</summary>
+    public const float CLOSE_SIZE = 36f;
+
+    /// <summary>Room the close button takes from the right edge of the title bar.</summary>
+    public const float CLOSE_ROOM = CLOSE_SIZE + 12f;
+
     // Opaque: a panel opened from another covers it exactly, and the one below stays active, so
     // any transparency would let its rows show through.
     public static readonly Color PanelColor = new(0.07f, 0.08f, 0.12f, 1f);
@@ -68,6 +74,16 @@ public static class PanelParts
         backButton.OnClick.AddListener(script.GoBackClicked);
         back.SetActive(false);
         script.backButton = back;
+
+        // Every panel can be closed where it stands, without finding the toolbar button that opened it.
+        var close = root.AddUIChild("CloseButton");
+        close.GetRectTransform().Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-6, -6), new Vector2(CLOSE_SIZE, CLOSE_SIZE));
+        var closeImage = close.Add<Image>();
+        UiStyle.SetIcon(closeImage, "close", CLOSE_SIZE);
+        closeImage.Color = UiStyle.IconColor;
+        var closeButton = close.Add<Button>();
+        closeButton.TargetGraphic = closeImage;
+        closeButton.OnClick.AddListener(script.CloseClicked);
 
         var view = root.AddUIChild("ScrollView");
         view.GetRectTransform().Stretch(8, 8, 8, TITLE_HEIGHT);

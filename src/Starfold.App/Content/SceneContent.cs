@@ -25,8 +25,9 @@ public static partial class SceneContent
         var root = scene.Root;
 
         // Routes the pointer to the canvas: without it no button takes a press and every press
-        // on the toolbar would fall through to the galaxy view.
-        new Node("EventSystem", root).Add<EventSystem>();
+        // on the toolbar would fall through to the galaxy view. It also takes the keyboard through
+        // the panels (Tab, Enter, the arrows in lists).
+        new Node("EventSystem", root).Add<EventSystem>().KeyboardNavigation = true;
         var camera = BuildCamera(root);
         var galaxy = BuildGalaxyPicture(root);
         var sun = BuildSunMarker(root);

@@ -253,7 +253,7 @@ public static class ViewsTemplates
         node.GetRectTransform().Place(anchor, anchor, new Vector2(position.X, bottom ? position.Y + 3 : position.Y), size);
         if (topRight)
         {
-            node.GetRectTransform().Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-12, position.Y), size);
+            node.GetRectTransform().Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-PanelParts.CLOSE_ROOM, position.Y), size);
         }
 
         var button = UiStyle.RoundedButton(node);

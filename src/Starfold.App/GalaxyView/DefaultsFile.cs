@@ -16,9 +16,9 @@ internal sealed class DefaultsFile(Starfold controller)
 
     /// <summary>
     /// Reads and applies the defaults file. A file that cannot be read (damaged, too large, not
-    /// readable) is logged and kept beside it as "!Defaults.starfold.bad" (the next save would
-    /// otherwise overwrite the user's last view without a trace), and start-up goes on as on a
-    /// first launch.
+    /// readable, not a view, a pipe or a device) is logged and kept beside it under a time-stamped
+    /// name, "!Defaults.starfold.bad-20250301-201503" (the next save would otherwise overwrite the
+    /// user's last view without a trace), and start-up goes on as on a first launch.
     /// </summary>
     public bool ReadOrKeepBroken()
     {
@@ -31,8 +31,8 @@ internal sealed class DefaultsFile(Starfold controller)
             var path = SettingsMgr.DefaultsFilePath;
             try
             {
-                File.Move(path, path + ".bad", overwrite: true);
-                Log.Warning($"Could not read the defaults file {path}: {e.Message}. Kept it as {Path.GetFileName(path)}.bad and started afresh.");
+                var kept = DamagedFiles.SetAside(path, "bad");
+                Log.Warning($"Could not read the defaults file {path}: {e.Message}. Kept it as {kept} and started afresh.");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {

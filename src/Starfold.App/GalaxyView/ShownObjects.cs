@@ -14,9 +14,27 @@ namespace StarfoldApp.GalaxyView;
 internal sealed class ShownObjects(Starfold controller)
 {
     private readonly List<Particle>[] _particleLists = CreateParticleLists();
-    private readonly List<float> _starBrightness = [];
     private Particle[] _starParticleScratch = [];
-    private float[] _starBrightnessScratch = [];
+    private float[] _starBrightness = [];
+    private float[] _starPriorities = [];
+
+    /// <summary>
+    /// The most stars drawn in one frame. Drawing costs the software renderer about 170 ns a star
+    /// (its vertex stage and its rasteriser), whatever the star's size, so past this many a frame
+    /// no longer fits in a sixtieth of a second. Then every star that looks brighter than
+    /// <see cref="ALWAYS_DRAWN_MAGNITUDE"/> from the camera is drawn (they are the ones drawn larger
+    /// than the smallest size), with the selection and the stars labelled by hand, and of the
+    /// fainter ones an even share, the same stars from frame to frame, so that the crowd keeps its
+    /// shape and nothing twinkles as the camera turns. Stars left out of a frame stay shown:
+    /// selected, labelled and hit as before.
+    /// </summary>
+    public const int STAR_DRAW_BUDGET = 50_000;
+
+    /// <summary>Stars brighter than this, seen from the camera, are always drawn.</summary>
+    public const float ALWAYS_DRAWN_MAGNITUDE = 6f;
+
+    // Every shown star's particle, drawn or not: the star system holds only the drawn ones.
+    private readonly List<Particle> _allStars = [];
 
     private static List<Particle>[] CreateParticleLists()
     {
@@ -32,7 +50,8 @@ internal sealed class ShownObjects(Starfold controller)
     /// <summary>Hides one record and drops its label, without rebuilding. The selection is not changed.</summary>
     public void Remove(DSO dso)
     {
-        if (!dso.Visible)
+        // The Sun marker is part of the Galaxy model, not of the shown set: it cannot be taken away.
+        if (!dso.Visible || ReferenceEquals(dso, Database.sunDSO))
         {
             return;
         }
@@ -62,8 +81,6 @@ internal sealed class ShownObjects(Starfold controller)
             list.Clear();
         }
 
-        _starBrightness.Clear();
-
         var objects = Database.DeepSkyObjects;
         var cameraPosition = controller.cameraComp.Node.PrecisePosition;
         var screenFactor = ScreenSizeFactor();
@@ -78,36 +95,22 @@ internal sealed class ShownObjects(Starfold controller)
 
             var p = ParticlePositionFor(dso);
             var s = ParticleSizeFor(dso, p, cameraPosition, screenFactor, scaleDSOs);
-            var system = Utility.DSOIndex(dso);
-            _particleLists[system].Add(new Particle(p, s, i));
-            if (system == STAR_SYSTEM)
-            {
-                _starBrightness.Add(StarBrightness(dso, p, cameraPosition));
-            }
-
+            _particleLists[Utility.DSOIndex(dso)].Add(new Particle(p, s, i));
             dso.ParticlePosition = p;
             dso.ParticleSize = s;
         }
 
+        _allStars.Clear();
+        _allStars.AddRange(_particleLists[0]);
         var systems = controller.ObjectSystems;
-        for (var k = 0; k < systems.Count; k++)
+        for (var k = 1; k < systems.Count; k++)
         {
-            systems[k].System.SetParticles(CollectionsMarshal.AsSpan(_particleLists[k]),
-                k == STAR_SYSTEM ? CollectionsMarshal.AsSpan(_starBrightness) : default);
+            systems[k].System.SetParticles(CollectionsMarshal.AsSpan(_particleLists[k]));
         }
 
+        AdjustStarScales();
         ApplyMinimumSizes(scaleDSOs);
     }
-
-    /// <summary>Index of the star system among the object systems.</summary>
-    private const int STAR_SYSTEM = 0;
-
-    /// <summary>How bright a star is drawn seen from the camera (<see cref="StarAppearance"/>).</summary>
-    private static float StarBrightness(DSO dso, Vector3 position, Double3 cameraPosition) =>
-        StarAppearance.Brightness(StarAppearance.ApparentMagnitude(dso.AbsoluteMag, DistanceInLightYears(cameraPosition, position)));
-
-    private static float DistanceInLightYears(Double3 cameraPosition, Vector3 position) =>
-        (float)(Double3.Distance(cameraPosition, position) / Starfold.SCENE_SCALE);
 
     /// <summary>The sizing option of the live view (objects are scaled when there is none yet).</summary>
     private static bool ScaleDSOs => Starfold.settingsMgr?.values.scaleDSOs ?? true;
@@ -164,64 +167,158 @@ internal sealed class ShownObjects(Starfold controller)
         return distanceLy * 1000 / 160000 * Utility.LinearFunction((float)m, -1, 1.2f, 6, 0.1f);
     }
 
-    /// <summary>Re-sizes the star particles for the current camera position.</summary>
+    private static float DistanceInLightYears(Double3 cameraPosition, Vector3 position) =>
+        (float)(Double3.Distance(cameraPosition, position) / Starfold.SCENE_SCALE);
+
+    /// <summary>
+    /// Re-sizes the star particles for the current camera position and hands the star system the
+    /// stars to draw: all of them, or the <see cref="STAR_DRAW_BUDGET"/> that look brightest from
+    /// the camera, each as bright as it looks from there (<see cref="StarAppearance"/>).
+    /// </summary>
     public void AdjustStarScales()
     {
         var stars = controller.ObjectSystems[0].System;
-        var count = stars.ParticleCount;
-        if (count == 0)
+        var n = _allStars.Count;
+        if (n == 0)
         {
+            if (stars.ParticleCount > 0)
+            {
+                stars.Clear();
+            }
+
             return;
         }
 
-        if (_starParticleScratch.Length < count)
+        if (_starParticleScratch.Length < n)
         {
-            _starParticleScratch = new Particle[count];
-            _starBrightnessScratch = new float[count];
+            _starParticleScratch = new Particle[n];
+            _starPriorities = new float[n];
+            _starBrightness = new float[n];
         }
 
-        var particles = _starParticleScratch.AsSpan(0, stars.GetParticles(_starParticleScratch));
-        var brightness = _starBrightnessScratch.AsSpan(0, particles.Length);
+        CollectionsMarshal.AsSpan(_allStars).CopyTo(_starParticleScratch);
+        var scratch = _starParticleScratch;
+        var priorities = _starPriorities;
         var objects = Database.DeepSkyObjects;
         var cameraPosition = controller.cameraComp.Node.PrecisePosition;
         var screenFactor = ScreenSizeFactor();
         var scaleDSOs = ScaleDSOs;
-        for (var i = 0; i < particles.Length; i++)
+        var selected = controller.SelectedDSO;
+        void Resize(int from, int to)
         {
-            // The particle already stands at the object's scene position: no need to convert its
-            // coordinates again on every camera move.
-            var dso = objects[particles[i].Tag];
-            var size = ParticleSizeFor(dso, particles[i].Position, cameraPosition, screenFactor, scaleDSOs);
-            particles[i].StartSize3D = size;
-            dso.ParticleSize = size;
-            brightness[i] = StarBrightness(dso, particles[i].Position, cameraPosition);
+            for (var i = from; i < to; i++)
+            {
+                // The particle already stands at the object's scene position: no need to convert
+                // its coordinates again on every camera move.
+                var dso = objects[scratch[i].Tag];
+                var size = ParticleSizeFor(dso, scratch[i].Position, cameraPosition, screenFactor, scaleDSOs);
+                scratch[i].StartSize3D = size;
+                dso.ParticleSize = size;
+
+                // Lower goes first: the selection and the stars labelled by hand, then the bright
+                // ones by magnitude, then the faint ones in an order fixed by their index.
+                var m = ApparentMagnitude(dso, scratch[i].Position, cameraPosition);
+                priorities[i] = dso == selected || dso.ManuallyLabeled ? -2f
+                    : m < ALWAYS_DRAWN_MAGNITUDE ? -1f + (m - ALWAYS_DRAWN_MAGNITUDE) / 1000f
+                    : EvenShare(scratch[i].Tag);
+            }
         }
 
-        stars.SetParticles(particles, brightness);
+        // Every star of the whole catalogue shown resizes on every camera move: in slices on all
+        // processors, each star on its own, so the result is the same as in one pass.
+        if (n >= PARALLEL_STARS)
+        {
+            var slices = Math.Min(Environment.ProcessorCount, n / (PARALLEL_STARS / 4));
+            Parallel.For(0, slices, s => Resize((int)((long)n * s / slices), (int)((long)n * (s + 1) / slices)));
+        }
+        else
+        {
+            Resize(0, n);
+        }
+
+        var drawn = n <= STAR_DRAW_BUDGET ? n : KeepFirst(scratch.AsSpan(0, n), priorities.AsSpan(0, n), STAR_DRAW_BUDGET);
+        var brightness = _starBrightness;
+        for (var i = 0; i < drawn; i++)
+        {
+            brightness[i] = StarAppearance.Brightness(ApparentMagnitude(objects[scratch[i].Tag], scratch[i].Position, cameraPosition));
+        }
+
+        stars.SetParticles(scratch.AsSpan(0, drawn), brightness.AsSpan(0, drawn));
+    }
+
+    // Below this many stars one pass is quicker than handing slices to other threads.
+    private const int PARALLEL_STARS = 20_000;
+
+    private static float ApparentMagnitude(DSO dso, Vector3 position, Double3 cameraPosition) =>
+        (float)StarAppearance.ApparentMagnitude(dso.AbsoluteMag, DistanceInLightYears(cameraPosition, position));
+
+    // A number in [0, 1) fixed by the record's index and spread evenly over the catalogue.
+    private static float EvenShare(int tag) => (uint)(tag * 2654435761u) / 4294967296f;
+
+    /// <summary>
+    /// Moves the particles with the <paramref name="budget"/> lowest priorities to the front, in
+    /// their order, and returns how many there are: every particle below the cut, and of those at
+    /// the cut as many as fit. Priorities run from -2 to 1; the cut is found in steps of 1/512.
+    /// </summary>
+    internal static int KeepFirst(Span<Particle> particles, ReadOnlySpan<float> priorities, int budget)
+    {
+        const float LOWEST = -2f, STEP = 1f / 512;
+        const int BINS = 3 * 512;
+        Span<int> bins = stackalloc int[BINS + 1];
+        foreach (var p in priorities)
+        {
+            bins[Bin(p)]++;
+        }
+
+        int cut = 0, below = 0;
+        while (cut < bins.Length && below + bins[cut] <= budget)
+        {
+            below += bins[cut++];
+        }
+
+        var room = budget - below;
+        var kept = 0;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            var b = Bin(priorities[i]);
+            if (b < cut || (b == cut && room-- > 0))
+            {
+                particles[kept++] = particles[i];
+            }
+        }
+
+        return kept;
+
+        static int Bin(float p) => float.IsNaN(p) ? BINS : (int)Math.Clamp((p - LOWEST) / STEP, 0, BINS);
     }
 
     /// <summary>
     /// Distance from a point to the nearest shown object's particle, scene units; infinity with
-    /// nothing shown. One pass over the particles, which already stand at the objects' positions.
+    /// nothing shown. One pass over the particles (every shown star's, drawn or not), which already
+    /// stand at the objects' positions.
     /// </summary>
     public double NearestDistance(Double3 from)
     {
-        var best = double.PositiveInfinity;
-        foreach (var row in controller.ObjectSystems)
+        var best = Nearest(from, CollectionsMarshal.AsSpan(_allStars), double.PositiveInfinity);
+        var systems = controller.ObjectSystems;
+        for (var k = 1; k < systems.Count; k++)
         {
-            foreach (ref readonly var particle in row.System.Particles)
-            {
-                var p = particle.Position;
-                double dx = p.X - from.X, dy = p.Y - from.Y, dz = p.Z - from.Z;
-                var d2 = dx * dx + dy * dy + dz * dz;
-                if (d2 < best)
-                {
-                    best = d2;
-                }
-            }
+            best = Nearest(from, systems[k].System.Particles, best);
         }
 
         return Math.Sqrt(best);
+
+        static double Nearest(Double3 from, ReadOnlySpan<Particle> particles, double best)
+        {
+            foreach (ref readonly var particle in particles)
+            {
+                var p = particle.Position;
+                double dx = p.X - from.X, dy = p.Y - from.Y, dz = p.Z - from.Z;
+                best = Math.Min(best, dx * dx + dy * dy + dz * dz);
+            }
+
+            return best;
+        }
     }
 
     /// <summary>
@@ -229,7 +326,7 @@ internal sealed class ShownObjects(Starfold controller)
     /// point on this screen, which is the built size on ordinary screens and grows with density.
     /// </summary>
     private float MinimumSizeOf(ObjectSystem row) =>
-        row == controller.ObjectSystems[STAR_SYSTEM] ? Math.Max(row.MinSize, StarAppearance.MinimumPixels()) : row.MinSize;
+        row == controller.ObjectSystems[0] ? Math.Max(row.MinSize, StarAppearance.MinimumPixels()) : row.MinSize;
 
     /// <summary>Each object system's minimum on-screen size applies only while objects are scaled.</summary>
     public void ApplyMinimumSizes(bool scale)

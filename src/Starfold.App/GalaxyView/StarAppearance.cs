@@ -51,8 +51,10 @@ public static class StarAppearance
 
     /// <summary>
     /// A star's apparent magnitude seen from <paramref name="distanceLy"/> light-years, from its
-    /// absolute magnitude (an unknown one, 1000, stays far beyond anything visible).
+    /// absolute magnitude; infinitely faint when the catalogue gives none (<see cref="Catalogue.DSO.UNKNOWN_MAG"/>).
     /// </summary>
     public static double ApparentMagnitude(float absoluteMagnitude, float distanceLy) =>
-        absoluteMagnitude + 5 * (Math.Log10(distanceLy / Starfold.LIGHT_YEARS_PER_PARSEC) - 1);
+        absoluteMagnitude == Catalogue.DSO.UNKNOWN_MAG
+            ? double.PositiveInfinity
+            : absoluteMagnitude + 5 * (Math.Log10(distanceLy / Starfold.LIGHT_YEARS_PER_PARSEC) - 1);
 }

@@ -47,6 +47,14 @@ public partial class Starfold
             SetScreenScale();
         }
 
+        // Whatever moved the target this frame (an animation, an applied view), the overlays that
+        // stand on it follow before the frame is drawn.
+        _overlays.FollowTarget();
+
+        // The toolbar covers the bottom of the view: no label runs on under it.
+        cameraComp.WorldTextClip = LabelArea;
+        _marker.Update(Time.DeltaTime);
+
         var cameraPos = cameraComp.Node.PrecisePosition;
         if (!_rig.MovedSinceLastRefresh(cameraPos))
         {

@@ -20,8 +20,11 @@ public partial class Starfold
     /// <summary>Most redirects a view download follows.</summary>
     public const int VIEW_DOWNLOAD_REDIRECT_LIMIT = 32;
 
-    /// <summary>Largest view a download may bring: the largest settings file read from disk.</summary>
-    public const long VIEW_DOWNLOAD_MAX_BYTES = SettingsMgr.MAX_FILE_BYTES;
+    /// <summary>
+    /// Largest view a download may bring: views shared by link list a few hundred objects, and a
+    /// download is held in memory whole before it is read.
+    /// </summary>
+    public const long VIEW_DOWNLOAD_MAX_BYTES = 8 * 1024 * 1024;
 
     /// <summary>Largest announcement text; it is a few lines of JSON.</summary>
     public const long ANNOUNCEMENT_MAX_BYTES = 64 * 1024;
@@ -76,7 +79,8 @@ public partial class Starfold
 
     /// <summary>
     /// An address the system asks us to open: a file address is read and applied as a view; a web
-    /// address is downloaded and applied; anything else is ignored.
+    /// address is downloaded and applied. Anything else, and anything that cannot be opened, is
+    /// told to the user in the quick-information line with the reason.
     /// </summary>
     public void OnOpenWithUrl(string url) => _links.Open(url);
 

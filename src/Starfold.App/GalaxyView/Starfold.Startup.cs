@@ -118,7 +118,20 @@ public partial class Starfold
     {
         Utility.QuickStartShown = true;
         OpenHelpOn("quick-start");
+
+        // The page talks about the Sun's label: the panel must not stand over it.
+        if (_modal.Top is { } panel && Database.sunDSO?.GVLabelTransform is { } sunLabel && cameraComp is { } camera)
+        {
+            var point = camera.WorldToScreenPoint(sunLabel.Position);
+            if (point.Z > 0)
+            {
+                _modal.MoveAsideFrom(panel, new Vector2(point.X, point.Y), SUN_LABEL_CLEARANCE);
+            }
+        }
     }
+
+    /// <summary>Room kept around the Sun's label point, in pixels: the label's text and a margin.</summary>
+    private const float SUN_LABEL_CLEARANCE = 60f;
 
     /// <summary>The what's-new page after an upgrade.</summary>
     public void ShowWhatsNew() => OpenHelpOn("whats-new");

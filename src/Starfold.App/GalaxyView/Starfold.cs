@@ -57,6 +57,11 @@ public partial class Starfold : Component
     /// <summary>Smallest camera-to-target distance, ly.</summary>
     public const float MIN_ZOOM_DISTANCE = 0.05f;
 
+    /// <summary>
+    /// Largest camera-to-target distance, ly: far enough to see the Local Group whole, no farther.
+    /// </summary>
+    public const float MAX_ZOOM_DISTANCE = 1e8f;
+
     /// <summary>Seconds between two releases that make a double click.</summary>
     public const double DOUBLE_CLICK_TIME = 0.33;
 
@@ -92,6 +97,7 @@ public partial class Starfold : Component
     private readonly ScreenCanvas _screen;
     private readonly ModalStack _modal;
     private readonly QuickInfoLine _quickInfo;
+    private readonly SelectionMarker _marker;
     private readonly Theme _theme;
     private readonly Announcement _announcement;
     private readonly ViewLinks _links;
@@ -115,6 +121,7 @@ public partial class Starfold : Component
         _screen = new ScreenCanvas(this);
         _modal = new ModalStack(this);
         _quickInfo = new QuickInfoLine(this);
+        _marker = new SelectionMarker(this);
         _theme = new Theme(this);
         _announcement = new Announcement(this);
         _links = new ViewLinks(this);
@@ -137,6 +144,8 @@ public partial class Starfold : Component
     internal ScreenCanvas ScreenCanvas => _screen;
 
     internal Theme Theme => _theme;
+
+    internal SelectionMarker SelectionMarker => _marker;
 
     // ------------------------------------------------------------------ properties
 

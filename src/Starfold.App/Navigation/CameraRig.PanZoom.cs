@@ -1,3 +1,4 @@
+using System.Numerics;
 using StarfoldApp.Engine;
 
 namespace StarfoldApp.Navigation;
@@ -20,9 +21,41 @@ internal sealed partial class CameraRig
     private double _baseZoomPerSec;
     private double _lastZoomTime;
     private WheelZoomGlide _wheelGlide;
+    private ZoomType _zoomValue = ZoomType.None;
 
-    /// <summary>Continuous zoom in progress.</summary>
-    public ZoomType ZoomValue { get; set; } = ZoomType.None;
+    /// <summary>The camera's distance from the target when the continuous zoom started, scene units.</summary>
+    private double _zoomStartDistance;
+
+    /// <summary>The point the wheel's notches zoom in towards, kept under the pointer; none zooms towards the target.</summary>
+    private Double3? _wheelAnchor;
+
+    /// <summary>Where the pointer stood when the wheel's anchor was found, pixels.</summary>
+    private Vector2 _wheelAnchorPointer;
+
+    /// <summary>
+    /// Continuous zoom in progress. Ending it (setting None) after less than one wheel notch's
+    /// worth of zoom completes that notch: a click on a zoom button, or a tap of a zoom key,
+    /// zooms one step, and holding it zooms on.
+    /// </summary>
+    public ZoomType ZoomValue
+    {
+        get => _zoomValue;
+        set
+        {
+            if (value == ZoomType.None && _zoomValue != ZoomType.None)
+            {
+                CompleteOneStep(_zoomValue);
+            }
+
+            _zoomValue = value;
+        }
+    }
+
+    /// <summary>Whether the camera is as far from the target as it may go.</summary>
+    public bool AtZoomOutLimit => DistanceToTargetLy >= Starfold.MAX_ZOOM_DISTANCE * (1 - 1e-6);
+
+    /// <summary>Whether the camera is as close to the target as it may come.</summary>
+    public bool AtZoomInLimit => DistanceToTargetLy < Starfold.MIN_ZOOM_DISTANCE;
 
     /// <summary>The distance factor the turned notches still have to apply (1 when the wheel is at rest).</summary>
     public double PendingWheelZoom => _wheelGlide.Pending;
@@ -110,8 +143,14 @@ internal sealed partial class CameraRig
         _panSensitivity = Math.Min(p1, p2);
     }
 
-    /// <summary>Scales the camera's distance from the target (below 1 closer, above 1 farther).</summary>
-    public void ZoomBy(double percent)
+    /// <summary>
+    /// Scales the camera's distance from the target (below 1 closer, above 1 farther), no closer
+    /// than <see cref="Starfold.MIN_ZOOM_DISTANCE"/> and no farther than
+    /// <see cref="Starfold.MAX_ZOOM_DISTANCE"/>. Zooming in with a <paramref name="focus"/>
+    /// scales camera and target about that point instead of the target, so the point stays where
+    /// it is on screen and the target moves towards it.
+    /// </summary>
+    public void ZoomBy(double percent, Double3? focus = null)
     {
         // In double precision, so the distance can shrink to the minimum and grow back the same
         // way whether the target is the Sun or a galaxy a hundred million light-years out.
@@ -134,17 +173,59 @@ internal sealed partial class CameraRig
             return;
         }
 
+        if (percent > 1)
+        {
+            // Out to where the Local Group still shows whole, and no farther: beyond it there is
+            // nothing to see, and the distances would stop meaning anything.
+            var farthest = Starfold.MAX_ZOOM_DISTANCE * (double)Starfold.SCENE_SCALE;
+            if (distance >= farthest)
+            {
+                return;
+            }
+
+            percent = Math.Min(percent, farthest / Math.Max(offset.Length(), 1e-300));
+        }
+
+        if (percent < 1 && focus is { } point && point.IsFinite)
+        {
+            camera.PrecisePosition = point + (camera.PrecisePosition - point) * percent;
+            SetTargetPosition(point + (target - point) * percent);
+            return;
+        }
+
         camera.PrecisePosition = target + offset * percent;
+    }
+
+    /// <summary>
+    /// Ends a continuous zoom: after less than one wheel notch's worth, the rest of the notch
+    /// glides on, so one click or tap always zooms a step.
+    /// </summary>
+    private void CompleteOneStep(ZoomType type)
+    {
+        var now = Double3.Distance(Camera.Node.PrecisePosition, Target.PrecisePosition);
+        if (!(_zoomStartDistance > 0) || !(now > 0))
+        {
+            return;
+        }
+
+        var step = type == ZoomType.ZoomIn ? Starfold.WHEEL_NOTCH_ZOOM : 1 / Starfold.WHEEL_NOTCH_ZOOM;
+        var rest = step / (now / _zoomStartDistance);
+        if (type == ZoomType.ZoomIn ? rest < 1 : rest > 1)
+        {
+            _wheelAnchor = null;
+            _wheelGlide.Add(1, rest);
+        }
     }
 
     /// <summary>Starts a continuous zoom: the distance halves or doubles every second.</summary>
     public void StartZoom(ZoomType zoomValue)
     {
-        ZoomValue = zoomValue;
+        _zoomValue = zoomValue;
         if (zoomValue is ZoomType.ZoomIn or ZoomType.ZoomOut)
         {
             _lastZoomTime = Utility.CurrentTimeInSeconds();
             _baseZoomPerSec = 2;
+            _zoomStartDistance = Double3.Distance(Camera.Node.PrecisePosition, Target.PrecisePosition);
         }
     }
 
@@ -171,25 +252,43 @@ internal sealed partial class CameraRig
 
     /// <summary>
     /// One frame of the wheel: new notches and continuous scrolling (only when the wheel reaches
-    /// the scene, not a panel or the toolbar), then the glide of earlier notches.
+    /// the scene, not a panel or the toolbar), then the glide of earlier notches. Zooming in goes
+    /// towards what is under the pointer (<paramref name="anchorUnder"/>: the object there, or the
+    /// point at the target's depth), which stays under the pointer; zooming out backs straight
+    /// away from the target, so the target never wanders off.
     /// </summary>
-    public void ScrollIfNeeded(bool wheelReachesScene)
+    public void ScrollIfNeeded(bool wheelReachesScene, Func<Vector2, Double3>? anchorUnder = null)
     {
+        var continuous = 0f;
         if (wheelReachesScene)
         {
             var notches = Input.MouseWheelNotches.Y;
-            var continuous = Input.MouseScrollDelta.Y - notches;
+            continuous = Input.MouseScrollDelta.Y - notches;
+            if (notches > 0 || continuous > 0)
+            {
+                var pointer = Input.MousePosition;
+                if (_wheelAnchor is null || Vector2.DistanceSquared(pointer, _wheelAnchorPointer) > 4)
+                {
+                    _wheelAnchor = anchorUnder?.Invoke(pointer);
+                    _wheelAnchorPointer = pointer;
+                }
+            }
+
             _wheelGlide.Add(notches, Starfold.WHEEL_NOTCH_ZOOM);
             if (continuous != 0)
             {
-                ZoomBy(continuous > 0 ? SCROLL_ZOOM_STEP : 1 / SCROLL_ZOOM_STEP);
+                ZoomBy(continuous > 0 ? SCROLL_ZOOM_STEP : 1 / SCROLL_ZOOM_STEP, _wheelAnchor);
             }
         }
 
         var factor = _wheelGlide.Step(Time.DeltaTime);
         if (factor != 1f)
         {
-            ZoomBy(factor);
+            ZoomBy(factor, _wheelAnchor);
+        }
+        else if (continuous == 0)
+        {
+            _wheelAnchor = null;
         }
     }
 

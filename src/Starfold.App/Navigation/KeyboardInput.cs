@@ -13,6 +13,19 @@ internal sealed class KeyboardInput(Starfold controller)
     /// <summary>The arrow key holding a zoom, whose release ends it.</summary>
     private Key? _zoomKey;
 
+    /// <summary>Whether the held zoom key zooms the view that shows (the chart while it shows) rather than the camera.</summary>
+    private bool _zoomKeyZoomsShownView;
+
+    /// <summary>
+    /// Keys that zoom whatever view shows, held or tapped (a tap zooms one wheel notch): + (with
+    /// or without Shift on the = key, and on the keypad) and Page Up zoom in, − and Page Down out.
+    /// </summary>
+    private static readonly (Key Key, ZoomType Type)[] ZoomKeys =
+    [
+        (Key.Equals, ZoomType.ZoomIn), (Key.KeypadPlus, ZoomType.ZoomIn), (Key.PageUp, ZoomType.ZoomIn),
+        (Key.Minus, ZoomType.ZoomOut), (Key.KeypadMinus, ZoomType.ZoomOut), (Key.PageDown, ZoomType.ZoomOut),
+    ];
+
     public void HandleKeys()
     {
         // The arrow that started a zoom ends it when it comes up, whatever modifiers are held by
@@ -76,7 +89,10 @@ internal sealed class KeyboardInput(Starfold controller)
         }
     }
 
-    /// <summary>The first matching row of the key table acts; the rest are not tried.</summary>
+    /// <summary>
+    /// The first matching row of the key table acts; the rest are not tried. Beyond the table, as
+    /// desktop programs do: F1 opens help and Ctrl+F (Cmd+F) search.
+    /// </summary>
     private void HandleShortcut()
     {
         var c = controller;
@@ -85,6 +101,8 @@ internal sealed class KeyboardInput(Starfold controller)
             _altDown = false;
             return;
         }
+
+        if (Released(Key.F1)) { c.HelpClicked(); return; }
 
         if (_altDown && _commandDown)
         {
@@ -122,13 +140,22 @@ internal sealed class KeyboardInput(Starfold controller)
 
         if (_commandDown)
         {
-            if (Input.GetKeyDown(Key.UpArrow)) { StartKeyZoom(Key.UpArrow, ZoomType.ZoomIn); return; }
+            if (Released(Key.F)) { c.SearchClicked(); return; }
+            if (Input.GetKeyDown(Key.UpArrow)) { StartKeyZoom(Key.UpArrow, ZoomType.ZoomIn, shownView: false); return; }
             if (Released(Key.UpArrow)) { c.ZoomValue = ZoomType.None; return; }
-            if (Input.GetKeyDown(Key.DownArrow)) { StartKeyZoom(Key.DownArrow, ZoomType.ZoomOut); return; }
+            if (Input.GetKeyDown(Key.DownArrow)) { StartKeyZoom(Key.DownArrow, ZoomType.ZoomOut, shownView: false); return; }
             if (Released(Key.DownArrow)) { c.ZoomValue = ZoomType.None; return; }
         }
 
         if (!_commandDown && !_altDown && Released(Key.G)) { c.GoToSelectedObject(); return; }
+
+        if (!_commandDown && !_altDown)
+        {
+            foreach (var (key, type) in ZoomKeys)
+            {
+                if (Input.GetKeyDown(key)) { StartKeyZoom(key, type, shownView: true); return; }
+            }
+        }
 
         if (Released(Key.LeftArrow)) { c.Rig.TogglePan(Starfold.PanType.Left); return; }
         if (Released(Key.RightArrow)) { c.Rig.TogglePan(Starfold.PanType.Right); return; }
@@ -138,23 +165,48 @@ internal sealed class KeyboardInput(Starfold controller)
 
     private static bool Released(Key key) => Input.GetKeyUp(key);
 
-    /// <summary>A zoom held on an arrow key: the key is remembered so that its release ends the zoom.</summary>
-    private void StartKeyZoom(Key arrow, ZoomType type)
+    /// <summary>A zoom held on a key: the key is remembered so that its release ends the zoom.</summary>
+    private void StartKeyZoom(Key key, ZoomType type, bool shownView)
     {
-        _zoomKey = arrow;
-        controller.StartZoom(type);
+        if (_zoomKey is not null)
+        {
+            StopKeyZoom();
+        }
+
+        _zoomKey = key;
+        _zoomKeyZoomsShownView = shownView;
+        if (shownView)
+        {
+            controller.StartZoomOfShownView(type);
+        }
+        else
+        {
+            controller.StartZoom(type);
+        }
     }
 
-    /// <summary>Ends the zoom of the arrow key that started it when that key is released; true if it did.</summary>
+    private void StopKeyZoom()
+    {
+        _zoomKey = null;
+        if (_zoomKeyZoomsShownView)
+        {
+            controller.StopZoomOfShownView();
+        }
+        else
+        {
+            controller.ZoomValue = ZoomType.None;
+        }
+    }
+
+    /// <summary>Ends the zoom of the key that started it when that key is released; true if it did.</summary>
     private bool EndKeyZoomOnRelease()
     {
-        if (_zoomKey is not { } arrow || !Released(arrow))
+        if (_zoomKey is not { } key || !Released(key))
         {
             return false;
         }
 
-        _zoomKey = null;
-        controller.ZoomValue = ZoomType.None;
+        StopKeyZoom();
         return true;
     }
 }

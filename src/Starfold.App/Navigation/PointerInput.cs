@@ -17,10 +17,19 @@ internal sealed class PointerInput(Starfold controller)
 
     private const float LONG_PRESS_SECONDS = 0.75f;
 
+    /// <summary>How far from an edge of the view, as a share of the view's size, a double click turns the camera.</summary>
+    public const float EDGE_BAND = 0.15f;
+
     private bool _mouseDown;
     private Vector3 _initialDownPosition;
     private bool _waitingForHitTest;
     private double _lastUpTime;
+
+    /// <summary>
+    /// Clock reading of the last release that was a click (not the end of a drag or of a long
+    /// press): only a click can be the first half of a double click.
+    /// </summary>
+    private double _lastClickTime = double.NegativeInfinity;
     private Vector3 _lastPanPosition;
     private Vector2[]? _lastZoomPositions;
     private bool _wasZoomingLastFrame;
@@ -90,6 +99,7 @@ internal sealed class PointerInput(Starfold controller)
                 controller.HandleHitTest(true);
                 Rig.InvalidateLastCameraPosition();
                 FinishMouseDown();
+                _lastClickTime = double.NegativeInfinity;
             }
         }
         else if (PrimaryReleasedThisFrame() && _mouseDown)
@@ -98,15 +108,25 @@ internal sealed class PointerInput(Starfold controller)
             {
                 var wasAnimating = Rig.Animation is not null;
                 Rig.Animation = null;
-                if (now - _lastUpTime < Starfold.DOUBLE_CLICK_TIME)
+                if (now - _lastClickTime < Starfold.DOUBLE_CLICK_TIME)
                 {
                     controller.HandleDoubleClick();
                     _waitingForHitTest = false;
+
+                    // The second click of a pair starts no new pair with a third.
+                    _lastClickTime = double.NegativeInfinity;
                 }
                 else
                 {
                     _waitingForHitTest = !wasAnimating;
+                    _lastClickTime = now;
                 }
+            }
+            else
+            {
+                // A click right after a drag stops the coasting; it must not pair with the drag's
+                // release into a double click and start a turn that never ends.
+                _lastClickTime = double.NegativeInfinity;
             }
 
             FinishMouseDown();
@@ -233,43 +253,53 @@ internal sealed class PointerInput(Starfold controller)
         }
     }
 
-    /// <summary>A double tap near an edge of the screen starts a continuous pan towards it.</summary>
+    /// <summary>
+    /// A double tap near the middle of an edge of the view (the window above the toolbar) starts a
+    /// continuous pan towards it: within <see cref="EDGE_BAND"/> of the view's size from that edge,
+    /// in the middle third along it. Anywhere else it does nothing more than a tap.
+    /// </summary>
     public void HandleDoubleClick()
     {
         Rig.PanType = Starfold.PanType.None;
-        var p = Position();
-        float w = Screen.Width, h = Screen.Height;
-        var x = p.X;
-        var y = p.Y;
-        var middleColumn = x > w / 3 && x < 2 * w / 3;
-        var middleRow = y > h / 3 && y < 2 * h / 3;
-        var pan = Starfold.PanType.None;
-        if (middleColumn && y < h / 3)
-        {
-            pan = Starfold.PanType.Up;
-        }
-        else if (middleColumn && y > 2 * h / 3)
-        {
-            pan = Starfold.PanType.Down;
-        }
-        else if (x < w / 3 && middleRow)
-        {
-            pan = Starfold.PanType.Left;
-        }
-        else if (x >= 2 * w / 3 && middleRow)
-        {
-            pan = Starfold.PanType.Right;
-        }
-        else if (x == w / 3 && middleRow)
-        {
-            // A point exactly on the left third line belongs to neither middle column nor left:
-            // it counts with the right.
-            pan = Starfold.PanType.Right;
-        }
-
+        var pan = EdgePanAt(Position(), Screen.Width, Screen.Height, controller.ScreenCanvas.ToolbarHeight * controller.ScreenScale);
         if (pan != Starfold.PanType.None)
         {
             Rig.StartContinuousPan(pan);
         }
+    }
+
+    /// <summary>
+    /// The continuous pan a double tap at a point (pixels, y up) starts on a screen of the given
+    /// size whose bottom <paramref name="toolbarPixels"/> the toolbar covers.
+    /// </summary>
+    public static Starfold.PanType EdgePanAt(Vector3 p, float width, float height, float toolbarPixels)
+    {
+        var bottom = Math.Clamp(toolbarPixels, 0, height);
+        var viewHeight = height - bottom;
+        var x = p.X;
+        var y = p.Y - bottom;
+        var middleColumn = x > width / 3 && x < 2 * width / 3;
+        var middleRow = y > viewHeight / 3 && y < 2 * viewHeight / 3;
+        if (middleColumn && y >= 0 && y < EDGE_BAND * viewHeight)
+        {
+            return Starfold.PanType.Up;
+        }
+
+        if (middleColumn && y > (1 - EDGE_BAND) * viewHeight)
+        {
+            return Starfold.PanType.Down;
+        }
+
+        if (middleRow && x < EDGE_BAND * width)
+        {
+            return Starfold.PanType.Left;
+        }
+
+        if (middleRow && x > (1 - EDGE_BAND) * width)
+        {
+            return Starfold.PanType.Right;
+        }
+
+        return Starfold.PanType.None;
     }
 }

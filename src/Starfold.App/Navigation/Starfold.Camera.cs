@@ -121,8 +121,11 @@ public partial class Starfold
     /// <summary>One step of the continuous zoom, by wall-clock time so the rate is frame-rate independent.</summary>
     public void ZoomIfNeeded() => _rig.ZoomIfNeeded();
 
-    /// <summary>One frame of the scroll wheel; it zooms the galaxy view unless a panel or the interface is under it.</summary>
-    public void ScrollIfNeeded() => _rig.ScrollIfNeeded(!HasModalPanels && !Navigation.PointerInput.IsPointerOverUI());
+    /// <summary>
+    /// One frame of the scroll wheel; it zooms the galaxy view unless a panel or the interface is
+    /// under it, zooming in towards what is under the pointer.
+    /// </summary>
+    public void ScrollIfNeeded() => _rig.ScrollIfNeeded(!HasModalPanels && !Navigation.PointerInput.IsPointerOverUI(), _hitTest.ZoomAnchorAt);
 
     /// <summary>The distance factor the turned wheel notches still have to apply (1 when the wheel is at rest).</summary>
     public double PendingWheelZoom => _rig.PendingWheelZoom;
@@ -131,9 +134,16 @@ public partial class Starfold
     public void AdjustPanSensitivity() => _rig.AdjustPanSensitivity();
 
     /// <summary>A zoom button went down: the chart zooms while it shows, else the camera.</summary>
-    public void ZoomBtnDown(Button btn)
+    public void ZoomBtnDown(Button btn) => StartZoomOfShownView(btn == _screen.ZoomInButton ? ZoomType.ZoomIn : ZoomType.ZoomOut);
+
+    public void ZoomBtnUp(Button btn) => StopZoomOfShownView();
+
+    /// <summary>
+    /// Starts the zoom of the view that shows: the chart's while it shows, else the camera's. It
+    /// lasts until <see cref="StopZoomOfShownView"/>; a short one still zooms one wheel notch.
+    /// </summary>
+    public void StartZoomOfShownView(ZoomType type)
     {
-        var type = btn == _screen.ZoomInButton ? ZoomType.ZoomIn : ZoomType.ZoomOut;
         if (SkyViewWantsUpdate)
         {
             SkyViewScript!.StartZoom(type);
@@ -144,7 +154,7 @@ public partial class Starfold
         }
     }
 
-    public void ZoomBtnUp(Button btn)
+    public void StopZoomOfShownView()
     {
         if (SkyViewWantsUpdate)
         {
@@ -156,6 +166,27 @@ public partial class Starfold
         }
     }
 
-    /// <summary>Refreshes the distance and field-of-view read-outs of the toolbar.</summary>
-    public void UpdateFovAndDistLabels() => _screen.ShowDistanceAndField(_rig.DistanceToTargetLy, _rig.FieldWidthLy());
+    /// <summary>Refreshes the distance and field-of-view read-outs of the toolbar, and which zoom buttons can still zoom.</summary>
+    public void UpdateFovAndDistLabels()
+    {
+        _screen.ShowDistanceAndField(_rig.DistanceToTargetLy, _rig.FieldWidthLy());
+        RefreshZoomButtons();
+    }
+
+    /// <summary>
+    /// Dims a zoom button whose zoom has reached its limit in the view it acts on: the sky chart's
+    /// scale while the chart shows, else the camera's distance.
+    /// </summary>
+    public void RefreshZoomButtons()
+    {
+        if (SkyViewWantsUpdate)
+        {
+            var scale = Values.skyViewUserScale;
+            _screen.ShowZoomLimits(scale < SkyChart.SkyViewScript.MAX_USER_SCALE, scale > SkyChart.SkyViewScript.MIN_USER_SCALE);
+        }
+        else
+        {
+            _screen.ShowZoomLimits(!_rig.AtZoomInLimit, !_rig.AtZoomOutLimit);
+        }
+    }
 }

@@ -5,9 +5,10 @@ namespace StarfoldApp.Panels;
 
 /// <summary>
 /// A list cell: it highlights while pressed and reports a click to its panel a moment later, so
-/// that a quick tap still shows the highlight before the panel reacts (and often goes away).
+/// that a quick tap still shows the highlight before the panel reacts (and often goes away). A cell
+/// that reports to a panel can be reached with the keyboard, and Enter or Space clicks it.
 /// </summary>
-public class CellScript : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public class CellScript : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, ISubmitHandler, IKeyboardFocusable
 {
     /// <summary>Seconds from press to highlight and from click to report.</summary>
     public const float CELL_DELAY = 0.2f;
@@ -40,7 +41,14 @@ public class CellScript : Component, IPointerDownHandler, IPointerUpHandler, IPo
         Unhighlight();
     }
 
-    public virtual void OnPointerClick(PointerEventData eventData)
+    public virtual void OnPointerClick(PointerEventData eventData) => Click();
+
+    /// <summary>Enter or Space on the focused cell: a click, with its flash of highlight.</summary>
+    public void OnSubmit(BaseEventData eventData) => Click();
+
+    public bool CanTakeKeyboardFocus => clickedDelegate is not null;
+
+    private void Click()
     {
         _down = true;
         Highlight();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 
@@ -99,6 +100,11 @@ public class HelpScript : PanelScript, IPointerClickHandler
         {
             block.Color = night ? new Color(1, 0, 0, 1) : new Color(1, 1, 1, 1);
             block.OverrideColorTags = night;
+            if (night)
+            {
+                // One red for everything leaves links looking like the words around them: underline them.
+                block.Value = UnderlineLinks(block.Value);
+            }
         }
 
         if (scrollRect?.Content is { } scrolled)
@@ -262,20 +268,40 @@ public class HelpScript : PanelScript, IPointerClickHandler
 
         if (id.StartsWith("http", StringComparison.Ordinal) || id.StartsWith("mailto", StringComparison.Ordinal))
         {
-            Application.OpenURL(id);
+            Open(id);
         }
         else if (id.StartsWith("rate", StringComparison.Ordinal))
         {
             var address = RatingAddresses.GetValueOrDefault(Application.Platform, "");
             if (address.Length > 0)
             {
-                Application.OpenURL(address);
+                Open(address);
             }
         }
         else
         {
             Push(id);
             UpdatePanel(id);
+        }
+    }
+
+    /// <summary>The text with every link's words underlined (links already underlined are left as they are).</summary>
+    public static string UnderlineLinks(string text) => s_link.Replace(text, m =>
+        m.Groups[2].Value.StartsWith("<u>", StringComparison.Ordinal) ? m.Value : m.Groups[1].Value + "<u>" + m.Groups[2].Value + "</u></link>");
+
+    private static readonly Regex s_link =
+        new("(<link=[^>]*>)(.*?)</link>", RegexOptions.Singleline | RegexOptions.CultureInvariant);
+
+    /// <summary>Opens an outside address; the quick-information line says so when nothing could open it.</summary>
+    private static void Open(string address)
+    {
+        if (Starfold.instance is { } controller)
+        {
+            controller.OpenAddress(address);
+        }
+        else
+        {
+            Application.OpenURL(address);
         }
     }
 

@@ -54,6 +54,9 @@ public partial class ObjectInfoScript
         controller.SelectDSO(currentDSO);
         UpdateButtons();
         controller.PopModalTo(null);
+
+        // The object may stand anywhere, off screen or behind the camera: show where it went.
+        controller.ShowSelectionMarker();
     }
 
     public void CenterInView()
@@ -107,7 +110,7 @@ public partial class ObjectInfoScript
     public void SearchWebClicked()
     {
         var query = currentDSO is null ? "Milky Way Galaxy" : currentDSO.CreateNamesStr() + " " + TypeStrFor(currentDSO);
-        Application.OpenURL(WebSearchUrl(query));
+        Starfold.instance?.OpenAddress(WebSearchUrl(query));
     }
 
     public void OpenInPlanetariumApp()
@@ -119,6 +122,6 @@ public partial class ObjectInfoScript
 
         // Only where the companion app exists is its scheme let through to the system.
         Application.AllowUrlScheme(PLANETARIUM_SCHEME);
-        Application.OpenURL(PlanetariumAppUrl(currentDSO.DisplayName));
+        Starfold.instance?.OpenAddress(PlanetariumAppUrl(currentDSO.DisplayName));
     }
 }

@@ -31,7 +31,7 @@ public partial class ObjectInfoScript
         var sun = ReferenceEquals(dso, Database.sunDSO);
         var ob = t == DSO.OB_ASSOC_TYPE;
 
-        AddCell("Names:", dso.CreateNamesStr());
+        AddCell("Names:", DSO.KeepDesignationsTogether(dso.CreateNamesStr()));
         AddCell("Type:", TypeStrFor(dso));
         if (!sun)
         {

@@ -100,25 +100,10 @@ public partial class ObjectInfoScript : PanelScript, IObjectPanel
         if (valueText is not null)
         {
             valueText.Value = value;
-            FitRowToValue(row, valueText);
-        }
-    }
-
-    /// <summary>A long value (many names) wraps: the row grows to hold every line.</summary>
-    private static void FitRowToValue(Node row, Text valueText)
-    {
-        var rowRect = row.GetRectTransform();
-        var width = valueText.Node.GetRectTransform().Rect.Width;
-        if (width <= 0)
-        {
-            return;
         }
 
-        var needed = valueText.GetPreferredHeight(width) + 6;
-        if (needed > rowRect.SizeDelta.Y)
-        {
-            rowRect.SizeDelta = new System.Numerics.Vector2(rowRect.SizeDelta.X, needed);
-        }
+        // A long title or value wraps: the row grows to hold every line (now, and whenever the layout runs again).
+        row.Get<RowHeightFitter>()?.Fit();
     }
 
     /// <summary>The type shown for an object: diffuse nebulae by their kind of light.</summary>
@@ -168,7 +153,7 @@ public partial class ObjectInfoScript : PanelScript, IObjectPanel
         }
     }
 
-    /// <summary>Enables the add button for a hidden object and the centre and remove buttons for a shown one.</summary>
+    /// <summary>Enables the add button for a hidden object and the centre and remove buttons for a shown one (the Sun: centre only).</summary>
     public void UpdateButtons()
     {
         if (currentDSO is null)
@@ -177,7 +162,10 @@ public partial class ObjectInfoScript : PanelScript, IObjectPanel
             return;
         }
 
-        var shown = currentDSO.Visible;
+        // The Sun is always in the view (its marker and label belong to the Galaxy model): it can
+        // be centred on, never added or removed.
+        var sun = ReferenceEquals(currentDSO, Database.sunDSO);
+        var shown = currentDSO.Visible || sun;
         if (addButton is not null)
         {
             Utility.SetButtonEnabled(addButton, !shown);
@@ -195,7 +183,7 @@ public partial class ObjectInfoScript : PanelScript, IObjectPanel
 
         if (removeButton is not null)
         {
-            Utility.SetButtonEnabled(removeButton, shown);
+            Utility.SetButtonEnabled(removeButton, shown && !sun);
         }
     }
 }

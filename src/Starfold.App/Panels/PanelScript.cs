@@ -41,6 +41,9 @@ public class PanelScript : Component, IClickedDelegate, ISliderDelegate
     /// <summary>Bound to the back button: uncovers the panel below.</summary>
     public virtual void GoBackClicked() => Starfold.instance?.PopModal();
 
+    /// <summary>Bound to the close button: closes this panel and every panel below it.</summary>
+    public void CloseClicked() => Starfold.instance?.PopModalTo(null);
+
     public virtual void CellClicked(Node cell)
     {
     }

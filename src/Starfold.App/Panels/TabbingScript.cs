@@ -3,7 +3,12 @@ using StarfoldApp.Engine.UI;
 
 namespace StarfoldApp.Panels;
 
-/// <summary>Tab and Shift+Tab move the keyboard focus through a form's text fields, wrapping at the ends.</summary>
+/// <summary>
+/// Tab and Shift+Tab move the keyboard focus through a form's text fields, wrapping at the ends.
+/// Where the event system takes the keyboard through every control of the panel (the desktop
+/// application turns that on), Tab is the event system's and this script steps aside: the fields
+/// keep their order there, with the panel's other controls among them.
+/// </summary>
 public class TabbingScript : Component
 {
     /// <summary>The form's fields in tab order.</summary>
@@ -11,7 +16,7 @@ public class TabbingScript : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(Key.Tab) || inputs.Count < 2)
+        if (EventSystem.Current is { KeyboardNavigation: true } || !Input.GetKeyDown(Key.Tab) || inputs.Count < 2)
         {
             return;
         }

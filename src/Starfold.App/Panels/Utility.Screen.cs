@@ -28,7 +28,7 @@ public static partial class Utility
         if (text is not null)
         {
             // At night the dimmed yellow would stand out in the red scheme.
-            text.Color = NightVisionColor(enabled ? EnabledButtonText : DisabledButtonText);
+            text.Color = NightVisionTextColor(enabled ? EnabledButtonText : DisabledButtonText);
         }
     }
 

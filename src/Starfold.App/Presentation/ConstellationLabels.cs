@@ -101,7 +101,7 @@ internal sealed class ConstellationLabels(Starfold controller)
             return;
         }
 
-        var color = Utility.NightVisionColor(ConstLabelColor);
+        var color = Utility.NightVisionTextColor(ConstLabelColor);
         foreach (var info in Database.ConstellationLabels)
         {
             if (info.gvLabelTextComp is not null)

@@ -59,8 +59,50 @@ internal sealed class ModalStack(Starfold controller)
         }
 
         Utility.ColorizeForNightVision(panel);
+        // While it is on top, the keyboard stays among its controls.
+        panel.GetOrAdd<FocusScope>();
         _panels.Push(panel);
     }
+
+    /// <summary>
+    /// Moves a first-level panel to the other side of the screen when it stands over a point that
+    /// must stay in sight (with <paramref name="clearance"/> pixels around it), and narrows it if
+    /// neither side leaves the point clear. The panel keeps its height and its place above the toolbar.
+    /// </summary>
+    public void MoveAsideFrom(Node panel, Vector2 screenPoint, float clearance)
+    {
+        var r = panel.GetOrAdd<RectTransform>();
+        var scale = controller.ScreenCanvas.Scale;
+        var width = r.Rect.Width;
+        var screenWidth = Screen.Width / scale;
+        var point = screenPoint / scale;
+        var room = clearance / scale;
+        bool Covers(float left, float w) => point.X + room > left && point.X - room < left + w
+            && point.Y + room > r.AnchoredPosition.Y && point.Y - room < r.AnchoredPosition.Y + r.Rect.Height;
+
+        var left = r.AnchoredPosition.X;
+        if (!Covers(left, width))
+        {
+            return;
+        }
+
+        var right = screenWidth - width - left;
+        if (!Covers(right, width))
+        {
+            r.AnchoredPosition = new Vector2(right, r.AnchoredPosition.Y);
+            return;
+        }
+
+        // Neither side is clear: keep the side with more room beside the point and end the panel before it.
+        var roomLeft = point.X - room - left;
+        var roomRight = screenWidth - left - (point.X + room);
+        var narrowed = MathF.Max(Math.Min(width, MathF.Max(roomLeft, roomRight)), MIN_PANEL_WIDTH);
+        r.SetSizeWithCurrentAnchors(Axis.Horizontal, narrowed);
+        r.AnchoredPosition = new Vector2(roomLeft >= roomRight ? left : screenWidth - narrowed - left, r.AnchoredPosition.Y);
+    }
+
+    /// <summary>A panel is never narrowed below this, canvas units: its text would no longer read.</summary>
+    private const float MIN_PANEL_WIDTH = 280f;
 
     /// <summary>Hides the top panel and shows the one below.</summary>
     public void Pop()

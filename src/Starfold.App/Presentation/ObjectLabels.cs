@@ -61,10 +61,10 @@ internal sealed class ObjectLabels(Starfold controller)
         controller.InvalidateLastCameraPosition();
     }
 
-    /// <summary>Removes an object's label if it has one.</summary>
+    /// <summary>Removes an object's label if it has one. The Sun's label is made once and stays for the whole run.</summary>
     public void DestroyLabelForDSO(DSO dso)
     {
-        if (dso.GVLabelTransform is null)
+        if (dso.GVLabelTransform is null || ReferenceEquals(dso, Database.sunDSO))
         {
             return;
         }
@@ -186,11 +186,11 @@ internal sealed class ObjectLabels(Starfold controller)
 
         if (Utility.DeclutterLabels)
         {
-            _declutter.Declutter(_labeled, controller.SelectedDSO, controller.cameraComp);
+            _declutter.Declutter(_labeled, controller.SelectedDSO, controller.cameraComp, controller.Overlays.Labels, controller.LabelArea);
         }
     }
 
-    /// <summary>The de-cluttering option changed: with it off every label shows again.</summary>
+    /// <summary>The de-cluttering option changed: with it off every label shows again, the overlays' too.</summary>
     public void DeclutterLabelsChanged()
     {
         if (!Utility.DeclutterLabels)
@@ -198,6 +198,11 @@ internal sealed class ObjectLabels(Starfold controller)
             foreach (var dso in _labeled)
             {
                 dso.GVLabelTransform?.SetActive(true);
+            }
+
+            foreach (var label in controller.Overlays.Labels)
+            {
+                label.Enabled = true;
             }
         }
     }

@@ -13,12 +13,14 @@ namespace StarfoldApp.Presentation;
 /// <param name="place">Puts a freshly made node; none leaves it where the template put it.</param>
 /// <param name="scale">Its scale for the current camera; none keeps the template's.</param>
 /// <param name="toggled">Called after it was shown or hidden, with whether it shows now and showed before.</param>
+/// <param name="followsTarget">It is placed again every frame, so it stays on the camera's target.</param>
 internal sealed class Overlay(
     string name,
     Func<SettingsValues, bool> isOn,
     Action<Starfold, Node>? place = null,
     Func<Starfold, float>? scale = null,
-    Action<Starfold, bool, bool>? toggled = null)
+    Action<Starfold, bool, bool>? toggled = null,
+    bool followsTarget = false)
 {
     public string Name { get; } = name;
 
@@ -29,6 +31,8 @@ internal sealed class Overlay(
     public Func<Starfold, float>? Scale { get; } = scale;
 
     public Action<Starfold, bool, bool>? Toggled { get; } = toggled;
+
+    public bool FollowsTarget { get; } = followsTarget;
 
     /// <summary>The template; an overlay without one is never shown.</summary>
     public Func<Node>? Template { get; set; }

@@ -19,13 +19,15 @@ internal sealed class OverlaySet(Starfold controller)
         scale: c => Utility.DistanceBetweenInLY(c.cameraComp.Node, c.sunObj) * (Utility.IsSmallScreen() ? 1.5f : 1f) / Starfold.DEFAULT_CAMERA_DISTANCE);
 
     /// <summary>
-    /// The galactic axes: they appear centred on what the camera targets when they are switched
-    /// on, and stay there when the target moves on (they mark the place they were asked for), at
-    /// a constant size on screen.
+    /// The galactic axes: centred on what the camera looks at, wherever the target moves (a reset,
+    /// a centring, a view, a flight), at a constant size on screen. Left where they were switched
+    /// on, they would read as a fault once the view moved on, and vanish from a view that shows
+    /// them somewhere else.
     /// </summary>
     public readonly Overlay Axes = new("Galactic axes", v => v.showAxes,
-        place: (c, node) => node.Position = c.targetObj.Position,
-        scale: c => Utility.DistanceBetweenInLY(c.cameraComp.Node, c.targetObj) / Starfold.DEFAULT_CAMERA_DISTANCE);
+        place: (c, node) => node.PrecisePosition = c.targetObj.PrecisePosition,
+        scale: c => Utility.DistanceBetweenInLY(c.cameraComp.Node, c.targetObj) / Starfold.DEFAULT_CAMERA_DISTANCE,
+        followsTarget: true);
 
     public readonly Overlay ThinDisk = new("Thin disk", v => v.showThinDisk);
 
@@ -40,6 +42,28 @@ internal sealed class OverlaySet(Starfold controller)
     public readonly Overlay DarkMatterHalo = new("Dark-matter halo", v => v.showDarkMatterHalo);
 
     private Overlay[]? _all;
+    private List<WorldText>? _labels;
+
+    /// <summary>The labels of every shown overlay (the axes' ends, the arms' names, ...), which de-cluttering keeps apart from the others.</summary>
+    public IReadOnlyList<WorldText> Labels
+    {
+        get
+        {
+            if (_labels is null)
+            {
+                _labels = [];
+                foreach (var overlay in All)
+                {
+                    if (overlay.Node is { } node)
+                    {
+                        _labels.AddRange(node.GetAllInChildren<WorldText>(includeInactive: true));
+                    }
+                }
+            }
+
+            return _labels;
+        }
+    }
 
     /// <summary>Every overlay, in the order a view applies them.</summary>
     public IReadOnlyList<Overlay> All => _all ??= [ArmLabels, ConstellationSectors, Axes, ThinDisk, ThickDisk, GalacticBulge, StellarHalo, DarkMatterHalo];
@@ -67,6 +91,7 @@ internal sealed class OverlaySet(Starfold controller)
         }
 
         overlay.Toggled?.Invoke(controller, overlay.Node is not null, wasShown);
+        _labels = null;
         controller.InvalidateLastCameraPosition();
     }
 
@@ -101,6 +126,18 @@ internal sealed class OverlaySet(Starfold controller)
         foreach (var overlay in All)
         {
             Utility.ColorizeForNightVision(overlay.Node);
+        }
+    }
+
+    /// <summary>Keeps the overlays that stand on the target on it; run every frame, after everything that moves the target.</summary>
+    public void FollowTarget()
+    {
+        foreach (var overlay in All)
+        {
+            if (overlay.FollowsTarget && overlay.Node is { } node && overlay.Place is { } place)
+            {
+                place(controller, node);
+            }
         }
     }
 

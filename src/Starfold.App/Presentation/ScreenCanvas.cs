@@ -38,7 +38,19 @@ internal sealed class ScreenCanvas(Starfold controller)
     /// <summary>The toolbar's height in canvas units; panels open above it.</summary>
     public float ToolbarHeight { get; private set; }
 
+    /// <summary>The part of the screen above the toolbar, pixels (y up): where the galaxy view's labels may be drawn.</summary>
+    public Rect AreaAboveToolbar
+    {
+        get
+        {
+            var bar = Math.Clamp(ToolbarHeight * Scale, 0, Screen.Height);
+            return new Rect(0, bar, Screen.Width, Screen.Height - bar);
+        }
+    }
+
     public Button? ZoomInButton { get; private set; }
+
+    public Button? ZoomOutButton { get; private set; }
 
     public Button? GalaxyButton { get; private set; }
 
@@ -69,6 +81,7 @@ internal sealed class ScreenCanvas(Starfold controller)
 
         var parts = _parts = canvas.Get<CanvasScript>() ?? throw new InvalidOperationException("The canvas template has no CanvasScript.");
         ZoomInButton = parts.zoomInBtn;
+        ZoomOutButton = parts.zoomOutBtn;
         GalaxyButton = parts.galaxyBtn;
         SkyButton = parts.skyBtn;
         GalaxyButtonImage = parts.galaxyBtnImage;
@@ -104,7 +117,9 @@ internal sealed class ScreenCanvas(Starfold controller)
         var scaler = Node?.Get<Canvas>();
         if (Utility.IsSmallScreen())
         {
-            Scale = Screen.Height / 750f;
+            // The canvas never scales below its readable floor, and everything drawn in pixels
+            // from canvas positions (the chart's lines) must use the scale the canvas really has.
+            Scale = Math.Max(Screen.Height / 750f, MIN_CANVAS_SCALE);
             if (scaler is not null)
             {
                 scaler.ReferenceResolution = new Vector2(1334, 750);
@@ -129,20 +144,91 @@ internal sealed class ScreenCanvas(Starfold controller)
         }
     }
 
+    /// <summary>Share of its colour a zoom button's icon keeps while that zoom has reached its limit.</summary>
+    private const float DIMMED_ICON_ALPHA = 0.3f;
+
+    /// <summary>
+    /// Dims the zoom button whose direction has reached its limit (and makes it ignore presses),
+    /// so the limit shows before anyone wonders why nothing happens.
+    /// </summary>
+    public void ShowZoomLimits(bool canZoomIn, bool canZoomOut)
+    {
+        SetZoomButton(ZoomInButton, canZoomIn);
+        SetZoomButton(ZoomOutButton, canZoomOut);
+    }
+
+    private static void SetZoomButton(Button? button, bool enabled)
+    {
+        if (button is null || button.Interactable == enabled)
+        {
+            return;
+        }
+
+        button.Interactable = enabled;
+        if (button.Node.Find("Icon")?.Get<Image>() is { } icon)
+        {
+            icon.Color = Utility.NightVisionColor(Content.UiStyle.IconColor.WithAlpha(enabled ? 1f : DIMMED_ICON_ALPHA));
+        }
+    }
+
+    /// <summary>The distance and field of view last shown, to come back to when the chart's coordinates go.</summary>
+    private (float Distance, double Field) _lastDistanceAndField;
+
+    /// <summary>Whether the read-outs show the galactic coordinates under the pointer on the chart.</summary>
+    public bool ShowingChartCoordinates { get; private set; }
+
     /// <summary>The distance and field-of-view read-outs, in light-years.</summary>
     public void ShowDistanceAndField(float distanceLy, double fieldWidthLy)
     {
-        var culture = CultureInfo.CurrentCulture;
-        if (DistanceLabel is { } distance)
+        _lastDistanceAndField = (distanceLy, fieldWidthLy);
+        if (ShowingChartCoordinates)
         {
-            distance.Value = string.Format(culture, distanceLy < 10 ? "Dist = {0:N2} ly" : "Dist = {0:N0} ly", distanceLy);
+            return;
         }
 
-        if (FovLabel is { } fov)
+        var culture = CultureInfo.CurrentCulture;
+        SetText(DistanceLabel, string.Format(culture, distanceLy < 10 ? "Dist = {0:N2} ly" : "Dist = {0:N0} ly", distanceLy));
+        SetText(FovLabel, string.Format(culture, fieldWidthLy < 10 ? "FOV = {0:N2} ly" : "FOV = {0:N0} ly", fieldWidthLy));
+    }
+
+    /// <summary>
+    /// While the pointer is over the sky chart the read-outs give the galactic longitude and
+    /// latitude under it (degrees); none brings the distance and field of view back.
+    /// </summary>
+    public void ShowChartCoordinates(Vector2? lonLat)
+    {
+        if (lonLat is not { } p)
         {
-            fov.Value = string.Format(culture, fieldWidthLy < 10 ? "FOV = {0:N2} ly" : "FOV = {0:N0} ly", fieldWidthLy);
+            if (ShowingChartCoordinates)
+            {
+                ShowingChartCoordinates = false;
+                ShowDistanceAndField(_lastDistanceAndField.Distance, _lastDistanceAndField.Field);
+            }
+
+            return;
+        }
+
+        ShowingChartCoordinates = true;
+        var culture = CultureInfo.CurrentCulture;
+        SetText(DistanceLabel, string.Format(culture, "l = {0:0.0}\u00B0", p.X));
+        SetText(FovLabel, string.Format(culture, "b = {0:+0.0;-0.0;0.0}\u00B0", p.Y));
+    }
+
+    /// <summary>Sets a read-out's text only when it changes, so an unchanged one is not laid out again.</summary>
+    private static void SetText(Text? label, string value)
+    {
+        if (label is not null && label.Value != value)
+        {
+            label.Value = value;
         }
     }
+
+    /// <summary>
+    /// The frame-rate read-out: whole frames per second. Decimals would only jitter, and the
+    /// caption stays put in its slot while the number changes.
+    /// </summary>
+    public static string FrameRateText(float framesPerSecond) =>
+        string.Format(CultureInfo.CurrentCulture, "FPS: {0:F0}", framesPerSecond);
 
     /// <summary>Counts frames and shows the frame rate every five seconds.</summary>
     public void CountFrame(float deltaTime)
@@ -153,7 +239,7 @@ internal sealed class ScreenCanvas(Starfold controller)
         {
             if (FpsLabel is { } fps)
             {
-                fps.Value = string.Format(CultureInfo.CurrentCulture, "FPS: {0}", _frameCount / _timeSinceFrameCount);
+                fps.Value = FrameRateText(_frameCount / _timeSinceFrameCount);
             }
 
             _frameCount = 0;

@@ -13,6 +13,9 @@ public partial class Starfold
     /// <summary>Label templates: a world-space rich-text label on its own node.</summary>
     public Func<Node> dsoLabelPrefab = null!, constLabelPrefab = null!;
 
+    /// <summary>Where the galaxy view's labels are drawn and de-cluttered: the screen above the toolbar, pixels.</summary>
+    internal Rect LabelArea => _screen.AreaAboveToolbar;
+
     /// <summary>Makes one label from the object-label template at a scene position.</summary>
     public (Node? Node, WorldText? Text) CreateLabel(Vector3 position, string text, float fontSize, FontStyle style) =>
         _labels.CreateLabel(position, text, fontSize, style);
@@ -90,6 +93,7 @@ public partial class Starfold
     public void DeclutterLabelsChanged()
     {
         _labels.DeclutterLabelsChanged();
+        UpdateSkyViewLabels();
         InvalidateLastCameraPosition();
     }
 }

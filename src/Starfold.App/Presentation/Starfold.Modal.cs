@@ -85,7 +85,11 @@ public partial class Starfold
         }
 
         ShowSkyView(sky);
+        RefreshZoomButtons();
     }
+
+    /// <summary>Shows for a few seconds where the selection is: a ring round it, or an arrow pointing the way to it.</summary>
+    public void ShowSelectionMarker() => _marker.Show();
 
     /// <summary>Fades in the one-line description of the selection (or of the Galaxy) over the read-outs.</summary>
     public void ShowQuickInfo() =>
@@ -99,5 +103,36 @@ public partial class Starfold
     {
         ShowQuickInfo();
         _quickInfo.SetText(message);
+    }
+
+    /// <summary>
+    /// Opens an address with the system (browser, mail program, another app); when nothing on the
+    /// system could take it, says so in the quick-information line instead of doing nothing.
+    /// </summary>
+    public void OpenAddress(string url) =>
+        Application.OpenURL(url, opened =>
+        {
+            if (!opened)
+            {
+                ShowStatusMessage(CouldNotOpenMessage(url));
+            }
+        });
+
+    /// <summary>The line shown when no program could open <paramref name="url"/>: it names the site, or the kind of address.</summary>
+    public static string CouldNotOpenMessage(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            return "Couldn't open the address";
+        }
+
+        if (uri.Scheme == Uri.UriSchemeMailto)
+        {
+            return "Couldn't open the mail address: no mail program was found";
+        }
+
+        return uri.Scheme is "http" or "https"
+            ? $"Couldn't open {uri.Host}: no web browser or opener was found"
+            : $"Couldn't open the {uri.Scheme} link: no program on this system takes it";
     }
 }

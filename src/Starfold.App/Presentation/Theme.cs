@@ -1,4 +1,5 @@
 using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
 
 namespace StarfoldApp.Presentation;
 
@@ -12,9 +13,15 @@ internal sealed class Theme(Starfold controller)
     private static readonly Color DayUnselected = new(0.75f, 0.75f, 0, 1);
     private static readonly Color DaySelected = new(0, 1, 0, 1);
     private static readonly Color DaySun = new(1, 0.8f, 0, 1);
-    private static readonly Color NightUnselected = new(0.75f, 0, 0, 1);
-    private static readonly Color NightSelected = new(0.9f, 0, 0, 1);
-    private static readonly Color NightSun = new(0.75f, 0, 0, 1);
+    // Labels are text against the black of space: at night only reds near full brightness keep
+    // 4.5:1 against it (0.75 gives about 3.2:1). The selected label is the brightest red there is.
+    private static readonly Color NightUnselected = new(0.93f, 0, 0, 1);
+    private static readonly Color NightSelected = new(1f, 0, 0, 1);
+    private static readonly Color NightSun = new(0.93f, 0, 0, 1);
+
+    /// <summary>The ring round the control the keyboard is on: the interface's yellow by day, red at night.</summary>
+    private static readonly Color DayFocusRing = new(1, 1, 0, 1);
+    private static readonly Color NightFocusRing = new(0.9f, 0, 0, 1);
 
     /// <summary>The scheme the scene currently shows.</summary>
     private bool _showingNightVision;
@@ -64,6 +71,11 @@ internal sealed class Theme(Starfold controller)
     /// <summary>Brings the user interface and the overlays to the current scheme.</summary>
     public void NightVisionChanged()
     {
+        if (EventSystem.Current is { } events)
+        {
+            events.FocusRingColor = Utility.NightVision ? NightFocusRing : DayFocusRing;
+        }
+
         var c = controller;
         var canvas = c.ScreenCanvas;
         if (_showingNightVision)

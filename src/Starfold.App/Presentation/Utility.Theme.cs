@@ -44,6 +44,29 @@ public static partial class Utility
         return new Engine.Color(0.7f * v, 0, 0, color.A);
     }
 
+    /// <summary>
+    /// Text at night: full red whatever its day colour, alpha kept. Pure red can reach no more than
+    /// about 5:1 against black, so only the brightest red keeps the 4.5:1 that text needs against
+    /// the dark night backgrounds; seventy per cent of a colour's value (<see cref="NightVisionColor"/>)
+    /// would give under 3:1. Texts differ at night by size, weight and alpha, not by brightness.
+    /// </summary>
+    public static Engine.Color NightVisionTextColor(Engine.Color color) =>
+        NightVision ? new Engine.Color(NIGHT_TEXT_RED, 0, 0, color.A) : color;
+
+    /// <summary>The red of every text at night.</summary>
+    public const float NIGHT_TEXT_RED = 1f;
+
+    private static readonly Engine.Color NIGHT_TEXT = new(NIGHT_TEXT_RED, 0, 0, 1);
+
+    /// <summary>
+    /// A text field's background at night: light fields would turn into the brightest slab on the
+    /// screen, so at night a field is dark (a little lighter than the panel around it) and its text red.
+    /// </summary>
+    public static readonly Engine.Color NightFieldColor = new(0.2f, 0, 0, 1);
+
+    /// <summary>The selected text's box in a field at night: lighter than the field, still dark under red text.</summary>
+    public static readonly Engine.Color NightSelectionColor = new(0.42f, 0, 0, 0.85f);
+
     /// <summary>Recolours a node and its active descendants for night vision (nothing by day).</summary>
     public static void ColorizeForNightVision(Node? obj)
     {
@@ -80,15 +103,34 @@ public static partial class Utility
         {
             case null:
                 return;
+            case Text text:
+                text.Color = NightVisionTextColor(text.Color);
+                return;
             case Graphic graphic:
-                // Images, texts, line sets and any graphic added later: each draws in its colour.
+                // Images, line sets and any graphic added later: each draws in its colour.
                 graphic.Color = NightVisionColor(graphic.Color);
                 return;
             case WorldText label:
-                label.Color = NightVisionColor(label.Color);
+                label.Color = NightVisionTextColor(label.Color);
                 return;
             case Outline outline:
                 outline.EffectColor = NightVisionColor(outline.EffectColor);
+                return;
+            case InputField field:
+                // The field's own colours, then its background: dark at night under the red text.
+                field.Recolor(NightVisionColor);
+                field.SelectionColor = NightSelectionColor;
+                field.CaretColor = NIGHT_TEXT;
+                if (field.TargetGraphic is { } background)
+                {
+                    background.Color = NightFieldColor.WithAlpha(background.Color.A);
+                }
+
+                return;
+            case Dropdown dropdown:
+                // The open list's rows are text like any other.
+                dropdown.Recolor(NightVisionColor);
+                dropdown.ListStyle.TextColor = NIGHT_TEXT;
                 return;
             case IRecolorable controlColors:
                 // Controls with colours of their own (a selection box, a list they open).

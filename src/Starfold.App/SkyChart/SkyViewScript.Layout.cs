@@ -11,6 +11,12 @@ public partial class SkyViewScript
     private bool _layoutChanged = true;
     private Rect _lastPanelRect;
 
+    /// <summary>The scale when the timed zoom of the zoom buttons started.</summary>
+    private float _timedZoomStartScale;
+
+    /// <summary>The point the gliding wheel notches zoom about (none: the centre).</summary>
+    private Vector2? _glideFocus;
+
     /// <summary>Lays the chart out again, whether or not its panel changed.</summary>
     public void Layout()
     {
@@ -126,26 +132,37 @@ public partial class SkyViewScript
     }
 
     /// <summary>Scales the chart (below 1 out, above 1 in) within its limits, then redraws.</summary>
-    public void ZoomBy(float percent)
+    public void ZoomBy(float percent) => ZoomBy(percent, null);
+
+    /// <summary>Scales the chart about a point of the plotting area (x from the left, y down from the top; none: the centre).</summary>
+    private void ZoomBy(float percent, Vector2? focus)
     {
         var v = Values;
         v.skyViewUserScale = percent < 1
             ? Math.Max(MIN_USER_SCALE, v.skyViewUserScale * percent)
             : Math.Min(MAX_USER_SCALE, v.skyViewUserScale * percent);
-        ScaleAndConstrainUserOffset();
+        ScaleAndConstrainUserOffset(focus);
         UpdatePositions();
     }
 
     /// <summary>Keeps the map point at the centre when the gesture started at the centre.</summary>
-    public void ScaleAndConstrainUserOffset()
+    public void ScaleAndConstrainUserOffset() => ScaleAndConstrainUserOffset(null);
+
+    /// <summary>
+    /// Keeps the map point that was at <paramref name="focus"/> when the gesture started at that
+    /// place (plotting-area units, x from the left edge and y down from the top edge; none: the
+    /// centre), unless the constraint moves it.
+    /// </summary>
+    private void ScaleAndConstrainUserOffset(Vector2? focus)
     {
         var v = Values;
         var w = _innerFrame.Width;
         var h = _innerFrame.Height;
+        var (fx, fy) = focus is { } f ? (Math.Clamp(f.X, 0, w), Math.Clamp(f.Y, 0, h)) : (w / 2, h / 2);
         var initial = _initialUserScale > 0 ? _initialUserScale : 1;
         var a = v.skyViewUserScale / initial;
-        v.skyViewUserOffsetX = w / 2 - a * (w / 2 - _initialUserOffsetX);
-        v.skyViewUserOffsetY = h / 2 - a * (h / 2 - _initialUserOffsetY);
+        v.skyViewUserOffsetX = fx - a * (fx - _initialUserOffsetX);
+        v.skyViewUserOffsetY = fy - a * (fy - _initialUserOffsetY);
         ConstrainUserOffset();
     }
 
@@ -154,10 +171,31 @@ public partial class SkyViewScript
     {
         ZoomType = zoomType;
         RememberZoomStart();
+        _timedZoomStartScale = Values.skyViewUserScale;
         _timeAccumulator = 0;
     }
 
-    public void StopZoom() => ZoomType = ZoomType.None;
+    /// <summary>
+    /// Ends the zoom gesture. A timed zoom ended before it made one wheel notch's worth glides on
+    /// to that notch, so a click on a zoom button always zooms one step and holding it zooms on.
+    /// </summary>
+    public void StopZoom()
+    {
+        var type = ZoomType;
+        ZoomType = ZoomType.None;
+        if (type is not (ZoomType.ZoomIn or ZoomType.ZoomOut) || !(_timedZoomStartScale > 0))
+        {
+            return;
+        }
+
+        var step = type == ZoomType.ZoomIn ? WHEEL_NOTCH_ENLARGE : 1 / WHEEL_NOTCH_ENLARGE;
+        var rest = step / (Values.skyViewUserScale / _timedZoomStartScale);
+        if (type == ZoomType.ZoomIn ? rest > 1 : rest < 1)
+        {
+            _glideFocus = null;
+            _wheelGlide.Add(1, rest);
+        }
+    }
 
     /// <summary>One step of the current timed zoom, without waiting for its timer.</summary>
     public void Zoom()
@@ -181,9 +219,10 @@ public partial class SkyViewScript
     }
 
     /// <summary>
-    /// The wheel zooms the chart wherever the pointer is: turned away from the user it enlarges
-    /// the chart, as it brings the camera closer in the galaxy view. A notch glides by
-    /// <see cref="WHEEL_NOTCH_ENLARGE"/> over a few frames; continuous scrolling steps every frame.
+    /// The wheel zooms the chart about the point under the pointer, which stays under it: turned
+    /// away from the user it enlarges the chart, as it brings the camera closer in the galaxy
+    /// view. A notch glides by <see cref="WHEEL_NOTCH_ENLARGE"/> over a few frames; continuous
+    /// scrolling steps every frame.
     /// </summary>
     public void ScrollIfNeeded()
     {
@@ -191,11 +230,16 @@ public partial class SkyViewScript
         {
             var notches = Input.MouseWheelNotches.Y;
             var continuous = Input.MouseScrollDelta.Y - notches;
+            if (notches != 0 || continuous != 0)
+            {
+                _glideFocus = FocusUnder(Input.MousePosition);
+            }
+
             _wheelGlide.Add(notches, WHEEL_NOTCH_ENLARGE);
             if (continuous != 0)
             {
                 RememberZoomStart();
-                ZoomBy(continuous > 0 ? 1 / SCROLL_ZOOM_FACTOR : SCROLL_ZOOM_FACTOR);
+                ZoomBy(continuous > 0 ? 1 / SCROLL_ZOOM_FACTOR : SCROLL_ZOOM_FACTOR, _glideFocus);
             }
         }
 
@@ -203,8 +247,15 @@ public partial class SkyViewScript
         if (factor != 1f)
         {
             RememberZoomStart();
-            ZoomBy(factor);
+            ZoomBy(factor, _glideFocus);
         }
+    }
+
+    /// <summary>A screen point (pixels) as a zoom focus: plotting-area units, x from the left edge and y down from the top edge.</summary>
+    private Vector2 FocusUnder(Vector2 screen)
+    {
+        var map = Projector.ScreenToMap(screen);
+        return new Vector2(map.X, _innerFrame.Height - map.Y);
     }
 
     /// <summary>Moves the map by screen pixels (y up), within its limits, then redraws.</summary>
@@ -230,5 +281,6 @@ public partial class SkyViewScript
         UpdatePositionsOfDSOs(_constStarDSOs);
         UpdatePositionsOfDSOs(_visibleDSOs);
         UpdateConstLabelPositions();
+        Starfold.instance?.RefreshZoomButtons();
     }
 }

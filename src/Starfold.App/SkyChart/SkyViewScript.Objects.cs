@@ -124,6 +124,53 @@ public partial class SkyViewScript
         imageNode.LocalScale = scale;
     }
 
+    private readonly Presentation.LabelRoom _labelRoom = new();
+    private readonly List<(DSO Dso, Rect Box)> _labelCandidates = [];
+
+    /// <summary>
+    /// Where chart labels would overlap, the fainter object's label waits until a zoom makes room
+    /// for it, as in the galaxy view: the selected object's and hand-made labels always show.
+    /// </summary>
+    private void DeclutterLabels()
+    {
+        var declutter = Utility.DeclutterLabels;
+        var selected = Starfold.instance?.SelectedDSO;
+        _labelRoom.Reset(new Rect(0, 0, _innerFrame.Width, _innerFrame.Height));
+        _labelCandidates.Clear();
+        foreach (var dso in _visibleDSOs)
+        {
+            if (dso.SVLabelTextComp is not { } text || dso.SVLabelTransform is not { } node || dso.SVImageTransform is not { } image)
+            {
+                continue;
+            }
+
+            // Labels out of the plotting area stay off; with de-cluttering off every other shows.
+            var inView = InView(image.GetRectTransform().AnchoredPosition, LABEL_MARGIN);
+            text.Enabled = inView;
+            if (!inView || !declutter)
+            {
+                continue;
+            }
+
+            var rect = node.GetRectTransform();
+            var box = new Rect(rect.AnchoredPosition.X, rect.AnchoredPosition.Y, Math.Min(text.PreferredWidth, rect.SizeDelta.X), rect.SizeDelta.Y);
+            if (dso == selected || dso.ManuallyLabeled)
+            {
+                _labelRoom.Place(box);
+            }
+            else
+            {
+                _labelCandidates.Add((dso, box));
+            }
+        }
+
+        _labelCandidates.Sort(Presentation.LabelDeclutter.BrightestFirst);
+        foreach (var (dso, box) in _labelCandidates)
+        {
+            dso.SVLabelTextComp!.Enabled = _labelRoom.TryPlace(box);
+        }
+    }
+
     /// <summary>Gives the chart a label for exactly the shown objects that have one in the galaxy view.</summary>
     public void UpdateDSOLabels()
     {
@@ -148,6 +195,8 @@ public partial class SkyViewScript
                 DestroyChartLabel(dso);
             }
         }
+
+        DeclutterLabels();
     }
 
     /// <summary>Makes the object's chart label beside its image.</summary>
@@ -236,6 +285,11 @@ public partial class SkyViewScript
                 DrawOnlyInView(dso.SVLabelTextComp, p, LABEL_MARGIN);
             }
         }
+
+        if (dsos == _visibleDSOs)
+        {
+            DeclutterLabels();
+        }
     }
 
     /// <summary>Room around the plotting area within which an image centre may still show part of it.</summary>
@@ -256,13 +310,16 @@ public partial class SkyViewScript
             return;
         }
 
-        var inView = p.X >= -leftMargin && p.X <= _innerFrame.Width + IMAGE_MARGIN
-            && p.Y >= -IMAGE_MARGIN && p.Y <= _innerFrame.Height + IMAGE_MARGIN;
+        var inView = InView(p, leftMargin);
         if (graphic.Enabled != inView)
         {
             graphic.Enabled = inView;
         }
     }
+
+    /// <summary>Whether a graphic at a chart position may show part of itself in the plotting area.</summary>
+    private bool InView(Vector2 p, float leftMargin) =>
+        p.X >= -leftMargin && p.X <= _innerFrame.Width + IMAGE_MARGIN && p.Y >= -IMAGE_MARGIN && p.Y <= _innerFrame.Height + IMAGE_MARGIN;
 
     private void MoveImage(DSO dso)
     {

@@ -78,6 +78,29 @@ public partial class SkyViewScript
         }
     }
 
+    /// <summary>
+    /// The toolbar's read-outs give the galactic longitude and latitude under the pointer while it
+    /// is over the plotting area, and the distance and field of view again once it leaves.
+    /// </summary>
+    private void UpdatePointerCoordinates()
+    {
+        var screen = Starfold.instance?.ScreenCanvas;
+        if (screen is null)
+        {
+            return;
+        }
+
+        var pointer = Input.MousePosition;
+        if (HasModalPanels || !panelTransform.ActiveInHierarchy || !InsideInnerPanel(pointer))
+        {
+            screen.ShowChartCoordinates(null);
+            return;
+        }
+
+        var projector = Projector;
+        screen.ShowChartCoordinates(projector.Unproject(projector.ScreenToMap(pointer)));
+    }
+
     private static bool IsPinching() =>
         Input.TouchSupported && Input.TouchCount == 2 && Application.Platform != RuntimePlatform.WebGL;
 

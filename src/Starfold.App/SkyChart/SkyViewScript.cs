@@ -172,6 +172,7 @@ public partial class SkyViewScript : Component, IPointerDownHandler, IPointerUpH
     /// <summary>The chart's frame step while its panel is active; it rests while a panel is open over it.</summary>
     protected override void Update()
     {
+        UpdatePointerCoordinates();
         if (HasModalPanels)
         {
             return;
@@ -227,6 +228,11 @@ public partial class SkyViewScript : Component, IPointerDownHandler, IPointerUpH
     public void SetViewActive(bool active)
     {
         panelTransform.SetActive(active);
+        if (!active)
+        {
+            Starfold.instance?.ScreenCanvas.ShowChartCoordinates(null);
+        }
+
         foreach (var set in _vectorLines)
         {
             set.Node.SetActive(active);

@@ -1,140 +1,215 @@
 using Rl = Raylib_cs.Raylib;
-using RlFont = Raylib_cs.Font;
+using Rlgl = Raylib_cs.Rlgl;
 using RlTexture = Raylib_cs.Texture2D;
 
 namespace StarfoldApp.Engine.Raylib.Fonts;
 
 /// <summary>
-/// One font rasterised at one pixel size, with the advance of every glyph. Text is always drawn
-/// at the size the atlas was made for, one texel to one pixel, which is what keeps it crisp.
+/// The textures of a <see cref="GlyphSet"/>: one per page, and for outlined text one more per
+/// page and outline width with the glyph's coverage in red and the coverage grown by the outline
+/// in green. Glyphs added since the last draw reach the textures in one upload a page, of the
+/// rows they changed, just before the next glyph of the set is drawn.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
-    private readonly Dictionary<int, int> _indexOf = [];
-    private readonly float[] _advance;
-    private readonly int _fallbackIndex;
-    private readonly Dictionary<int, RlTexture> _outlines = [];
-    private readonly bool _owned;
+    private readonly List<PageTextures> _pages = [];
+    private int _syncedVersion = -1;
 
-    /// <param name="font">The raylib font; owned (unloaded with the atlas) unless it is raylib's built-in one.</param>
-    /// <param name="scale">Drawn size over rasterised size: 1 except for the built-in font, which only exists at 10 px.</param>
-    /// <param name="letterSpacing">Added after every glyph (the built-in font's glyphs have no side bearings).</param>
-    public FontAtlas(RlFont font, float scale, float ascent, float lineHeight, bool owned, float letterSpacing = 0f)
+    public FontAtlas(GlyphSet glyphs)
     {
-        Font = font;
-        Scale = scale;
-        Ascent = ascent;
-        LineHeight = lineHeight;
-        _owned = owned;
-        _advance = new float[font.GlyphCount];
-        for (var i = 0; i < font.GlyphCount; i++)
-        {
-            var glyph = font.Glyphs[i];
-            _indexOf.TryAdd(glyph.Value, i);
-            // raylib's own rule: a glyph without an advance (rare) moves by its bitmap's width.
-            var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[i].Width;
-            _advance[i] = advance * scale + letterSpacing;
-        }
-
-        _fallbackIndex = _indexOf.TryGetValue('?', out var q) ? q : 0;
-        SpaceAdvance = Advance(' ');
+        Glyphs = glyphs;
+        // An exact-size atlas is only ever drawn one texel to one pixel at whole-pixel
+        // positions, where the nearest texel is what bilinear filtering gives too, and the
+        // software rasteriser fills nearest-sampled text far faster. Buckets are scaled. The
+        // built-in font is a bitmap font, drawn enlarged in whole texels as raylib draws it.
+        Filter = AtlasSizes.IsExact(glyphs.Pixels) || glyphs.TexelSize != 1f
+            ? Raylib_cs.TextureFilter.Point
+            : Raylib_cs.TextureFilter.Bilinear;
     }
 
-    public RlFont Font { get; }
+    public GlyphSet Glyphs { get; }
 
     /// <summary>How the atlas and its outline textures are sampled.</summary>
-    public Raylib_cs.TextureFilter Filter { get; init; } = Raylib_cs.TextureFilter.Bilinear;
+    public Raylib_cs.TextureFilter Filter { get; }
 
     public bool IsBilinear => Filter != Raylib_cs.TextureFilter.Point;
 
-    /// <summary>Size passed to raylib's glyph drawing.</summary>
-    public float DrawSize => Font.BaseSize * Scale;
-
-    public float Scale { get; }
-
-    /// <summary>Line top to baseline, pixels.</summary>
-    public float Ascent { get; }
-
-    /// <summary>Baseline to baseline, pixels.</summary>
-    public float LineHeight { get; }
-
-    public float SpaceAdvance { get; }
-
-    /// <summary>Whether the atlas holds a glyph of its own for the codepoint.</summary>
-    public bool Has(int codepoint) => _indexOf.ContainsKey(codepoint);
-
-    /// <summary>The glyph that draws <paramref name="codepoint"/>: its own, or '?' when the atlas has none.</summary>
-    public int GlyphIndex(int codepoint) => _indexOf.TryGetValue(codepoint, out var i) ? i : _fallbackIndex;
-
-    /// <summary>How far the pen moves after <paramref name="codepoint"/> (a missing glyph draws as '?').</summary>
-    public float Advance(int codepoint)
+    /// <summary>Brings every texture up to date with the glyphs made so far; cheap when nothing changed.</summary>
+    public void Sync()
     {
-        if (codepoint == '\t')
+        if (_syncedVersion == Glyphs.Version)
         {
-            return 4 * SpaceAdvance;
+            return;
         }
 
-        return _advance.Length == 0 ? 0f : _advance[_indexOf.TryGetValue(codepoint, out var i) ? i : _fallbackIndex];
+        for (var i = 0; i < Glyphs.Pages.Count; i++)
+        {
+            if (i == _pages.Count)
+            {
+                _pages.Add(new PageTextures());
+            }
+
+            _pages[i].Sync(Glyphs.Pages[i], Filter);
+        }
+
+        _syncedVersion = Glyphs.Version;
     }
+
+    /// <summary>The texture of page <paramref name="page"/> (call <see cref="Sync"/> first).</summary>
+    public RlTexture Texture(int page) => _pages[page].Texture;
 
     /// <summary>
-    /// The font over an atlas with the glyph's coverage in red and the coverage grown by
-    /// <paramref name="radius"/> pixels in green, for the outlined-text shader: one quad a glyph
-    /// draws glyph and outline. The growth stays within the padding raylib leaves around glyphs.
+    /// The outline texture of page <paramref name="page"/> for outlines <paramref name="radius"/>
+    /// texels wide (kept within the glyphs' padding less one); made when first asked for.
     /// </summary>
-    public RlFont Outline(int radius)
-    {
-        radius = Math.Clamp(radius, 1, Math.Max(1, Font.GlyphPadding - 1));
-        if (!_outlines.TryGetValue(radius, out var texture))
-        {
-            texture = MakeOutlineTexture(radius);
-            _outlines[radius] = texture;
-        }
+    public RlTexture Outline(int page, int radius) =>
+        _pages[page].Outline(Glyphs.Pages[page], ClampRadius(radius), Filter);
 
-        var font = Font;
-        font.Texture = texture;
-        return font;
-    }
-
-    private RlTexture MakeOutlineTexture(int radius)
-    {
-        var image = Rl.LoadImageFromTexture(Font.Texture);
-        Rl.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
-        var w = image.Width;
-        var h = image.Height;
-        var pixels = new Span<byte>(image.Data, w * h * 4);
-        var alpha = new byte[w * h];
-        for (var i = 0; i < alpha.Length; i++)
-        {
-            alpha[i] = pixels[i * 4 + 3];
-        }
-
-        var grown = GlyphOutline.Dilate(alpha, w, h, radius);
-        for (var i = 0; i < grown.Length; i++)
-        {
-            pixels[i * 4] = alpha[i];
-            pixels[i * 4 + 1] = grown[i];
-            pixels[i * 4 + 2] = 0;
-            pixels[i * 4 + 3] = 255;
-        }
-
-        var texture = Rl.LoadTextureFromImage(image);
-        Rl.UnloadImage(image);
-        Rl.SetTextureFilter(texture, Filter);
-        return texture;
-    }
+    public static int ClampRadius(int radius) => Math.Clamp(radius, 1, GlyphSet.PADDING - 1);
 
     public void Dispose()
     {
-        foreach (var texture in _outlines.Values)
+        foreach (var page in _pages)
         {
-            Rl.UnloadTexture(texture);
+            page.Dispose();
         }
 
-        _outlines.Clear();
-        if (_owned)
+        _pages.Clear();
+    }
+
+    private sealed class PageTextures : IDisposable
+    {
+        private readonly Dictionary<int, OutlineTexture> _outlines = [];
+        private int _generation = -1;
+
+        public RlTexture Texture { get; private set; }
+
+        public void Sync(GlyphPage page, Raylib_cs.TextureFilter filter)
         {
-            Rl.UnloadFont(Font);
+            if (Texture.Id == 0 || _generation != page.Generation)
+            {
+                Replace(page, filter);
+            }
+            else if (page.IsDirty)
+            {
+                fixed (byte* pixels = page.Pixels)
+                {
+                    var top = page.DirtyTop;
+                    var rows = page.DirtyBottom - top;
+                    // Whole rows lie one after another in memory: one upload of the band.
+                    Rl.UpdateTextureRec(Texture, new Raylib_cs.Rectangle(0, top, page.Width, rows), pixels + top * page.Width * 2);
+                }
+            }
+
+            page.MarkUploaded();
+            foreach (var (radius, outline) in _outlines)
+            {
+                outline.Sync(page, radius, filter);
+            }
+        }
+
+        public RlTexture Outline(GlyphPage page, int radius, Raylib_cs.TextureFilter filter)
+        {
+            if (!_outlines.TryGetValue(radius, out var outline))
+            {
+                outline = new OutlineTexture();
+                outline.Sync(page, radius, filter);
+                _outlines[radius] = outline;
+            }
+
+            return outline.Texture;
+        }
+
+        private void Replace(GlyphPage page, Raylib_cs.TextureFilter filter)
+        {
+            if (Texture.Id != 0)
+            {
+                // Glyphs of the old texture may still wait in raylib's batch, with coordinates for its size.
+                Rlgl.DrawRenderBatchActive();
+                Rl.UnloadTexture(Texture);
+            }
+
+            Texture = Rendering.TextureCache.FromPixels(page.Pixels, page.Width, page.Height, Raylib_cs.PixelFormat.UncompressedGrayAlpha);
+            Rl.SetTextureFilter(Texture, filter);
+            _generation = page.Generation;
+        }
+
+        public void Dispose()
+        {
+            foreach (var outline in _outlines.Values)
+            {
+                outline.Dispose();
+            }
+
+            _outlines.Clear();
+            if (Texture.Id != 0)
+            {
+                Rl.UnloadTexture(Texture);
+                Texture = default;
+            }
+        }
+    }
+
+    private sealed class OutlineTexture : IDisposable
+    {
+        private int _generation = -1;
+        private int _cells;
+
+        public RlTexture Texture { get; private set; }
+
+        public void Sync(GlyphPage page, int radius, Raylib_cs.TextureFilter filter)
+        {
+            if (Texture.Id == 0 || _generation != page.Generation)
+            {
+                if (Texture.Id != 0)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    Rl.UnloadTexture(Texture);
+                }
+
+                var whole = new TexelBox(0, 0, page.Width, page.Height);
+                var rgba = Outlined(page.Alpha(whole), whole, radius);
+                Texture = Rendering.TextureCache.FromPixels(rgba, page.Width, page.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+                Rl.SetTextureFilter(Texture, filter);
+                _generation = page.Generation;
+                _cells = page.Cells.Count;
+                return;
+            }
+
+            // Each glyph's cell holds all of its outline (the padding is wider than the outline
+            // reaches), so a new glyph's outline is grown from its cell alone.
+            for (; _cells < page.Cells.Count; _cells++)
+            {
+                var cell = page.Cells[_cells];
+                var rgba = Outlined(page.Alpha(cell), cell, radius);
+                fixed (byte* pixels = rgba)
+                {
+                    Rl.UpdateTextureRec(Texture, new Raylib_cs.Rectangle(cell.X, cell.Y, cell.Width, cell.Height), pixels);
+                }
+            }
+        }
+
+        private static byte[] Outlined(byte[] alpha, TexelBox box, int radius)
+        {
+            var grown = GlyphOutline.Dilate(alpha, box.Width, box.Height, radius);
+            var rgba = new byte[alpha.Length * 4];
+            for (var i = 0; i < alpha.Length; i++)
+            {
+                rgba[i * 4] = alpha[i];
+                rgba[i * 4 + 1] = grown[i];
+                rgba[i * 4 + 3] = 255;
+            }
+
+            return rgba;
+        }
+
+        public void Dispose()
+        {
+            if (Texture.Id != 0)
+            {
+                Rl.UnloadTexture(Texture);
+                Texture = default;
+            }
         }
     }
 }

@@ -1,91 +1,136 @@
-using Rl = Raylib_cs.Raylib;
-
 namespace StarfoldApp.Engine.Raylib.Fonts;
 
-/// <summary>A font file held in memory, from which atlases of any size are made.</summary>
-internal sealed unsafe class FontFace
+/// <summary>
+/// A font file held in memory, from which glyphs of any size are rasterised, with what we read
+/// of it ourselves: its vertical metrics, which letters it has and whether it is italic. raylib's
+/// built-in font stands in where no font file could be read.
+/// </summary>
+public sealed class FontFace
 {
-    private const float BUILT_IN_SIZE = 10f;
-    private readonly byte[]? _data;
-    private readonly TrueTypeMetrics _metrics;
-    private readonly string _extension;
+    /// <summary>The built-in font's only size, pixels.</summary>
+    public const int BUILT_IN_SIZE = 10;
 
-    private FontFace(string? path, byte[]? data, TrueTypeMetrics metrics)
+    private readonly CharacterMap _map;
+
+    private FontFace(string? path, byte[]? data, TrueTypeMetrics metrics, CharacterMap map, bool italic)
     {
         Path = path;
-        _data = data;
-        _metrics = metrics;
-        _extension = path is null ? ".ttf" : System.IO.Path.GetExtension(path).ToLowerInvariant();
+        Data = data;
+        Metrics = metrics;
+        _map = map;
+        IsItalic = italic;
     }
+
+    /// <summary>raylib's built-in font: a 10-pixel bitmap of Latin-1, ascent and descent making up its whole height.</summary>
+    public static FontFace BuiltIn { get; } = new(null, null, new TrueTypeMetrics(10, 10, 0, 2), CharacterMap.Empty, italic: false);
 
     public string? Path { get; }
 
-    public bool IsBuiltIn => _data is null;
+    /// <summary>The font file (one face of it, for a collection); null for the built-in font.</summary>
+    public byte[]? Data { get; }
+
+    public TrueTypeMetrics Metrics { get; }
+
+    public bool IsBuiltIn => Data is null;
+
+    /// <summary>Whether the face is italic or oblique, so italic text drawn with it needs no slant.</summary>
+    public bool IsItalic { get; }
 
     /// <summary>Reads a font file; on any failure logs it and stands in raylib's built-in font.</summary>
     public static FontFace Open(string? path, string what)
     {
         if (path is null)
         {
-            return BuiltIn();
+            return BuiltIn;
         }
 
         try
         {
-            var data = File.ReadAllBytes(path);
-            var metrics = TrueTypeMetrics.Read(data);
-            if (metrics is null)
+            // A damaged font would take the rasteriser, and the process, down with it.
+            if (FontCheck.CheckFile(path, 0, out var data) is { } problem)
             {
-                Log.Warning($"The {what} font {path} is not a TrueType or OpenType font; using raylib's built-in font.");
-                return BuiltIn();
+                Log.Warning($"The {what} font {path} cannot be used: {problem}; using raylib's built-in font.");
+                return BuiltIn;
             }
 
-            return new FontFace(path, data, metrics.Value);
+            if (FromData(data!, path) is { } face)
+            {
+                return face;
+            }
+
+            Log.Warning($"The {what} font {path} is not a TrueType or OpenType font; using raylib's built-in font.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The {what} font {path} could not be read ({e.Message}); using raylib's built-in font.");
-            return BuiltIn();
         }
+
+        return BuiltIn;
     }
 
-    private static FontFace BuiltIn() =>
-        // The built-in font is a 10-pixel bitmap with ascent and descent making up its whole height.
-        new(null, null, new TrueTypeMetrics(10, 10, 0, 2));
-
-    /// <summary>The raylib size (ascender to descender) for an em of <paramref name="emPixels"/>, unrounded.</summary>
-    public float RasterSizeFor(float emPixels) => IsBuiltIn ? emPixels : _metrics.RaylibSizeForEm(emPixels);
-
-    public FontAtlas Rasterise(int pixels)
+    /// <summary>Reads face <paramref name="index"/> of a font file or collection; null when it cannot be read or is not a font.</summary>
+    public static FontFace? Load(string path, int index = 0)
     {
-        var ascentRatio = (float)_metrics.Ascender / _metrics.AscentToDescent;
-        var gapRatio = (float)_metrics.LineGap / _metrics.AscentToDescent;
-        if (_data is not null)
+        try
         {
-            var codepoints = TextCodepoints.ToArray();
-            // raylib warns about every glyph taller than the size (accented capitals, Ĵ); expected here.
-            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
-            var font = Rl.LoadFontFromMemory(_extension, _data, pixels, codepoints, codepoints.Length);
-            Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
+            if (FontCheck.CheckFile(path, index, out var face) is { } problem)
             {
-                // An exact-size atlas is only ever drawn one texel to one pixel at whole-pixel
-                // positions, where the nearest texel is what bilinear filtering gives too, and the
-                // software rasteriser fills nearest-sampled text far faster. Buckets are scaled.
-                var filter = AtlasSizes.IsExact(pixels) ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear;
-                Rl.SetTextureFilter(font.Texture, filter);
-                // raylib rounds the baseline to whole pixels in its glyph offsets; we do the same.
-                return new FontAtlas(font, 1f, MathF.Round(pixels * ascentRatio), pixels + MathF.Round(pixels * gapRatio), owned: true)
-                {
-                    Filter = filter,
-                };
+                Log.Warning($"The font {path} cannot be used: {problem}.");
+                return null;
             }
 
-            Log.Warning($"raylib could not rasterise {Path} at {pixels} px; using its built-in font.");
+            return FromData(face!, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The font {path} could not be read ({e.Message}).");
+            return null;
+        }
+    }
+
+    /// <summary>A face from the bytes of a font file or collection; null when they are not a font we can read.</summary>
+    public static FontFace? FromData(byte[] data, string? path = null, int index = 0)
+    {
+        if (OpenTypeFile.Face(data, index) is not { } face || TrueTypeMetrics.Read(face) is not { } metrics)
+        {
+            return null;
         }
 
-        var builtIn = Rl.GetFontDefault();
-        var scale = pixels / BUILT_IN_SIZE;
-        return new FontAtlas(builtIn, scale, pixels, pixels * 1.2f, owned: false, letterSpacing: scale);
+        // A font without a Unicode map (a symbol font) draws nothing we can ask it for.
+        var map = CharacterMap.Read(face) ?? CharacterMap.Empty;
+        return new FontFace(path, face, metrics, map, OpenTypeFile.IsItalic(face));
     }
+
+    /// <summary>Whether the face has a glyph of its own for the codepoint.</summary>
+    public bool Covers(int codepoint) =>
+        IsBuiltIn ? codepoint is (>= 0x20 and <= 0x7E) or (>= 0xA1 and <= 0xFF) : _map.Contains(codepoint);
+
+    /// <summary>The raylib size (ascender to descender) for an em of <paramref name="emPixels"/>, unrounded.</summary>
+    public float RasterSizeFor(float emPixels) => IsBuiltIn ? emPixels : Metrics.RaylibSizeForEm(emPixels);
+
+    /// <summary>The em, pixels, of text rasterised at raylib size <paramref name="pixels"/>.</summary>
+    public float EmFor(int pixels) => IsBuiltIn ? pixels : (float)pixels * Metrics.UnitsPerEm / Metrics.AscentToDescent;
+
+    /// <summary>
+    /// The top of a line to the baseline at raylib size <paramref name="pixels"/>, as the rasteriser
+    /// places glyphs (it truncates to whole pixels).
+    /// </summary>
+    public int GlyphBaseline(int pixels) => IsBuiltIn ? pixels : (int)(Metrics.Ascender * ((float)pixels / Metrics.AscentToDescent));
+
+    /// <summary>
+    /// How far a glyph that has no picture (a space of some width) moves the pen at raylib size
+    /// <paramref name="pixels"/>: its advance from the font, truncated as the rasteriser does.
+    /// </summary>
+    public int BlankAdvance(int codepoint, int pixels)
+    {
+        if (Data is null)
+        {
+            return 0;
+        }
+
+        var units = OpenTypeFile.AdvanceWidth(Data, _map.GlyphIndex(codepoint));
+        return (int)(units * ((float)pixels / Metrics.AscentToDescent));
+    }
+
+    public override string ToString() => Path ?? "raylib's built-in font";
 }

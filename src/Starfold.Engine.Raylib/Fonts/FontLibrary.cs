@@ -7,16 +7,22 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace StarfoldApp.Engine.Raylib.Fonts;
 
 /// <summary>
-/// The interface's fonts: regular and bold faces, rasterised on demand into a bounded set of
-/// atlases (<see cref="AtlasSizes"/>: one per interface size, a few buckets for everything larger,
-/// drawn scaled). It measures text with the very advances it draws with, so layout and drawing
-/// always agree. Sizes are em sizes in screen pixels, as in any text program.
+/// The interface's fonts: regular, bold and italic faces, with fallback faces for letters they
+/// lack, rasterised on demand into a bounded set of glyph sets (<see cref="AtlasSizes"/>: one per
+/// interface size, a few buckets for everything larger, drawn scaled), each of which makes a
+/// letter's glyph the first time text holds it. It measures text with the very glyphs it draws,
+/// so layout and drawing always agree. Sizes are em sizes in screen pixels, as in any text program.
 /// </summary>
 public sealed partial class FontLibrary : ITextMeasurer, IDisposable
 {
-    private readonly FontFace _regular;
-    private readonly FontFace _bold;
-    private readonly Dictionary<(bool Bold, int Pixels), (FontAtlas Atlas, long LastUse)> _atlases = [];
+    /// <summary>The slant of italic text drawn from an upright face: about 12°, as type designers slant obliques.</summary>
+    public static readonly float SlantPerPixel = MathF.Tan(12f * MathF.PI / 180f);
+
+    private readonly StyleFaces _faces;
+    private readonly IGlyphRasteriser _rasteriser = new RaylibGlyphRasteriser();
+    private readonly IFallbackFontSource? _fallbackSource;
+    private readonly Dictionary<FontFace, FallbackFonts> _fallbacks = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int Face, int Pixels), (FontAtlas Atlas, long LastUse)> _atlases = [];
     private long _uses;
     private Raylib_cs.Shader _outlineShader;
     private int _outlineColorLocation = -1;
@@ -27,13 +33,21 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>Glyphs queued between flushes (see <see cref="FlushIfMany"/>): about a tenth of a frame of many labels.</summary>
     private const int GLYPHS_PER_FLUSH = 1024;
 
-    /// <summary>Loads the faces (reading the files once); atlases are made when first needed. The window must be open.</summary>
-    public FontLibrary(FontFiles files, float renderScale = 1f)
+    /// <summary>
+    /// Loads the faces (reading the files once); glyphs are made when first needed. The window
+    /// must be open. Italic faces are looked for when italic text is first measured or drawn
+    /// (<paramref name="findItalics"/>, by default the system's, see <see cref="FontLocator.LocateItalics"/>);
+    /// fallback faces when a letter first needs one (<paramref name="fallbacks"/>, by default the system's).
+    /// </summary>
+    public FontLibrary(FontFiles files, float renderScale = 1f,
+        Func<(string? Italic, string? BoldItalic)>? findItalics = null, IFallbackFontSource? fallbacks = null)
     {
         RenderScale = renderScale > 0 ? renderScale : 1f;
         Files = files;
-        _regular = FontFace.Open(files.Regular, "regular");
-        _bold = files.Bold == files.Regular ? _regular : FontFace.Open(files.Bold, "bold");
+        var regular = FontFace.Open(files.Regular, "regular");
+        var bold = files.Bold == files.Regular ? regular : FontFace.Open(files.Bold, "bold");
+        _faces = new StyleFaces(regular, bold, findItalics ?? (() => FontLocator.LocateItalics(files)));
+        _fallbackSource = fallbacks ?? FallbackFontSources.ForThisSystem();
         _outlineShader = Rl.LoadShaderFromMemory(Gl.TextShaders.VERTEX, Gl.TextShaders.OUTLINED_FRAGMENT);
         if (Rl.IsShaderValid(_outlineShader))
         {
@@ -51,7 +65,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         var files = FontLocator.Locate(regularOption, boldOption);
         if (files.Regular is null)
         {
-            Log.Warning("No TrueType font found; text uses raylib's built-in font (ASCII only). " +
+            Log.Warning("No TrueType font found; text uses raylib's built-in font (Latin-1 only). " +
                         $"Install fonts-dejavu-core or set {FontLocator.RegularVariable}.");
         }
         else
@@ -71,7 +85,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     /// Atlases kept before the least recently used one is dropped. The size rule never needs more
     /// than <see cref="AtlasSizes.MostAtlases"/> per face, so by default nothing is ever dropped.
     /// </summary>
-    public int MaxAtlases { get; set; } = 2 * AtlasSizes.MostAtlases;
+    public int MaxAtlases { get; set; } = 4 * AtlasSizes.MostAtlases;
 
     /// <summary>Atlases made so far (a measure of how often text sizes forced a new one).</summary>
     public int AtlasesMade { get; private set; }
@@ -80,41 +94,25 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     public int AtlasCount => _atlases.Count;
 
     /// <summary>Whether text falls back to raylib's built-in font.</summary>
-    public bool UsesBuiltInFont => _regular.IsBuiltIn;
+    public bool UsesBuiltInFont => _faces.Regular.IsBuiltIn;
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style)
     {
         var sized = Atlas(fontSize, style);
-        float widest = 0, width = 0;
-        var rest = text;
-        while (!rest.IsEmpty)
-        {
-            Rune.DecodeFromUtf16(rest, out var rune, out var used);
-            rest = rest[used..];
-            if (rune.Value == '\n')
-            {
-                widest = MathF.Max(widest, width);
-                width = 0;
-                continue;
-            }
-
-            width += sized.Atlas.Advance(rune.Value);
-        }
-
-        return MathF.Max(widest, width) * sized.Scale / RenderScale;
+        return sized.Atlas.Glyphs.MeasureWidth(text) * sized.Scale / RenderScale;
     }
 
     public float LineHeight(float fontSize, FontStyle style)
     {
         var sized = Atlas(fontSize, style);
-        return sized.Atlas.LineHeight * sized.Scale / RenderScale;
+        return sized.Atlas.Glyphs.LineHeight * sized.Scale / RenderScale;
     }
 
     /// <summary>From the top of a line to its baseline, screen pixels.</summary>
     public float Ascent(float fontSize, FontStyle style)
     {
         var sized = Atlas(fontSize, style);
-        return sized.Atlas.Ascent * sized.Scale / RenderScale;
+        return sized.Atlas.Glyphs.Ascent * sized.Scale / RenderScale;
     }
 
     /// <summary>
@@ -124,8 +122,8 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     /// </summary>
     public float DrawnAscent(float fontSize, FontStyle style) => Ascent(fontSize, style);
 
-    /// <summary>Whether the face for <paramref name="style"/> has a glyph for <paramref name="codepoint"/>.</summary>
-    public bool HasGlyph(int codepoint, float fontSize, FontStyle style) => Atlas(fontSize, style).Atlas.Has(codepoint);
+    /// <summary>Whether a font (the style's own or a fallback) draws <paramref name="codepoint"/>, rather than a box.</summary>
+    public bool HasGlyph(int codepoint, float fontSize, FontStyle style) => Atlas(fontSize, style).Atlas.Glyphs.HasGlyph(codepoint);
 
     /// <summary>
     /// Draws a run of text with the top of its first line at <paramref name="topLeft"/>
@@ -135,6 +133,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         Color color, TextOutline outline = default)
     {
         var (atlas, scale) = Atlas(fontSize, style);
+        atlas.Sync();
         // Whole framebuffer pixels: glyph texels land exactly on pixels.
         var origin = new System.Numerics.Vector2(
             MathF.Round(topLeft.X * RenderScale) / RenderScale,
@@ -144,17 +143,16 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
             BeginOutlineMode(outline.Color);
             // The outline grows in atlas texels. A bucket atlas is drawn at most a sixth smaller,
             // which thins its outline by as much: not worth a second outline texture per atlas.
-            var radius = Math.Max(1, (int)MathF.Round(outline.Width * RenderScale / MathF.Max(1f, scale)));
-            DrawGlyphs(text, origin, atlas, scale, atlas.Outline(radius), color, GlyphOutline.QuadMargin(radius, atlas.IsBilinear));
+            var radius = FontAtlas.ClampRadius((int)MathF.Round(outline.Width * RenderScale / MathF.Max(1f, scale)));
+            DrawGlyphs(text, origin, atlas, scale, radius, style, color, GlyphOutline.QuadMargin(radius, atlas.IsBilinear));
             FlushIfMany();
             return;
         }
 
         EndOutlineMode();
-        DrawGlyphs(text, origin, atlas, scale, atlas.Font, color, GlyphOutline.QuadMargin(0, atlas.IsBilinear));
+        DrawGlyphs(text, origin, atlas, scale, 0, style, color, GlyphOutline.QuadMargin(0, atlas.IsBilinear));
         FlushIfMany();
     }
-
     /// <summary>
     /// Hands the glyphs queued so far to the rasteriser once there are many. Mesa's software
     /// rasteriser only starts filling pixels at a flush, so a frame of thousands of labels would
@@ -211,45 +209,106 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     /// it rasterised around every glyph (four texels each side), which for small text is most
     /// of the quad; here a glyph takes only <paramref name="margin"/> texels of it (the outline's
     /// reach, and one for bilinear filtering: <see cref="GlyphOutline.QuadMargin"/>), so labels
-    /// cost far fewer pixels to fill.
+    /// cost far fewer pixels to fill. Italic text slants the glyphs that come from upright faces.
     /// </summary>
     private unsafe void DrawGlyphs(ReadOnlySpan<char> text, System.Numerics.Vector2 origin, FontAtlas atlas, float scale,
-        Raylib_cs.Font font, Color color, int margin)
+        int outlineRadius, FontStyle style, Color color, int margin)
     {
+        var glyphs = atlas.Glyphs;
         var tint = Window.DesktopWindow.ToRaylib(color);
         var perPixel = scale / RenderScale;
         // Screen pixels per atlas texel (the built-in font is itself drawn enlarged).
-        var texel = atlas.DrawSize / font.BaseSize * perPixel;
-        var pad = (float)Math.Min(margin, font.GlyphPadding);
+        var texel = glyphs.TexelSize * perPixel;
+        var pad = (float)Math.Min(margin, GlyphSet.PADDING);
         var pen = origin;
+        var page = -1;
+        var texture = default(Raylib_cs.Texture2D);
         var rest = text;
         while (!rest.IsEmpty)
         {
-            Rune.DecodeFromUtf16(rest, out var rune, out var used);
-            rest = rest[used..];
-            var c = rune.Value;
+            var c = GlyphSet.NextCodepoint(rest, out var used);
             if (c == '\n')
             {
-                pen = new System.Numerics.Vector2(origin.X, pen.Y + atlas.LineHeight * perPixel);
+                pen = new System.Numerics.Vector2(origin.X, pen.Y + glyphs.LineHeight * perPixel);
+                rest = rest[used..];
                 continue;
             }
 
-            if (c != ' ' && c != '\t')
+            if (c == '\t')
             {
-                var index = atlas.GlyphIndex(c);
-                var rec = font.Recs[index];
-                var glyph = font.Glyphs[index];
-                var source = new Raylib_cs.Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+                pen.X += 4 * glyphs.SpaceAdvance * perPixel;
+                rest = rest[used..];
+                continue;
+            }
+
+            var index = glyphs.IndexOf(c);
+            if (index < 0)
+            {
+                // Text drawn without being measured first: its new letters are made and sent now.
+                glyphs.AddAll(rest);
+                atlas.Sync();
+                page = -1;
+                index = glyphs.IndexOf(c);
+            }
+
+            ref readonly var glyph = ref glyphs[index];
+            if (glyph.IsVisible && c != ' ')
+            {
+                if (glyph.Page != page)
+                {
+                    page = glyph.Page;
+                    texture = outlineRadius > 0 ? atlas.Outline(page, outlineRadius) : atlas.Texture(page);
+                }
+
+                var box = glyph.Source;
+                var source = new Raylib_cs.Rectangle(box.X - pad, box.Y - pad, box.Width + 2 * pad, box.Height + 2 * pad);
                 var target = new Raylib_cs.Rectangle(
                     pen.X + (glyph.OffsetX - pad) * texel, pen.Y + (glyph.OffsetY - pad) * texel,
                     source.Width * texel, source.Height * texel);
-                Rl.DrawTexturePro(font.Texture, source, target, System.Numerics.Vector2.Zero, 0f, tint);
+                if (StyleFaces.IsSlanted(style, glyph.Look))
+                {
+                    DrawSlanted(texture, source, target, pen.Y + glyphs.Ascent * perPixel, tint);
+                }
+                else
+                {
+                    Rl.DrawTexturePro(texture, source, target, System.Numerics.Vector2.Zero, 0f, tint);
+                }
+
                 _glyphsSinceFlush++;
             }
 
-            pen.X += atlas.Advance(c) * perPixel;
+            pen.X += glyph.Advance * perPixel;
+            rest = rest[used..];
         }
     }
+
+    /// <summary>A glyph's quad sheared about the baseline: what lies above it leans right, what hangs below leans left.</summary>
+    private static void DrawSlanted(Raylib_cs.Texture2D texture, Raylib_cs.Rectangle source, Raylib_cs.Rectangle target,
+        float baseline, Raylib_cs.Color tint)
+    {
+        var (topShift, bottomShift) = SlantShifts(target.Y, target.Y + target.Height, baseline);
+        float u0 = source.X / texture.Width, v0 = source.Y / texture.Height;
+        float u1 = (source.X + source.Width) / texture.Width, v1 = (source.Y + source.Height) / texture.Height;
+        float left = target.X, right = target.X + target.Width, top = target.Y, bottom = target.Y + target.Height;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin((int)Raylib_cs.DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(left + topShift, top);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(left + bottomShift, bottom);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(right + bottomShift, bottom);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(right + topShift, top);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>How far right the top and bottom edges of a slanted glyph's quad move (y grows downwards).</summary>
+    public static (float Top, float Bottom) SlantShifts(float top, float bottom, float baseline) =>
+        ((baseline - top) * SlantPerPixel, (baseline - bottom) * SlantPerPixel);
 
     /// <summary>
     /// A number that is the same for two texts exactly when the same atlas draws them; the
@@ -258,18 +317,17 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     /// </summary>
     public int AtlasGroup(float fontSize, FontStyle style)
     {
-        var bold = (style & FontStyle.Bold) != 0 && !ReferenceEquals(_bold, _regular);
-        var (pixels, _) = AtlasSizes.For((bold ? _bold : _regular).RasterSizeFor(fontSize * RenderScale));
-        return pixels * 2 + (bold ? 1 : 0);
+        var (face, slot) = _faces.For(style);
+        var (pixels, _) = AtlasSizes.For(face.RasterSizeFor(fontSize * RenderScale));
+        return pixels * 4 + slot;
     }
 
     /// <summary>The atlas that measures and draws text of <paramref name="fontSize"/>, and the scale its glyphs are drawn at.</summary>
     private (FontAtlas Atlas, float Scale) Atlas(float fontSize, FontStyle style)
     {
-        var bold = (style & FontStyle.Bold) != 0;
-        var face = bold ? _bold : _regular;
+        var (face, slot) = _faces.For(style);
         var (pixels, scale) = AtlasSizes.For(face.RasterSizeFor(fontSize * RenderScale));
-        var key = (bold && !ReferenceEquals(_bold, _regular), pixels);
+        var key = (slot, pixels);
         _uses++;
         // Asked for several times per run drawn: one lookup, the use stamped in place.
         ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(_atlases, key);
@@ -284,10 +342,22 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
             DropLeastRecentlyUsed();
         }
 
-        var atlas = face.Rasterise(pixels);
+        var atlas = new FontAtlas(new GlyphSet(FallbacksOf(face, slot), pixels, _rasteriser));
         AtlasesMade++;
         _atlases[key] = (atlas, _uses);
         return (atlas, scale);
+    }
+
+    /// <summary>One choice of fallback faces per face, shared by all its sizes.</summary>
+    private FallbackFonts FallbacksOf(FontFace face, int slot)
+    {
+        if (!_fallbacks.TryGetValue(face, out var fallbacks))
+        {
+            fallbacks = new FallbackFonts(face, _fallbackSource, bold: slot is 1 or 3, italic: face.IsItalic);
+            _fallbacks[face] = fallbacks;
+        }
+
+        return fallbacks;
     }
 
     private void DropLeastRecentlyUsed()

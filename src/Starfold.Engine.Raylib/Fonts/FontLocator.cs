@@ -25,6 +25,9 @@ public static class FontLocator
         /// <summary>Runs fontconfig's matcher for a pattern; returns its file list, null when it cannot run.</summary>
         public required Func<string, IReadOnlyList<string>?> FcMatch { get; init; }
 
+        /// <summary>The family name of a font file (fontconfig's reading of it); null when unknown.</summary>
+        public Func<string, string?> FamilyOf { get; init; } = _ => null;
+
         public required PlatformKind Platform { get; init; }
 
         /// <summary>Warnings go here (unusable overrides and the like).</summary>
@@ -35,6 +38,7 @@ public static class FontLocator
             GetVariable = System.Environment.GetEnvironmentVariable,
             FileExists = File.Exists,
             FcMatch = RunFcMatch,
+            FamilyOf = RunFcQueryFamily,
             Platform = OperatingSystem.IsWindows() ? PlatformKind.Windows
                 : OperatingSystem.IsMacOS() ? PlatformKind.MacOS
                 : PlatformKind.Unix,
@@ -78,6 +82,64 @@ public static class FontLocator
 
         // A family without a bold file still shows bold text, in the regular weight.
         return new FontFiles(regular, bold ?? regular, source);
+    }
+
+    /// <summary>Finds italic faces of the family of <paramref name="files"/> on this machine.</summary>
+    public static (string? Italic, string? BoldItalic) LocateItalics(FontFiles files) => LocateItalics(files, Environment.Current);
+
+    /// <summary>
+    /// The italic and bold italic faces of the regular font's family: on Linux what fontconfig
+    /// gives for the family with an italic slant (only when it is of that family, as fontconfig
+    /// gives the nearest font whatever it is), elsewhere the italic files beside known fonts.
+    /// Null where there is none; the caller then slants the upright faces.
+    /// </summary>
+    public static (string? Italic, string? BoldItalic) LocateItalics(FontFiles files, Environment env)
+    {
+        if (files.Regular is not { } regular)
+        {
+            return (null, null);
+        }
+
+        if (env.Platform is PlatformKind.Windows or PlatformKind.MacOS)
+        {
+            var known = (env.Platform == PlatformKind.Windows ? WindowsItalics(env) : MacItalics)
+                .FirstOrDefault(k => string.Equals(k.Regular, regular, StringComparison.OrdinalIgnoreCase));
+            return known.Regular is null
+                ? (null, null)
+                : (Existing(known.Italic, env), Existing(known.BoldItalic, env));
+        }
+
+        if (env.FamilyOf(regular) is not { } family)
+        {
+            return (null, null);
+        }
+
+        string? Italic(string pattern) => env.FcMatch(pattern)?
+            .Where(f => IsLoadable(f) && f != regular && f != files.Bold && env.FileExists(f))
+            .Take(1)
+            .FirstOrDefault(f => env.FamilyOf(f) == family);
+
+        var escaped = EscapeFamily(family);
+        return (Italic(escaped + ":italic"), Italic(escaped + ":bold:italic"));
+    }
+
+    private static string? Existing(string? path, Environment env) => path is not null && env.FileExists(path) ? path : null;
+
+    /// <summary>A family name as a fontconfig pattern: its backslashes, '-', ':' and ',' escaped.</summary>
+    public static string EscapeFamily(string family)
+    {
+        var escaped = new System.Text.StringBuilder(family.Length + 4);
+        foreach (var c in family)
+        {
+            if (c is '\\' or '-' or ':' or ',')
+            {
+                escaped.Append('\\');
+            }
+
+            escaped.Append(c);
+        }
+
+        return escaped.ToString();
     }
 
     /// <summary>raylib's loader reads TrueType and OpenType files, not collections (.ttc) or Type 1.</summary>
@@ -150,6 +212,21 @@ public static class FontLocator
         yield return (Path.Combine(fonts, "verdana.ttf"), Path.Combine(fonts, "verdanab.ttf"));
     }
 
+    private static IEnumerable<(string Regular, string Italic, string BoldItalic)> WindowsItalics(Environment env)
+    {
+        var fonts = Path.Combine(env.GetVariable("WINDIR") ?? @"C:\Windows", "Fonts");
+        yield return (Path.Combine(fonts, "segoeui.ttf"), Path.Combine(fonts, "segoeuii.ttf"), Path.Combine(fonts, "segoeuiz.ttf"));
+        yield return (Path.Combine(fonts, "arial.ttf"), Path.Combine(fonts, "ariali.ttf"), Path.Combine(fonts, "arialbi.ttf"));
+        yield return (Path.Combine(fonts, "verdana.ttf"), Path.Combine(fonts, "verdanai.ttf"), Path.Combine(fonts, "verdanaz.ttf"));
+    }
+
+    private static readonly (string Regular, string Italic, string BoldItalic)[] MacItalics =
+    [
+        ("/System/Library/Fonts/Supplemental/Arial.ttf", "/System/Library/Fonts/Supplemental/Arial Italic.ttf", "/System/Library/Fonts/Supplemental/Arial Bold Italic.ttf"),
+        ("/Library/Fonts/Arial.ttf", "/Library/Fonts/Arial Italic.ttf", "/Library/Fonts/Arial Bold Italic.ttf"),
+        ("/System/Library/Fonts/Supplemental/Verdana.ttf", "/System/Library/Fonts/Supplemental/Verdana Italic.ttf", "/System/Library/Fonts/Supplemental/Verdana Bold Italic.ttf"),
+    ];
+
     private static readonly (string, string)[] MacCandidates =
     [
         ("/System/Library/Fonts/Supplemental/Arial.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf"),
@@ -171,19 +248,30 @@ public static class FontLocator
     /// fontconfig's sorted match list for a pattern, best first. The sorted list matters: the best
     /// match may be a collection or a Type 1 file that raylib cannot read, and the next one do.
     /// </summary>
-    private static IReadOnlyList<string>? RunFcMatch(string pattern)
+    private static IReadOnlyList<string>? RunFcMatch(string pattern) =>
+        RunFontconfig("fc-match", "-s", "-f", "%{file}\n", pattern) is { } output ? ParseFileList(output) : null;
+
+    private static string? RunFcQueryFamily(string path) =>
+        RunFontconfig("fc-query", "-f", "%{family[0]}\n", path) is { } output && ParseFileList(output) is [var family, ..] ? family : null;
+
+    /// <summary>
+    /// Runs one of fontconfig's programs with the given arguments (never through a shell) and
+    /// returns what it printed; null when it cannot run, fails or takes more than five seconds.
+    /// </summary>
+    internal static string? RunFontconfig(string program, params string[] arguments)
     {
-        var start = new ProcessStartInfo("fc-match")
+        var start = new ProcessStartInfo(program)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             CreateNoWindow = true,
         };
-        start.ArgumentList.Add("-s");
-        start.ArgumentList.Add("-f");
-        start.ArgumentList.Add("%{file}\n");
-        start.ArgumentList.Add(pattern);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
         try
         {
             using var process = Process.Start(start);
@@ -201,7 +289,7 @@ public static class FontLocator
                 return null;
             }
 
-            return process.ExitCode == 0 ? ParseFileList(output.GetAwaiter().GetResult()) : null;
+            return process.ExitCode == 0 ? output.GetAwaiter().GetResult() : null;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {

@@ -12,7 +12,8 @@ namespace StarfoldApp.Engine.Raylib.Host;
 /// frames to the application's target rate. A frame that shows nothing new is not drawn: the
 /// host rests until the next frame is due or input arrives (see RaylibHost.Rest.cs). Closing the
 /// window, Ctrl+Q (Cmd+Q on macOS) and the quit signals end the run through the engine's
-/// shutdown, so the application saves what it keeps.
+/// shutdown, so the application saves what it keeps. F11 switches to full screen and back, and
+/// files dropped on the window are reported (<see cref="FilesDropped"/>).
 /// </summary>
 /// <remarks>
 /// Opening the host installs the desktop's services: text measured with the window's fonts, the
@@ -42,13 +43,22 @@ public sealed partial class RaylibHost : IDisposable
     public RaylibHost(RaylibHostOptions? options = null)
     {
         Options = options ?? new RaylibHostOptions();
-        if (Options.ConsoleLog)
+        if (Options.ConsoleLogLevel is { } least)
         {
-            _consoleLog = Log.AddSink(Log.ConsoleSink);
+            _consoleLog = Log.AddSink(entry =>
+            {
+                if (entry.Level >= least)
+                {
+                    Log.ConsoleSink(entry);
+                }
+            });
         }
 
         Scene = new Scene();
         Loop = new EngineLoop(Scene);
+
+        // Pictures decode on worker threads as the scene is built, so they are ready to upload by the first frame.
+        Texture2D.Preloader = PreloadedImage.Load;
         try
         {
             Loop.StartLogFile();
@@ -59,6 +69,11 @@ public sealed partial class RaylibHost : IDisposable
             Loop.Dispose();
             _consoleLog?.Dispose();
             throw;
+        }
+
+        if (Options.WindowIcons.Count > 0)
+        {
+            _window.SetIcons(Options.WindowIcons);
         }
 
         var pixelScale = _window.DpiScale.Y > 0 ? _window.DpiScale.Y : 1f;
@@ -119,6 +134,26 @@ public sealed partial class RaylibHost : IDisposable
     /// <summary>Raised once after the first frame, when every component has started.</summary>
     public event Action? Started;
 
+    /// <summary>Raised on the main thread, between frames, with the full paths of files dropped on the window.</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+
+    /// <summary>Whether the window covers the screen (F11 switches).</summary>
+    public bool IsFullScreen => _window.IsFullScreen;
+
+    /// <summary>Ends the wait between frames at once, so work posted from another thread runs now; safe from any thread.</summary>
+    public void Wake() => _events?.Wake();
+
+    /// <summary>Brings the window to the front and gives it the keyboard, where the window system allows (main thread).</summary>
+    public void BringToFront() => _window.BringToFront();
+
+    /// <summary>Switches between the window and full screen, as F11 does (main thread).</summary>
+    public void ToggleFullScreen()
+    {
+        _window.ToggleFullScreen();
+        _window.UpdateScreen();
+        Loop.ForgetLastFrame();
+    }
+
     /// <summary>Runs frames until the window is closed, the application quits or the frame limit is reached.</summary>
     public void Run()
     {
@@ -151,6 +186,11 @@ public sealed partial class RaylibHost : IDisposable
             }
 
             _pump.Poll(_window.Height);
+            if (_window.TakeDroppedFiles() is { Count: > 0 } dropped)
+            {
+                FilesDropped?.Invoke(dropped);
+            }
+
             _window.UpdateScreen();
             var focused = _window.IsFocused;
             if (focused != Screen.HasFocus || (_events?.TakeRefreshRequest() ?? false))
@@ -173,6 +213,11 @@ public sealed partial class RaylibHost : IDisposable
             _lastFrameStart = now;
             _presented = false;
             Loop.RunFrame(step);
+            // F11 is the desktop's full-screen key in every program; the application never sees a use for it.
+            if (Input.GetKeyDown(Key.F11) && !Loop.ShouldStop)
+            {
+                ToggleFullScreen();
+            }
             if (FrameCount == 1)
             {
                 TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
@@ -286,6 +331,7 @@ public sealed partial class RaylibHost : IDisposable
         {
             UninstallPictureServices();
             _sceneRenderer.Dispose();
+            Texture2D.Preloader = null;
             _textures.Dispose();
             _fonts.Dispose();
             _window.Dispose();

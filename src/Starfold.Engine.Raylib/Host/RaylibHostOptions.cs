@@ -37,8 +37,14 @@ public sealed record RaylibHostOptions
     /// <summary>Quit through the engine's quit path on SIGINT, SIGTERM and SIGHUP (on by default).</summary>
     public bool HandleSignals { get; init; } = true;
 
-    /// <summary>Log lines also go to standard error.</summary>
-    public bool ConsoleLog { get; init; } = true;
+    /// <summary>
+    /// Log lines of this level and above also go to standard error (null: none). By default a
+    /// terminal shows only warnings and errors; the log file keeps every line.
+    /// </summary>
+    public LogLevel? ConsoleLogLevel { get; init; } = LogLevel.Warning;
+
+    /// <summary>PNG files of the window's icon in several sizes (none: the system's default icon).</summary>
+    public IReadOnlyList<string> WindowIcons { get; init; } = [];
 
     /// <summary>
     /// Largest tile side pictures are drawn in, below the driver's own limit (null: the host's

@@ -99,23 +99,56 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>raylib's 1×1 white texture: "no texture" for shaders that always sample one.</summary>
     public static uint WhiteTextureId => Rlgl.GetTextureIdDefault();
 
+    /// <summary>A texture made from pixels in memory, rows top down, in <paramref name="format"/>.</summary>
+    internal static RlTexture FromPixels(ReadOnlySpan<byte> pixels, int width, int height, Raylib_cs.PixelFormat format)
+    {
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = format,
+            };
+            return Rl.LoadTextureFromImage(image);
+        }
+    }
+
     private static GpuTexture Upload(Texture2D texture, TextureSampling sampling)
     {
         RlTexture rl;
-        if (texture.HasPixels)
+        var uploadedMipmaps = false;
+        var wantsMipmaps = sampling != TextureSampling.Bilinear;
+        // Mipmaps are made on the CPU rather than by the driver: the software renderer compiles
+        // code for its first mipmap generation, which alone takes about 50 ms of the first frame.
+        if (texture.TakeDecoded() is PreloadedImage preloaded)
         {
-            fixed (byte* p = texture.Pixels)
+            rl = preloaded.Upload(wantsMipmaps);
+            uploadedMipmaps = wantsMipmaps && rl.Mipmaps > 1;
+        }
+        else if (texture.HasPixels && wantsMipmaps)
+        {
+            var chain = MipmapChain.FromRgba(texture.Width, texture.Height, texture.Pixels.ToArray());
+            fixed (byte* p = chain.Rgba)
             {
                 var image = new Raylib_cs.Image
                 {
                     Data = p,
-                    Width = texture.Width,
-                    Height = texture.Height,
-                    Mipmaps = 1,
+                    Width = chain.Width,
+                    Height = chain.Height,
+                    Mipmaps = chain.Levels,
                     Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
                 };
                 rl = Rl.LoadTextureFromImage(image);
             }
+
+            uploadedMipmaps = chain.Levels > 1;
+        }
+        else if (texture.HasPixels)
+        {
+            rl = FromPixels(texture.Pixels, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
         }
         else if (texture.FilePath is { } path)
         {
@@ -138,10 +171,14 @@ public sealed unsafe class TextureCache : IDisposable
             throw new InvalidOperationException($"The texture {texture.Name} could not be uploaded.");
         }
 
-        var mipmaps = sampling != TextureSampling.Bilinear;
+        var mipmaps = wantsMipmaps;
         if (mipmaps)
         {
-            Rl.GenTextureMipmaps(ref rl);
+            if (!uploadedMipmaps)
+            {
+                Rl.GenTextureMipmaps(ref rl);
+            }
+
             Rl.SetTextureFilter(rl, Raylib_cs.TextureFilter.Trilinear);
             if (sampling == TextureSampling.NearestMipmap)
             {

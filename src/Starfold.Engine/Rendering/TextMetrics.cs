@@ -32,12 +32,30 @@ public interface ITextMeasurer
 /// <summary>
 /// A deterministic stand-in for a font: every character is 0.5 em wide (0.55 em in bold), lines
 /// are 1.2 em apart and the baseline lies 1 em below the top of a line. The headless host uses it
-/// so that layout and hit tests give the same numbers on every machine.
+/// so that layout and hit tests give the same numbers on every machine. A character is a
+/// codepoint, as for the real fonts: a letter beyond the first 65,536 (two UTF-16 units) is one
+/// glyph, and so one character wide.
 /// </summary>
 public sealed class FixedWidthTextMeasurer : ITextMeasurer
 {
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style) =>
-        text.Length * fontSize * ((style & FontStyle.Bold) != 0 ? 0.55f : 0.5f);
+        Codepoints(text) * fontSize * ((style & FontStyle.Bold) != 0 ? 0.55f : 0.5f);
+
+    /// <summary>The codepoints of a text: its UTF-16 units less one for each surrogate pair (a lone surrogate counts as one).</summary>
+    public static int Codepoints(ReadOnlySpan<char> text)
+    {
+        var count = text.Length;
+        for (var i = text.IndexOfAnyInRange('\uD800', '\uDBFF'); i >= 0 && i < text.Length - 1; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && char.IsLowSurrogate(text[i + 1]))
+            {
+                count--;
+                i++;
+            }
+        }
+
+        return count;
+    }
 
     public float LineHeight(float fontSize, FontStyle style) => fontSize * 1.2f;
 

@@ -39,7 +39,47 @@ public sealed class Texture2D
     public static Texture2D FromFile(string name, string file)
     {
         var (w, h) = ReadPngSize(file);
-        return new Texture2D(name, file, w, h);
+        var texture = new Texture2D(name, file, w, h);
+        if (Preloader is { } preload)
+        {
+            texture._decoding = Task.Run(() => preload(file));
+        }
+
+        return texture;
+    }
+
+    /// <summary>
+    /// The host's decoder of picture files, run on a worker thread for each texture made from a
+    /// file as soon as it is made, so that the pictures are ready by the time the first frame
+    /// draws them instead of being decoded while the user waits for it. A window host sets it;
+    /// the headless host, which never draws, leaves it unset. What it returns is the host's own.
+    /// </summary>
+    public static Func<string, object?>? Preloader { get; set; }
+
+    private Task<object?>? _decoding;
+
+    /// <summary>
+    /// What <see cref="Preloader"/> made of the file (waiting for it if need be), once; null when
+    /// there was no preloader or it failed (the host then reads the file itself and reports what
+    /// is wrong with it).
+    /// </summary>
+    public object? TakeDecoded()
+    {
+        var decoding = _decoding;
+        _decoding = null;
+        if (decoding is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return decoding.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     public string Name { get; }

@@ -202,19 +202,25 @@ public class WorldText : Component
             return;
         }
 
+        var clip = camera.WorldTextClip;
+        if (clip is { } area && !s.TextRect.Overlaps(area))
+        {
+            return;
+        }
+
         if (Node.Get<Outline>() is { Enabled: true } outline)
         {
             var outlineColor = outline.ColorFor(color);
             foreach (var offset in outline.Offsets)
             {
-                AddRuns(s, list, offset, outlineColor, true);
+                AddRuns(s, list, offset, outlineColor, true, clip);
             }
         }
 
-        AddRuns(s, list, Vector2.Zero, color, false);
+        AddRuns(s, list, Vector2.Zero, color, false, clip);
     }
 
-    private void AddRuns(in WorldTextScreenLayout s, DrawList list, Vector2 shift, Color color, bool isOutline)
+    private void AddRuns(in WorldTextScreenLayout s, DrawList list, Vector2 shift, Color color, bool isOutline, Rect? clip)
     {
         foreach (var run in s.Layout.Runs)
         {
@@ -225,7 +231,7 @@ public class WorldText : Component
             }
 
             var runColor = !isOutline && !OverrideColorTags && run.ColorFromTag ? run.Color with { A = run.Color.A * color.A } : color;
-            list.Add(new TextCommand(Node, null)
+            list.Add(new TextCommand(Node, clip)
             {
                 Text = run.Text,
                 Position = s.ToScreen(new Vector2(run.X, run.Top)) + shift,

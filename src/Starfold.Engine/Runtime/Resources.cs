@@ -18,8 +18,10 @@ public static class Resources
     private static string? s_root;
 
     /// <summary>
-    /// The resources folder. By default the "resources" folder next to the program; failing
-    /// that, the first "resources" folder found walking up from it (a run from the source tree).
+    /// The resources folder. By default the "resources" folder next to the program; in a macOS
+    /// application bundle (the program in Contents/MacOS) the bundle's Contents/Resources; failing
+    /// those, the first "resources" folder found walking up from the program (a run from the
+    /// source tree).
     /// </summary>
     public static string Root
     {
@@ -113,9 +115,23 @@ public static class Resources
         return Path.Combine(Root, relative);
     }
 
-    private static string FindDefaultRoot()
+    private static string FindDefaultRoot() => FindDefaultRoot(AppContext.BaseDirectory);
+
+    internal static string FindDefaultRoot(string programFolder)
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        var dir = new DirectoryInfo(programFolder);
+        var beside = Path.Combine(dir.FullName, "resources");
+        if (Directory.Exists(beside))
+        {
+            return beside;
+        }
+
+        if (dir.Name == "MacOS" && dir.Parent is { Name: "Contents" } contents &&
+            Path.Combine(contents.FullName, "Resources") is var bundled && Directory.Exists(bundled))
+        {
+            return bundled;
+        }
+
         for (var d = dir; d is not null; d = d.Parent)
         {
             var candidate = Path.Combine(d.FullName, "resources");

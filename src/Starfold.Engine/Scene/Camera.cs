@@ -68,6 +68,12 @@ public class Camera : Component
     /// <summary>Bit mask of the layers drawn; -1 draws every layer, 0 draws nothing.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>
+    /// The part of the screen (pixels, y up) the scene's world labels are drawn in, or none for the
+    /// whole screen: labels are cut at its edges, so none runs under a bar that covers the view.
+    /// </summary>
+    public Rect? WorldTextClip { get; set; }
+
     /// <summary>Colour the frame is cleared to before the scene is drawn.</summary>
     public Color BackgroundColor { get; set; } = Color.Black;
 

@@ -325,7 +325,8 @@ internal static partial class TextLayoutBuilder
                     continue;
                 }
 
-                fit = 1; // a box narrower than one character still shows one per line
+                // A box narrower than one character still shows one per line (a whole surrogate pair).
+                fit = remaining > 1 && char.IsHighSurrogate(plain[start]) && char.IsLowSurrogate(plain[start + 1]) ? 2 : 1;
                 width = measurer.MeasureWidth(plain.AsSpan(start, fit), piece.FontSize, style);
             }
 
@@ -360,7 +361,7 @@ internal static partial class TextLayoutBuilder
 
         if (hint > 0 && hint <= text.Length && Fits(width = Measure(text, hint)) && (hint == text.Length || !Fits(Measure(text, hint + 1))))
         {
-            return hint;
+            return WholeCodepoints(text, hint, ref width);
         }
 
         var lo = 0;
@@ -389,6 +390,19 @@ internal static partial class TextLayoutBuilder
         }
 
         width = loWidth;
-        return lo;
+        return WholeCodepoints(text, lo, ref width);
+
+        // A line never ends between the two halves of a surrogate pair: each half alone would be
+        // drawn as a replacement glyph.
+        int WholeCodepoints(ReadOnlySpan<char> t, int n, ref float w)
+        {
+            if (n > 0 && n < t.Length && char.IsHighSurrogate(t[n - 1]) && char.IsLowSurrogate(t[n]))
+            {
+                n--;
+                w = n == 0 ? 0f : Measure(t, n);
+            }
+
+            return n;
+        }
     }
 }

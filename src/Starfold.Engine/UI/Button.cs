@@ -1,7 +1,7 @@
 namespace StarfoldApp.Engine.UI;
 
 /// <summary>A control that reports clicks.</summary>
-public sealed class Button : Selectable, IPointerClickHandler
+public sealed class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
     /// <summary>Called when the button is clicked while interactable.</summary>
     public UIEvent OnClick { get; } = new();
@@ -9,6 +9,8 @@ public sealed class Button : Selectable, IPointerClickHandler
     protected override bool TakesFocus => false;
 
     public void OnPointerClick(PointerEventData eventData) => Press();
+
+    public void OnSubmit(BaseEventData eventData) => Press();
 
     /// <summary>Clicks the button from code (nothing when it is not interactable).</summary>
     public void Press()

@@ -15,6 +15,7 @@ public sealed partial class Canvas
     {
         UpdateLayout();
         AddNode(Node, null, list);
+        EventSystem.Current?.AddFocusRing(this, list);
     }
 
     private static void AddNode(Node node, Rect? clip, DrawList list)

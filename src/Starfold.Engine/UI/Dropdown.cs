@@ -71,7 +71,7 @@ public sealed class DropdownStyle
 /// goes on to the next choice that begins with it); Enter and Escape close the list, and the key
 /// that did is used up (<see cref="Input.UseKey"/>), so it does nothing else.
 /// </summary>
-public sealed partial class Dropdown : Selectable, IPointerClickHandler, IRecolorable
+public sealed partial class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, IRecolorable
 {
     private int _value;
 
@@ -164,7 +164,11 @@ public sealed partial class Dropdown : Selectable, IPointerClickHandler, IRecolo
         }
     }
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => OpenOrClose();
+
+    public void OnSubmit(BaseEventData eventData) => OpenOrClose();
+
+    private void OpenOrClose()
     {
         if (!IsInteractable())
         {

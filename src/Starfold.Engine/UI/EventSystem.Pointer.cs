@@ -143,6 +143,7 @@ public sealed partial class EventSystem
 
         // The press moves the focus to the selectable under it, or away from everything.
         SetSelected(ExecuteEvents.GetEventHandler<ISelectHandler>(over));
+        FocusVisible = false;
 
         // Count the clicks before the down handlers run: they read the count (a double click selects a word).
         var now = Time.TimeSinceStart;

@@ -22,8 +22,9 @@ namespace StarfoldApp.Engine.UI;
 /// down. When the node that takes the drag is not the one that took the press (a list cell in a
 /// scroll view), the press is let go (it gets its up event) and will not become a click.
 ///
-/// The focus (<see cref="Selected"/>) changes only by presses and by <see cref="SetSelected"/>:
-/// Tab handling is the application's. A selected node that becomes inactive loses the focus.
+/// The focus (<see cref="Selected"/>) changes by presses, by the keyboard (Tab, the arrows in a
+/// list: see EventSystem.Keyboard.cs) and by <see cref="SetSelected"/>. A selected node that
+/// becomes inactive loses the focus.
 /// </remarks>
 public sealed partial class EventSystem : Component
 {
@@ -67,7 +68,11 @@ public sealed partial class EventSystem : Component
         }
     }
 
-    protected internal override void Update() => Process();
+    protected internal override void Update()
+    {
+        Process();
+        ProcessKeyboard();
+    }
 
     // ---------------------------------------------------------------- focus
 

@@ -36,7 +36,7 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
 /// toolbar button does not let a click through to the scene) but does nothing with it.
 /// </summary>
 public abstract class Selectable : Component,
-    IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IDeselectHandler, IEventFilter
+    IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, ISelectHandler, IDeselectHandler, IEventFilter, IKeyboardFocusable
 {
     private bool _interactable = true;
     private Graphic? _target;
@@ -144,6 +144,9 @@ public abstract class Selectable : Component,
 
     /// <summary>Interactable, enabled and on an active node.</summary>
     public bool IsInteractable() => _interactable && IsActiveAndEnabled;
+
+    /// <summary>Every interactable control can be reached with Tab, even those a press does not focus (buttons).</summary>
+    public bool CanTakeKeyboardFocus => IsInteractable();
 
     /// <summary>Gives the control the keyboard focus.</summary>
     public void Select()

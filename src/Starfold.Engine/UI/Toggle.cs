@@ -1,7 +1,7 @@
 namespace StarfoldApp.Engine.UI;
 
 /// <summary>An on/off control: a check box, or one of a group of choices.</summary>
-public sealed class Toggle : Selectable, IPointerClickHandler
+public sealed class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     private bool _isOn;
     private ToggleGroup? _group;
@@ -53,7 +53,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Sets the state without calling the listeners.</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Submit();
+
+    public void OnSubmit(BaseEventData eventData) => Submit();
+
+    private void Submit()
     {
         if (IsInteractable())
         {

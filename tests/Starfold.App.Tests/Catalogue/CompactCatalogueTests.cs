@@ -79,6 +79,27 @@ public sealed class CompactCatalogueTests : IDisposable
         Assert.True(compact.Rows.Count > 100_000);
     }
 
+    // Decoding ahead, while the window opens, must give what start-up would decode itself; a read ahead of another
+    // resources folder is not taken.
+    [Fact]
+    public void Records_read_ahead_are_the_records_read_at_start_up()
+    {
+        var shipped = Path.Combine(AppContext.BaseDirectory, "resources");
+        LoadFrom(shipped);
+        var direct = Snapshot();
+
+        Resources.Root = shipped;
+        Database.BeginReadingAhead();
+        LoadFrom(shipped);
+        Assert.Equal(Database.DataFiles.Length, Database.FilesReadCompact);
+        AssertSameCatalogue(direct, Snapshot());
+
+        Resources.Root = TestCatalogue.FixtureRoot;
+        Database.BeginReadingAhead();
+        LoadFrom(shipped);
+        AssertSameCatalogue(direct, Snapshot());
+    }
+
     // The corners of the line format: quotes, empty and missing columns, CR LF, comments, blank lines, a line with
     // too few columns, an OB association without a size, non-ASCII names, several common names.
     private const string EDGE_LINES =

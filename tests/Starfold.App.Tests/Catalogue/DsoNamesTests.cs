@@ -131,4 +131,27 @@ public class DsoNamesTests
     [InlineData("", false)]
     public void StartsWithGreek_matches_any_Greek_letter_prefix(string name, bool greek) =>
         Assert.Equal(greek, DSO.StartsWithGreek(name));
+
+    private const char NBSP = '\u00A0';
+
+    [Theory]
+    [InlineData("M 42, NGC 1976, Sh2-281, LBN 974, Ced 55d, Orion Nebula", "M~42, NGC~1976, Sh2-281, LBN~974, Ced~55d, Orion Nebula")]
+    [InlineData("Tabit, Pi3 Orionis, HR 1543, HD 30652", "Tabit, Pi3 Orionis, HR~1543, HD~30652")]
+    [InlineData("PN G010.1+00.7, IC 434, Mel 111, V 1500", "PN~G010.1+00.7, IC~434, Mel~111, V~1500")]
+    [InlineData("NGC 104, 47 Tuc, 47 Tucanae", "NGC~104, 47 Tuc, 47 Tucanae")] // a number before a name is left to wrap
+    [InlineData("Sextans dSph, Bootes III", "Sextans dSph, Bootes III")]
+    [InlineData("", "")]
+    public void Designations_keep_prefix_and_number_together_in_what_is_shown(string names, string shown) =>
+        Assert.Equal(shown.Replace('~', NBSP), DSO.KeepDesignationsTogether(names));
+
+    [Fact]
+    public void Searches_and_saved_names_keep_plain_blanks()
+    {
+        using var _ = TestCatalogue.Load(new Dictionary<int, string> { [DSO.DN_TYPE] = TestCatalogue.Line(DSO.DN_TYPE, "M 42, LBN 974, NAME Orion Nebula", "Ori") });
+        var dso = Database.DeepSkyObjects.Single();
+
+        Assert.DoesNotContain(NBSP, dso.CreateNamesStr());
+        Assert.DoesNotContain(NBSP, dso.DisplayName);
+        Assert.Same(dso, StarfoldApp.SearchViews.Search.FindObjectsByName(["LBN 974"]).Single());
+    }
 }

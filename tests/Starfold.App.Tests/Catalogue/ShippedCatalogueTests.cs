@@ -82,6 +82,23 @@ public sealed class ShippedCatalogueTests : IDisposable
     public void Names_the_application_looks_up_find_one_object_of_the_right_type(string name, int type) =>
         Assert.Equal(type, Search.FindObjectsByName([name]).Single().Type);
 
+    // A galaxy is found by its written name and by the spellings it had before, the diaeresis of Boötes typed or not.
+    [Theory]
+    [InlineData("Boötes III", "Boötes III")]
+    [InlineData("Bootes III", "Boötes III")]
+    [InlineData("bootes iii", "Boötes III")]
+    [InlineData("BootesIII", "Boötes III")]
+    [InlineData("Sextans dSph", "Sextans dSph")]
+    [InlineData("SexDSph", "Sextans dSph")]
+    [InlineData("Holmberg II", "Holmberg II")]
+    [InlineData("HolmII", "Holmberg II")]
+    [InlineData("Draco Dwarf", "Draco")]
+    public void A_galaxy_is_found_by_its_written_name_and_its_former_ones(string typed, string shown)
+    {
+        var found = Search.DoSearch(new SearchParameters { searchString = typed, objectTypes = [DSO.GLX_TYPE] });
+        Assert.Equal(shown, Assert.Single(found).DisplayName);
+    }
+
     [Theory]
     [InlineData("NGC 5834", "NGC 5824")] // a duplicate NGC entry of the same cluster
     [InlineData("IC 2126", "NGC 1935")]

@@ -75,6 +75,35 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_tap_on_the_Sun_marker_selects_the_Sun_and_not_a_star_behind_it()
+    {
+        using var app = AppHarness.Settled();
+        var c = app.Controller;
+        var sun = c.sunObj.PrecisePosition;
+
+        // Face-on from the north, 60 ly above the Sun, with a star just behind it on the line of sight.
+        app.Place((Vector3)(sun + new Double3(0, 0, -0.06)), (Vector3)sun, new Vector3(0, 1, 0));
+        app.Step();
+        var sunPoint = app.ScreenPoint((Vector3)sun);
+        var behind = Database.DeepSkyObjects
+            .Where(d => d.Type == DSO.STAR_TYPE && c.ParticlePositionFor(d).Z > sun.Z
+                && app.ScreenPoint(c.ParticlePositionFor(d)) - sunPoint is { X: < -6 and > -16, Y: < -6 and > -16 })
+            .First();
+        c.ShowDSOs([behind]);
+        app.Step(2);
+        Assert.True(Vector2.Distance(app.ScreenPoint(behind), sunPoint) < 20, "a star's tap square covers the Sun");
+
+        app.Host.Click(sunPoint);
+        app.Advance(0.4);
+        Assert.Same(Database.sunDSO, c.SelectedDSO);
+
+        // Beside the marker (below and left of it, away from the Sun's label) the star's square still takes the tap.
+        app.Host.Click(app.ScreenPoint(behind));
+        app.Advance(0.4);
+        Assert.Same(behind, c.SelectedDSO);
+    }
+
+    [Fact]
     public void A_tap_on_a_moving_camera_stops_it_and_selects_nothing_and_a_later_tap_selects()
     {
         using var app = AppHarness.Settled();
@@ -97,14 +126,23 @@ public class PointerTests
         Assert.Same(pick, c.SelectedDSO);
     }
 
+    /// <summary>A point of the view above the toolbar, as shares of its width and height from its bottom-left corner.</summary>
+    private static Vector2 InView(AppHarness app, float fx, float fy)
+    {
+        var toolbar = app.Controller.ScreenCanvas.ToolbarHeight * app.Controller.ScreenScale;
+        return new Vector2(fx * Screen.Width, toolbar + fy * (Screen.Height - toolbar));
+    }
+
     [Theory]
-    [InlineData(0.5f, 0.2f, 0, 1)]   // bottom middle: up, over the top
-    [InlineData(0.5f, 0.8f, 0, -1)]  // top middle: down, towards the plane
-    [InlineData(0.15f, 0.5f, -1, 0)] // middle left
-    [InlineData(0.85f, 0.5f, 1, 0)]  // middle right
-    [InlineData(0.5f, 0.5f, 0, 0)]   // centre
-    [InlineData(0.15f, 0.2f, 0, 0)]  // a corner
-    public void A_double_tap_near_an_edge_starts_a_continuous_pan_towards_it(float fx, float fy, int thetaSign, int phiSign)
+    [InlineData(0.5f, 0.07f, 0, 1)]   // near the bottom edge's middle: up, over the top
+    [InlineData(0.5f, 0.93f, 0, -1)]  // near the top edge's middle: down, towards the plane
+    [InlineData(0.07f, 0.5f, -1, 0)]  // near the left edge's middle
+    [InlineData(0.93f, 0.5f, 1, 0)]   // near the right edge's middle
+    [InlineData(0.5f, 0.5f, 0, 0)]    // centre
+    [InlineData(0.25f, 0.5f, 0, 0)]   // the left third, but not near its edge
+    [InlineData(0.5f, 0.2f, 0, 0)]    // the bottom third, but not near its edge
+    [InlineData(0.07f, 0.07f, 0, 0)]  // a corner
+    public void A_double_tap_near_the_middle_of_an_edge_starts_a_continuous_pan_towards_it(float fx, float fy, int thetaSign, int phiSign)
     {
         using var app = AppHarness.Settled();
         var c = app.Controller;
@@ -115,7 +153,7 @@ public class PointerTests
         app.Step();
         var before = app.Spherical;
 
-        app.DoubleTap(new Vector2(fx * Screen.Width, fy * Screen.Height));
+        app.DoubleTap(InView(app, fx, fy));
         app.Step(10);
 
         var after = app.Spherical;
@@ -130,6 +168,39 @@ public class PointerTests
         Assert.Same(m13, c.SelectedDSO);
     }
 
+    [Theory]
+    [InlineData(0.05)]
+    [InlineData(0.2)]
+    [InlineData(0.32)]
+    public void A_click_soon_after_a_drag_stops_the_coasting_and_starts_no_turn(double pause)
+    {
+        using var app = AppHarness.Settled();
+        var c = app.Controller;
+
+        // A drag that ends near the middle of the left edge, where a double click would turn left.
+        var spot = InView(app, 0.07f, 0.5f);
+        app.Host.Drag(spot + new Vector2(200, 0), spot, frames: 6);
+        Assert.IsType<Starfold.PanInertiaAnimation>(c.CurrentAnimation);
+        app.Advance(pause);
+
+        app.Host.Click(spot);
+        app.Step();
+        Assert.Null(c.CurrentAnimation);
+        var stopped = app.CameraPosition;
+        app.Advance(1);
+        Assert.Null(c.CurrentAnimation);
+        Assert.Equal(stopped, app.CameraPosition);
+
+        // Two clicks still make a double click, and a third click right after it only stops the turn.
+        app.DoubleTap(spot);
+        Assert.IsType<Starfold.PanAnimation>(c.CurrentAnimation);
+        app.Host.Click(spot);
+        app.Step();
+        Assert.Null(c.CurrentAnimation);
+        app.Advance(0.5);
+        Assert.Null(c.CurrentAnimation);
+    }
+
     [Fact]
     public void An_up_pan_from_below_the_plane_stops_by_itself_in_the_plane()
     {
@@ -139,7 +210,7 @@ public class PointerTests
         app.Step();
         var r = app.Spherical.X;
 
-        app.DoubleTap(new Vector2(Screen.Width / 2f, Screen.Height * 0.2f));
+        app.DoubleTap(InView(app, 0.5f, 0.05f));
         app.Advance(0.5);
 
         Assert.Null(c.CurrentAnimation);

@@ -17,6 +17,10 @@ public class FormTests
         return (app, panel, node.Get<TabbingScript>()!.inputs);
     }
 
+    /// <summary>
+    /// Tab moves through the fields in order, whether the event system walks every control of the
+    /// panel (the desktop application) or, with that off, the form's own tabbing does.
+    /// </summary>
     [Theory]
     [InlineData(3, 0, false, 1)]
     [InlineData(3, 2, false, 0)] // the last wraps to the first
@@ -25,32 +29,52 @@ public class FormTests
     [InlineData(1, 0, false, 0)] // one field: nothing to move to
     public void Tab_and_shift_tab_move_the_focus_through_the_fields(int count, int from, bool shift, int to)
     {
-        var (app, _, fields) = OpenForm(count);
-        using var _ = app;
-        fields[from].ActivateInputField();
-        app.Step();
-
-        if (shift)
+        foreach (var panelWide in new[] { true, false })
         {
-            app.Host.TapKey(Key.Tab, Key.LeftShift);
-        }
-        else
-        {
-            app.Host.TapKey(Key.Tab);
-        }
+            var (app, panel, fields) = OpenForm(count);
+            using var _ = app;
+            EventSystem.Current!.KeyboardNavigation = panelWide;
+            fields[from].ActivateInputField();
+            app.Step();
 
-        Assert.True(fields[to].IsFocused);
-        Assert.Single(fields, f => f.IsFocused);
+            // Panel-wide, the panel's other controls (its close button) come between the last
+            // field and the first: Tab goes on until the next field, never leaving the panel.
+            for (var presses = 0; presses < 5; presses++)
+            {
+                if (shift)
+                {
+                    app.Host.TapKey(Key.Tab, Key.LeftShift);
+                }
+                else
+                {
+                    app.Host.TapKey(Key.Tab);
+                }
+
+                Assert.True(EventSystem.Current!.Selected?.IsChildOf(panel.Node) ?? !panelWide, $"panel-wide: {panelWide}: the focus left the panel");
+                if (!panelWide || fields.Any(f => f.IsFocused))
+                {
+                    break;
+                }
+            }
+
+            Assert.True(fields[to].IsFocused, $"panel-wide: {panelWide}");
+            Assert.Single(fields, f => f.IsFocused);
+        }
     }
 
     [Fact]
-    public void Tab_with_no_field_being_edited_does_nothing()
+    public void Tab_with_no_field_being_edited_starts_at_the_first_control_or_with_form_tabbing_alone_does_nothing()
     {
-        var (app, _, fields) = OpenForm(3);
+        var (app, panel, fields) = OpenForm(3);
         using var _ = app;
-
         app.Host.TapKey(Key.Tab);
+        Assert.Same(EventSystem.Focusables(panel.Node)[0], EventSystem.Current!.Selected);
 
+        fields[0].DeactivateInputField();
+        EventSystem.Current!.SetSelected(null);
+        EventSystem.Current.KeyboardNavigation = false;
+        app.Step();
+        app.Host.TapKey(Key.Tab);
         Assert.DoesNotContain(fields, f => f.IsFocused);
     }
 

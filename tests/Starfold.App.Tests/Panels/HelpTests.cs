@@ -1,4 +1,5 @@
 using System.Numerics;
+using StarfoldApp.Catalogue;
 using StarfoldApp.Content;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
@@ -78,6 +79,76 @@ public class HelpTests
         using var again = new AppHarness(folder.Path, quickStart: true);
         again.Advance(3);
         Assert.False(again.Controller.HasModalPanels);
+    }
+
+    [Theory]
+    [InlineData(1280, 800)]
+    [InlineData(800, 800)]
+    [InlineData(1024, 600)]
+    [InlineData(1920, 1080)]
+    public void The_quick_start_page_leaves_the_suns_label_it_talks_about_in_sight(int width, int height)
+    {
+        using var folder = new TempFolder();
+        using var app = new AppHarness(folder.Path, width, height, quickStart: true);
+        app.Advance(1.6);
+        var help = TopHelp(app);
+        app.Step();
+
+        var sun = app.Camera.WorldToScreenPoint(Database.sunDSO!.GVLabelTransform!.Position);
+        var panel = help.Node.GetRectTransform().ScreenRect;
+        Assert.True(sun.X >= 0 && sun.X <= width, "the Sun's label is on screen");
+        Assert.False(panel.X - 40 < sun.X && sun.X < panel.XMax + 40 && panel.Y - 40 < sun.Y && sun.Y < panel.YMax + 40,
+            $"the panel {panel} stands over the Sun's label at {sun}");
+        Assert.True(panel.X >= 0 && panel.XMax <= width + 0.5f, $"the panel {panel} is on screen");
+    }
+
+    [Fact]
+    public void Every_first_level_panel_opens_at_the_same_height()
+    {
+        using var app = AppHarness.Settled();
+        var heights = new Dictionary<string, float>();
+        foreach (var button in new[] { "Search", "Info", "Views", "Menu", "Help" })
+        {
+            PanelDriver.Toolbar(app, button);
+            var rect = app.Controller.Canvas!.Children.Last(n => n.ActiveSelf && n.Get<PanelScript>() is not null).GetRectTransform();
+            heights[button] = rect.ScreenRect.YMax;
+            PanelDriver.Toolbar(app, button);
+            Assert.False(app.Controller.HasModalPanels);
+        }
+
+        Assert.Single(heights.Values.Distinct());
+    }
+
+    [Theory]
+    [InlineData("Search")]
+    [InlineData("Info")]
+    [InlineData("Views")]
+    [InlineData("Menu")]
+    [InlineData("Help")]
+    public void Every_panel_has_a_close_button_that_closes_the_panels_opened_from_it_too(string button)
+    {
+        using var app = AppHarness.Settled();
+        PanelDriver.Toolbar(app, button);
+        var panel = app.Controller.Canvas!.Children.Last(n => n.ActiveSelf && n.Get<PanelScript>() is not null);
+        if (panel.Get<MenuScript>() is { } menu)
+        {
+            // A sub-menu over the menu: its close button closes both.
+            menu.LabelsClicked();
+            app.Step();
+            panel = app.Controller.Canvas!.Children.Last(n => n.ActiveSelf && n.Get<PanelScript>() is not null);
+        }
+
+        var close = panel.Find("CloseButton")!;
+        Assert.True(close.ActiveInHierarchy);
+        var closeRect = close.GetRectTransform().ScreenRect;
+        foreach (var other in panel.SelfAndDescendants().Where(n => n != close && n.ActiveInHierarchy && n.Get<Button>() is not null && n.Parent == panel))
+        {
+            Assert.False(other.GetRectTransform().ScreenRect.Overlaps(closeRect), $"{other.Name} lies under the close button");
+        }
+
+        app.Host.Click(UIQuery.ScreenCenter(close));
+        app.Step();
+        Assert.False(app.Controller.HasModalPanels);
     }
 
     [Fact]
@@ -235,6 +306,31 @@ public class HelpTests
             Assert.All(button.GetAllInChildren<Graphic>(), g => Assert.True(g.Color.G == 0 && g.Color.B == 0, $"{g.Node.Name} is {g.Color}"));
         }
     }
+
+    [Fact]
+    public void At_night_links_stand_out_from_the_words_around_them_by_an_underline()
+    {
+        using var app = AppHarness.Settled();
+        app.Controller.NightVisionClicked();
+        app.Step();
+        OpenHelp(app);
+        app.Step(2);
+
+        var texts = app.Host.LastDrawList.Texts.Where(t => !t.IsOutline && t.Text.Trim().Length > 0).ToList();
+        var links = texts.Where(t => t.LinkId is not null).ToList();
+        Assert.NotEmpty(links);
+        Assert.All(links, t => Assert.True(t.Underline, $"link \"{t.Text}\" is not underlined"));
+        Assert.Contains(texts, t => t.LinkId is null && !t.Underline);
+    }
+
+    [Theory]
+    [InlineData("See <link=\"search\">Search</link>.", "See <link=\"search\"><u>Search</u></link>.")]
+    [InlineData("<color=#8CC8FF><link=\"a\">A</link></color> and <link=\"b\">B b</link>",
+        "<color=#8CC8FF><link=\"a\"><u>A</u></link></color> and <link=\"b\"><u>B b</u></link>")]
+    [InlineData("<link=\"a\"><u>A</u></link>", "<link=\"a\"><u>A</u></link>")]
+    [InlineData("No links here.", "No links here.")]
+    public void Underlining_wraps_each_links_words_once(string text, string expected) =>
+        Assert.Equal(expected, HelpScript.UnderlineLinks(text));
 
     [Fact]
     public void A_missing_page_says_so_instead_of_leaving_the_viewer_blank()

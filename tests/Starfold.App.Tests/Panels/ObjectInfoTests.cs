@@ -81,11 +81,56 @@ public class ObjectInfoTests
 
         Assert.Equal(titles, Titles(info));
         Assert.Equal(dso.DisplayName, info.Title);
-        Assert.Equal(dso.CreateNamesStr(), Value(info, "Names:"));
+        Assert.Equal(dso.CreateNamesStr(), Value(info, "Names:").Replace('\u00A0', ' '));
         // Every row is a real row of the panel with its two texts.
         var shown = info.contentView!.Children.Where(n => n.Name.StartsWith("InfoCell", StringComparison.Ordinal))
             .Select(n => n.Find("Title Text")!.Get<Text>()!.Value).ToArray();
         Assert.Equal(titles, shown);
+    }
+
+    [Theory]
+    [InlineData("M 42", 1280, 800)]
+    [InlineData("M 31", 1280, 800)]
+    [InlineData("Deneb", 1280, 800)]
+    [InlineData("M 45", 1280, 800)]
+    [InlineData("Sun", 1280, 800)]
+    [InlineData("M 42", 800, 500)]
+    [InlineData("Sun", 2560, 1440)]
+    public void Every_row_is_as_tall_as_its_wrapped_texts_and_none_overlaps_the_next(string name, int width, int height)
+    {
+        using var app = AppHarness.Settled(width: width, height: height);
+        var dso = name == "Sun" ? Sun : AppHarness.Object(name);
+        var info = OpenInfo(app, dso);
+        app.Step(2);
+
+        var rows = info.contentView!.Children.Where(n => n.Name.StartsWith("InfoCell", StringComparison.Ordinal)).ToArray();
+        var wrapped = 0;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            foreach (var part in new[] { "Title Text", "Value Text" })
+            {
+                var text = rows[i].Find(part)!.Get<Text>()!;
+                var textRect = text.Node.GetRectTransform().Rect;
+                var needed = text.GetPreferredHeight(textRect.Width);
+                Assert.True(textRect.Height >= needed - 0.01f,
+                    $"{name}: '{text.Value}' needs {needed} but its row gives it {textRect.Height}");
+                if (needed > InfoPanelTemplate.ROW_HEIGHT)
+                {
+                    wrapped++;
+                }
+            }
+
+            if (i + 1 < rows.Length)
+            {
+                // Screen y grows upwards: the next row's top must not reach above this row's bottom.
+                var bottom = rows[i].GetRectTransform().ScreenRect.Y;
+                var nextTop = rows[i + 1].GetRectTransform().ScreenRect.YMax;
+                Assert.True(nextTop <= bottom + 0.01f, $"{name}: row {i + 1} overlaps row {i} ({nextTop} > {bottom})");
+            }
+        }
+
+        // The long title of the plane row wraps in every page, so the case that overprinted is exercised.
+        Assert.True(wrapped > 0);
     }
 
     [Fact]
@@ -222,6 +267,55 @@ public class ObjectInfoTests
         PanelDriver.Click(app, info.removeButton!);
         Assert.False(m45.Visible);
         Assert.False(app.Controller.HasModalPanels);
+    }
+
+    [Fact]
+    public void The_sun_can_be_centred_on_but_never_removed_and_keeps_its_label_for_the_run()
+    {
+        using var app = AppHarness.Settled();
+        var label = Sun.GVLabelTransform;
+        Assert.NotNull(label);
+
+        var info = OpenInfo(app, Sun);
+        Assert.False(info.addButton!.Interactable);
+        Assert.True(info.centerButton!.Interactable);
+        Assert.False(info.removeButton!.Interactable);
+
+        // Whatever asks for it (a remove of the Sun, a long press that drops labels, a deselection),
+        // the Sun keeps the one bold label it was made with.
+        PanelDriver.Click(app, info.removeButton!);
+        app.Controller.RemoveDSO(Sun);
+        app.Controller.UpdateDSOParticles();
+        app.Controller.DestroyLabelForDSO(Sun);
+        app.Controller.SelectDSO(AppHarness.Object("M 45"));
+        app.Controller.RemoveAllLabels();
+        app.Step();
+
+        Assert.Same(label, Sun.GVLabelTransform);
+        Assert.False(label!.IsDestroyed);
+        Assert.Equal("Sun", Sun.GVLabelTextComp!.Text);
+        Assert.Equal(FontStyle.Bold, Sun.GVLabelTextComp.Style);
+        Assert.Equal(app.Controller.SunColor, Sun.GVLabelTextComp.Color);
+    }
+
+    private sealed class NoOpener : IUrlOpener
+    {
+        public void Open(Uri address) => throw new InvalidOperationException("No program could open the address (xdg-open: not installed)");
+    }
+
+    [Fact]
+    public void When_nothing_can_open_the_web_search_the_quick_information_line_says_so()
+    {
+        using var app = AppHarness.Settled();
+        var info = OpenInfo(app, AppHarness.Object("M 45"));
+        Application.UrlOpener = new NoOpener();
+
+        PanelDriver.Click(app, PanelDriver.Button(info.Node, "SearchWebButton"));
+        app.Step(30);
+
+        var line = app.Controller.ScreenCanvas.QuickInfoLabel!;
+        Assert.Equal("Couldn't open duckduckgo.com: no web browser or opener was found", line.Value);
+        Assert.True(line.Color.A > 0.5f);
     }
 
     [Theory]

@@ -100,8 +100,15 @@ public class SearchFormTests
         app.Step();
         Assert.Equal("0.5", fields[^1].Text);
 
-        // Round to the name field, which stays in view above the form.
-        app.Host.TapKey(Key.Tab);
+        // On through the controls after the fields (the keyboard reaches every control of the
+        // panel), each brought into view, and round to the name field, which stays in view above the form.
+        for (var i = 0; i < 10 && !search.searchInputField!.IsFocused; i++)
+        {
+            app.Host.TapKey(Key.Tab);
+            var at = EventSystem.Current!.Selected!;
+            Assert.True(at.IsChildOf(search.Node) && FullyInView(at), $"{at.Name} is out of sight");
+        }
+
         Assert.True(search.searchInputField!.IsFocused);
         Assert.True(FullyInView(search.searchInputField.Node));
         Assert.True(UIQuery.IsHittable(app.Host.Scene, PanelDriver.Button(search.Node, "SearchButton").Node));

@@ -1,3 +1,5 @@
+using StarfoldApp.Engine.UI;
+using StarfoldApp.Tests.SkyChart;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.Tests.GalaxyView;
@@ -109,6 +111,108 @@ public class DeclutterTests
         c.DeclutterLabelsChanged();
         app.Step();
         Assert.Empty(Hidden(c));
+        Utility.DeclutterLabels = true;
+    }
+
+    [Fact]
+    public void The_axes_labels_give_way_to_the_Suns_and_the_selected_label_and_come_back_with_the_option_off()
+    {
+        using var app = AppHarness.Settled();
+        var c = app.Controller;
+        var sun = c.sunObj.PrecisePosition;
+        var near = AppHarness.Object("Rigil Kentaurus");
+        c.SelectDSO(near);
+        app.Values.showAxes = true;
+        c.ShowAxesChanged();
+
+        // Face-on above the Sun: both pole labels stand on the centre, where the Sun's label is.
+        app.Place((System.Numerics.Vector3)(sun + new Double3(0, 0, -0.04)), (System.Numerics.Vector3)sun, new System.Numerics.Vector3(0, 1, 0));
+        app.Step(2);
+
+        var axesLabels = c.Overlays.Labels;
+        Assert.NotEmpty(axesLabels);
+        var kept = new List<Rect>();
+        Assert.True(Database.sunDSO!.GVLabelTextComp!.TryGetScreenLayout(app.Camera, out var sunLayout));
+        kept.Add(sunLayout.TextRect);
+        kept.Add(Box(app, near));
+        var shownAxes = axesLabels.Where(l => l.Enabled && l.TryGetScreenLayout(app.Camera, out _)).ToList();
+        Assert.True(shownAxes.Count < axesLabels.Count, "some axis label gave way");
+        foreach (var label in shownAxes)
+        {
+            Assert.True(label.TryGetScreenLayout(app.Camera, out var layout));
+            Assert.All(kept, k => Assert.False(k.Overlaps(layout.TextRect), $"{label.Text} overlaps a label that always shows"));
+            kept.Add(layout.TextRect);
+        }
+
+        Utility.DeclutterLabels = false;
+        c.DeclutterLabelsChanged();
+        app.Step();
+        Assert.All(axesLabels, l => Assert.True(l.Enabled));
+        Utility.DeclutterLabels = true;
+    }
+
+    [Fact]
+    public void Labels_are_drawn_only_above_the_toolbar()
+    {
+        using var app = Crowded();
+        var c = app.Controller;
+        var area = c.LabelArea;
+        Assert.True(area.Y > 0, "the toolbar takes the bottom of the screen");
+
+        // Turn the view so some labels come down to the toolbar.
+        app.Place(app.CameraPosition, app.TargetPosition + new System.Numerics.Vector3(0, 0, -40));
+        app.Step(2);
+
+        var worldTexts = app.Host.LastDrawList.Texts.Where(t => t.Source.Get<WorldText>() is not null).ToList();
+        Assert.NotEmpty(worldTexts);
+        Assert.All(worldTexts, t => Assert.Equal(area, t.Clip));
+        Assert.DoesNotContain(worldTexts, t => t.Position.Y < area.Y);
+    }
+
+    [Theory]
+    [InlineData(800, 500)]
+    [InlineData(1280, 800)]
+    public void Chart_labels_never_overlap_and_the_selected_one_always_shows(int width, int height)
+    {
+        using var app = ChartHarness.ShowingChart(width, height);
+        var c = app.Controller;
+        var stars = Database.DeepSkyObjects.Where(d => d.Type == DSO.STAR_TYPE && d.Magnitude < 2.6f).ToList();
+        c.ShowDSOs(stars);
+        app.Values.labelBrightStars = true;
+        c.UpdateBrightStarLimit(2.6f);
+        var hadar = AppHarness.Object("Hadar");
+        c.SelectDSO(hadar);
+        app.Step();
+
+        var chart = app.Chart();
+        static Rect ChartBox(DSO d)
+        {
+            var rect = d.SVLabelTransform!.GetRectTransform();
+            return new Rect(rect.AnchoredPosition.X, rect.AnchoredPosition.Y, Math.Min(d.SVLabelTextComp!.PreferredWidth, rect.SizeDelta.X), rect.SizeDelta.Y);
+        }
+
+        var labelled = chart.VisibleDSOs.Where(d => d.SVLabelTextComp is not null).ToList();
+        var shown = labelled.Where(d => d.SVLabelTextComp!.Enabled).ToList();
+        Assert.True(shown.Count < labelled.Count, "some chart label gave way");
+        Assert.Contains(hadar, shown);
+        for (var i = 0; i < shown.Count; i++)
+        {
+            for (var j = i + 1; j < shown.Count; j++)
+            {
+                Assert.False(ChartBox(shown[i]).Overlaps(ChartBox(shown[j])), $"{shown[i].DisplayName} overlaps {shown[j].DisplayName}");
+            }
+        }
+
+        // Zoomed in there is room for more; with the option off every label in view shows.
+        chart.StartZoom(ZoomType.None);
+        chart.ZoomBy(4);
+        Assert.True(labelled.Count(d => d.SVLabelTextComp!.Enabled) > 0);
+        chart.StartZoom(ZoomType.None);
+        chart.ZoomBy(0.25f);
+        Utility.DeclutterLabels = false;
+        c.DeclutterLabelsChanged();
+        app.Step();
+        Assert.All(labelled, d => Assert.True(d.SVLabelTextComp!.Enabled, d.DisplayName));
         Utility.DeclutterLabels = true;
     }
 

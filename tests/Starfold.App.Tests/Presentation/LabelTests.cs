@@ -184,11 +184,12 @@ public class LabelTests
     [InlineData(LabelState.Sun, false, 18f, FontStyle.Bold, 1f, 0.8f, 0f)]
     [InlineData(LabelState.SelectedSun, false, 18f, FontStyle.Bold, 0f, 1f, 0f)]
     [InlineData(LabelState.Constellation, false, 22f, FontStyle.Normal, 0.9f, 0.9f, 0.9f)]
-    [InlineData(LabelState.Unselected, true, 20f, FontStyle.Normal, 0.75f, 0f, 0f)]
-    [InlineData(LabelState.Selected, true, 20f, FontStyle.Normal, 0.9f, 0f, 0f)]
-    [InlineData(LabelState.Sun, true, 18f, FontStyle.Bold, 0.75f, 0f, 0f)]
-    [InlineData(LabelState.SelectedSun, true, 18f, FontStyle.Bold, 0.9f, 0f, 0f)]
-    [InlineData(LabelState.Constellation, true, 22f, FontStyle.Normal, 0.63f, 0f, 0f)]
+    // At night labels are reds bright enough for 4.5:1 against space: 0.93, the selection full red.
+    [InlineData(LabelState.Unselected, true, 20f, FontStyle.Normal, 0.93f, 0f, 0f)]
+    [InlineData(LabelState.Selected, true, 20f, FontStyle.Normal, 1f, 0f, 0f)]
+    [InlineData(LabelState.Sun, true, 18f, FontStyle.Bold, 0.93f, 0f, 0f)]
+    [InlineData(LabelState.SelectedSun, true, 18f, FontStyle.Bold, 1f, 0f, 0f)]
+    [InlineData(LabelState.Constellation, true, 22f, FontStyle.Normal, 1f, 0f, 0f)]
     public void Label_fonts_sizes_and_colours_by_state(LabelState state, bool night, float size, FontStyle style, float r, float g, float b)
     {
         using var app = App();

@@ -204,7 +204,24 @@ public class NightVisionTests
             Utility.ColorizeForNightVision(node);
 
             Assert.All(colours(), c => Assert.True(IsRed(c), $"{kind}: {c}"));
-            Assert.Contains(colours(), c => Math.Abs(c.R - 0.7f) < 1e-6f && Math.Abs(c.A - 0.8f) < 1e-6f);
+            if (kind is "text" or "world label")
+            {
+                // Text is the brightest red whatever its day colour, so that it reads against the dark; its alpha stays.
+                Assert.Equal(new Color(1, 0, 0, 0.8f), colours().Single());
+            }
+            else if (kind == "input field")
+            {
+                Assert.Equal([Utility.NightSelectionColor, new Color(1, 0, 0, 1)], colours());
+            }
+            else
+            {
+                Assert.Contains(colours(), c => Math.Abs(c.R - 0.7f) < 1e-6f && Math.Abs(c.A - 0.8f) < 1e-6f);
+            }
+
+            if (kind == "drop-down")
+            {
+                Assert.Equal(new Color(1, 0, 0, 1), colours().First());
+            }
         }
         finally
         {

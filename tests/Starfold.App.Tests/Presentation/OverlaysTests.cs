@@ -2,6 +2,7 @@ using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Content;
 using StarfoldApp.Engine;
+using StarfoldApp.Engine.UI;
 using StarfoldApp.SavedState;
 using StarfoldApp.Tests.GalaxyView;
 
@@ -101,9 +102,10 @@ public class OverlaysTests
     }
 
     [Fact]
-    public void The_axes_stand_on_the_target_of_the_moment_and_scale_with_the_distance_to_it()
+    public void The_axes_follow_the_target_and_scale_with_the_distance_to_it()
     {
         using var app = AppHarness.Settled();
+        var c = app.Controller;
         var target = new Vector3(-20, 5, 1);
         app.Place(new Vector3(-20, 5, -79), target);
         app.Step();
@@ -115,17 +117,89 @@ public class OverlaysTests
         Assert.Equal(target, axes.Position);
         Assert.Equal(80f / 160f, axes.LocalScale.X, 1e-4f);
 
-        // A new target later leaves them where they were; they keep scaling with the distance to it.
-        app.Place(new Vector3(0, 0, -160), Vector3.Zero);
-        app.Step();
-        Assert.Equal(target, axes.Position);
+        // A reset carries them back to the Galactic Centre with the target, growing with the distance.
+        c.ResetOrientation();
+        app.Step(30);
+        Assert.Equal(app.TargetPosition, axes.Position);
+        app.Advance(1);
+        Assert.Equal(Vector3.Zero, axes.Position);
         Assert.Equal(1f, axes.LocalScale.X, 1e-4f);
 
-        // Switched off and on again, they come back on the target of that moment.
-        Switch(app, "Galactic Axes", false);
+        // Centring on the Sun takes them along too.
+        c.CenterOnSun();
+        app.Advance(0.6);
+        Assert.Equal(c.sunObj.PrecisePosition, axes.PrecisePosition);
+        var distance = Utility.DistanceBetweenInLY(c.cameraComp.Node, c.targetObj);
+        Assert.Equal(distance / Starfold.DEFAULT_CAMERA_DISTANCE, axes.LocalScale.X, 1e-4f);
+    }
+
+    [Fact]
+    public void The_axes_keep_their_place_and_size_across_night_vision_on_and_off()
+    {
+        using var app = AppHarness.Settled();
+        var c = app.Controller;
         Switch(app, "Galactic Axes", true);
         app.Step();
-        Assert.Equal(Vector3.Zero, Assert.Single(Shown(app, "Galactic Axes")).Position);
+        c.CenterOnSun();
+        app.Advance(0.6);
+        var before = Assert.Single(Shown(app, "Galactic Axes"));
+        var (place, scale) = (before.PrecisePosition, before.LocalScale);
+
+        foreach (var _ in new[] { "on", "off" })
+        {
+            c.NightVisionClicked();
+            app.Step(2);
+            var axes = Assert.Single(Shown(app, "Galactic Axes"));
+            Assert.Equal(place, axes.PrecisePosition);
+            Assert.Equal(scale, axes.LocalScale);
+        }
+    }
+
+    [Fact]
+    public void A_saved_view_with_the_axes_on_opens_with_them_on_its_target()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.File(SettingsMgr.DEFAULTS_FILE_NAME),
+            "{ \"cameraX\": -26.5, \"cameraY\": -0.3, \"cameraZ\": -0.2, \"targetX\": -26.5, \"targetY\": 0.0, \"targetZ\": -0.0558,"
+            + " \"cameraUpX\": 0, \"cameraUpY\": 0, \"cameraUpZ\": -1, \"showAxes\": true, \"selectedDSO\": \"\", \"objects\": [] }");
+
+        using var app = new AppHarness(folder.Path);
+        app.Step(3);
+
+        var axes = Assert.Single(Shown(app, "Galactic Axes"));
+        Assert.Equal(app.TargetPosition, axes.Position);
+        var distance = Utility.DistanceBetweenInLY(app.Controller.cameraComp.Node, app.Controller.targetObj);
+        Assert.Equal(distance / Starfold.DEFAULT_CAMERA_DISTANCE, axes.LocalScale.X, 1e-4f);
+        Assert.Contains(app.Host.LastFrame.AllItems, i => i.Renderer.Node.IsChildOf(axes));
+    }
+
+    [Fact]
+    public void A_view_applied_with_the_axes_on_shows_them_on_its_target_after_a_view_elsewhere()
+    {
+        using var app = AppHarness.Settled();
+        var views = new (Vector3 Camera, Vector3 Target)[]
+        {
+            (new Vector3(9000, -3000, -4000), new Vector3(9000, -3000, -4100)),   // a group of galaxies far out
+            ((Vector3)(Double3)app.Controller.sunObj.PrecisePosition + new Vector3(0, -0.2f, -0.05f), (Vector3)(Double3)app.Controller.sunObj.PrecisePosition), // bright stars round the Sun
+        };
+        foreach (var (camera, target) in views)
+        {
+            Starfold.settingsMgr!.values = new SettingsValues
+            {
+                showAxes = true,
+                cameraX = camera.X, cameraY = camera.Y, cameraZ = camera.Z,
+                targetX = target.X, targetY = target.Y, targetZ = target.Z,
+                cameraUpX = 0, cameraUpY = 0, cameraUpZ = -1,
+            };
+            Starfold.settingsMgr.ApplySettings();
+            app.Step();
+
+            var axes = Assert.Single(Shown(app, "Galactic Axes"));
+            Assert.Equal(target, axes.Position);
+            var onScreen = app.Camera.WorldToScreenPoint(axes.Position);
+            Assert.InRange(onScreen.X, 0, Screen.Width);
+            Assert.InRange(onScreen.Y, 0, Screen.Height);
+        }
     }
 
     [Fact]
@@ -240,7 +314,26 @@ public class OverlaysTests
         // The count shows once it has run its interval.
         app.Advance(6);
         app.Step();
-        Assert.Matches(@"^FPS: \d", app.Canvas.fpsLabel.Value);
+        Assert.Matches(@"^FPS: \d+$", app.Canvas.fpsLabel.Value);
+    }
+
+    [Theory]
+    [InlineData(57.895756f, "FPS: 58")]
+    [InlineData(60f, "FPS: 60")]
+    [InlineData(0.4f, "FPS: 0")]
+    [InlineData(1234.5f, "FPS: 1234")]
+    public void The_frame_rate_is_shown_in_whole_frames_per_second(float rate, string expected) =>
+        Assert.Equal(expected, ScreenCanvas.FrameRateText(rate));
+
+    [Fact]
+    public void The_frame_rate_read_out_keeps_its_caption_in_place_in_a_slot_wide_enough_for_three_digits()
+    {
+        using var app = AppHarness.Settled();
+        var fps = app.Canvas.fpsLabel!;
+
+        Assert.Equal(TextAnchor.MiddleLeft, fps.Alignment);
+        fps.Value = ScreenCanvas.FrameRateText(999);
+        Assert.True(fps.PreferredWidth <= fps.Node.GetRectTransform().Rect.Width);
     }
 
     [Fact]

@@ -299,6 +299,8 @@ public class CustomViewTests
         Assert.Equal("Collapsed", info.Title);
         Assert.False(info.HasDescription);
         Assert.Equal(info.placeholderStr, info.textField!.Value);
+        // On the desktop the edit button is clicked, not tapped.
+        Assert.EndsWith("\n\nClick Edit to add text.", info.textField.Value, StringComparison.Ordinal);
         Assert.Equal(FontStyle.Italic, info.textField.Style);
         Assert.Equal(TextAnchor.UpperCenter, info.textField.Alignment);
 
@@ -506,5 +508,19 @@ public class CustomViewTests
         app.Step();
         views = OpenCustom(app);
         Assert.False(Marked("Cut"));
+    }
+
+    [Theory]
+    [InlineData(RuntimePlatform.Linux, "Click Edit")]
+    [InlineData(RuntimePlatform.Windows, "Click Edit")]
+    [InlineData(RuntimePlatform.MacOS, "Click Edit")]
+    [InlineData(RuntimePlatform.Android, "Tap Edit")]
+    [InlineData(RuntimePlatform.IPhone, "Tap Edit")]
+    public void The_empty_text_placeholder_uses_the_word_for_the_devices_pointer(RuntimePlatform platform, string words)
+    {
+        using var app = AppHarness.Settled(platform: platform);
+        var info = new Node("info").Add<ViewsInfoScript>();
+
+        Assert.Equal($"No informational text has been set for this view.\n\n{words} to add text.", info.placeholderStr);
     }
 }

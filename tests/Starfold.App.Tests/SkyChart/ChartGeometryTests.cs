@@ -195,15 +195,16 @@ public class ChartGeometryTests
     }
 
     [Fact]
-    public void The_wheel_zooms_the_chart_about_the_centre_and_not_the_camera()
+    public void The_wheel_zooms_the_chart_about_the_point_under_the_pointer_and_not_the_camera()
     {
         // Scrolling up (away from the user) enlarges the chart, as it brings the camera closer.
         const float UP = 1;
         using var app = ChartHarness.ShowingChart();
         var chart = app.Chart();
         var cameraBefore = app.CameraPosition;
-        var centreLonLat = chart.Projector.Unproject(new Vector2(chart.InnerFrame.Width / 2, chart.InnerFrame.Height / 2));
-        app.Host.MoveMouse(chart.InnerCentre() + new Vector2(300, 100));
+        var pointer = chart.InnerCentre() + new Vector2(300, 100);
+        var underPointer = chart.Projector.Unproject(chart.Projector.ScreenToMap(pointer));
+        app.Host.MoveMouse(pointer);
 
         app.Host.Scroll(UP);
         app.Step();
@@ -211,9 +212,9 @@ public class ChartGeometryTests
 
         app.Host.Scroll(UP);
         app.Step();
-        var afterTwo = chart.Projector.Unproject(new Vector2(chart.InnerFrame.Width / 2, chart.InnerFrame.Height / 2));
-        Assert.Equal(centreLonLat.X, afterTwo.X, 2);
-        Assert.Equal(centreLonLat.Y, afterTwo.Y, 2);
+        var afterTwo = chart.Projector.Unproject(chart.Projector.ScreenToMap(pointer));
+        Assert.Equal(underPointer.X, afterTwo.X, 2);
+        Assert.Equal(underPointer.Y, afterTwo.Y, 2);
 
         for (var i = 0; i < 5; i++)
         {
@@ -222,7 +223,110 @@ public class ChartGeometryTests
         }
 
         Assert.Equal(1f, app.Values.skyViewUserScale);
+        Assert.Equal((0f, 0f), (app.Values.skyViewUserOffsetX, app.Values.skyViewUserOffsetY));
         Assert.Equal(cameraBefore, app.CameraPosition);
+    }
+
+    [Fact]
+    public void A_click_on_a_zoom_button_zooms_the_chart_one_wheel_notch_and_the_button_dims_at_each_limit()
+    {
+        using var app = ChartHarness.ShowingChart();
+        var zoomIn = app.Canvas.zoomInBtn!;
+        var zoomOut = app.Canvas.zoomOutBtn!;
+        Assert.False(zoomOut.Interactable);
+        Assert.True(zoomIn.Interactable);
+
+        app.Host.Click(ChartHarness.ScreenCentre(zoomIn.Node));
+        app.Advance(0.5);
+        Assert.Equal((float)StarfoldApp.SkyChart.SkyViewScript.WHEEL_NOTCH_ENLARGE, app.Values.skyViewUserScale, 3);
+        Assert.True(zoomOut.Interactable);
+
+        app.Host.Press(ChartHarness.ScreenCentre(zoomIn.Node));
+        app.Advance(4);
+        app.Host.Release();
+        app.Step();
+        Assert.Equal(10f, app.Values.skyViewUserScale);
+        Assert.False(zoomIn.Interactable);
+
+        // Back to the galaxy view, the buttons follow the camera's limits again.
+        ChartHarness.ScreenCentre(app.Canvas.galaxyBtn!.Node);
+        app.Host.Click(ChartHarness.ScreenCentre(app.Canvas.galaxyBtn!.Node));
+        app.Step();
+        Assert.True(zoomIn.Interactable);
+        Assert.True(zoomOut.Interactable);
+    }
+
+    [Theory]
+    [InlineData(1f, 20)]
+    [InlineData(1.5f, 20)]
+    [InlineData(2.2f, 10)]
+    [InlineData(4.5f, 5)]
+    [InlineData(10f, 2)]
+    public void The_grid_gets_finer_as_the_chart_zooms_in(float scale, int step)
+    {
+        using var app = ChartHarness.ShowingChart();
+        var chart = app.Chart();
+        chart.StartZoom(ZoomType.None);
+        chart.ZoomBy(scale);
+
+        Assert.Equal(step, chart.GridStep);
+        Assert.Equal(360 / step + 1, chart.LongitudeLines!.SegmentCount);
+        var top = 90 % step == 0 ? 90 - step : 90 / step * step;
+        Assert.Equal(2 * top / step + 1, chart.LatitudeLines!.SegmentCount);
+
+        // Longitude 0 and latitude 0 stay highlighted whatever the spacing.
+        var sigma = app.Controller.ScreenScale;
+        var red = new Color(1, 0, 0, 1);
+        Assert.Equal(red, chart.LongitudeLines.GetSegmentColor(0));
+        Assert.Equal(sigma * chart.MapLonToCanvasX(0), chart.LongitudeLines.Points[0].X, 2);
+        Assert.Equal(red, chart.LatitudeLines.GetSegmentColor(top / step));
+        Assert.Equal(sigma * chart.MapLatToCanvasY(0), chart.LatitudeLines.Points[2 * (top / step)].Y, 2);
+
+        // Every label that shows reads its own line's degrees.
+        var shownTop = chart.TopGridLabels.Take(360 / step + 1).Select((l, k) => (l, k)).Where(p => p.l.ActiveSelf).ToList();
+        Assert.NotEmpty(shownTop);
+        Assert.All(shownTop, p => Assert.Equal($"{(p.k * step == 360 ? 180 : p.k * step)}º", p.l.Get<Text>()!.Value));
+        Assert.All(chart.TopGridLabels.Skip(360 / step + 1), l => Assert.False(l.ActiveSelf));
+    }
+
+    [Fact]
+    public void Over_the_plotting_area_the_read_outs_give_the_galactic_coordinates_under_the_pointer()
+    {
+        using var app = ChartHarness.ShowingChart();
+        var chart = app.Chart();
+        var distance = app.DistanceText;
+
+        app.Host.MoveMouse(chart.ScreenPointOf(new Vector2(chart.MapLonToCanvasX(30), chart.MapLatToCanvasY(-12.5f))));
+        app.Step();
+        Assert.Equal("l = 30.0°", app.DistanceText);
+        Assert.Equal("b = -12.5°", app.FovText);
+
+        app.Host.MoveMouse(new Vector2(Screen.Width / 2f, 10));
+        app.Step();
+        Assert.Equal(distance, app.DistanceText);
+        Assert.StartsWith("FOV = ", app.FovText);
+    }
+
+    [Theory]
+    [InlineData(900, 500, 200f)]
+    [InlineData(800, 500, 96f)]
+    [InlineData(1280, 800, 96f)]
+    public void Grid_lines_constellation_lines_and_images_are_placed_by_one_scale(int width, int height, float dpi)
+    {
+        using var app = ChartHarness.ShowingChart(width, height, dpi);
+        var chart = app.Chart();
+        var inner = chart.innerPanelTransform.GetRectTransform().ScreenRect;
+
+        // Longitude 0 is drawn in the middle of the plotting area as the screen has it.
+        Assert.Equal(inner.Width / 2, chart.LongitudeLines!.Points[0].X, 1);
+        Assert.Equal(inner.Width, chart.LongitudeLines.Points[2 * (360 / chart.GridStep)].X, 1);
+
+        // A star's image stands where the lines put its position.
+        var star = chart.ConstStarDSOs.First(d => d.Magnitude < 2);
+        var image = ChartHarness.ScreenCentre(star.SVImageTransform!);
+        var sigma = app.Controller.ScreenScale;
+        Assert.Equal(inner.X + sigma * chart.MapLonToCanvasX(star.GalLon), image.X, 1);
+        Assert.Equal(inner.Y + sigma * chart.MapLatToCanvasY(star.GalLat), image.Y, 1);
     }
 
     [Fact]

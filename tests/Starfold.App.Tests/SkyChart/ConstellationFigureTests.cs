@@ -152,12 +152,14 @@ public class ConstellationFigureTests
         Assert.Equal(["80º", "60º", "40º", "20º", "0º", "-20º", "-40º", "-60º", "-80º"], chart.LeftGridLabels.Select(l => l.Get<Text>()!.Value));
         Assert.All(chart.TopGridLabels.Concat(chart.LeftGridLabels).Concat(chart.RightGridLabels), l => Assert.True(l.ActiveSelf));
 
-        // Zoomed in on the middle, the labels of lines outside the area hide.
+        // Zoomed in on the middle (a line every 10 degrees), the labels of lines outside the area hide.
         chart.StartZoom(ZoomType.None);
-        chart.ZoomBy(4);
-        Assert.False(chart.TopGridLabels[9].ActiveSelf);
+        chart.ZoomBy(3);
+        Assert.Equal(10, chart.GridStep);
+        Assert.False(chart.TopGridLabels[18].ActiveSelf);
         Assert.True(chart.TopGridLabels[0].ActiveSelf);
         Assert.False(chart.LeftGridLabels[0].ActiveSelf);
-        Assert.True(chart.LeftGridLabels[4].ActiveSelf);
+        Assert.True(chart.LeftGridLabels[8].ActiveSelf);
+        Assert.Equal("0º", chart.LeftGridLabels[8].Get<Text>()!.Value);
     }
 }

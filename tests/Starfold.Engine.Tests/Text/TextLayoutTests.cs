@@ -25,10 +25,45 @@ public class TextLayoutTests
     [InlineData("ends with break\n", 1000f, "ends with break|")]
     [InlineData("  indented", 1000f, "  indented")]
     [InlineData("x", 2f, "x")] // a box narrower than a character still holds one
+    [InlineData("a😀😀😀b", 10f, "a😀|😀😀|b")] // a letter beyond the first plane is one character
     [InlineData("", 100f, "")]
     public void Lines_break_at_words_to_fit_the_width(string text, float width, string expected)
     {
         Assert.Equal(expected.Split('|'), LineTexts(Lay(text, width)));
+    }
+
+    /// <summary>A font whose every UTF-16 unit is 5 wide: half a surrogate pair fits where the pair does not.</summary>
+    private sealed class PerUnitFont : ITextMeasurer
+    {
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style) => text.Length * 5f;
+
+        public float LineHeight(float fontSize, FontStyle style) => 12f;
+    }
+
+    [Theory]
+    [InlineData(5f, "😀|😀|😀")]
+    [InlineData(15f, "😀|😀|😀")]
+    [InlineData(25f, "😀😀|😀")]
+    public void A_word_is_never_broken_inside_a_surrogate_pair(float width, string expected)
+    {
+        var layout = TextLayout.Build("😀😀😀", new TextLayoutSettings(10, Width: width, Wrap: true), new PerUnitFont());
+        Assert.Equal(expected.Split('|'), LineTexts(layout));
+    }
+
+    /// <summary>UTF-16 units as numbers: a lone surrogate does not survive in an attribute's string.</summary>
+    [Theory]
+    [InlineData(new int[0], 0)]
+    [InlineData(new[] { 0x412, 0x435, 0x433, 0x430 }, 4)]          // Вега
+    [InlineData(new[] { 0xD83D, 0xDE00 }, 1)]                      // 😀
+    [InlineData(new[] { 0x61, 0xD83D, 0xDE00, 0x62, 0xD80C, 0xDC00 }, 4)] // a😀b𓀀
+    [InlineData(new[] { 0xD800 }, 1)]                              // a lone half is drawn as one replacement glyph
+    [InlineData(new[] { 0xDC00, 0xD800, 0x78 }, 3)]
+    [InlineData(new[] { 0xD83D, 0xDE00, 0xD83D }, 2)]
+    public void The_stand_in_font_counts_codepoints(int[] units, int characters)
+    {
+        var text = new string([.. units.Select(u => (char)u)]);
+        Assert.Equal(characters, FixedWidthTextMeasurer.Codepoints(text));
+        Assert.Equal(characters * 5f, Font.MeasureWidth(text, 10, FontStyle.Normal));
     }
 
     [Fact]

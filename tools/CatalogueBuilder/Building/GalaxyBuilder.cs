@@ -16,8 +16,10 @@ internal static class GalaxyBuilder
     public const double ALIAS_LIST_MAX_DISTANCE_LY = 100e6;
     public const double ALIAS_LIST_MAGNITUDE_LIMIT = 12.0;
 
+    public static string UsualNamesPath => Path.Combine(AppContext.BaseDirectory, "Data", "galaxy_usual_names.tsv");
+
     public static List<CatalogueRecord> Build(BuildContext context, DeepSkyCatalogue dso, List<GalaxyRow> wanted,
-        List<GalaxyRow> localVolume, List<GalaxyRow> aliasList)
+        List<GalaxyRow> localVolume, List<GalaxyRow> aliasList, IReadOnlyDictionary<string, string> usualNames)
     {
         var set = new RecordSet();
         var openNgc = dso.OpenNgc.Where(r => r.Designations.Count > 0).GroupBy(r => r.Designations[0], StringComparer.Ordinal)
@@ -118,6 +120,19 @@ internal static class GalaxyBuilder
                 continue;
             }
 
+            // The list's "Draco Dwarf" is the Draco dwarf spheroidal, whose centre the list puts a little outside the
+            // reach of FindNear: the same name less "Dwarf", within the galaxy's extent, is the same galaxy, and its
+            // name is kept as one of the galaxy's other names.
+            if (set.FindDwarfNamed(g.Aliases, g.Ra, g.Dec) is { } dwarf)
+            {
+                foreach (var a in g.Aliases.Where(a => !a.Any(char.IsDigit)))
+                {
+                    set.TryAddName(dwarf, a);
+                }
+
+                continue;
+            }
+
             var canonical = useful.Where(a => Designations.Canonical(a) is not null).ToList();
             var group = canonical.SelectMany(dso.Graph.GroupOf).Distinct().ToList();
             var record = NewRecord(g);
@@ -141,6 +156,7 @@ internal static class GalaxyBuilder
             fromAliasList++;
         }
 
+        context.Facts["glx.writtenNames"] = string.Join("; ", LeadWithWrittenNames(set.Records, usualNames));
         foreach (var r in set.Records)
         {
             context.AssignConstellation(r);
@@ -171,6 +187,65 @@ internal static class GalaxyBuilder
         {
             record.Morphology = list.Select(r => r.Morphology.Trim()).FirstOrDefault(m => m.Length > 0) ?? own?.Morphology ?? "";
         }
+    }
+
+    /// <summary>
+    /// Puts first, in every galaxy, its name as astronomers write it: where the usual-name table names the galaxy by
+    /// its first name, the table's choice among its other names, and in every case the written form of that
+    /// (<see cref="GalaxyNames.Written"/>: "Holmberg II" for "HolmII", "Boötes I" for "BootesI", "KKH 57" for
+    /// "KKH57"). No name is lost: the former first name stays behind the new one, so searches and saved views that
+    /// use it still find the galaxy. A written form that another galaxy bears is not taken. Returns "old → new" for
+    /// each galaxy renamed; a table entry that names no galaxy, or chooses a name the galaxy lacks, stops the build,
+    /// for then the table no longer fits its sources.
+    /// </summary>
+    internal static List<string> LeadWithWrittenNames(IReadOnlyList<CatalogueRecord> records, IReadOnlyDictionary<string, string> usualNames)
+    {
+        var owners = new Dictionary<string, CatalogueRecord>(StringComparer.OrdinalIgnoreCase);
+        foreach (var r in records)
+        {
+            foreach (var n in r.Names)
+            {
+                owners.TryAdd(Bare(n), r);
+            }
+        }
+
+        var unused = new SortedSet<string>(usualNames.Keys, StringComparer.Ordinal);
+        var changed = new List<string>();
+        foreach (var r in records.Where(r => r.Names.Count > 0))
+        {
+            var first = r.Names[0];
+            var chosen = first;
+            if (usualNames.TryGetValue(first, out var usual))
+            {
+                if (!r.Names.Contains(usual, StringComparer.Ordinal))
+                {
+                    throw new InvalidDataException($"The usual name {usual} of the galaxy {first} is none of its names ({string.Join(", ", r.Names)})");
+                }
+
+                unused.Remove(first);
+                chosen = usual;
+            }
+
+            var lead = new[] { GalaxyNames.Written(chosen), chosen }
+                .First(n => !owners.TryGetValue(Bare(n), out var owner) || ReferenceEquals(owner, r));
+            if (lead == first)
+            {
+                continue;
+            }
+
+            owners[Bare(lead)] = r;
+            r.ReplaceNames([lead, .. r.Names]);
+            changed.Add($"{first} → {lead}");
+        }
+
+        if (unused.Count > 0)
+        {
+            throw new InvalidDataException($"The galaxy usual-name table names galaxies no source leads with: {string.Join(", ", unused)}");
+        }
+
+        return changed;
+
+        static string Bare(string name) => name.StartsWith("NAME ", StringComparison.Ordinal) ? name[5..] : name;
     }
 
     private static CatalogueRecord NewRecord(GalaxyRow g) => new(ObjectType.Galaxy, g.Ra, g.Dec)
@@ -253,6 +328,24 @@ internal static class GalaxyBuilder
         /// <summary>A galaxy centred within a tenth of its size (at least 1.5', at most 5') of the position.</summary>
         public CatalogueRecord? FindNear(double ra, double dec) => Records.FirstOrDefault(r =>
             Angles.Separation(r.Ra, r.Dec, ra, dec) * 60.0 <= Math.Clamp(0.1 * (r.Width ?? 0), 1.5, 5.0));
+
+        /// <summary>
+        /// The galaxy that bears one of the names with a trailing " Dwarf" taken off and is centred within half its
+        /// size of the position.
+        /// </summary>
+        public CatalogueRecord? FindDwarfNamed(IEnumerable<string> names, double ra, double dec)
+        {
+            const string DWARF = " Dwarf";
+            foreach (var n in names.Where(n => n.EndsWith(DWARF, StringComparison.Ordinal)))
+            {
+                if (FindByName(n[..^DWARF.Length]) is { } r && Angles.Separation(r.Ra, r.Dec, ra, dec) * 60.0 <= 0.5 * (r.Width ?? 0))
+                {
+                    return r;
+                }
+            }
+
+            return null;
+        }
 
         public void TryAddName(CatalogueRecord record, string name)
         {

@@ -50,7 +50,8 @@ internal static class OpenClusterBuilder
                 Metallicity = c.FeH,
                 Magnitude = g.Pick(r => r.Magnitude, DeepSkySource.OPEN_NGC, DeepSkySource.BRIGHT_LISTS, DeepSkySource.TABLE),
             };
-            var leading = group.Count == 0 ? new List<string> { own } : [];
+            // A positional name that lost its sign is written with it; the table's spelling stays behind it.
+            var leading = group.Count == 0 ? new List<string> { PositionalNames.WithSign(own, c.Dec) ?? own, own } : [];
             foreach (var n in dso.NamesOf(group, leading, rows))
             {
                 record.AddName(n);

@@ -36,6 +36,11 @@ internal static class IconShapes
         ["edit"] = Edit,
         ["share"] = Share,
         ["add"] = Add,
+        ["marker_ring"] = p => Ring(p, Centre, 26, 4),
+        ["arrow_left"] = p => Polygon(p, [new(10, 32), new(50, 12), new(42, 32), new(50, 52)]),
+        ["arrow_right"] = p => Polygon(p, [new(54, 32), new(14, 52), new(22, 32), new(14, 12)]),
+        ["arrow_up"] = p => Polygon(p, [new(32, 10), new(52, 50), new(32, 42), new(12, 50)]),
+        ["arrow_down"] = p => Polygon(p, [new(32, 54), new(12, 14), new(32, 22), new(52, 14)]),
     };
 
     private static float Search(Vector2 p) =>

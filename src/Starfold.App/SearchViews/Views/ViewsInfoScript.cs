@@ -25,7 +25,12 @@ public class ViewsInfoScript : PanelScript
     private string? _infoPath;
     private Vector2 _oldAnchoredPosition, _oldSizeDelta;
 
-    public string placeholderStr = "No informational text has been set for this view.\n\nTap Edit to add text.";
+    /// <summary>Shown when a view has no text: it says how to add one, with the word for the pointer the device has.</summary>
+    public string placeholderStr = PlaceholderFor(Utility.IsMobile());
+
+    /// <summary>The placeholder of a touch screen ("Tap Edit") or of a desktop ("Click Edit").</summary>
+    public static string PlaceholderFor(bool touchScreen) =>
+        "No informational text has been set for this view.\n\n" + (touchScreen ? "Tap" : "Click") + " Edit to add text.";
 
     /// <summary>Shown instead of the text of a file that cannot be read; such a file is never written.</summary>
     public const string UNREADABLE_TEXT = "This view's file can't be read, so its text can't be shown or changed. The file has been left as it is.";

@@ -1,0 +1,395 @@
+using System.Numerics;
+
+namespace StarfoldApp.Engine.UI;
+
+/// <summary>
+/// Keyboard use of the interface, once <see cref="KeyboardNavigation"/> is on. Tab and Shift+Tab
+/// walk the focus through every control of the top panel (the topmost active
+/// <see cref="FocusScope"/>; without one, the topmost canvas), wrapping at the ends; Enter or
+/// Space submits the focused control (<see cref="ISubmitHandler"/>); in a list (the items of one
+/// scroll view) Up, Down, Page Up, Page Down, Home and End move the focus, and with nothing of the
+/// top panel focused they enter its first list. The focused control is scrolled into view. A
+/// focus moved by the keyboard shows a ring around the control (<see cref="FocusVisible"/>) until
+/// the pointer next presses. When a panel comes on top, a focus left outside it goes.
+/// </summary>
+/// <remarks>
+/// A text field being edited keeps its own keys (Enter, Space, the arrows), as do a focused slider
+/// and drop-down theirs; Tab leaves them. Keys held with Ctrl, Alt or Command are shortcuts and
+/// are left alone.
+/// </remarks>
+public sealed partial class EventSystem
+{
+    private Node? _lastScope;
+
+    /// <summary>Whether the keyboard moves the focus (off until the application turns it on).</summary>
+    public bool KeyboardNavigation { get; set; }
+
+    /// <summary>Whether the focus was last moved by the keyboard, so that the focused control shows its ring.</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>The colour of the focus ring.</summary>
+    public Color FocusRingColor { get; set; } = new(1f, 0.85f, 0.2f, 1f);
+
+    /// <summary>The ring's line width and its distance outside the control, in screen pixels.</summary>
+    public float FocusRingWidth { get; set; } = 2f;
+
+    /// <summary>Moves the focus as the keyboard does: the ring shows and the control scrolls into view.</summary>
+    public void FocusByKeyboard(Node? node)
+    {
+        SetSelected(node);
+        FocusVisible = node is not null;
+        if (node is not null)
+        {
+            RevealInScrollViews(node);
+        }
+    }
+
+    /// <summary>
+    /// The node the Tab key walks: the last active <see cref="FocusScope"/> in draw order (the panel
+    /// on top), or, with none, the topmost canvas that holds a reachable control.
+    /// </summary>
+    public Node? TopScope()
+    {
+        var canvases = Canvas.CanvasesOf(IsAttached ? Node.Scene : null);
+        for (var c = canvases.Count - 1; c >= 0; c--)
+        {
+            var scopes = canvases[c].Node.GetAllInChildren<FocusScope>();
+            for (var i = scopes.Count - 1; i >= 0; i--)
+            {
+                if (scopes[i].IsActiveAndEnabled)
+                {
+                    return scopes[i].Node;
+                }
+            }
+        }
+
+        for (var c = canvases.Count - 1; c >= 0; c--)
+        {
+            if (FirstFocusable(canvases[c].Node) is not null)
+            {
+                return canvases[c].Node;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every node the keyboard can reach under <paramref name="root"/>, in the order they are drawn.</summary>
+    public static List<Node> Focusables(Node root)
+    {
+        var found = new List<Node>();
+        Collect(root, found);
+        return found;
+    }
+
+    private static void Collect(Node node, List<Node> found)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (IsFocusable(node))
+        {
+            found.Add(node);
+        }
+
+        foreach (var child in node.Children)
+        {
+            Collect(child, found);
+        }
+    }
+
+    private static Node? FirstFocusable(Node node)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (IsFocusable(node))
+        {
+            return node;
+        }
+
+        foreach (var child in node.Children)
+        {
+            if (FirstFocusable(child) is { } f)
+            {
+                return f;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsFocusable(Node node)
+    {
+        foreach (var c in node.Components)
+        {
+            if (c is IKeyboardFocusable { CanTakeKeyboardFocus: true } && c.IsActiveAndEnabled && !c.IsDestroyed)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ProcessKeyboard()
+    {
+        var scope = KeyboardNavigation ? TopScope() : null;
+        if (!KeyboardNavigation)
+        {
+            return;
+        }
+
+        if (scope != _lastScope)
+        {
+            // A panel came on top: a focus left outside it goes (the keyboard carries on inside it
+            // with the next Tab or arrow).
+            if (_selected is { } s && scope?.Get<FocusScope>() is not null && !s.IsChildOf(scope))
+            {
+                SetSelected(null);
+            }
+
+            _lastScope = scope;
+        }
+
+        if (scope is null || Input.ShortcutModifier || Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt) ||
+            Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl))
+        {
+            return;
+        }
+
+        var shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        if (Pressed(Key.Tab))
+        {
+            Tab(scope, backwards: shift);
+            return;
+        }
+
+        var editing = _selected?.Get<InputField>() is { IsFocused: true };
+        if (editing)
+        {
+            return; // the field's own keys
+        }
+
+        if (_selected is { } focused && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Space)))
+        {
+            ExecuteEvents.Execute<ISubmitHandler>(focused, h => h.OnSubmit(new BaseEventData(this)));
+            return;
+        }
+
+        if (_selected is { } control && (control.Get<Slider>() is not null || control.Get<Dropdown>() is not null))
+        {
+            return; // they step with the arrows themselves
+        }
+
+        MoveInList(scope);
+    }
+
+    private static bool Pressed(Key key) => Input.GetKeyDown(key) || Input.GetKeyRepeated(key);
+
+    private void Tab(Node scope, bool backwards)
+    {
+        var order = Focusables(scope);
+        if (order.Count == 0)
+        {
+            return;
+        }
+
+        var at = _selected is null ? -1 : order.IndexOf(_selected);
+        if (at < 0 && _selected is not null)
+        {
+            // The focus sits inside a control's own parts (a cell's button): count from the control.
+            at = order.FindIndex(n => _selected.IsChildOf(n));
+        }
+
+        var next = at < 0
+            ? (backwards ? order.Count - 1 : 0)
+            : (at + (backwards ? -1 : 1) + order.Count) % order.Count;
+        FocusByKeyboard(order[next]);
+    }
+
+    private void MoveInList(Node scope)
+    {
+        int? step = Pressed(Key.DownArrow) ? 1 : Pressed(Key.UpArrow) ? -1 : null;
+        var page = Pressed(Key.PageDown) ? 1 : Pressed(Key.PageUp) ? -1 : 0;
+        var home = Input.GetKeyDown(Key.Home);
+        var end = Input.GetKeyDown(Key.End);
+        if (step is null && page == 0 && !home && !end)
+        {
+            return;
+        }
+
+        var list = _selected is { } s && s.IsChildOf(scope) ? ListOf(s) : null;
+        if (list is null)
+        {
+            // Not in a list: the keys go into the top panel's first list. Without a panel on top
+            // the arrows are the rest of the program's (the galaxy view turns with them).
+            if (scope.Get<FocusScope>() is null || (_selected is not null && _selected.IsChildOf(scope) && _selected.Get<InputField>() is null))
+            {
+                return;
+            }
+
+            if (FirstList(scope) is not { } first || first.Items.Count == 0)
+            {
+                return;
+            }
+
+            var entering = step is -1 || page < 0 || end ? first.Items[^1] : first.Items[0];
+            FocusByKeyboard(entering);
+            return;
+        }
+
+        var (scroll, items) = list.Value;
+        if (items.Count == 0)
+        {
+            return;
+        }
+
+        // -1 for a control in the list that is not one of its rows: the keys go to the rows.
+        var at = items.FindIndex(n => n == _selected || _selected!.IsChildOf(n));
+        int target;
+        if (home)
+        {
+            target = 0;
+        }
+        else if (end)
+        {
+            target = items.Count - 1;
+        }
+        else if (page != 0)
+        {
+            target = Math.Max(at, 0) + page * ItemsPerPage(scroll, items[Math.Max(at, 0)]);
+        }
+        else
+        {
+            target = at < 0 ? 0 : at + step!.Value;
+        }
+
+        FocusByKeyboard(items[Math.Clamp(target, 0, items.Count - 1)]);
+    }
+
+    /// <summary>The scroll view a node is an item of, with all its items (the outermost reachable nodes under its content).</summary>
+    private static (ScrollRect Scroll, List<Node> Items)? ListOf(Node node)
+    {
+        for (var n = node.Parent; n is not null; n = n.Parent)
+        {
+            if (n.Get<ScrollRect>() is { Content: { } content } scroll && (node == content.Node || node.IsChildOf(content.Node)))
+            {
+                return (scroll, Items(content.Node));
+            }
+        }
+
+        return null;
+    }
+
+    private static (ScrollRect Scroll, List<Node> Items)? FirstList(Node scope)
+    {
+        foreach (var scroll in scope.GetAllInChildren<ScrollRect>())
+        {
+            if (scroll.Content is { } content && scroll.IsActiveAndEnabled && Items(content.Node) is { Count: > 0 } items)
+            {
+                return (scroll, items);
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The items of a list: the rows of its content that can be reached themselves (the cells;
+    /// a row of buttons above them is for Tab). A content with no such rows lists every reachable
+    /// node in it, none inside another.
+    /// </summary>
+    private static List<Node> Items(Node content)
+    {
+        var rows = content.Children.Where(n => n.ActiveInHierarchy && IsFocusable(n)).ToList();
+        if (rows.Count > 0)
+        {
+            return rows;
+        }
+
+        var items = new List<Node>();
+        foreach (var n in Focusables(content))
+        {
+            if (items.Count == 0 || !n.IsChildOf(items[^1]))
+            {
+                items.Add(n);
+            }
+        }
+
+        return items;
+    }
+
+    private static int ItemsPerPage(ScrollRect scroll, Node item)
+    {
+        var height = item.Get<RectTransform>()?.Rect.Height ?? 0f;
+        var view = scroll.Viewport.Rect.Height;
+        return height > 0 ? Math.Max(1, (int)(view / height) - 1) : 1;
+    }
+
+    /// <summary>Scrolls every scroll view the node lies in so that the node is in sight.</summary>
+    private static void RevealInScrollViews(Node node)
+    {
+        if (node.Get<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        for (var n = node.Parent; n is not null; n = n.Parent)
+        {
+            if (n.Get<ScrollRect>() is { Content: { } content, IsActiveAndEnabled: true } scroll && node.IsChildOf(content.Node))
+            {
+                scroll.ScrollIntoView(rect);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The ring around the control that has the keyboard focus, when the keyboard put it there:
+    /// four lines just outside the control's rectangle, or just inside it where outside would be
+    /// clipped away (a cell as wide as its list), clipped like the control.
+    /// </summary>
+    internal void AddFocusRing(Canvas canvas, DrawList list)
+    {
+        if (!FocusVisible || _selected is not { ActiveInHierarchy: true } node || node.Get<RectTransform>() is not { } rect ||
+            node.GetInParent<Canvas>() is not { } own || (own != canvas && !own.Node.IsChildOf(canvas.Node)))
+        {
+            return;
+        }
+
+        Rect? clip = null;
+        var chain = new List<Node>();
+        for (var n = node.Parent; n is not null; n = n.Parent)
+        {
+            chain.Add(n);
+        }
+
+        for (var i = chain.Count - 1; i >= 0; i--)
+        {
+            clip = Canvas.ClipOf(chain[i], clip);
+        }
+
+        var r = rect.ScreenRect;
+        var w = FocusRingWidth;
+        var o = w * 0.5f + 1f;
+        if (clip is { } c && (r.X - w - 1f < c.X || r.Y - w - 1f < c.Y || r.XMax + w + 1f > c.XMax || r.YMax + w + 1f > c.YMax))
+        {
+            o = -o;
+        }
+
+        var (x0, y0, x1, y1) = (r.X - o, r.Y - o, r.XMax + o, r.YMax + o);
+        // The bottom and top lines reach over the corners, so that they close.
+        Vector2[] points =
+        [
+            new(x0 - w * 0.5f, y0), new(x1 + w * 0.5f, y0),
+            new(x1, y0), new(x1, y1),
+            new(x1 + w * 0.5f, y1), new(x0 - w * 0.5f, y1),
+            new(x0, y1), new(x0, y0),
+        ];
+        list.Add(new LinesCommand(node, clip) { Points = points, Colors = [FocusRingColor], Width = FocusRingWidth });
+    }
+}

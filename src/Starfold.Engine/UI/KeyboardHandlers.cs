@@ -1,0 +1,17 @@
+namespace StarfoldApp.Engine.UI;
+
+/// <summary>Enter or Space on the control with the keyboard focus (a button presses, a toggle turns, a cell opens).</summary>
+public interface ISubmitHandler : IEventSystemHandler
+{
+    void OnSubmit(BaseEventData eventData);
+}
+
+/// <summary>
+/// A node the keyboard can reach with Tab and, in a list, the arrow keys. Every control
+/// (<see cref="Selectable"/>) is one while it is interactable; other components (list cells)
+/// say so themselves.
+/// </summary>
+public interface IKeyboardFocusable
+{
+    bool CanTakeKeyboardFocus { get; }
+}
