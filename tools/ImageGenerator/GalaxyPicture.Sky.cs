@@ -139,9 +139,12 @@ internal static partial class GalaxyPicture
             {
                 for (var column = 0; column < WIDTH; column++)
                 {
-                    // The countless faint stars give the band a grain.
+                    // The countless faint stars give the band a grain; what little light lies far
+                    // from the plane fades out before the latitude the application draws to.
                     var grain = 0.93 + 0.14 * Noise.Hash01(column, row, 0x5C1E5u);
-                    image.Set(column, row, SkyTone.Map(light[row * WIDTH + column] * grain), 0.0);
+                    var b = Math.Abs(90.0 - (row + 0.5) / HEIGHT * 180.0);
+                    var edge = 1.0 - Paint.SmoothStep(StarfoldApp.Content.SceneContent.SKY_LATITUDE - 6.0, StarfoldApp.Content.SceneContent.SKY_LATITUDE - 0.5, b);
+                    image.Set(column, row, SkyTone.Map(light[row * WIDTH + column] * grain) * edge, 0.0);
                 }
             }
 
@@ -195,6 +198,16 @@ internal static partial class GalaxyPicture
             }
 
             Checks.Require(seam <= 24, FILE_NAME, $"the edges at longitude 180 differ by up to {seam} in alpha");
+
+            // The application draws only the band within this latitude.
+            for (var row = 0; row < HEIGHT; row++)
+            {
+                var b = 90.0 - (row + 0.5) / HEIGHT * 180.0;
+                for (var column = 0; column < WIDTH && Math.Abs(b) > StarfoldApp.Content.SceneContent.SKY_LATITUDE; column++)
+                {
+                    Checks.Require(image.AlphaAt(column, row) == 0, FILE_NAME, $"light at latitude {b:F1}, beyond the band the application draws");
+                }
+            }
         }
 
         /// <summary>The light gathered along one line of sight out of the Sun, each step dimmed by the dust in front of it.</summary>

@@ -135,6 +135,13 @@ public static partial class SceneContent
     public const float SKY_RADIUS = 1000f;
 
     /// <summary>
+    /// The sky picture is dark beyond this galactic latitude north and south (its maker checks
+    /// it), so only the band within it is drawn: the software renderer pays for every pixel a
+    /// surface covers, dark or not.
+    /// </summary>
+    public const float SKY_LATITUDE = 20f;
+
+    /// <summary>
     /// The whole sky seen from the Sun (the Milky Way band with its dark rifts), on the inside of a
     /// sphere that the galaxy view keeps centred on the camera and fades as the camera leaves the
     /// Sun's neighbourhood. The picture is in galactic coordinates: its middle is the Galactic
@@ -143,13 +150,14 @@ public static partial class SceneContent
     private static Node BuildSkyFromTheSun(Node root)
     {
         var node = new Node("Sky", root);
-        node.Add<MeshFilter>().Mesh = SkySphere(SKY_RADIUS, 96, 48);
+        node.Add<MeshFilter>().Mesh = SkySphere(SKY_RADIUS, 96, 12, SKY_LATITUDE);
         node.Add<MeshRenderer>().SharedMaterial = new Material("Sky")
         {
             Blend = BlendMode.Additive,
             DoubleSided = true,
             MainTexture = Resources.LoadTexture("Images/sky_milky_way"),
             Color = new Color(1, 1, 1, 0),
+            Magnified = true,
         };
         node.Get<MeshRenderer>()!.Enabled = false;
         return node;
@@ -158,15 +166,17 @@ public static partial class SceneContent
     /// <summary>
     /// A sphere of directions in the galaxy frame textured with an all-sky picture in galactic
     /// coordinates: u = (180° − l) / 360°, v = (b + 90°) / 180° (v = 1 is the picture's top row);
-    /// galactic north is −z in the scene.
+    /// galactic north is −z in the scene. With <paramref name="maxLatitude"/> below 90° only the
+    /// band of latitudes up to it north and south is made.
     /// </summary>
-    public static Mesh SkySphere(float radius, int segments, int rings)
+    public static Mesh SkySphere(float radius, int segments, int rings, float maxLatitude = 90f)
     {
+        var reach = Math.Clamp(maxLatitude, 0f, 90f) / 180f;
         var vertices = new Vector3[(segments + 1) * (rings + 1)];
         var uv = new Vector2[vertices.Length];
         for (var r = 0; r <= rings; r++)
         {
-            var v = (float)r / rings;
+            var v = 0.5f - reach + 2 * reach * r / rings;
             var b = (v - 0.5f) * MathF.PI;
             for (var s = 0; s <= segments; s++)
             {

@@ -178,12 +178,13 @@ internal sealed class GalaxyPictures(Starfold controller)
         {
             _root ??= new Node("Galaxy Pictures", controller.Node.Scene?.Root);
             _insideSky = new Node("Sky Inside a Galaxy", _root);
-            _insideSky.Add<MeshFilter>().Mesh = Content.SceneContent.SkySphere(Content.SceneContent.SKY_RADIUS, 64, 32);
+            _insideSky.Add<MeshFilter>().Mesh = Content.SceneContent.SkySphere(Content.SceneContent.SKY_RADIUS, 64, 8, Content.SceneContent.SKY_LATITUDE);
             _insideSky.Add<MeshRenderer>().SharedMaterial = new Material("Sky Inside a Galaxy")
             {
                 Blend = BlendMode.Additive,
                 DoubleSided = true,
                 MainTexture = Resources.LoadTexture("Images/sky_milky_way"),
+                Magnified = true,
             };
         }
 

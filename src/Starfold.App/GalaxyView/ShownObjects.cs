@@ -204,6 +204,7 @@ internal sealed class ShownObjects(Starfold controller)
         var screenFactor = ScreenSizeFactor();
         var scaleDSOs = ScaleDSOs;
         var selected = controller.SelectedDSO;
+        var brightness = _starBrightness;
         void Resize(int from, int to)
         {
             for (var i = from; i < to; i++)
@@ -218,6 +219,7 @@ internal sealed class ShownObjects(Starfold controller)
                 // Lower goes first: the selection and the stars labelled by hand, then the bright
                 // ones by magnitude, then the faint ones in an order fixed by their index.
                 var m = ApparentMagnitude(dso, scratch[i].Position, cameraPosition);
+                brightness[i] = StarAppearance.Brightness(m);
                 priorities[i] = dso == selected || dso.ManuallyLabeled ? -2f
                     : m < ALWAYS_DRAWN_MAGNITUDE ? -1f + (m - ALWAYS_DRAWN_MAGNITUDE) / 1000f
                     : EvenShare(scratch[i].Tag);
@@ -236,13 +238,7 @@ internal sealed class ShownObjects(Starfold controller)
             Resize(0, n);
         }
 
-        var drawn = n <= STAR_DRAW_BUDGET ? n : KeepFirst(scratch.AsSpan(0, n), priorities.AsSpan(0, n), STAR_DRAW_BUDGET);
-        var brightness = _starBrightness;
-        for (var i = 0; i < drawn; i++)
-        {
-            brightness[i] = StarAppearance.Brightness(ApparentMagnitude(objects[scratch[i].Tag], scratch[i].Position, cameraPosition));
-        }
-
+        var drawn = n <= STAR_DRAW_BUDGET ? n : KeepFirst(scratch.AsSpan(0, n), priorities.AsSpan(0, n), STAR_DRAW_BUDGET, brightness.AsSpan(0, n));
         stars.SetParticles(scratch.AsSpan(0, drawn), brightness.AsSpan(0, drawn));
     }
 
@@ -260,7 +256,11 @@ internal sealed class ShownObjects(Starfold controller)
     /// their order, and returns how many there are: every particle below the cut, and of those at
     /// the cut as many as fit. Priorities run from -2 to 1; the cut is found in steps of 1/512.
     /// </summary>
-    internal static int KeepFirst(Span<Particle> particles, ReadOnlySpan<float> priorities, int budget)
+    internal static int KeepFirst(Span<Particle> particles, ReadOnlySpan<float> priorities, int budget) =>
+        KeepFirst(particles, priorities, budget, default);
+
+    /// <summary>The same, moving each kept particle's <paramref name="companion"/> value (when given) along with it.</summary>
+    internal static int KeepFirst(Span<Particle> particles, ReadOnlySpan<float> priorities, int budget, Span<float> companion)
     {
         const float LOWEST = -2f, STEP = 1f / 512;
         const int BINS = 3 * 512;
@@ -283,6 +283,11 @@ internal sealed class ShownObjects(Starfold controller)
             var b = Bin(priorities[i]);
             if (b < cut || (b == cut && room-- > 0))
             {
+                if (!companion.IsEmpty)
+                {
+                    companion[kept] = companion[i];
+                }
+
                 particles[kept++] = particles[i];
             }
         }

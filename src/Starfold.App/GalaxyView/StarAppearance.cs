@@ -24,8 +24,20 @@ public static class StarAppearance
     /// <summary>A star's light at the eye over that of a star of <see cref="FULL_MAGNITUDE"/>.</summary>
     public static float Strength(double apparentMagnitude) => (float)Math.Pow(10, -0.4 * (apparentMagnitude - FULL_MAGNITUDE));
 
-    /// <summary>How bright a star of the given apparent magnitude is drawn, 0..1 (its sprite's alpha).</summary>
-    public static float Brightness(double apparentMagnitude) => PointVisibility.Brightness(Strength(apparentMagnitude));
+    /// <summary>
+    /// How bright a star of the given apparent magnitude is drawn, 0..1 (its sprite's alpha):
+    /// <see cref="PointVisibility.Brightness"/> of its <see cref="Strength"/>, worked out in one
+    /// exponential (the strength to a power is 10 to the power times the magnitudes), since every
+    /// drawn star needs it on every camera move.
+    /// </summary>
+    public static float Brightness(double apparentMagnitude)
+    {
+        var b = double.IsNaN(apparentMagnitude) ? 0 : Math.Exp(FADE_PER_MAGNITUDE * (apparentMagnitude - FULL_MAGNITUDE));
+        return Math.Clamp((float)b, PointVisibility.MIN_BRIGHTNESS, 1f);
+    }
+
+    /// <summary>ln of the brightness lost per magnitude: −0.4 ln 10 times the rule's power.</summary>
+    private static readonly double FADE_PER_MAGNITUDE = -0.4 * Math.Log(10) * PointVisibility.BRIGHTNESS_POWER;
 
     /// <summary>The smallest a star is drawn on a screen of the given density, screen pixels.</summary>
     public static float MinimumPixels(float dpi) => PointVisibility.MinimumPixels(dpi);

@@ -63,7 +63,7 @@ internal sealed partial class SceneRenderer
         var brightness = system.Brightness;
         for (var i = 0; i < brightness.Length; i++)
         {
-            sprites[i].rgba = ParticleInstance.PackColor(Color.White.WithAlpha(brightness[i]));
+            sprites[i].rgba = ParticleInstance.WhiteWithAlpha(brightness[i]);
         }
 
         buffer.SetParticles(sprites);

@@ -30,6 +30,14 @@ public struct ParticleInstance
         rgba = 0xFFFFFFFF;
     }
 
+    /// <summary>White at the given alpha (0..1), packed as <see cref="PackColor"/> packs it; for a colour per particle of a whole catalogue.</summary>
+    public static uint WhiteWithAlpha(float alpha)
+    {
+        var a = (uint)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f);
+        var bytes = 0x00FFFFFFu | (a << 24);
+        return BitConverter.IsLittleEndian ? bytes : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(bytes);
+    }
+
     /// <summary>The colour as four bytes red, green, blue, alpha in memory order.</summary>
     public static uint PackColor(Color color)
     {

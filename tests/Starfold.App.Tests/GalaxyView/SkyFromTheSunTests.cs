@@ -12,6 +12,7 @@ public class SkyFromTheSunTests
     [InlineData(0.25f, 0.5f, 0f, 1f, 0f)] // longitude 90 (Cygnus' side) left of the middle
     [InlineData(0.75f, 0.5f, 0f, -1f, 0f)] // longitude 270 (Vela's side) right of it
     [InlineData(0.5f, 1f, 0f, 0f, -1f)] // the top row is the north galactic pole, −z in the scene
+    [InlineData(0.5f, 0f, 0f, 0f, 1f)] // the bottom row the south one
     [InlineData(0f, 0.5f, -1f, 0f, 0f)] // the edges are the anticentre
     public void The_sphere_puts_each_point_of_the_picture_in_its_direction_of_the_galaxy(float u, float v, float x, float y, float z)
     {
@@ -19,6 +20,18 @@ public class SkyFromTheSunTests
         var i = Array.FindIndex(mesh.Uv, uv => Math.Abs(uv.X - u) < 1e-6f && Math.Abs(uv.Y - v) < 1e-6f);
         Assert.True(i >= 0, $"no vertex at ({u}, {v})");
         Assert.True(Vector3.Distance(new Vector3(x, y, z), mesh.Vertices[i]) < 1e-5f, $"({u}, {v}) lies at {mesh.Vertices[i]}");
+    }
+
+    [Fact]
+    public void A_band_of_the_sphere_keeps_the_picture_where_it_is()
+    {
+        var band = SceneContent.SkySphere(1f, 8, 4, 20f);
+        foreach (var (uv, vertex) in band.Uv.Zip(band.Vertices))
+        {
+            var b = (uv.Y - 0.5f) * 180f;
+            Assert.InRange(b, -20.0001f, 20.0001f);
+            Assert.Equal(-MathF.Sin(b * MathF.PI / 180f), vertex.Z, 5);
+        }
     }
 
     [Fact]
