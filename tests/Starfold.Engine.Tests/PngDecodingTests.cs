@@ -75,7 +75,7 @@ public class PngDecodingTests
         { "ui_circle.png", 64, 64, "62c3e34a8e4b01c3a55e6e0fd3518901b87b27f2dbfdf5675a2f1aa8faa01680" },
         { "ui_glow.png", 128, 128, "1bfbd1dad7dc869db230de9cf3bfc6b5d797d85850478381d10b7dd7a11c32fc" },
         { "ui_rounded.png", 64, 64, "01ddf4f72826dc42f01fff9c8da401e98d8de50d4208be52a9ca0301f2850107" },
-        { "sky_milky_way.png", 2048, 1024, "b0c6e8dd65489c872df9f9eb2186e6cdc2ee756fc4e1c33a3c01897e0ebfaf31" },
+        { "sky_milky_way.png", 2048, 1024, "18b1c88daf03ace147a64fe5e69596c3c9b5e5fecd24d3e59bc0e9cf1b2933c2" },
         { "galaxy_barred.png", 256, 256, "6af3c59930ad8c7aa79bd57eef58af7e4ca23053b1a1fde919128603eb3266ed" },
         { "galaxy_dwarf.png", 256, 256, "2acab9c560dac89ffd745869607a2e1bea3de93d63faec66600abd618ed28d30" },
         { "galaxy_elliptical.png", 256, 256, "73f8e46ae8b8289bf441013948df42edf983442f021a3a9db45abdf55c693680" },

@@ -26,7 +26,7 @@ internal static partial class GalaxyPicture
         // the whole sky), the bulge's more slowly; the young clusters and the dust lie in a thin
         // layer, which is why the band has a dark lane.
         private const double DISK_HEIGHT = 560.0;
-        private const double BULGE_HEIGHT = 2600.0;
+        private const double BULGE_HEIGHT = 1900.0;
         private const double CLUSTER_HEIGHT = 350.0;
         private const double DUST_HEIGHT = 260.0;
 
