@@ -68,6 +68,19 @@ public static class DesktopProgram
             return options.DataDir is null ? FAILED : USAGE;
         }
 
+        // A film draws off-screen on its own: it neither receives files nor hands them over.
+        if (options.RenderTour is not null)
+        {
+            var screen = DisplayCheck.Check();
+            if (!screen.Available)
+            {
+                errors.WriteLine($"Starfold: {screen.Message}");
+                return NO_DISPLAY;
+            }
+
+            return TourFilm.Run(options, buildApplication, output, errors);
+        }
+
         // A measuring run neither receives files nor hands them over.
         var endpoint = options.IsBenchmark ? null : HandoverEndpoint.For(Application.PersistentDataPath, out _);
         HandoverLock? held = null;

@@ -14,6 +14,9 @@ internal sealed class DefaultsFile(Starfold controller)
     // over, so the user's last view survives until someone can look at it.
     private bool _keepUnreadDefaults;
 
+    /// <summary>While set, the view is not saved (a film plays: what it shows is not the user's session).</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>
     /// Reads and applies the defaults file. A file that cannot be read (damaged, too large, not
     /// readable, not a view, a pipe or a device) is logged and kept beside it under a time-stamped
@@ -50,7 +53,7 @@ internal sealed class DefaultsFile(Starfold controller)
     /// <summary>Saves the view as the defaults file; a failure has been reported and changes nothing on screen.</summary>
     public void Save()
     {
-        if (_keepUnreadDefaults)
+        if (_keepUnreadDefaults || Suspended)
         {
             return;
         }

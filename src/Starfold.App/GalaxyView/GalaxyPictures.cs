@@ -116,7 +116,7 @@ internal sealed class GalaxyPictures(Starfold controller)
                 look.Show(dso, Texture(GalaxyShapes.Of(dso).Form), Texture(GalaxyForm.Elliptical));
             }
 
-            look.Place(eye, strength * PICTURE_ALPHA * (1 - InsideStrengthOf(dso, eye)), _night ? NightTint : Color.White);
+            look.Place(eye, strength, strength * PICTURE_ALPHA * (1 - InsideStrengthOf(dso, eye)) * controller.FadeOf(dso), _night ? NightTint : Color.White);
             shares[index] = 1 - strength;
         }
 
@@ -205,7 +205,7 @@ internal sealed class GalaxyPictures(Starfold controller)
         _insideSky.SetWorldBasis(z, Vector3.Cross(z, x));
         var renderer = _insideSky.Get<MeshRenderer>()!;
         renderer.Enabled = true;
-        renderer.Material.Color = (_night ? NightTint : Color.White).WithAlpha(INSIDE_ALPHA * strength);
+        renderer.Material.Color = (_night ? NightTint : Color.White).WithAlpha(INSIDE_ALPHA * strength * controller.FadeOf(inside));
     }
 
     /// <summary>The share of full strength a picture has at a size on screen: 0 up to the fade-in size, 1 from the full size on.</summary>
@@ -357,13 +357,13 @@ internal sealed class GalaxyPictures(Starfold controller)
         }
 
         /// <summary>Puts the quads at the galaxy and gives each its light for the camera's direction.</summary>
-        public void Place(Double3 eye, float alpha, Color tint)
+        public void Place(Double3 eye, float strength, float alpha, Color tint)
         {
             var dso = Dso!;
             var centre = (Double3)dso.ParticlePosition;
             var toGalaxy = centre - eye;
             var sight = toGalaxy.Length() > 0 ? (Vector3)Double3.Normalize(toGalaxy) : Vector3.UnitZ;
-            Strength = alpha / PICTURE_ALPHA;
+            Strength = strength;
 
             // The crossed quads share their light by how squarely each faces the camera.
             var facing = 0f;

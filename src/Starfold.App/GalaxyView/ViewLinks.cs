@@ -19,7 +19,8 @@ internal sealed class ViewLinks(Starfold controller)
     public bool IsDownloading { get; private set; }
 
     /// <summary>
-    /// An address the system asks us to open: a file address is read and applied as a view; a web
+    /// An address the system asks us to open: a file address is read and applied as a view (a tour
+    /// file is played); a web
     /// address is downloaded and applied; a view link is read and applied. Anything else, and
     /// anything that cannot be opened, is told to the user in the quick-information line with the
     /// reason.
@@ -36,6 +37,9 @@ internal sealed class ViewLinks(Starfold controller)
         var address = ViewAddress.Parse(url);
         switch (address.Kind)
         {
+            case ViewAddressKind.File when Tours.TourFile.HasExtension(address.Target):
+                controller.OpenTourFile(address.Target);
+                break;
             case ViewAddressKind.File:
                 OpenViewFile(address.Target);
                 break;

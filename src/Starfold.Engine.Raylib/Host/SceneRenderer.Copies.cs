@@ -46,9 +46,9 @@ internal sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// The particles as sprites: position relative to the eye, width × height and, where the
-    /// system gives one, each particle's brightness as its alpha; their colour comes from the
-    /// material (particles carry none of their own).
+    /// The particles as sprites: position relative to the eye and width × height; their colour
+    /// comes from the material, times each particle's own opacity and, where the system gives
+    /// one, its brightness.
     /// </summary>
     private void FillParticles(ParticleSystem system, ParticleBuffer buffer)
     {
@@ -63,7 +63,7 @@ internal sealed partial class SceneRenderer
         var brightness = system.Brightness;
         for (var i = 0; i < brightness.Length; i++)
         {
-            sprites[i].rgba = ParticleInstance.WhiteWithAlpha(brightness[i]);
+            sprites[i].rgba = ParticleInstance.WhiteWithAlpha(particles[i].Opacity * brightness[i]);
         }
 
         buffer.SetParticles(sprites);

@@ -30,10 +30,21 @@ public struct ParticleInstance
         rgba = 0xFFFFFFFF;
     }
 
-    /// <summary>White at the given alpha (0..1), packed as <see cref="PackColor"/> packs it; for a colour per particle of a whole catalogue.</summary>
+    /// <summary>A white sprite drawn at <paramref name="opacity"/> (0 to 1) of the system's colour.</summary>
+    public ParticleInstance(Vector3 position, Vector2 size, float opacity)
+    {
+        this.position = position;
+        this.size = size;
+        rgba = opacity >= 1f ? 0xFFFFFFFF : WhiteWithAlpha(opacity);
+    }
+
+    /// <summary>
+    /// White at the given alpha (0..1), packed as <see cref="PackColor"/> packs it but without its
+    /// general rounding: a whole star catalogue's sprites are packed on every camera move.
+    /// </summary>
     public static uint WhiteWithAlpha(float alpha)
     {
-        var a = (uint)(Math.Clamp(alpha, 0f, 1f) * 255f + 0.5f);
+        var a = (uint)(Math.Clamp(float.IsNaN(alpha) ? 1f : alpha, 0f, 1f) * 255f + 0.5f);
         var bytes = 0x00FFFFFFu | (a << 24);
         return BitConverter.IsLittleEndian ? bytes : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(bytes);
     }

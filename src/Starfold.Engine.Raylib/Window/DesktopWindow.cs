@@ -18,9 +18,10 @@ public sealed unsafe partial class DesktopWindow : IDisposable
     private bool _vsync;
     private bool _inFrame;
     private Raylib_cs.RenderBatch* _batch;
-    private readonly WindowOptions _options;
 
-    private DesktopWindow(WindowOptions options) => _options = options;
+    private DesktopWindow()
+    {
+    }
 
     /// <summary>
     /// Opens the window. Throws <see cref="DisplayUnavailableException"/> with a message for the
@@ -49,7 +50,7 @@ public sealed unsafe partial class DesktopWindow : IDisposable
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         // No vsync to begin with: frames are paced to the application's target rate, which drops
         // when the window loses the focus; the application may ask for vsync (see VSync).
-        Rl.SetConfigFlags(RlFlags.ResizableWindow | RlFlags.HighDpiWindow);
+        Rl.SetConfigFlags(options.Hidden ? RlFlags.HiddenWindow : RlFlags.ResizableWindow | RlFlags.HighDpiWindow);
         var width = Math.Max(options.Width, options.MinWidth);
         var height = Math.Max(options.Height, options.MinHeight);
         Rl.InitWindow(width, height, options.Title);
@@ -66,7 +67,7 @@ public sealed unsafe partial class DesktopWindow : IDisposable
             // Escape belongs to the application (closing panels), not to raylib's quit shortcut.
             Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
             GlApi.Load();
-            var window = new DesktopWindow(options);
+            var window = new DesktopWindow();
             window.UseRotatingBatch();
             window.FrameRate = 0;
             Log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} on {GlApi.String(GlConstants.RENDERER)}, " +
@@ -112,11 +113,6 @@ public sealed unsafe partial class DesktopWindow : IDisposable
     {
         get
         {
-            if (_options.Dpi is { } chosen)
-            {
-                return chosen;
-            }
-
             var monitor = Rl.GetCurrentMonitor();
             return ScreenMetrics.Dpi(Rl.GetMonitorWidth(monitor), Rl.GetMonitorPhysicalWidth(monitor), DpiScale.X);
         }

@@ -14,8 +14,8 @@ public sealed record WindowOptions
 
     public int MinHeight { get; init; } = 400;
 
-    /// <summary>The screen density to report instead of the measured one (for checking how a denser screen looks), or null.</summary>
-    public float? Dpi { get; init; }
+    /// <summary>Open the window hidden (drawing off-screen only): nothing shows and no window manager resizes it.</summary>
+    public bool Hidden { get; init; }
 }
 
 /// <summary>Thrown when no window can be opened because there is no display.</summary>
