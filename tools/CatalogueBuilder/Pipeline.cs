@@ -68,6 +68,15 @@ internal static class Pipeline
                  "Columns: type, names, constellation, RA (h m s, J2000), Dec (d m s), V mag, width', height', distance ly, age Myr, spectral type, metallicity, nebula type."],
                 records);
             CatalogueWriter.WriteCompactFile(textPath);
+            if (type == ObjectType.Galaxy)
+            {
+                CatalogueWriter.WriteShapes(Path.Combine(outputDir, CatalogueWriter.SHAPES_FILE),
+                    ["Galaxy shapes: first name, position angle of the major axis (degrees from north through east), form (Hubble type).",
+                     "Built by tools/CatalogueBuilder with the galaxy catalogue; see SOURCES.md."],
+                    records);
+                context.Facts["written." + CatalogueWriter.SHAPES_FILE] = records.Count(r => r.PositionAngle is not null || r.Morphology.Length > 0)
+                    .ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
         }
 
         var figures = ConstellationLinesBuilder.LoadFigures(paths.File(RawFiles.CONSTELLATION_FIGURES));
