@@ -244,13 +244,14 @@ public class SearchResultsPanelScript : PanelScript
     }
 
     /// <summary>
-    /// The object's display name, followed by the name the search found it by when that is
-    /// another: "Cr 230 (Tr 14)".
+    /// The object's display name, followed by the name the search found it by when the display
+    /// name does not itself hold what was typed: "Cr 230 (Tr 14)", but "Andromeda Galaxy" for
+    /// "andromeda", not "Andromeda Galaxy (Andromeda)".
     /// </summary>
     public string NameWithMatch(DSO dso)
     {
         var shown = dso.DisplayName;
-        if (_matcher is null)
+        if (_matcher is null || _matcher.Finds(shown))
         {
             return shown;
         }

@@ -164,17 +164,23 @@ public class SearchFormTests
         Assert.False(results.suggestionsNode!.ActiveSelf);
     }
 
-    [Fact]
-    public void A_row_found_by_another_name_of_its_object_says_which()
+    [Theory]
+    [InlineData("Tr 14", "Tr 14", "{0} (Tr 14)")]
+    [InlineData("Trumpler 14", "Tr 14", "{0} (Tr 14)")]
+    [InlineData("Sirius", "Alpha CMa", "{0}")] // shown as Sirius: nothing to add
+    [InlineData("andromeda", "M 31", "{0}")] // shown as Andromeda Galaxy, which holds the text
+    [InlineData("ngc 224", "M 31", "{0} (NGC 224)")]
+    public void A_row_found_by_another_name_of_its_object_says_which(string typed, string objectName, string expected)
     {
         using var app = AppHarness.Settled();
+        app.Values.preferCommonNames = true;
         var search = OpenSearch(app);
-        PanelDriver.TypeInto(app, search.searchInputField!, "Tr 14");
+        PanelDriver.TypeInto(app, search.searchInputField!, typed);
 
         var results = Results(app)!;
-        var cluster = AppHarness.Object("Tr 14");
-        var cell = Cells(results)[results.ShownResults.ToList().IndexOf(cluster)];
-        Assert.Equal(cluster.DisplayName == "Tr 14" ? "Tr 14" : $"{cluster.DisplayName} (Tr 14)", cell.mainText!.Value);
+        var found = AppHarness.Object(objectName);
+        var cell = Cells(results)[results.ShownResults.ToList().IndexOf(found)];
+        Assert.Equal(string.Format(expected, found.DisplayName), cell.mainText!.Value);
     }
 
     [Theory]
