@@ -49,6 +49,9 @@ public class SearchResultsPanelScript : PanelScript
     /// <summary>Picks the order of the list.</summary>
     public Dropdown? sortDropdown;
 
+    /// <summary>Add All, Replace All and Remove All: they act on the whole list, so only when it holds something.</summary>
+    public Button[] listButtons = [];
+
     /// <summary>Shown instead of cells when a name finds nothing: a line and a button per nearest name.</summary>
     public Node? suggestionsNode;
 
@@ -197,6 +200,12 @@ public class SearchResultsPanelScript : PanelScript
 
         _shown = Sorted(results, _order);
         BuildCells();
+
+        // Replace All on an empty list would clear the view and show nothing in its place.
+        foreach (var button in listButtons)
+        {
+            Utility.SetButtonEnabled(button, results.Count > 0);
+        }
     }
 
     private void BuildCells()

@@ -150,6 +150,36 @@ public class SearchFormTests
         Assert.Same(search, PanelDriver.Top<SearchPanelScript>(app)); // one results panel, not two
     }
 
+    [Theory]
+    [InlineData("xyzzy nothing", false)]
+    [InlineData("M 13", true)]
+    public void The_buttons_that_act_on_the_whole_list_work_only_when_it_holds_something(string typed, bool found)
+    {
+        using var app = AppHarness.Settled();
+        var shown = Database.DeepSkyObjects.Where(d => d.Visible).ToList();
+        Assert.NotEmpty(shown);
+        var search = OpenSearch(app);
+        PanelDriver.TypeInto(app, search.searchInputField!, typed);
+        var results = Results(app)!;
+
+        Assert.Equal(3, results.listButtons.Length);
+        Assert.All(results.listButtons, b => Assert.Equal(found, b.Interactable));
+
+        // Replace All on nothing found must not empty the view.
+        var list = results.SearchResults.ToList();
+        PanelDriver.Click(app, results.listButtons[1]);
+        if (!found)
+        {
+            Assert.Equal(shown, Database.DeepSkyObjects.Where(d => d.Visible).ToList());
+            Assert.Same(results, Results(app));
+        }
+        else
+        {
+            Assert.Contains(AppHarness.Object("M 13"), list);
+            Assert.Equal(list.ToHashSet(), Database.DeepSkyObjects.Where(d => d.Visible).ToHashSet());
+        }
+    }
+
     [Fact]
     public void A_name_that_exists_but_is_ruled_out_by_the_form_offers_no_other_names()
     {
