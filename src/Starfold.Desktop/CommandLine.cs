@@ -32,6 +32,12 @@ public static class CommandLine
           --bench-stars-distance LY  ... from this many light-years (default 60000)
           --bench-stars-exposure M   ... drawing stars at full strength to magnitude 6 + M (default 6)
           --check-screenshot FILE  check that a PNG file is not blank (one colour) and exit
+          --render-tour FILE       play a tour off-screen on a fixed clock and write its frames
+                                   as numbered PNG files (the same frames every time)
+            --out DIR              ... into this folder (frame-000001.png, ...)
+            --fps N                ... at N frames a second (default 30)
+            --size WxH             ... of this size (default 1920x1080)
+            --video FILE.mp4       ... and encode them into a video with ffmpeg
           --verbose                print every line of the log (by default only warnings and
                                    errors; the log file in the data folder keeps everything)
           --version                print the version and exit
@@ -111,12 +117,67 @@ public static class CommandLine
                 "--bench-stars" => o with { BenchStars = Value() },
                 "--bench-stars-distance" => o with { BenchStarsDistance = Count(name, Value(), 0) / 1000f },
                 "--bench-stars-exposure" => o with { BenchStarsExposure = Count(name, Value(), 0) },
+                "--render-tour" => o with { RenderTour = Value() },
+                "--out" => o with { OutDir = Value() },
+                "--fps" => o with { Fps = Count(name, Value(), 1) },
+                "--video" => o with { Video = VideoPath(name, Value()) },
                 _ => throw new UsageException($"Unknown option {name}."),
             };
         }
 
-        return o;
+        return Checked(o);
     }
+
+    /// <summary>The checks that need the whole line: a film's options go together, and sizes fit what is drawn.</summary>
+    private static DesktopOptions Checked(DesktopOptions o)
+    {
+        if (o.RenderTour is null)
+        {
+            if (o.OutDir is not null || o.Video is not null)
+            {
+                throw new UsageException($"{(o.OutDir is not null ? "--out" : "--video")} goes with --render-tour.");
+            }
+
+            CheckWindowSize(o.Width, o.Height);
+            return o;
+        }
+
+        if (o.OutDir is null)
+        {
+            throw new UsageException("--render-tour needs --out DIR, the folder its frames go to.");
+        }
+
+        if (o.Open is not null || o.IsBenchmark || o.Frames > 0 || o.Screenshot is not null)
+        {
+            throw new UsageException("--render-tour plays the tour alone: it takes no file to open, no measuring scene, --frames or --screenshot.");
+        }
+
+        if (o.Fps > MAX_FPS)
+        {
+            throw new UsageException($"--fps {o.Fps} is more than {MAX_FPS}.");
+        }
+
+        var film = o.SizeGiven ? o : o with { Width = 1920, Height = 1080 };
+        if (film.Width < SMALLEST_FRAME || film.Height < SMALLEST_FRAME || film.Width > LARGEST_FRAME || film.Height > LARGEST_FRAME)
+        {
+            throw new UsageException($"--size {film.Width}x{film.Height} is outside {SMALLEST_FRAME}x{SMALLEST_FRAME} to {LARGEST_FRAME}x{LARGEST_FRAME} for a film's frames.");
+        }
+
+        if (film.Video is not null && (film.Width % 2 != 0 || film.Height % 2 != 0))
+        {
+            throw new UsageException($"--video needs an even width and height (H.264 video), not {film.Width}x{film.Height}.");
+        }
+
+        return film;
+    }
+
+    /// <summary>Frames a second a film may have.</summary>
+    public const int MAX_FPS = 240;
+
+    /// <summary>Smallest and largest side of a film's frames, pixels.</summary>
+    public const int SMALLEST_FRAME = 16;
+
+    public const int LARGEST_FRAME = 8192;
 
     private static DesktopOptions NoValue(string? inline, string name, DesktopOptions o) =>
         inline is null ? o : throw new UsageException($"{name} takes no value.");
@@ -151,17 +212,23 @@ public static class CommandLine
             throw new UsageException($"--size takes WIDTHxHEIGHT, such as 1280x800, not \"{text}\".");
         }
 
+        return o with { Width = w, Height = h, SizeGiven = true };
+    }
+
+    private static void CheckWindowSize(int w, int h)
+    {
         // The window cannot be made smaller than this (the panels would not fit).
         const int narrowest = 640;
         const int lowest = 400;
         const int largest = 16384;
         if (w < narrowest || h < lowest || w > largest || h > largest)
         {
-            throw new UsageException($"--size {text} is outside {narrowest}x{lowest} to {largest}x{largest}.");
+            throw new UsageException($"--size {w}x{h} is outside {narrowest}x{lowest} to {largest}x{largest}.");
         }
-
-        return o with { Width = w, Height = h };
     }
+
+    private static string VideoPath(string name, string path) =>
+        path.EndsWith(".mp4", StringComparison.OrdinalIgnoreCase) ? path : throw new UsageException($"{name} writes an MP4 video: give a name ending in .mp4, not \"{path}\".");
 
     private static string PngPath(string name, string path) =>
         path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? path : throw new UsageException($"{name} saves a PNG file: give a name ending in .png, not \"{path}\".");

@@ -61,6 +61,20 @@ public sealed record DesktopOptions
     /// <summary>A file or address to open, as the operating system hands it over.</summary>
     public string? Open { get; init; }
 
+    /// <summary>Whether --size was given (a film's frames are 1920x1080 by default, the window 1280x800).</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>A tour file to play off-screen into numbered PNG frames, instead of opening the window.</summary>
+    public string? RenderTour { get; init; }
+
+    /// <summary>Frames per second of the film.</summary>
+    public int Fps { get; init; } = 30;
+
+    /// <summary>The folder the frames are written to.</summary>
+    public string? OutDir { get; init; }
+
+    /// <summary>A video file the frames are encoded into with ffmpeg, or none.</summary>
+    public string? Video { get; init; }
     /// <summary>
     /// Whether the file or address goes to a window already running: only for an ordinary start
     /// with something to open. A run that counts frames, saves a screenshot or measures needs a

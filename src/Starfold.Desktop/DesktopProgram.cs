@@ -2,6 +2,7 @@ using System.Globalization;
 using StarfoldApp.Desktop.Handover;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.PointIndex;
+using StarfoldApp.Engine.Raylib.Fonts;
 using StarfoldApp.Engine.Raylib.Host;
 using StarfoldApp.Engine.Raylib.Window;
 
@@ -54,9 +55,30 @@ public static class DesktopProgram
             return check.Passed ? OK : FAILED;
         }
 
+        // A font named on the command line that cannot be used is a mistake to hear of now, not
+        // after a window opened with a stand-in (or a damaged one crashed the rasteriser).
+        if (FontOptionProblem(options) is { } fontProblem)
+        {
+            errors.WriteLine($"Starfold: {fontProblem}");
+            return USAGE;
+        }
+
         if (!UseDataFolder(options.DataDir, errors))
         {
             return options.DataDir is null ? FAILED : USAGE;
+        }
+
+        // A film draws off-screen on its own: it neither receives files nor hands them over.
+        if (options.RenderTour is not null)
+        {
+            var screen = DisplayCheck.Check();
+            if (!screen.Available)
+            {
+                errors.WriteLine($"Starfold: {screen.Message}");
+                return NO_DISPLAY;
+            }
+
+            return TourFilm.Run(options, buildApplication, output, errors);
         }
 
         // A measuring run neither receives files nor hands them over.
@@ -199,6 +221,26 @@ public static class DesktopProgram
         }
 
         return OK;
+    }
+
+    /// <summary>The first font given with --font or --bold-font that is there but cannot be used, in words; null when none.</summary>
+    private static string? FontOptionProblem(DesktopOptions options)
+    {
+        foreach (var (option, path) in new[] { ("--font", options.Font), ("--bold-font", options.BoldFont) })
+        {
+            // A missing file or one of another kind is passed over with a warning, as before.
+            if (path is null || !FontLocator.IsLoadable(path) || FileKinds.Of(path) == FileKind.Missing)
+            {
+                continue;
+            }
+
+            if (FontCheck.CheckFile(path, 0, out _) is { } problem)
+            {
+                return $"the font given with {option}, {path}, cannot be used: {problem}.";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

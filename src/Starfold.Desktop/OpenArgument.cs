@@ -1,8 +1,13 @@
+using StarfoldApp.Engine;
+using StarfoldApp.SavedState;
+
 namespace StarfoldApp.Desktop;
 
 /// <summary>
 /// The file or address given on the command line, as the application receives it from the
-/// system: an address stays as it is, a file path becomes a file:// address of the full path.
+/// system: a path becomes a file:// address of the full path, escaped so that the application
+/// reads back exactly that path; an address stays as it is, and the application says what it
+/// cannot open.
 /// </summary>
 public static class OpenArgument
 {
@@ -19,14 +24,37 @@ public static class OpenArgument
 
     public static string ToAddress(string argument, string currentDirectory)
     {
-        var text = argument.Trim();
-        if (TryAddress(text, out var address))
+        // What names something on disk is a path, exactly as written: a file may well be named
+        // with a trailing space, a "%41", a "#" or a colon.
+        var full = FullPath(argument, currentDirectory);
+        if (full is not null && FileKinds.Of(full) != FileKind.Missing)
+        {
+            return ViewAddress.FileAddressOf(full);
+        }
+
+        if (TryAddress(argument.Trim(), out var address))
         {
             return address;
         }
 
-        var path = Path.GetFullPath(text, currentDirectory);
-        return new Uri(path).AbsoluteUri;
+        return full is not null ? ViewAddress.FileAddressOf(full) : argument;
+    }
+
+    private static string? FullPath(string argument, string currentDirectory)
+    {
+        if (argument.Length == 0 || argument.Contains('\0'))
+        {
+            return null;
+        }
+
+        try
+        {
+            return Path.GetFullPath(argument, currentDirectory);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
@@ -89,13 +117,10 @@ public static class OpenArgument
             return true;
         }
 
-        if (Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.IsFile)
-        {
-            address = uri.AbsoluteUri;
-            return true;
-        }
-
-        return false;
+        // A file address goes on as written ("file:/a", "file://localhost/a", a query after the
+        // path): the application reads it with the platform's parser and says what it cannot open.
+        address = text;
+        return true;
     }
 
 }

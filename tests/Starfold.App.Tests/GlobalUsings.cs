@@ -10,3 +10,4 @@ global using StarfoldApp.SavedState;
 global using StarfoldApp.SearchViews;
 global using StarfoldApp.SearchViews.Views;
 global using StarfoldApp.SkyChart;
+global using StarfoldApp.Tours;

@@ -24,6 +24,7 @@ public class CommandLineTests
                 Screenshot = "out/shot.png",
                 Width = 1024,
                 Height = 768,
+                SizeGiven = true,
                 DataDir = "/tmp/sf",
                 Font = font,
                 BoldFont = font,
@@ -76,6 +77,55 @@ public class CommandLineTests
         var args = line.Replace("*assembly*", typeof(CommandLineTests).Assembly.Location, StringComparison.Ordinal).Split(' ');
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
         Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void A_film_takes_its_options_and_its_frames_are_1920_by_1080_unless_told_otherwise()
+    {
+        var o = CommandLine.Parse(["--render-tour", "night.starfoldtour", "--out", "frames", "--fps", "25", "--video", "night.mp4"]);
+        Assert.Equal(("night.starfoldtour", "frames", 25, "night.mp4", 1920, 1080), (o.RenderTour, o.OutDir, o.Fps, o.Video, o.Width, o.Height));
+        var small = CommandLine.Parse(["--render-tour=t.starfoldtour", "--out=f", "--size", "320x180"]);
+        Assert.Equal((30, 320, 180, null), (small.Fps, small.Width, small.Height, small.Video));
+    }
+
+    [Theory]
+    [InlineData("--render-tour t.starfoldtour", "needs --out")]
+    [InlineData("--out frames", "--out goes with --render-tour")]
+    [InlineData("--video a.mp4", "--video goes with --render-tour")]
+    [InlineData("--render-tour t --out f --video a.mov", "ending in .mp4")]
+    [InlineData("--render-tour t --out f --size 321x180 --video a.mp4", "even width and height")]
+    [InlineData("--render-tour t --out f --size 8x8", "outside 16x16")]
+    [InlineData("--render-tour t --out f --fps 0", "at least 1")]
+    [InlineData("--render-tour t --out f --fps 500", "more than 240")]
+    [InlineData("--render-tour t --out f --frames 10", "plays the tour alone")]
+    [InlineData("--render-tour t --out f view.starfold", "plays the tour alone")]
+    [InlineData("--size 320x180", "outside 640x400")]
+    public void A_films_options_that_do_not_go_together_are_refused_with_a_reason(string line, string reason)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(line.Split(' ')));
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1408, 792)]
+    [InlineData(320, 180, 1408, 792)]
+    [InlineData(1280, 800, 1280, 800)]
+    [InlineData(640, 480, 1064, 798)]
+    [InlineData(1921, 1080, 1921, 1080)]
+    public void A_films_interface_is_laid_out_at_its_shape_about_800_pixels_high_or_at_its_own_size(int width, int height, int layoutWidth, int layoutHeight)
+    {
+        var (w, h) = TourFilm.LayoutSize(width, height);
+        Assert.Equal((layoutWidth, layoutHeight), (w, h));
+
+        // Whole frames scale to the film exactly.
+        Assert.Equal(height, (int)MathF.Round(h * (width / (float)w)));
+    }
+
+    [Fact]
+    public void Frames_are_numbered_so_that_they_sort_in_order()
+    {
+        Assert.Equal("frame-000001.png", TourFilm.FrameName(1));
+        Assert.Equal("frame-123456.png", TourFilm.FrameName(123456));
     }
 }
 

@@ -33,3 +33,25 @@ public class DisplayCheckTests
         Assert.Equal(string.IsNullOrEmpty(display) ? [] : new[] { display }, probed);
     }
 }
+
+public class GlContextCheckTests
+{
+    [Theory]
+    [InlineData("4.5", null, null)]
+    [InlineData("3.3", null, null)]
+    [InlineData("3.2", null, "offers OpenGL 3.2 at most. Update the graphics driver")]
+    [InlineData("2.1", "2.1", "offers OpenGL 2.1 at most. MESA_GL_VERSION_OVERRIDE is set to 2.1: unset it, or set it to 3.3 or more.")]
+    [InlineData(null, null, "gives no OpenGL context at all")]
+    public void A_display_below_OpenGL_3_3_is_refused_with_what_it_lacks(string? offered, string? mesaOverride, string? says)
+    {
+        var message = GlContextCheck.Describe(offered is null ? null : Version.Parse(offered), mesaOverride);
+        if (says is null)
+        {
+            Assert.Null(message);
+            return;
+        }
+
+        Assert.StartsWith("The window needs OpenGL 3.3 (core profile), but this display ", message, StringComparison.Ordinal);
+        Assert.Contains(says, message, StringComparison.Ordinal);
+    }
+}

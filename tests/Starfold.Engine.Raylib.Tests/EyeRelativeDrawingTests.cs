@@ -122,4 +122,16 @@ public class EyeRelativeDrawingTests
         Assert.Equal(scale * -0.12 - 96504 + 96504.24, output[0].position.Z, 1e-6);
         Assert.Equal(new Vector2(3, 4), output[0].size);
     }
+
+    [Fact]
+    public void A_particles_opacity_reaches_its_sprite_as_the_alpha_of_its_colour()
+    {
+        Span<ParticleInstance> sprites = stackalloc ParticleInstance[3];
+        EyeRelative.Particles(
+            [new Particle(Vector3.One, Vector3.One, 0), new Particle(Vector3.One, Vector3.One, 1) { Opacity = 0.5f }, new Particle(Vector3.One, Vector3.One, 2) { Opacity = 0 }],
+            Matrix4x4.Identity, Double3.Zero, sprites);
+        Assert.Equal(ParticleInstance.PackColor(Color.White), sprites[0].rgba);
+        Assert.Equal(ParticleInstance.PackColor(new Color(1, 1, 1, 0.5f)), sprites[1].rgba);
+        Assert.Equal(ParticleInstance.PackColor(new Color(1, 1, 1, 0)), sprites[2].rgba);
+    }
 }

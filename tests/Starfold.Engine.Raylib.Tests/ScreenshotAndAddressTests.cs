@@ -80,4 +80,51 @@ public class OpenArgumentTests
 
         Assert.Equal(expected, OpenArgument.ToAddress(argument, "/work/current"));
     }
+
+    /// <summary>Arguments as users type them, and the file the application then opens (null: an address it is told about).</summary>
+    [Theory]
+    [InlineData("a%41b.starfold", "a%41b.starfold")]
+    [InlineData("trailing.starfold ", "trailing.starfold ")]
+    [InlineData(" leading.starfold", " leading.starfold")]
+    [InlineData("hash#1.starfold", "hash#1.starfold")]
+    [InlineData("query?.starfold", "query?.starfold")]
+    [InlineData("colon:b.starfold", "colon:b.starfold")]
+    [InlineData("missing.starfold", "missing.starfold")]
+    [InlineData("http://", null)]
+    [InlineData("http://example.org:99999/v.starfold", null)]
+    [InlineData("data:application/json,{}", null)]
+    [InlineData("ftp://example.org/v.starfold", null)]
+    public void A_path_is_taken_as_written_and_anything_else_with_a_scheme_as_an_address(string argument, string? file)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return; // names with '?', ':' or a trailing space are not Windows file names
+        }
+
+        var folder = Directory.CreateTempSubdirectory("starfold-args-");
+        try
+        {
+            // Decoys with the names a misreading would open.
+            foreach (var name in new[] { "a%41b.starfold", "aAb.starfold", "trailing.starfold ", "trailing.starfold", " leading.starfold", "hash#1.starfold", "hash", "query?.starfold", "query", "colon:b.starfold" })
+            {
+                File.WriteAllText(Path.Combine(folder.FullName, name), name);
+            }
+
+            var address = OpenArgument.ToAddress(argument, folder.FullName);
+            var read = SavedState.ViewAddress.Parse(address);
+            if (file is null)
+            {
+                Assert.Equal(argument, address);
+                Assert.Equal(SavedState.ViewAddressKind.Refused, read.Kind);
+            }
+            else
+            {
+                Assert.Equal(new SavedState.ViewAddress(SavedState.ViewAddressKind.File, Path.Combine(folder.FullName, file), ""), read);
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

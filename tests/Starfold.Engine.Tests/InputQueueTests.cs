@@ -64,6 +64,58 @@ public class InputQueueTests
         Assert.False(Input.HasQueuedEvents);
     }
 
+    /// <summary>
+    /// Shortcuts as scripts and remote desktops send them: "C", "A" are Control and Alt, "S" the
+    /// key, "+"/"-" down/up, "|" a frame in between. The expectation is what the frame in which S
+    /// goes up reports as held, and what is still held once the queue is empty.
+    /// </summary>
+    [Theory]
+    [InlineData("C+ A+ S+ S- A- C-", "ctrl alt", "")]
+    [InlineData("C+ A+ S+ C- A- S-", "ctrl alt", "")]
+    [InlineData("C+ | A+ | S+ | C- | A- | S-", "ctrl alt", "")]
+    [InlineData("C+ A+ S+ A- | C- | S-", "ctrl alt", "")]
+    [InlineData("C+ S+ C- C+ S- C-", "ctrl", "")]
+    [InlineData("C+ S+ C- C+ S-", "ctrl", "ctrl")]
+    [InlineData("C+ S+ S- | A+ | A-", "ctrl", "ctrl")]
+    [InlineData("S+ S- C+ C-", "", "")]
+    public void A_key_is_released_with_the_modifiers_that_were_down_when_it_was_pressed(string script, string atRelease, string afterwards)
+    {
+        using var host = new HeadlessHost();
+        var keys = new Dictionary<char, Key> { ['C'] = Key.LeftControl, ['A'] = Key.LeftAlt, ['S'] = Key.S };
+        string Held() => string.Join(' ', new[] { (Key.LeftControl, "ctrl"), (Key.LeftAlt, "alt") }.Where(m => Input.GetKey(m.Item1)).Select(m => m.Item2));
+        string? seenAtRelease = null;
+        void Frame()
+        {
+            host.Step();
+            if (Input.GetKeyUp(Key.S))
+            {
+                Assert.Null(seenAtRelease);
+                seenAtRelease = Held();
+            }
+        }
+
+        foreach (var step in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step == "|")
+            {
+                Frame();
+            }
+            else
+            {
+                Input.SetKey(keys[step[0]], step[1] == '+');
+            }
+        }
+
+        for (var i = 0; i < 8; i++)
+        {
+            Frame();
+        }
+
+        Assert.Equal(atRelease, seenAtRelease);
+        Assert.Equal(afterwards, Held());
+        Assert.False(Input.HasQueuedEvents);
+    }
+
     [Fact]
     public void A_click_between_frames_reports_the_press_where_it_was_pressed_and_the_release_where_it_was_released()
     {

@@ -70,10 +70,13 @@ public sealed class StorageTests : IDisposable
         File.WriteAllText(PrefsPath, "{ \"NightVision\": ");
         using var host = Start();
 
-        // A folder in the way of the name the damaged file would be kept under.
-        var blocker = Path.Combine(_folder, Prefs.FILE_NAME + ".corrupt-" + host.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
-        Directory.CreateDirectory(blocker);
-        File.WriteAllText(Path.Combine(blocker, "x"), "");
+        // Folders in the way of every name the damaged file could be kept under this second.
+        var stamped = Path.Combine(_folder, Prefs.FILE_NAME + ".corrupt-" + host.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var blocker in Enumerable.Range(1, DamagedFiles.NAMES_PER_SECOND).Select(n => n == 1 ? stamped : $"{stamped}-{n}"))
+        {
+            Directory.CreateDirectory(blocker);
+            File.WriteAllText(Path.Combine(blocker, "x"), "");
+        }
 
         Prefs.SetInt("NightVision", 1);
         Assert.False(Prefs.Save());

@@ -26,6 +26,21 @@ public static partial class Database
     /// </remarks>
     public static DSO? FindDSOWith(int type, string namesStr, string constellation)
     {
+        var found = FindDSOQuietlyWith(type, namesStr, constellation);
+        if (found is null)
+        {
+            Log.Info("Couldn't find match for " + namesStr);
+        }
+
+        return found;
+    }
+
+    /// <summary>
+    /// <see cref="FindDSOWith"/> without the log line for a miss: for a caller that looks up a
+    /// whole view and reports its misses together (a view may name a million unknown objects).
+    /// </summary>
+    public static DSO? FindDSOQuietlyWith(int type, string namesStr, string constellation)
+    {
         if ((uint)type < DSO.NUM_TYPES)
         {
             var index = CurrentLookupIndex();
@@ -42,7 +57,6 @@ public static partial class Database
             }
         }
 
-        Log.Info("Couldn't find match for " + namesStr);
         return null;
     }
 

@@ -22,6 +22,7 @@ public static class MenuTemplates
         Cells.Disclosure(frame.Content, s, "Labels", MenuScript.LABELS_ROW);
         Cells.Disclosure(frame.Content, s, "Visibility", MenuScript.VISIBILITY_ROW);
         Cells.Disclosure(frame.Content, s, "Pictures and Sharing", MenuScript.SHARING_ROW);
+        Plain(frame.Content, s, "Add Current View to Tour", MenuScript.ADD_TO_TOUR_ROW);
         Cells.Header(frame.Content, "Clear the view");
         Plain(frame.Content, s, "Remove All Stars", MenuScript.REMOVE_STARS_ROW);
         Plain(frame.Content, s, "Remove All Deep Sky Objects", MenuScript.REMOVE_DEEP_SKY_ROW);

@@ -13,5 +13,6 @@ public static class PanelTemplates
         controller.menuPanelPrefab = MenuTemplates.Main;
         controller.helpPanelPrefab = HelpPanelTemplate.Build;
         controller.pathPanelPrefab = PathPanelTemplate.Build;
+        controller.tourCaptionPrefab = TourTemplates.Caption;
     }
 }

@@ -12,88 +12,52 @@ namespace StarfoldApp.Content;
 /// </summary>
 public static class ViewsCategoryTemplates
 {
-    public static Node Stars() => Category<ViewsStarsScript>("Stars Views Panel", "Stars", s =>
+    public static Node Stars() => Category<ViewsStarsScript>("Stars Views Panel", ViewCategories.Stars, s =>
     {
         s.constViewsPanelPrefab = Constellations;
         return
         [
-            ("All Stars", s.ShowAllStarsInfo),
-            ("Bright Stars", s.ShowBrightStarsInfo),
-            ("Nearby Stars", s.ShowNearbyStarsInfo),
-            ("High Metallicity Stars", s.ShowHighMetallicityStarsInfo),
-            ("Low Metallicity Stars", s.ShowLowMetallicityStarsInfo),
-            ("Constellations", s.ShowConstellationViewsInfo),
+            s.ShowAllStarsInfo, s.ShowBrightStarsInfo, s.ShowNearbyStarsInfo, s.ShowHighMetallicityStarsInfo,
+            s.ShowLowMetallicityStarsInfo, s.ShowConstellationViewsInfo,
         ];
     });
 
-    public static Node OBAssociations() => Category<ViewsOBAssocScript>("OB Associations Views Panel", "OB Associations", s =>
-        [("All OB Associations", s.ShowAllOBAssociationsInfo)]);
+    public static Node OBAssociations() => Category<ViewsOBAssocScript>("OB Associations Views Panel", ViewCategories.OBAssociations, s =>
+        [s.ShowAllOBAssociationsInfo]);
 
-    public static Node OpenClusters() => Category<ViewsOpenClustersScript>("Open Clusters Views Panel", "Open Clusters", s =>
+    public static Node OpenClusters() => Category<ViewsOpenClustersScript>("Open Clusters Views Panel", ViewCategories.OpenClusters, s =>
     [
-        ("All Open Clusters", s.ShowAllOpenClustersInfo),
-        ("Young Open Clusters", s.ShowYoungOpenClustersInfo),
-        ("Old Open Clusters", s.ShowOldOpenClustersInfo),
-        ("High Metallicity Clusters", s.ShowHighMetallicityClustersInfo),
-        ("Low Metallicity Clusters", s.ShowLowMetallicityClustersInfo),
+        s.ShowAllOpenClustersInfo, s.ShowYoungOpenClustersInfo, s.ShowOldOpenClustersInfo, s.ShowHighMetallicityClustersInfo,
+        s.ShowLowMetallicityClustersInfo,
     ]);
 
-    public static Node DiffuseNebulae() => Category<ViewsDiffuseNebulaeScript>("Diffuse Nebulae Views Panel", "Diffuse Nebulae", s =>
+    public static Node DiffuseNebulae() => Category<ViewsDiffuseNebulaeScript>("Diffuse Nebulae Views Panel", ViewCategories.DiffuseNebulae, s =>
+        [s.ShowAllDiffuseNebulaeInfo, s.ShowEmissionNebulaeInfo, s.ShowReflectionNebulaeInfo, s.ShowEmissionPlusReflectionNebulaeInfo]);
+
+    public static Node PlanetaryNebulae() => Category<ViewsPlanetaryNebulaeScript>("Planetary Nebulae Views Panel", ViewCategories.PlanetaryNebulae, s =>
+        [s.ShowAllPlanetaryNebulaeInfo, s.ShowBrightPlanetaryNebulaeInfo]);
+
+    public static Node GlobularClusters() => Category<ViewsGlobularClustersScript>("Globular Clusters Views Panel", ViewCategories.GlobularClusters, s =>
     [
-        ("All Diffuse Nebulae", s.ShowAllDiffuseNebulaeInfo),
-        ("Emission Nebulae", s.ShowEmissionNebulaeInfo),
-        ("Reflection Nebulae", s.ShowReflectionNebulaeInfo),
-        ("Emission+Reflection Nebulae", s.ShowEmissionPlusReflectionNebulaeInfo),
+        s.ShowAllGlobularClustersInfo, s.ShowHighMetallicityGlobularsInfo, s.ShowLowMetallicityGlobularsInfo,
+        s.ShowCoreCollapsedGlobularsInfo, s.ShowNonCoreCollapsedGlobularsInfo,
     ]);
 
-    public static Node PlanetaryNebulae() => Category<ViewsPlanetaryNebulaeScript>("Planetary Nebulae Views Panel", "Planetary Nebulae", s =>
+    public static Node Galaxies() => Category<ViewsGalaxiesScript>("Galaxies Views Panel", ViewCategories.Galaxies, s =>
     [
-        ("All Planetary Nebulae", s.ShowAllPlanetaryNebulaeInfo),
-        ("Bright Planetary Nebulae", s.ShowBrightPlanetaryNebulaeInfo),
+        s.ShowAllGalaxiesInfo, s.ShowLocalGroupInfo, s.ShowM81GroupInfo, s.ShowCentaurusAGroupInfo, s.ShowM83GroupInfo,
+        s.ShowSculptorGroupInfo, s.ShowM94GroupInfo, s.ShowM101GroupInfo, s.ShowM51GroupInfo, s.ShowLeoIGroupInfo,
+        s.ShowLeoTripletGroupInfo,
     ]);
 
-    public static Node GlobularClusters() => Category<ViewsGlobularClustersScript>("Globular Clusters Views Panel", "Globular Clusters", s =>
+    public static Node Messier() => Category<ViewsMessierScript>("Messier Views Panel", ViewCategories.Messier, s =>
     [
-        ("All Globular Clusters", s.ShowAllGlobularClustersInfo),
-        ("High Metallicity Globulars", s.ShowHighMetallicityGlobularsInfo),
-        ("Low Metallicity Globulars", s.ShowLowMetallicityGlobularsInfo),
-        ("Core-Collapsed Globulars", s.ShowCoreCollapsedGlobularsInfo),
-        ("Non Core-Collapsed Globulars", s.ShowNonCoreCollapsedGlobularsInfo),
+        s.ShowAllMessierObjectsInfo, s.ShowMessierOpenClustersInfo, s.ShowMessierDiffuseNebulaeInfo,
+        s.ShowMessierPlanetaryNebulaeInfo, s.ShowMessierGlobularClustersInfo, s.ShowMessierGalaxiesInfo,
     ]);
 
-    public static Node Galaxies() => Category<ViewsGalaxiesScript>("Galaxies Views Panel", "Galaxies", s =>
-    [
-        ("All Galaxies", s.ShowAllGalaxiesInfo),
-        ("Local Group", s.ShowLocalGroupInfo),
-        ("M 81 Group", s.ShowM81GroupInfo),
-        ("Centaurus A Group", s.ShowCentaurusAGroupInfo),
-        ("M 83 Group", s.ShowM83GroupInfo),
-        ("Sculptor Group", s.ShowSculptorGroupInfo),
-        ("M 94 Group", s.ShowM94GroupInfo),
-        ("M 101 Group", s.ShowM101GroupInfo),
-        ("M 51 Group", s.ShowM51GroupInfo),
-        ("Leo I Group", s.ShowLeoIGroupInfo),
-        ("Leo Triplet Group", s.ShowLeoTripletGroupInfo),
-    ]);
-
-    public static Node Messier() => Category<ViewsMessierScript>("Messier Views Panel", "Messier Objects", s =>
-    [
-        ("All Messier Objects", s.ShowAllMessierObjectsInfo),
-        ("Messier Open Clusters", s.ShowMessierOpenClustersInfo),
-        ("Messier Diffuse Nebulae", s.ShowMessierDiffuseNebulaeInfo),
-        ("Messier Planetary Nebulae", s.ShowMessierPlanetaryNebulaeInfo),
-        ("Messier Globular Clusters", s.ShowMessierGlobularClustersInfo),
-        ("Messier Galaxies", s.ShowMessierGalaxiesInfo),
-    ]);
-
-    public static Node Structure() => Category<ViewsStructureScript>("Structure Views Panel", "Galactic Structure", s =>
-    [
-        ("Thin Disk", s.ShowThinDiskInfo),
-        ("Thick Disk", s.ShowThickDiskInfo),
-        ("Galactic Bulge", s.ShowGalacticBulgeInfo),
-        ("Stellar Halo", s.ShowStellarHaloInfo),
-        ("Dark Matter Halo", s.ShowDarkMatterHaloInfo),
-    ]);
+    public static Node Structure() => Category<ViewsStructureScript>("Structure Views Panel", ViewCategories.Structure, s =>
+        [s.ShowThinDiskInfo, s.ShowThickDiskInfo, s.ShowGalacticBulgeInfo, s.ShowStellarHaloInfo, s.ShowDarkMatterHaloInfo]);
 
     /// <summary>The constellation panel; its cells are made when it starts.</summary>
     public static Node Constellations()
@@ -117,15 +81,23 @@ public static class ViewsCategoryTemplates
         return node;
     }
 
-    /// <summary>A category panel: one row per view with its caption and info button, rows numbered from 0.</summary>
-    public static Node Category<T>(string name, string title, Func<T, (string Caption, Action Info)[]> rows) where T : ViewsScript, new()
+    /// <summary>
+    /// A category panel: one row per view of the category, numbered from 0, with its caption and
+    /// the info button that <paramref name="infos"/> gives for it (in the order of the rows).
+    /// </summary>
+    public static Node Category<T>(string name, ViewCategories.Category category, Func<T, Action[]> infos) where T : ViewsScript, new()
     {
-        var frame = PanelParts.Frame<T>(name, title);
+        var frame = PanelParts.Frame<T>(name, category.Title);
         frame.Script.viewsInfoPanelPrefab = ViewsTemplates.InfoPanel;
-        var list = rows(frame.Script);
+        var list = infos(frame.Script);
+        if (list.Length != category.Rows.Length)
+        {
+            throw new InvalidOperationException($"The {category.Title} panel has {category.Rows.Length} rows but {list.Length} info buttons.");
+        }
+
         for (var i = 0; i < list.Length; i++)
         {
-            ViewRow(frame.Content, frame.Script, list[i].Caption, i, list[i].Info);
+            ViewRow(frame.Content, frame.Script, category.Rows[i], i, list[i]);
         }
 
         return frame.Root;

@@ -36,22 +36,18 @@ public static class ViewsTemplates
         var builtin = frame.Root.Children.First(n => n.Name == "ScrollView");
         builtin.GetRectTransform().Stretch(8, 8, 8, top);
         s.builtinViewsScrollView = builtin;
-        var categories = new (string Caption, Action Info)[]
+        Action[] infos =
+        [
+            s.ShowStarsInfoPanel, s.ShowOBAssocInfoPanel, s.ShowOCInfoPanel, s.ShowDNInfoPanel, s.ShowPNInfoPanel, s.ShowGCInfoPanel,
+            s.ShowGlxInfoPanel, s.ShowMessierInfoPanel, s.ShowStructureInfoPanel,
+        ];
+        for (var i = 0; i < infos.Length; i++)
         {
-            ("Stars", s.ShowStarsInfoPanel),
-            ("OB Associations", s.ShowOBAssocInfoPanel),
-            ("Open Clusters", s.ShowOCInfoPanel),
-            ("Diffuse Nebulae", s.ShowDNInfoPanel),
-            ("Planetary Nebulae", s.ShowPNInfoPanel),
-            ("Globular Clusters", s.ShowGCInfoPanel),
-            ("Galaxies", s.ShowGlxInfoPanel),
-            ("Messier Objects", s.ShowMessierInfoPanel),
-            ("Galactic Structure", s.ShowStructureInfoPanel),
-        };
-        for (var i = 0; i < categories.Length; i++)
-        {
-            ViewsCategoryTemplates.ViewRow(frame.Content, s, categories[i].Caption, i, categories[i].Info);
+            ViewsCategoryTemplates.ViewRow(frame.Content, s, ViewCategories.All[i].Title, i, infos[i]);
         }
+
+        ViewsCategoryTemplates.ViewRow(frame.Content, s, "Tours", ViewsPanelScript.TOURS_ROW, s.ShowToursInfoPanel);
+        s.toursPanelPrefab = TourTemplates.ToursPanel;
 
         s.starsViewsPanelPrefab = ViewsCategoryTemplates.Stars;
         s.obAssocViewsPanelPrefab = ViewsCategoryTemplates.OBAssociations;
@@ -113,7 +109,7 @@ public static class ViewsTemplates
     }
 
     /// <summary>The message line of the custom list: a wrapped text that is its own row.</summary>
-    private static Text MessageRow(Node content)
+    internal static Text MessageRow(Node content)
     {
         var node = content.AddUIChild("Message");
         node.GetRectTransform().SizeDelta = new Vector2(0, 64);
@@ -232,7 +228,7 @@ public static class ViewsTemplates
     }
 
     /// <summary>A text field on a rounded dark ground, its text inset by the margins given.</summary>
-    private static InputField Field(Node parent, string name, float fontSize, float sideMargin, float topMargin)
+    internal static InputField Field(Node parent, string name, float fontSize, float sideMargin, float topMargin)
     {
         var node = parent.AddUIChild(name);
         var image = node.Add<Image>();
@@ -246,7 +242,7 @@ public static class ViewsTemplates
     }
 
     /// <summary>A rounded button with a caption, placed from the top left of its parent (or the bottom left, or the top right).</summary>
-    private static Button TextButton(Node parent, string name, string caption, Vector2 position, Vector2 size, bool bottom = false, bool topRight = false)
+    internal static Button TextButton(Node parent, string name, string caption, Vector2 position, Vector2 size, bool bottom = false, bool topRight = false)
     {
         var node = parent.AddUIChild(name);
         var anchor = bottom ? Vector2.Zero : new Vector2(0, 1);

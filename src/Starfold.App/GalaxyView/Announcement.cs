@@ -3,6 +3,7 @@ using System.Text.Json;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 using StarfoldApp.Panels;
+using StarfoldApp.SavedState;
 
 namespace StarfoldApp.GalaxyView;
 
@@ -101,14 +102,16 @@ internal sealed class Announcement(Starfold controller)
     }
 
     /// <summary>
-    /// Reads the announcement's five optional keys wherever they stand; any other key is logged
-    /// and passed over. False (nothing shown) when the text is not JSON.
+    /// Reads the announcement's five optional keys wherever they stand, inside an unknown key's
+    /// value too; any other key is logged and passed over. False (nothing shown) when the text is
+    /// not JSON.
     /// </summary>
     public static bool TryRead(string text, out string title, out string message, out string okTitle,
         out string actionTitle, out string actionUrl)
     {
         title = message = okTitle = actionUrl = "";
         actionTitle = "Starfold";
+        var unhandled = new UnhandledKeys();
         try
         {
             var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(text.TrimStart('\uFEFF')));
@@ -128,8 +131,9 @@ internal sealed class Announcement(Starfold controller)
                     case "actionTitle": actionTitle = ReadAsText(ref reader); break;
                     case "actionURL": actionUrl = ReadAsText(ref reader); break;
                     default:
-                        Log.Info("Unhandled PropertyName reading settings: {0}", key);
-                        reader.Skip();
+                        // One token only: a known key inside an unknown key's object is still read.
+                        unhandled.Add(key);
+                        reader.Read();
                         break;
                 }
             }
@@ -140,6 +144,10 @@ internal sealed class Announcement(Starfold controller)
         {
             Log.Info($"The announcement is not valid JSON: {ex.Message}");
             return false;
+        }
+        finally
+        {
+            unhandled.Finish();
         }
     }
 

@@ -14,11 +14,14 @@ internal sealed class DefaultsFile(Starfold controller)
     // over, so the user's last view survives until someone can look at it.
     private bool _keepUnreadDefaults;
 
+    /// <summary>While set, the view is not saved (a film plays: what it shows is not the user's session).</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>
     /// Reads and applies the defaults file. A file that cannot be read (damaged, too large, not
-    /// readable) is logged and kept beside it as "!Defaults.starfold.bad" (the next save would
-    /// otherwise overwrite the user's last view without a trace), and start-up goes on as on a
-    /// first launch.
+    /// readable, not a view, a pipe or a device) is logged and kept beside it under a time-stamped
+    /// name, "!Defaults.starfold.bad-20250301-201503" (the next save would otherwise overwrite the
+    /// user's last view without a trace), and start-up goes on as on a first launch.
     /// </summary>
     public bool ReadOrKeepBroken()
     {
@@ -31,8 +34,8 @@ internal sealed class DefaultsFile(Starfold controller)
             var path = SettingsMgr.DefaultsFilePath;
             try
             {
-                File.Move(path, path + ".bad", overwrite: true);
-                Log.Warning($"Could not read the defaults file {path}: {e.Message}. Kept it as {Path.GetFileName(path)}.bad and started afresh.");
+                var kept = DamagedFiles.SetAside(path, "bad");
+                Log.Warning($"Could not read the defaults file {path}: {e.Message}. Kept it as {kept} and started afresh.");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
@@ -50,7 +53,7 @@ internal sealed class DefaultsFile(Starfold controller)
     /// <summary>Saves the view as the defaults file; a failure has been reported and changes nothing on screen.</summary>
     public void Save()
     {
-        if (_keepUnreadDefaults)
+        if (_keepUnreadDefaults || Suspended)
         {
             return;
         }

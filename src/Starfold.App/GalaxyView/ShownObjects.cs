@@ -35,6 +35,12 @@ internal sealed class ShownObjects(Starfold controller)
     // Every shown star's particle, drawn or not: the star system holds only the drawn ones.
     private readonly List<Particle> _allStars = [];
 
+    private Particle[] _fadeScratch = [];
+
+    /// <summary>Objects drawn at <see cref="_fadeOpacity"/> instead of in full (fading in or out), or none.</summary>
+    private IReadOnlySet<DSO>? _fading;
+    private float _fadeOpacity = 1f;
+
     private static List<Particle>[] CreateParticleLists()
     {
         var lists = new List<Particle>[ObjectKinds.PARTICLE_SYSTEMS.Count];
@@ -94,7 +100,13 @@ internal sealed class ShownObjects(Starfold controller)
 
             var p = ParticlePositionFor(dso);
             var s = ParticleSizeFor(dso, p, cameraPosition, screenFactor, scaleDSOs);
-            _particleLists[Utility.DSOIndex(dso)].Add(new Particle(p, s, i));
+            var particle = new Particle(p, s, i);
+            if (_fading is not null && _fading.Contains(dso))
+            {
+                particle.Opacity = _fadeOpacity;
+            }
+
+            _particleLists[Utility.DSOIndex(dso)].Add(particle);
             dso.ParticlePosition = p;
             dso.ParticleSize = s;
         }
@@ -283,6 +295,64 @@ internal sealed class ShownObjects(Starfold controller)
         return kept;
 
         static int Bin(float p) => float.IsNaN(p) ? BINS : (int)Math.Clamp((p - LOWEST) / STEP, 0, BINS);
+    }
+
+    /// <summary>
+    /// Draws the shown objects of the set at an opacity from 0 to 1 (objects fading in or out) and
+    /// every other one in full; none puts every object back in full. The particles are changed in
+    /// place (the stars both those drawn and those kept for the next frame's choice), so a fade
+    /// costs one pass over the shown objects per step and no rebuild; a rebuild meanwhile keeps it.
+    /// </summary>
+    public void SetFade(IReadOnlySet<DSO>? objects, float opacity)
+    {
+        var wasFading = _fading is not null;
+        _fading = objects is { Count: > 0 } ? objects : null;
+        _fadeOpacity = Math.Clamp(opacity, 0f, 1f);
+        if (_fading is null && !wasFading)
+        {
+            return;
+        }
+
+        Fade(CollectionsMarshal.AsSpan(_allStars));
+        foreach (var row in controller.ObjectSystems)
+        {
+            var system = row.System;
+            var count = system?.ParticleCount ?? 0;
+            if (count == 0)
+            {
+                continue;
+            }
+
+            if (_fadeScratch.Length < count)
+            {
+                _fadeScratch = new Particle[count];
+            }
+
+            var particles = _fadeScratch.AsSpan(0, system!.GetParticles(_fadeScratch));
+            if (Fade(particles))
+            {
+                system.SetParticles(particles);
+            }
+        }
+    }
+
+    /// <summary>Gives each particle the opacity the fade asks of its object; true when any changed.</summary>
+    private bool Fade(Span<Particle> particles)
+    {
+        var catalogue = Database.DeepSkyObjects;
+        var changed = false;
+        for (var i = 0; i < particles.Length; i++)
+        {
+            var tag = particles[i].Tag;
+            var drawn = _fading is not null && (uint)tag < (uint)catalogue.Count && _fading.Contains(catalogue[tag]) ? _fadeOpacity : 1f;
+            if (particles[i].Opacity != drawn)
+            {
+                particles[i].Opacity = drawn;
+                changed = true;
+            }
+        }
+
+        return changed;
     }
 
     /// <summary>Each object system's minimum on-screen size applies only while objects are scaled.</summary>

@@ -19,6 +19,9 @@ public partial class Starfold
         ZoomIfNeeded();
         AnimateIfNeeded(Time.DeltaTime);
         ScrollIfNeeded();
+
+        // A playing tour reads its keys before the galaxy view does, and sees what moved the camera.
+        _tours.Step(Time.DeltaTime);
         HandleKeys();
         _pointer.Step();
     }

@@ -79,7 +79,8 @@ public partial class Starfold
 
     /// <summary>
     /// An address the system asks us to open: a file address is read and applied as a view; a web
-    /// address is downloaded and applied; anything else is ignored.
+    /// address is downloaded and applied. Anything else, and anything that cannot be opened, is
+    /// told to the user in the quick-information line with the reason.
     /// </summary>
     public void OnOpenWithUrl(string url) => _links.Open(url);
 

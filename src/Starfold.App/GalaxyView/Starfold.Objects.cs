@@ -101,6 +101,12 @@ public partial class Starfold
     public Vector3 ParticlePositionFor(DSO dso) => ShownObjects.ParticlePositionFor(dso);
 
     /// <summary>
+    /// Draws the shown objects of the set at an opacity from 0 to 1, as they fade in or out, and
+    /// every other one in full; none draws every object in full again.
+    /// </summary>
+    public void FadeObjects(IReadOnlySet<DSO>? objects, float opacity) => _shown.SetFade(objects, opacity);
+
+    /// <summary>
     /// The size of an object's particle: its true size times a factor of its type (for stars, of
     /// its brightness seen from the camera), times a factor of the physical screen height.
     /// </summary>

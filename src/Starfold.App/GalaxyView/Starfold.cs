@@ -6,6 +6,7 @@ using StarfoldApp.Presentation;
 using StarfoldApp.SavedState;
 using StarfoldApp.Sharing;
 using StarfoldApp.SkyChart;
+using StarfoldApp.Tours;
 
 namespace StarfoldApp;
 
@@ -102,6 +103,7 @@ public partial class Starfold : Component
     private readonly ViewLinks _links;
     private readonly DefaultsFile _defaults;
     private readonly ViewSharing _sharing;
+    private readonly TourPlayer _tours;
 
     public Starfold()
     {
@@ -125,6 +127,7 @@ public partial class Starfold : Component
         _links = new ViewLinks(this);
         _defaults = new DefaultsFile(this);
         _sharing = new ViewSharing(this, _links);
+        _tours = new TourPlayer(this);
     }
 
     internal CameraRig Rig => _rig;

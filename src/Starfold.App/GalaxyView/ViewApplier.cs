@@ -23,9 +23,10 @@ internal sealed class ViewApplier(Starfold controller)
         var toShow = new List<DSO>();
         var toLabel = new List<DSO>();
         DSO? candidate = null;
+        var unmatched = new UnmatchedObjects();
         foreach (var saved in values.savedDSOs)
         {
-            var dso = Database.FindDSOWith(saved.Type, saved.Names, saved.Constellation);
+            var dso = unmatched.Find(saved);
             if (dso is not null)
             {
                 toShow.Add(dso);
@@ -64,6 +65,12 @@ internal sealed class ViewApplier(Starfold controller)
         }
 
         controller.UpdateDSOLabels(DSO.AllTypes);
+
+        // Said once, here: the next save keeps only what the catalogue has.
+        if (unmatched.Report() is > 0 and var missing)
+        {
+            controller.ShowStatusMessage(UnmatchedObjects.MessageFor(missing));
+        }
     }
 
     /// <summary>

@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Text;
-using System.Text.Json;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 using StarfoldApp.SavedState;
@@ -21,57 +19,50 @@ internal sealed class ViewLinks(Starfold controller)
     public bool IsDownloading { get; private set; }
 
     /// <summary>
-    /// An address the system asks us to open: a file address is read and applied as a view; a web
-    /// address is downloaded and applied; a view link is read and applied; anything else is ignored.
+    /// An address the system asks us to open: a file address is read and applied as a view (a tour
+    /// file is played); a web
+    /// address is downloaded and applied; a view link is read and applied. Anything else, and
+    /// anything that cannot be opened, is told to the user in the quick-information line with the
+    /// reason.
     /// </summary>
     public void Open(string url)
     {
         Log.Info("Opening URL: " + url);
-        if (url.StartsWith("file://", StringComparison.OrdinalIgnoreCase))
-        {
-            OpenViewFile(FilePathOfAddress(url));
-        }
-        else if (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
-        {
-            controller.StartRoutine(controller.DownloadSettings(url));
-        }
-        else if (Sharing.ViewLink.IsViewLink(url))
+        if (Sharing.ViewLink.IsViewLink(url))
         {
             controller.OpenViewLink(url);
+            return;
         }
-    }
 
-    /// <summary>The file path of a file address: every "file://" removed, percent-escapes decoded.</summary>
-    public static string FilePathOfAddress(string url)
-    {
-        var path = Uri.UnescapeDataString(url.Replace("file://", "", StringComparison.OrdinalIgnoreCase));
-
-        // "file:///C:/Views/a.starfold" leaves "/C:/Views/a.starfold" on Windows.
-        if (OperatingSystem.IsWindows() && path.Length > 2 && path[0] == '/' && path[2] == ':')
+        var address = ViewAddress.Parse(url);
+        switch (address.Kind)
         {
-            path = path[1..];
+            case ViewAddressKind.File when Tours.TourFile.HasExtension(address.Target):
+                controller.OpenTourFile(address.Target);
+                break;
+            case ViewAddressKind.File:
+                OpenViewFile(address.Target);
+                break;
+            case ViewAddressKind.Web:
+                controller.StartRoutine(controller.DownloadSettings(address.Target));
+                break;
+            default:
+                Log.Info($"Not opened: {url} ({address.Problem})");
+                controller.ShowStatusMessage($"Could not open {UnhandledKeys.Shorten(url, 60)}: {address.Problem}");
+                break;
         }
-
-        return path;
     }
 
     /// <summary>Reads a view file and applies it in place of the shown objects; a file that cannot be read changes nothing.</summary>
     private void OpenViewFile(string path)
     {
-        if (Starfold.settingsMgr is null)
+        if (!ViewFile.TryRead(path, out var text, out var problem))
         {
+            controller.ShowStatusMessage($"Could not open {UnhandledKeys.Shorten(Path.GetFileName(path), 60)}: {problem}");
             return;
         }
 
-        var name = Path.GetFileName(path);
-        var text = ReadViewText(path);
-        if (text is null)
-        {
-            controller.ShowStatusMessage($"Could not open {name}");
-            return;
-        }
-
-        OpenViewText(text, name);
+        Apply(text);
     }
 
     /// <summary>
@@ -81,7 +72,7 @@ internal sealed class ViewLinks(Starfold controller)
     /// </summary>
     public bool OpenViewText(string text, string what)
     {
-        if (Starfold.settingsMgr is not { } settings)
+        if (Starfold.settingsMgr is null)
         {
             return false;
         }
@@ -93,11 +84,22 @@ internal sealed class ViewLinks(Starfold controller)
             return false;
         }
 
+        Apply(text);
+        return true;
+    }
+
+    /// <summary>Applies a view text that passed the checks in place of the shown objects.</summary>
+    private void Apply(string text)
+    {
+        if (Starfold.settingsMgr is not { } settings)
+        {
+            return;
+        }
+
         // A flight still under way (the first launch's) would carry the camera off the view.
         controller.Rig.Animation = null;
         controller.RemoveAllDSOsOfType(DSO.AllTypes);
         settings.ReadFromString(text, true);
-        return true;
     }
 
     /// <summary>The text of a view file, or null (logged) when there is none or it cannot be read.</summary>
@@ -168,47 +170,6 @@ internal sealed class ViewLinks(Starfold controller)
         }
     }
 
-    /// <summary>
-    /// Whether a text is a view we can apply: a JSON object that a scratch reader takes without an
-    /// error and that names at least the camera, the target or the objects. Checking on a scratch
-    /// record first means a broken or foreign text never leaves half its values in the live view.
-    /// </summary>
-    public static bool IsViewText(string text, out string why)
-    {
-        try
-        {
-            var bytes = Encoding.UTF8.GetBytes(text.TrimStart('\uFEFF'));
-            var reader = new Utf8JsonReader(bytes);
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
-            {
-                why = "not a JSON object";
-                return false;
-            }
-
-            var named = false;
-            while (reader.Read())
-            {
-                if (reader.TokenType == JsonTokenType.PropertyName && reader.CurrentDepth == 1 &&
-                    reader.GetString() is "cameraX" or "cameraY" or "cameraZ" or "targetX" or "targetY" or "targetZ" or "objects")
-                {
-                    named = true;
-                }
-            }
-
-            if (!named)
-            {
-                why = "no camera, target or objects";
-                return false;
-            }
-
-            new SettingsMgr().ReadFromString(text, false);
-            why = "";
-            return true;
-        }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
-        {
-            why = e.Message;
-            return false;
-        }
-    }
+    /// <summary>Whether a text is a view we can apply (<see cref="ViewFile.IsView"/>).</summary>
+    public static bool IsViewText(string text, out string why) => ViewFile.IsView(text, out why);
 }

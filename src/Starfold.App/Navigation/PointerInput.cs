@@ -77,6 +77,9 @@ internal sealed class PointerInput(Starfold controller)
                 return;
             }
 
+            // A press in the galaxy view takes the camera from a playing tour.
+            controller.ViewPressed();
+
             _initialDownPosition = Position();
             _mouseDown = true;
             LastDownTime = now;

@@ -5,8 +5,8 @@ namespace StarfoldApp.Panels;
 
 /// <summary>
 /// The main menu: three rows lead to the orientation, labels and visibility menus, three clear
-/// the view of stars, deep-sky objects or labels, and one leads to pictures and sharing. The
-/// clearing rows close only this menu.
+/// the view of stars, deep-sky objects or labels, one leads to pictures and sharing, and one adds
+/// the view on screen to the tour being built. The clearing rows close only this menu.
 /// </summary>
 public class MenuScript : PanelScript
 {
@@ -17,6 +17,7 @@ public class MenuScript : PanelScript
     public const int REMOVE_DEEP_SKY_ROW = 4;
     public const int REMOVE_LABELS_ROW = 5;
     public const int SHARING_ROW = 6;
+    public const int ADD_TO_TOUR_ROW = 7;
 
     public Func<Node>? orientationPanelPrefab, labelsPanelPrefab, visibilityPanelPrefab, sharingPanelPrefab;
 
@@ -31,6 +32,7 @@ public class MenuScript : PanelScript
             case REMOVE_DEEP_SKY_ROW: RemoveAllDeepSkyObjectsClicked(); break;
             case REMOVE_LABELS_ROW: RemoveAllLabelsClicked(); break;
             case SHARING_ROW: SharingClicked(); break;
+            case ADD_TO_TOUR_ROW: AddCurrentViewToTourClicked(); break;
         }
     }
 
@@ -42,6 +44,13 @@ public class MenuScript : PanelScript
 
     /// <summary>Pictures, view links and view files in and out.</summary>
     public void SharingClicked() => Open(sharingPanelPrefab);
+
+    /// <summary>The view on screen becomes the next stop of the tour being built; the menus close so the user sees it said.</summary>
+    public void AddCurrentViewToTourClicked()
+    {
+        Starfold.instance?.PopModalTo(null);
+        Starfold.instance?.AddCurrentViewToTour();
+    }
 
     public void RemoveAllStarsClicked()
     {

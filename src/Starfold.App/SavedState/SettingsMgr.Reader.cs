@@ -48,6 +48,19 @@ public partial class SettingsMgr
         var bytes = Encoding.UTF8.GetBytes(json.StartsWith('\uFEFF') ? json[1..] : json);
         var reader = new Utf8JsonReader(bytes);
         var v = values;
+        var unhandled = new UnhandledKeys(LogsUnhandledKeys);
+        try
+        {
+            ReadFields(ref reader, v, unhandled);
+        }
+        finally
+        {
+            unhandled.Finish();
+        }
+    }
+
+    private void ReadFields(ref Utf8JsonReader reader, SettingsValues v, UnhandledKeys unhandled)
+    {
         while (reader.Read())
         {
             if (reader.TokenType != JsonTokenType.PropertyName)
@@ -101,7 +114,7 @@ public partial class SettingsMgr
                 default:
                     // Skip exactly one token: for an object or array value only its opening
                     // bracket, so known keys inside it are then read like top-level ones.
-                    Log.Info(string.Format(CultureInfo.InvariantCulture, "Unhandled PropertyName reading settings: {0}", key));
+                    unhandled.Add(key);
                     reader.Read();
                     break;
             }

@@ -6,8 +6,18 @@ public partial class SettingsMgr
     /// <summary>The record as a settings text, members in their fixed order, "objects" last.</summary>
     public string WriteValuesToString()
     {
-        var v = values;
         var writer = new SettingsJsonWriter();
+        WriteValues(writer);
+        return writer.ToString();
+    }
+
+    /// <summary>
+    /// The record as one JSON object written where <paramref name="writer"/> stands (the whole of a
+    /// settings text, or a member of a larger file that holds views), in the fixed order.
+    /// </summary>
+    public void WriteValues(SettingsJsonWriter writer)
+    {
+        var v = values;
         writer.WriteStartObject();
         writer.WriteString("infoStr", v.infoStr);
         writer.WriteNumber("cameraFieldOfView", v.cameraFieldOfView);
@@ -55,7 +65,6 @@ public partial class SettingsMgr
 
         writer.WriteEndArray();
         writer.WriteEndObject();
-        return writer.ToString();
     }
 
     /// <summary>One element of "objects"; "manuallyLabeled" only when it is true.</summary>

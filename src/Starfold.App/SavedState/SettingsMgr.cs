@@ -14,11 +14,13 @@ public partial class SettingsMgr
     public const string DEFAULTS_FILE_NAME = "!Defaults.starfold";
 
     /// <summary>
-    /// Largest settings file read from disk: a view showing every object of the catalogue (about
-    /// 117,000) takes about 12.5 MB, so anything much larger is not a view, and reading it whole
-    /// would cost its size in memory.
+    /// Largest settings file read. The largest view we write shows every object of the catalogue,
+    /// each labelled by hand: about 136 bytes an object, 15.9 MB for the 116,858 objects of the
+    /// catalogue and 16.3 MB for one of 120,000. The limit leaves more than four times that; anything
+    /// larger is not a view of ours, and reading it whole would cost its size several times over
+    /// in memory, so it is refused before a byte of it is read.
     /// </summary>
-    public const int MAX_FILE_BYTES = 32 * 1024 * 1024;
+    public const int MAX_FILE_BYTES = 72 * 1024 * 1024;
 
     // Ranges of the automatic label limits (magnitudes).
     public const float LABEL_STARS_LIMIT_MIN = -2f;
@@ -31,6 +33,12 @@ public partial class SettingsMgr
 
     /// <summary>The owned view state. <see cref="Apply"/> replaces it by another record (no copy).</summary>
     public SettingsValues values = new();
+
+    /// <summary>
+    /// Whether reading logs the keys it does not know. A scratch reader that only checks a text
+    /// before the real read turns it off, so that each key is logged once.
+    /// </summary>
+    public bool LogsUnhandledKeys { get; init; } = true;
 
     /// <summary>Full path of the defaults file.</summary>
     public static string DefaultsFilePath => Path.Combine(Application.PersistentDataPath, DEFAULTS_FILE_NAME);
@@ -82,12 +90,16 @@ public partial class SettingsMgr
     /// <summary>
     /// Reads a settings file into the record, applying it when <paramref name="apply"/> is set.
     /// False (and nothing changed) when there is no such file. A text that is not a valid
-    /// settings text raises the reader's error and nothing is applied.
+    /// settings text raises the reader's error and nothing is applied. A file to be applied must
+    /// be a view (<see cref="ViewFile.IsView"/>): it is checked before the shown objects are
+    /// removed, so that a broken or foreign file leaves the view as it was.
     /// </summary>
     /// <exception cref="FileTooLargeException">the file holds more than <see cref="MAX_FILE_BYTES"/>; nothing changed</exception>
+    /// <exception cref="NotARegularFileException">the path names a pipe, a device or a folder; nothing changed</exception>
+    /// <exception cref="NotAViewException">the file is to be applied but holds no view; nothing changed</exception>
     public bool ReadFromFile(string filePath, bool apply)
     {
-        if (!File.Exists(filePath))
+        if (!File.Exists(filePath) && FileKinds.Of(filePath) == FileKind.Missing)
         {
             return false;
         }
@@ -95,6 +107,11 @@ public partial class SettingsMgr
         var text = LimitedFile.ReadAllText(filePath, MAX_FILE_BYTES);
         if (apply)
         {
+            if (!ViewFile.IsView(text, out var why))
+            {
+                throw new NotAViewException(why);
+            }
+
             ViewStateHost.Current?.RemoveAllDSOsOfType(DSO.AllTypes);
         }
 

@@ -46,7 +46,14 @@ public sealed class FontFace
 
         try
         {
-            if (FromData(File.ReadAllBytes(path), path) is { } face)
+            // A damaged font would take the rasteriser, and the process, down with it.
+            if (FontCheck.CheckFile(path, 0, out var data) is { } problem)
+            {
+                Log.Warning($"The {what} font {path} cannot be used: {problem}; using raylib's built-in font.");
+                return BuiltIn;
+            }
+
+            if (FromData(data!, path) is { } face)
             {
                 return face;
             }
@@ -66,7 +73,13 @@ public sealed class FontFace
     {
         try
         {
-            return FromData(File.ReadAllBytes(path), path, index);
+            if (FontCheck.CheckFile(path, index, out var face) is { } problem)
+            {
+                Log.Warning($"The font {path} cannot be used: {problem}.");
+                return null;
+            }
+
+            return FromData(face!, path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

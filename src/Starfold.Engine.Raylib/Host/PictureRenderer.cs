@@ -78,6 +78,31 @@ internal sealed unsafe class PictureRenderer : IPictureCapture
         }
     }
 
+    /// <summary>Waits until at most <paramref name="atMost"/> pictures are still being written; false when the timeout passed first.</summary>
+    public bool WaitForWrites(int atMost, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (true)
+        {
+            Task[] writes;
+            lock (_writes)
+            {
+                writes = [.. _writes];
+            }
+
+            if (writes.Length <= atMost)
+            {
+                return true;
+            }
+
+            var left = deadline - DateTime.UtcNow;
+            if (left <= TimeSpan.Zero || Task.WaitAny(writes, left) < 0)
+            {
+                return false;
+            }
+        }
+    }
+
     /// <summary>Waits for pictures still being written (the program is ending).</summary>
     public void FinishWrites(TimeSpan timeout)
     {

@@ -62,7 +62,9 @@ public sealed partial class RaylibHost : IDisposable
         try
         {
             Loop.StartLogFile();
-            _window = DesktopWindow.Open(new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title });
+            _window = DesktopWindow.Open(Options.HiddenWindow
+                ? new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title, Hidden = true, MinWidth = 1, MinHeight = 1 }
+                : new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title });
         }
         catch
         {
@@ -102,7 +104,8 @@ public sealed partial class RaylibHost : IDisposable
             _signals = QuitSignals.Install(() => _events?.Wake());
         }
 
-        _window.UpdateScreen();
+        UseFixedClockIfAsked();
+        UpdateScreen();
         Loop.FrameReady += DrawFrame;
     }
 
@@ -191,7 +194,7 @@ public sealed partial class RaylibHost : IDisposable
                 FilesDropped?.Invoke(dropped);
             }
 
-            _window.UpdateScreen();
+            UpdateScreen();
             var focused = _window.IsFocused;
             if (focused != Screen.HasFocus || (_events?.TakeRefreshRequest() ?? false))
             {
@@ -209,7 +212,7 @@ public sealed partial class RaylibHost : IDisposable
 
             var now = _clock.Elapsed;
             // The first frame has no previous one: it counts as one frame at the target rate.
-            var step = FrameCount == 1 ? 1f / 60f : (float)(now - _lastFrameStart).TotalSeconds;
+            var step = Options.FixedFrameStep ?? (FrameCount == 1 ? 1f / 60f : (float)(now - _lastFrameStart).TotalSeconds);
             _lastFrameStart = now;
             _presented = false;
             Loop.RunFrame(step);
@@ -330,6 +333,7 @@ public sealed partial class RaylibHost : IDisposable
         finally
         {
             UninstallPictureServices();
+            UninstallFixedClock();
             _sceneRenderer.Dispose();
             Texture2D.Preloader = null;
             _textures.Dispose();

@@ -51,4 +51,20 @@ public sealed record RaylibHostOptions
     /// default); a small value makes even a window-sized picture go in tiles, for checking them.
     /// </summary>
     public int? PictureTileLimit { get; init; }
+
+    /// <summary>
+    /// Seconds every frame advances by, on a fixed clock, whatever time it really took; the engine's
+    /// clocks then read the time summed from these steps. Null runs on the wall clock. Frames drawn
+    /// off-screen for a film use it, so that the same film comes out the same every time.
+    /// </summary>
+    public float? FixedFrameStep { get; init; }
+
+    /// <summary>Dots per inch the engine is told the screen has, instead of the monitor's (null: the monitor's).</summary>
+    public float? Dpi { get; init; }
+
+    /// <summary>
+    /// Open the window hidden, at exactly the size asked (no smallest size), for drawing off-screen:
+    /// nothing shows, and no window manager can resize it.
+    /// </summary>
+    public bool HiddenWindow { get; init; }
 }

@@ -47,7 +47,7 @@ internal sealed partial class SceneRenderer
 
     /// <summary>
     /// The particles as sprites: position relative to the eye and width × height; their colour
-    /// comes from the material (particles carry none of their own).
+    /// comes from the material, times each particle's own opacity.
     /// </summary>
     private void FillParticles(ParticleSystem system, ParticleBuffer buffer)
     {

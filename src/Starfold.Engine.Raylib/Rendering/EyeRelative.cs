@@ -21,7 +21,7 @@ public static class EyeRelative
             (float)(x * m.M13 + y * m.M23 + z * m.M33 + m.M43 - eye.Z));
     }
 
-    /// <summary>Sprites for the particles, their positions relative to the eye; sizes stay as they are.</summary>
+    /// <summary>Sprites for the particles, their positions relative to the eye; sizes and opacities stay as they are.</summary>
     public static void Particles(ReadOnlySpan<Particle> particles, in Matrix4x4 localToWorld, Double3 eye, Span<ParticleInstance> output)
     {
         if (!TranslatesOnly(localToWorld))
@@ -29,7 +29,7 @@ public static class EyeRelative
             for (var i = 0; i < particles.Length; i++)
             {
                 var size = particles[i].StartSize3D;
-                output[i] = new ParticleInstance(Point(particles[i].Position, localToWorld, eye), new Vector2(size.X, size.Y));
+                output[i] = new ParticleInstance(Point(particles[i].Position, localToWorld, eye), new Vector2(size.X, size.Y), particles[i].Opacity);
             }
 
             return;
@@ -43,7 +43,7 @@ public static class EyeRelative
             var p = particle.Position;
             var size = particle.StartSize3D;
             output[i] = new ParticleInstance(
-                new Vector3((float)(p.X + dx), (float)(p.Y + dy), (float)(p.Z + dz)), new Vector2(size.X, size.Y));
+                new Vector3((float)(p.X + dx), (float)(p.Y + dy), (float)(p.Z + dz)), new Vector2(size.X, size.Y), particle.Opacity);
         }
     }
 

@@ -30,6 +30,14 @@ public struct ParticleInstance
         rgba = 0xFFFFFFFF;
     }
 
+    /// <summary>A white sprite drawn at <paramref name="opacity"/> (0 to 1) of the system's colour.</summary>
+    public ParticleInstance(Vector3 position, Vector2 size, float opacity)
+    {
+        this.position = position;
+        this.size = size;
+        rgba = opacity >= 1f ? 0xFFFFFFFF : PackColor(new Color(1f, 1f, 1f, opacity));
+    }
+
     /// <summary>The colour as four bytes red, green, blue, alpha in memory order.</summary>
     public static uint PackColor(Color color)
     {

@@ -40,10 +40,17 @@ public sealed unsafe partial class DesktopWindow : IDisposable
             throw new DisplayUnavailableException(display.Message);
         }
 
+        // raylib crashes the process when the display refuses its context: ask first.
+        if (GlContextCheck.Check() is { } lacking)
+        {
+            DisplayCheck.ReleaseProbe();
+            throw new DisplayUnavailableException(lacking);
+        }
+
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         // No vsync to begin with: frames are paced to the application's target rate, which drops
         // when the window loses the focus; the application may ask for vsync (see VSync).
-        Rl.SetConfigFlags(RlFlags.ResizableWindow | RlFlags.HighDpiWindow);
+        Rl.SetConfigFlags(options.Hidden ? RlFlags.HiddenWindow : RlFlags.ResizableWindow | RlFlags.HighDpiWindow);
         var width = Math.Max(options.Width, options.MinWidth);
         var height = Math.Max(options.Height, options.MinHeight);
         Rl.InitWindow(width, height, options.Title);

@@ -80,6 +80,9 @@ public static class DisplayCheck
     /// <summary>Whether the probe holds its X connection open (until <see cref="ReleaseProbe"/>).</summary>
     public static bool HoldsConnection => s_connection != IntPtr.Zero;
 
+    /// <summary>The probe's X connection (a Display*), or zero; other probes of the display use it.</summary>
+    internal static IntPtr Connection => s_connection;
+
     private static XOpenResult TryOpenX11(string display)
     {
         if (s_connection != IntPtr.Zero && s_display == display)

@@ -13,6 +13,9 @@ public sealed record WindowOptions
     public int MinWidth { get; init; } = 640;
 
     public int MinHeight { get; init; } = 400;
+
+    /// <summary>Open the window hidden (drawing off-screen only): nothing shows and no window manager resizes it.</summary>
+    public bool Hidden { get; init; }
 }
 
 /// <summary>Thrown when no window can be opened because there is no display.</summary>

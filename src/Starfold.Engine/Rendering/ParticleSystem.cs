@@ -4,11 +4,14 @@ namespace StarfoldApp.Engine;
 
 /// <summary>
 /// One particle: where it is (in the system's node frame), its size (width, height, depth in scene
-/// units; the sprite is width × height) and an integer the owner uses to find what the particle
-/// stands for.
+/// units; the sprite is width × height), an integer the owner uses to find what the particle
+/// stands for, and how opaque it is drawn.
 /// </summary>
 public struct Particle
 {
+    // Kept as transparency so that a particle made without one (default included) is opaque.
+    private float _transparency;
+
     public Particle(Vector3 position, Vector3 startSize3D, int tag)
     {
         Position = position;
@@ -21,6 +24,17 @@ public struct Particle
     public Vector3 StartSize3D { get; set; }
 
     public int Tag { get; set; }
+
+    /// <summary>
+    /// How much of the particle is drawn, from 0 (nothing) to 1 (all of it, the default): it
+    /// multiplies the material's alpha, so a particle can fade in or out on its own. A value that
+    /// is no number draws it in full: a fade gone wrong must not make objects vanish.
+    /// </summary>
+    public float Opacity
+    {
+        readonly get => 1f - _transparency;
+        set => _transparency = 1f - (float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f));
+    }
 }
 
 /// <summary>
@@ -83,7 +97,7 @@ public sealed class ParticleSystem : Component
 
 /// <summary>
 /// Draws the node's <see cref="ParticleSystem"/> as sprites that face the camera, textured with
-/// the material's main texture and tinted by its colour (particles carry no colour of their own).
+/// the material's main texture and tinted by its colour, each at its own opacity.
 /// A particle is drawn at its size in the scene but never smaller than <see cref="MinParticleSize"/>
 /// nor larger than <see cref="MaxParticleSize"/> pixels on screen, and, when a near fade is set,
 /// it fades out as the camera comes close to it (see <see cref="NearFadeStart"/>).

@@ -28,6 +28,12 @@ public readonly record struct Touch(int FingerId, Vector2 Position, TouchPhase P
 /// pressed, held or released in a frame, so a press and its release that arrive between two frames
 /// are reported in two frames, one after the other, and a double click in four. Nothing is lost
 /// however slowly the frames come; the rest of the queue waits (<see cref="HasQueuedEvents"/>).
+/// A key comes with the modifiers that were down when it was pressed. A modifier let go while a
+/// key pressed with it is still down is seen as held until that key is released, and its release
+/// comes a frame later: scripted input and remote desktops often send a whole shortcut at once,
+/// and let go of Control and Alt before the key itself, so a shortcut read on the key's release
+/// would otherwise be lost. In the same way a modifier that changes after another key changed
+/// waits for the next frame.
 /// </remarks>
 public static class Input
 {
@@ -56,6 +62,7 @@ public static class Input
     private static readonly HashSet<Key> s_released = [];
     private static readonly HashSet<Key> s_repeated = [];
     private static readonly HashSet<Key> s_changedThisFrame = [];
+    private static bool s_otherKeyChangedThisFrame;
 
     // Keys whose current press something has handled (see UseKey).
     private static readonly HashSet<Key> s_used = [];
@@ -63,6 +70,11 @@ public static class Input
     // What the devices hold once every queued event has been handed over: a repeated report of
     // the same state is no event.
     private static readonly HashSet<Key> s_queuedHeld = [];
+
+    // The modifiers held when each key that is down was pressed, and the modifiers the devices
+    // have let go of whose release waits for such a key to come up.
+    private static readonly Dictionary<Key, Key[]> s_pressedWith = [];
+    private static readonly HashSet<Key> s_waitingReleases = [];
     private static readonly bool[] s_queuedMouseHeld = new bool[MouseButtons];
 
     private static readonly bool[] s_mouseHeld = new bool[MouseButtons];
@@ -198,12 +210,57 @@ public static class Input
     /// <summary>A key went down or up; a report of the state it already has is ignored.</summary>
     public static void SetKey(Key key, bool down)
     {
+        if (IsModifier(key) && down && s_waitingReleases.Remove(key))
+        {
+            // Pressed again before its release was handed on: to the application it never went up.
+            s_queuedHeld.Add(key);
+            return;
+        }
+
         if (down ? !s_queuedHeld.Add(key) : !s_queuedHeld.Remove(key))
         {
             return;
         }
 
+        if (IsModifier(key))
+        {
+            if (!down && IsHeldForAKey(key))
+            {
+                s_waitingReleases.Add(key);
+                return;
+            }
+
+            s_queue.Add(new InputEvent(EventKind.Key, (int)key, down, default, null));
+            return;
+        }
+
         s_queue.Add(new InputEvent(EventKind.Key, (int)key, down, default, null));
+        if (down)
+        {
+            s_pressedWith[key] = [.. s_queuedHeld.Where(IsModifier), .. s_waitingReleases];
+            return;
+        }
+
+        s_pressedWith.Remove(key);
+        foreach (var modifier in s_waitingReleases.Where(m => !IsHeldForAKey(m)).ToList())
+        {
+            s_waitingReleases.Remove(modifier);
+            s_queue.Add(new InputEvent(EventKind.Key, (int)modifier, false, default, null));
+        }
+    }
+
+    /// <summary>Whether a key that is down was pressed while <paramref name="modifier"/> was held.</summary>
+    private static bool IsHeldForAKey(Key modifier)
+    {
+        foreach (var with in s_pressedWith.Values)
+        {
+            if (Array.IndexOf(with, modifier) >= 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The system repeated a held key; ignored for a key that is not held.</summary>
@@ -261,6 +318,7 @@ public static class Input
         s_released.Clear();
         s_repeated.Clear();
         s_changedThisFrame.Clear();
+        s_otherKeyChangedThisFrame = false;
         Array.Clear(s_mouseDown);
         Array.Clear(s_mouseUp);
         Array.Clear(s_mouseChangedThisFrame);
@@ -311,10 +369,13 @@ public static class Input
                 return true;
             case EventKind.Key:
                 var key = (Key)e.Code;
-                if (!s_changedThisFrame.Add(key))
+                var modifier = IsModifier(key);
+                if ((modifier && s_otherKeyChangedThisFrame) || !s_changedThisFrame.Add(key))
                 {
                     return false;
                 }
+
+                s_otherKeyChangedThisFrame |= !modifier;
 
                 if (e.Down)
                 {
@@ -344,6 +405,10 @@ public static class Input
         }
     }
 
+    /// <summary>Whether a key is a modifier (Shift, Control, Alt, Command), which shortcuts are read with.</summary>
+    public static bool IsModifier(Key key) => key is Key.LeftShift or Key.RightShift or Key.LeftControl or Key.RightControl
+        or Key.LeftAlt or Key.RightAlt or Key.LeftCommand or Key.RightCommand;
+
     /// <summary>Forgets every device state and every queued event (a new host or test).</summary>
     public static void Reset()
     {
@@ -351,10 +416,13 @@ public static class Input
         s_head = 0;
         s_held.Clear();
         s_queuedHeld.Clear();
+        s_pressedWith.Clear();
+        s_waitingReleases.Clear();
         s_pressed.Clear();
         s_released.Clear();
         s_repeated.Clear();
         s_changedThisFrame.Clear();
+        s_otherKeyChangedThisFrame = false;
         s_used.Clear();
         Array.Clear(s_mouseHeld);
         Array.Clear(s_queuedMouseHeld);

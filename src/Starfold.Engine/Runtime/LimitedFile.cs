@@ -16,14 +16,17 @@ public sealed class FileTooLargeException(string path, long length, long limit)
 
 /// <summary>
 /// Reading the user's own files (preferences, views) with a size limit: a file of a gigabyte would
-/// otherwise be read whole before anyone could look at it, and take the memory with it.
+/// otherwise be read whole before anyone could look at it, and take the memory with it. Only
+/// regular files are read: a named pipe or a device in a file's place would never end.
 /// </summary>
 public static class LimitedFile
 {
     /// <summary>The whole file, if it holds at most <paramref name="maxBytes"/> bytes.</summary>
     /// <exception cref="FileTooLargeException">the file is larger</exception>
+    /// <exception cref="NotARegularFileException">the path names a pipe, a device, a socket or a folder</exception>
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
+        FileKinds.RequireRegular(path);
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         var length = stream.Length;
         if (length > maxBytes)
@@ -41,6 +44,7 @@ public static class LimitedFile
     /// byte-order mark says otherwise, bytes that are not valid UTF-8 read as U+FFFD.
     /// </summary>
     /// <exception cref="FileTooLargeException">the file is larger</exception>
+    /// <exception cref="NotARegularFileException">the path names a pipe, a device, a socket or a folder</exception>
     public static string ReadAllText(string path, long maxBytes)
     {
         var bytes = ReadAllBytes(path, maxBytes);

@@ -14,7 +14,8 @@ namespace StarfoldApp.Engine;
 /// save is reported to <see cref="Storage"/>; the frame loop then stops retrying every frame and
 /// tries again on the next loss of focus and at quit.
 /// A file that cannot be read as this store (damaged, not UTF-8, larger than
-/// <see cref="MAX_FILE_BYTES"/>) is moved aside (renamed with ".corrupt" and the time) and logged,
+/// <see cref="MAX_FILE_BYTES"/>) is moved aside (renamed with ".corrupt" and the time, the newest
+/// few such copies kept: <see cref="DamagedFiles"/>) and logged,
 /// and the store starts empty: the damaged data is kept for inspection, never silently
 /// overwritten. A file that cannot even be opened or moved aside is left alone, and the store then
 /// keeps its changes in memory for the run.
@@ -216,11 +217,10 @@ public static class Prefs
 
     private static void SetAside(string path, string problem)
     {
-        var aside = path + ".corrupt-" + Clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, aside, overwrite: true);
-            Log.Warning($"Preferences file {path} {problem}; kept it as {Path.GetFileName(aside)} and started with empty preferences.");
+            var aside = DamagedFiles.SetAside(path, "corrupt");
+            Log.Warning($"Preferences file {path} {problem}; kept it as {aside} and started with empty preferences.");
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {

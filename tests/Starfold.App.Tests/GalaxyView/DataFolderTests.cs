@@ -145,8 +145,12 @@ public class DataFolderTests
     {
         using var folder = new TempFolder();
         var path = folder.File(SettingsMgr.DEFAULTS_FILE_NAME);
-        var huge = "{ \"infoStr\": \"" + new string('a', SettingsMgr.MAX_FILE_BYTES) + "\" }";
-        File.WriteAllText(path, huge);
+        // A view's start, then nothing (a sparse file): the size alone must refuse it.
+        using (var file = File.Create(path))
+        {
+            file.Write("{ \"infoStr\": \"aaaa"u8);
+            file.SetLength(SettingsMgr.MAX_FILE_BYTES + 1L);
+        }
 
         using (var app = new AppHarness(folder.Path))
         {
@@ -157,7 +161,7 @@ public class DataFolderTests
             Assert.Equal("", app.Values.infoStr);
         }
 
-        Assert.Equal(huge.Length, new FileInfo(path + ".bad").Length);
+        Assert.Equal(SettingsMgr.MAX_FILE_BYTES + 1L, new FileInfo(Assert.Single(Directory.GetFiles(folder.Path, SettingsMgr.DEFAULTS_FILE_NAME + ".bad-*"))).Length);
         Assert.True(new FileInfo(path).Length < 100_000);
     }
 

@@ -116,6 +116,28 @@ public class LinksTests
         Assert.Equal(stored, Prefs.GetString(Starfold.LAST_ANNOUNCEMENT_KEY));
     }
 
+    [Theory]
+    [InlineData("""{"extra": {"title": "T"}}""", "T", "")]
+    [InlineData("""{"wrapper": {"inner": [{"message": "M", "title": "T"}]}}""", "T", "M")]
+    [InlineData("""{"extra": "title", "title": "T"}""", "T", "")]
+    [InlineData("""{"title": {"nested": 1}, "message": "M"}""", "{\"nested\": 1}", "M")]
+    public void Known_announcement_keys_are_read_at_any_depth_even_under_an_unknown_key(string text, string title, string message)
+    {
+        Assert.True(StarfoldApp.GalaxyView.Announcement.TryRead(text, out var t, out var m, out _, out _, out _));
+        Assert.Equal((title, message), (t, m));
+    }
+
+    [Fact]
+    public void An_announcement_of_many_unknown_keys_writes_a_few_lines_and_one_count()
+    {
+        using var log = new LogCapture();
+        var text = "{" + string.Join(",", Enumerable.Range(0, 5000).Select(i => $"\"k{i}\": {{\"x\": {i}}}")) + ", \"title\": \"T\"}";
+        Assert.True(StarfoldApp.GalaxyView.Announcement.TryRead(text, out var title, out _, out _, out _, out _));
+        Assert.Equal("T", title);
+        Assert.Equal(UnhandledKeys.LOGGED + 1, log.Messages.Count(m => m.StartsWith("Unhandled PropertyName reading settings: ", StringComparison.Ordinal)));
+        Assert.Contains("Unhandled PropertyName reading settings: 9,990 more", log.Messages);
+    }
+
     [Fact]
     public void No_announcement_host_means_no_download()
     {
@@ -209,6 +231,88 @@ public class LinksTests
         }
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("link to a pipe")]
+    [InlineData("/dev/zero")]
+    [InlineData("folder.starfold")]
+    public void What_is_not_a_file_is_never_opened_and_the_user_is_told_what_it_is(string what)
+    {
+        if (!Engine.Tests.SpecialFiles.Supported)
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        using var app = AppHarness.Settled(folder.Path);
+        var path = what.StartsWith('/') ? what : folder.File(what);
+        switch (what)
+        {
+            case "pipe":
+                Engine.Tests.SpecialFiles.MakeFifo(path);
+                break;
+            case "link to a pipe":
+                Engine.Tests.SpecialFiles.MakeFifo(folder.File("pipe"));
+                File.CreateSymbolicLink(path, folder.File("pipe"));
+                break;
+            case "folder.starfold":
+                Directory.CreateDirectory(path);
+                break;
+        }
+
+        var before = ShownNames();
+        app.Controller.OnOpenWithUrl(ViewAddress.FileAddressOf(path));
+        app.Step();
+        Assert.Equal(before, ShownNames());
+        var told = what switch
+        {
+            "/dev/zero" => "a device",
+            "folder.starfold" => "a folder",
+            _ => "a named pipe",
+        };
+        Assert.Equal($"Could not open {Path.GetFileName(path)}: it is {told}, not a file", app.QuickInfoText);
+    }
+
+    [Fact]
+    public void A_view_of_a_hundred_thousand_unknown_objects_is_reported_in_one_line()
+    {
+        using var folder = new TempFolder();
+        using var app = AppHarness.Settled(folder.Path);
+        var logFile = app.Host.Loop.StartLogFile();
+        var known = Database.DeepSkyObjects.First(d => d.Type == DSO.GC_TYPE);
+        var view = new SettingsMgr();
+        view.values.savedDSOs = [new SavedDSO(known.Type, known.CreateNamesStr(), known.Constellation, false),
+            .. Enumerable.Range(1, 100_000).Select(i => new SavedDSO(DSO.STAR_TYPE, $"Nowhere {i}", "Ori", false))];
+        var path = folder.File("unknown.starfold");
+        view.WriteValuesToFile(path);
+        var logged = new FileInfo(logFile.FilePath).Length;
+
+        app.Controller.OnOpenWithUrl(ViewAddress.FileAddressOf(path));
+        app.Step();
+
+        Assert.True(ShownNames().Count == 1, string.Join("\n", app.Host.LogEntries.TakeLast(10).Select(e => e.Message)) + app.QuickInfoText);
+        var report = Assert.Single(app.Host.LogEntries, e => e.Message.StartsWith("Couldn't find match for", StringComparison.Ordinal));
+        Assert.Equal("Couldn't find match for 100,000 objects: Nowhere 1; Nowhere 2; Nowhere 3; Nowhere 4; Nowhere 5; …", report.Message);
+        Assert.True(new FileInfo(logFile.FilePath).Length - logged < 4096);
+        Assert.Equal("100,000 objects of this view are not in the catalogue", app.QuickInfoText);
+    }
+
+    [Fact]
+    public void One_unknown_object_is_reported_by_its_name_as_before()
+    {
+        using var folder = new TempFolder();
+        using var app = AppHarness.Settled(folder.Path);
+        var view = new SettingsMgr();
+        view.values.savedDSOs = [new SavedDSO(DSO.OC_TYPE, "Renamed 7", "Tau", false)];
+        var path = folder.File("one.starfold");
+        view.WriteValuesToFile(path);
+
+        app.Controller.OnOpenWithUrl(ViewAddress.FileAddressOf(path));
+        app.Step();
+        Assert.Single(app.Host.LogEntries, e => e.Message == "Couldn't find match for Renamed 7");
+        Assert.Equal("1 object of this view is not in the catalogue", app.QuickInfoText);
+    }
+
     [Fact]
     public void A_downloaded_view_joins_the_shown_objects_and_the_scene_is_hidden_while_it_loads()
     {
@@ -272,7 +376,8 @@ public class LinksTests
             "/broken" => (200, "", "{\"cameraX\": 1, \"cameraY\": "),
             _ => (500, "", "{\"cameraX\": 1}"),
         });
-        app.Controller.viewDownloadTimeout = TimeSpan.FromMilliseconds(300);
+        // Short only for the slow server: a view of the largest size takes a moment to make and send.
+        app.Controller.viewDownloadTimeout = path == "/slow" ? TimeSpan.FromMilliseconds(300) : Patience;
         var before = ShownNames();
         var camera = app.CameraPosition;
         var values = app.Values;
@@ -318,22 +423,14 @@ public class LinksTests
     }
 
     [Theory]
-    [InlineData("file:///home/user/My%20View.starfold", "/home/user/My View.starfold")]
-    [InlineData("file:///tmp/a%25b.starfold", "/tmp/a%b.starfold")]
-    [InlineData("file://file:///tmp/twice.starfold", "/tmp/twice.starfold")]
-    public void A_file_address_becomes_its_plain_path(string address, string path)
-    {
-        if (!OperatingSystem.IsWindows())
-        {
-            Assert.Equal(path, ViewLinks.FilePathOfAddress(address));
-        }
-    }
-
-    [Theory]
-    [InlineData("mailto:someone@example.org")]
-    [InlineData("ftp://127.0.0.1/view.starfold")]
-    [InlineData("javascript:alert(1)")]
-    public void Other_addresses_are_ignored(string address)
+    [InlineData("mailto:someone@example.org", "mailto: addresses are not opened")]
+    [InlineData("ftp://127.0.0.1/view.starfold", "ftp: addresses are not opened")]
+    [InlineData("javascript:alert(1)", "javascript: addresses are not opened")]
+    [InlineData("data:application/json,{}", "data: addresses are not opened")]
+    [InlineData("http://", "not a valid web address")]
+    [InlineData("http://127.0.0.1:99999/view.starfold", "not a valid web address")]
+    [InlineData("file://elsewhere/views/a.starfold", "on another computer")]
+    public void Other_addresses_open_nothing_and_the_user_is_told_why(string address, string told)
     {
         using var app = AppHarness.Settled();
         var before = ShownNames();
@@ -342,5 +439,6 @@ public class LinksTests
         Assert.False(app.Controller.IsDownloadingSettings);
         Assert.Equal(-1, app.Camera.CullingMask);
         Assert.Equal(before, ShownNames());
+        Assert.Contains(told, app.QuickInfoText, StringComparison.Ordinal);
     }
 }

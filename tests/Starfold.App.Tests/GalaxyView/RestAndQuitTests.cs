@@ -83,8 +83,9 @@ public class RestAndQuitTests
         Assert.False(File.Exists(SettingsMgr.DefaultsFilePath));
 
         Assert.True(signals.Handle(signal));
-        // A second signal before the quit is done is left to the system (a hung program can still be stopped).
-        Assert.False(signals.Handle(signal));
+        // More signals before the quit is done are absorbed: the save must not be cut short.
+        Assert.True(signals.Handle(signal));
+        Assert.True(signals.Handle(signal));
         app.Step();
 
         Assert.True(app.Host.Loop.IsShutDown);

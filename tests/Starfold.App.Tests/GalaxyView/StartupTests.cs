@@ -125,12 +125,27 @@ public class StartupTests
         Assert.Equal(60, Application.TargetFrameRate);
     }
 
+    /// <summary>Defaults files that hold no view: broken JSON, and valid JSON that is not a view.</summary>
+    public static TheoryData<string, string> DefaultsWithoutAView => new()
+    {
+        { "cut off", "{ \"cameraX\": 1.5, \"cameraY\": " },
+        { "a wrong kind of value", "{ \"cameraX\": true }" },
+        { "not JSON", "not a settings file" },
+        { "empty", "" },
+        { "null", "null" },
+        { "an array", "[]" },
+        { "a number", "42" },
+        { "an empty object", "{}" },
+        { "a key of a megabyte", "{\"" + new string('k', 1024 * 1024) + "\": 1}" },
+        { "100,000 unknown keys", "{" + string.Join(",", Enumerable.Range(0, 100_000).Select(i => $"\"k{i}\": {i}")) + "}" },
+    };
+
+    private static string[] SetAsideDefaults(TempFolder folder) =>
+        [.. Directory.GetFiles(folder.Path, SettingsMgr.DEFAULTS_FILE_NAME + ".bad-*").Order(StringComparer.Ordinal)];
+
     [Theory]
-    [InlineData("{ \"cameraX\": 1.5, \"cameraY\": ")]
-    [InlineData("{ \"cameraX\": true }")]
-    [InlineData("not a settings file")]
-    [InlineData("")]
-    public void A_defaults_file_that_does_not_parse_is_kept_aside_and_the_first_launch_view_shows(string text)
+    [MemberData(nameof(DefaultsWithoutAView))]
+    public void A_defaults_file_that_holds_no_view_is_kept_aside_with_one_message_and_the_first_launch_view_shows(string what, string text)
     {
         using var folder = new TempFolder();
         var path = folder.File(SettingsMgr.DEFAULTS_FILE_NAME);
@@ -140,8 +155,9 @@ public class StartupTests
         {
             app.Step();
 
-            Assert.Contains(app.Host.LogEntries, e => e.Message.Contains(SettingsMgr.DEFAULTS_FILE_NAME, StringComparison.Ordinal));
-            Assert.Equal(text, File.ReadAllText(path + ".bad"));
+            Assert.Single(app.Host.LogEntries, e => e.Level == LogLevel.Warning && e.Message.Contains(SettingsMgr.DEFAULTS_FILE_NAME, StringComparison.Ordinal));
+            Assert.True(app.Host.LogEntries.Count < 100, $"{what}: {app.Host.LogEntries.Count} log lines");
+            Assert.Equal(text, File.ReadAllText(Assert.Single(SetAsideDefaults(folder))));
             Assert.Contains("M 13", app.Controller.SelectedDSO!.NameComps);
             Assert.All(Database.DeepSkyObjects.Where(d => d.Visible), d => Assert.Equal(DSO.GC_TYPE, d.Type));
             Assert.False(app.Values.preferCommonNames);
@@ -151,8 +167,50 @@ public class StartupTests
         }
 
         // Quitting wrote a fresh defaults file beside the broken one, which is still there.
-        Assert.True(File.Exists(path));
-        Assert.Equal(text, File.ReadAllText(path + ".bad"));
+        Assert.True(new SettingsMgr().ReadFromFile(path, false));
+        Assert.Equal(text, File.ReadAllText(Assert.Single(SetAsideDefaults(folder))));
+    }
+
+    [Fact]
+    public void Every_damaged_defaults_file_is_kept_under_its_own_name_and_only_the_newest_five_stay()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(SettingsMgr.DEFAULTS_FILE_NAME);
+        for (var n = 1; n <= 7; n++)
+        {
+            // Damaged again before each start: the earlier copies must survive it.
+            File.WriteAllText(path, $"damaged {n}");
+            using var app = new AppHarness(folder.Path);
+            app.Step();
+            Assert.Equal(Math.Min(n, DamagedFiles.KEPT), SetAsideDefaults(folder).Length);
+        }
+
+        Assert.Equal(["damaged 3", "damaged 4", "damaged 5", "damaged 6", "damaged 7"], SetAsideDefaults(folder).Select(File.ReadAllText));
+    }
+
+    [Fact]
+    public void A_pipe_in_place_of_the_defaults_file_is_never_opened_and_the_first_launch_view_shows()
+    {
+        if (!Engine.Tests.SpecialFiles.Supported)
+        {
+            return;
+        }
+
+        using var folder = new TempFolder();
+        var path = folder.File(SettingsMgr.DEFAULTS_FILE_NAME);
+        Engine.Tests.SpecialFiles.MakeFifo(folder.File("pipe"));
+        File.CreateSymbolicLink(path, folder.File("pipe"));
+
+        using (var app = new AppHarness(folder.Path))
+        {
+            app.Step();
+            Assert.Single(app.Host.LogEntries, e => e.Level == LogLevel.Warning && e.Message.Contains("named pipe", StringComparison.Ordinal));
+            Assert.Contains("M 13", app.Controller.SelectedDSO!.NameComps);
+        }
+
+        // The link was set aside as it was; the quit saved a real file in its place.
+        Assert.Equal(folder.File("pipe"), new FileInfo(Assert.Single(SetAsideDefaults(folder))).LinkTarget);
+        Assert.True(new SettingsMgr().ReadFromFile(path, false));
     }
 
     [Theory]

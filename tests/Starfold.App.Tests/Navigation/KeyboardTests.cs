@@ -70,7 +70,7 @@ public class KeyboardTests
     [Theory]
     [InlineData(Key.LeftAlt)]
     [InlineData(Key.LeftControl)]
-    public void A_modifier_released_in_the_same_frame_as_the_letter_does_not_make_the_shortcut(Key releasedWithLetter)
+    public void A_modifier_let_go_together_with_the_letter_still_makes_the_shortcut(Key releasedWithLetter)
     {
         using var app = PlacedApp();
         var host = app.Host;
@@ -79,16 +79,38 @@ public class KeyboardTests
         app.Step();
         host.KeyDown(Key.R);
         app.Step();
-        host.KeyUp(Key.R);
         host.KeyUp(releasedWithLetter);
+        host.KeyUp(Key.R);
         app.Step();
         host.KeyUp(Key.LeftControl);
         host.KeyUp(Key.LeftAlt);
         app.Step();
 
-        Assert.Null(app.Controller.CurrentAnimation);
         app.Advance(1.0);
-        Assert.Equal(StartCamera, app.CameraPosition);
+        Assert.Equal(new Vector3(0, 0, -160), app.CameraPosition);
+    }
+
+    /// <summary>Orders in which one shortcut's key events arrive all at once, between two frames.</summary>
+    public static TheoryData<string, Key[], bool[]> WholeChords => new()
+    {
+        { "as typed", [Key.LeftControl, Key.LeftAlt, Key.S, Key.S, Key.LeftAlt, Key.LeftControl], [true, true, true, false, false, false] },
+        { "modifiers let go first (scripted input)", [Key.LeftControl, Key.LeftAlt, Key.S, Key.LeftControl, Key.LeftAlt, Key.S], [true, true, true, false, false, false] },
+        { "one modifier let go first", [Key.LeftControl, Key.LeftAlt, Key.S, Key.LeftAlt, Key.S, Key.LeftControl], [true, true, true, false, false, false] },
+    };
+
+    [Theory]
+    [MemberData(nameof(WholeChords))]
+    public void A_whole_shortcut_arriving_within_one_frame_is_honoured(string order, Key[] keys, bool[] down)
+    {
+        using var app = PlacedApp();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            Engine.Input.SetKey(keys[i], down[i]);
+        }
+
+        app.Advance(1.0);
+        Assert.True(Vector3.Distance(app.Controller.sunObj.Position, app.TargetPosition) < 1e-4f, order);
+        Assert.False(Engine.Input.GetKey(Key.LeftControl) || Engine.Input.GetKey(Key.LeftAlt), order);
     }
 
     [Fact]

@@ -291,21 +291,35 @@ public sealed class SettingsFileReadingTests : IDisposable
         Assert.Equal(["RemoveAllDSOsOfType(7)", "ApplySettings"], _scene.Calls);
     }
 
-    [Fact]
-    public void A_damaged_file_raises_the_error_after_the_objects_were_removed_and_applies_nothing()
+    [Theory]
+    [InlineData("""{ "showAxes": tru""")]
+    [InlineData("""{ "cameraX": 1, "showAxes": tru""")]
+    [InlineData("""{ "showAxes": true }""")]
+    [InlineData("{}")]
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("42")]
+    public void A_damaged_or_foreign_file_raises_the_error_before_the_shown_objects_are_touched(string text)
     {
         var file = _data.File("broken.starfold");
-        File.WriteAllText(file, """{ "showAxes": tru""");
+        File.WriteAllText(file, text);
+        var mgr = new SettingsMgr();
 
-        Assert.ThrowsAny<JsonException>(() => new SettingsMgr().ReadFromFile(file));
-        Assert.Equal(["RemoveAllDSOsOfType(7)"], _scene.Calls);
+        Assert.ThrowsAny<JsonException>(() => mgr.ReadFromFile(file));
+        Assert.Empty(_scene.Calls);
+        Assert.False(mgr.values.showAxes);
     }
 
     [Fact]
     public void A_file_larger_than_any_view_is_refused_before_anything_changes()
     {
         var file = _data.File("huge.starfold");
-        File.WriteAllText(file, "{ \"showAxes\": true, \"infoStr\": \"" + new string('x', SettingsMgr.MAX_FILE_BYTES) + "\" }");
+        using (var f = File.Create(file))
+        {
+            f.Write("{ \"showAxes\": true, \"infoStr\": \"xxxx"u8);
+            f.SetLength(SettingsMgr.MAX_FILE_BYTES + 1L);
+        }
+
         var mgr = new SettingsMgr();
 
         var e = Assert.Throws<FileTooLargeException>(() => mgr.ReadFromFile(file));

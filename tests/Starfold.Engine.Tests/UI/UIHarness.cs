@@ -130,7 +130,12 @@ internal sealed class UIHarness : IDisposable
             Input.SetKey(m, false);
         }
 
-        Frame();
+        // The modifiers come up a frame after the key they were held for.
+        do
+        {
+            Frame();
+        }
+        while (Input.HasQueuedEvents);
     }
 
     /// <summary>A child with a rectangle anchored at the parent's bottom-left corner, pivot at its own bottom left.</summary>

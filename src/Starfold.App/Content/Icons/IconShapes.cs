@@ -36,6 +36,11 @@ internal static class IconShapes
         ["edit"] = Edit,
         ["share"] = Share,
         ["add"] = Add,
+        ["play"] = p => Polygon(p, [new(21, 13), new(51, 32), new(21, 51)]),
+        ["pause"] = p => MathF.Min(Line(p, new(23, 15), new(23, 49), 8), Line(p, new(41, 15), new(41, 49), 8)),
+        ["up"] = p => Polyline(p, [new(14, 40), new(32, 22), new(50, 40)], 6),
+        ["down"] = p => Polyline(p, [new(14, 24), new(32, 42), new(50, 24)], 6),
+        ["tour"] = Tour,
         ["marker_ring"] = p => Ring(p, Centre, 26, 4),
         ["arrow_left"] = p => Polygon(p, [new(10, 32), new(50, 12), new(42, 32), new(50, 52)]),
         ["arrow_right"] = p => Polygon(p, [new(54, 32), new(14, 52), new(22, 32), new(14, 12)]),
@@ -171,4 +176,15 @@ internal static class IconShapes
 
     private static float Add(Vector2 p) =>
         MathF.Min(Ring(p, Centre, 25, 4.5f), MathF.Min(Line(p, new(32, 20), new(32, 44), 5.5f), Line(p, new(20, 32), new(44, 32), 5.5f)));
+
+    /// <summary>A winding path through three stops, the last one a flag.</summary>
+    private static float Tour(Vector2 p)
+    {
+        Vector2 a = new(14, 50), b = new(34, 38), c = new(30, 20);
+        var path = MathF.Min(Line(p, a, b, 4), Line(p, b, c, 4));
+        var stops = MathF.Min(Circle(p, a, 6), Circle(p, b, 6));
+        var pole = Line(p, c, new(30, 6), 4);
+        var flag = Polygon(p, [new(30, 6), new(50, 12), new(30, 18)]);
+        return MathF.Min(MathF.Min(path, stops), MathF.Min(pole, flag));
+    }
 }

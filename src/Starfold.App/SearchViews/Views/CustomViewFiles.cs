@@ -23,12 +23,17 @@ public static class CustomViewFiles
     public static string PathOfView(string viewName) => PathOf(viewName + Starfold.STARFOLD_FILE_EXTENSION);
 
     /// <summary>True for a file name the views list shows: the extension exactly (letter case counts) and no leading "!".</summary>
-    public static bool IsListed(string fileName) =>
-        string.Equals(Path.GetExtension(fileName), Starfold.STARFOLD_FILE_EXTENSION, StringComparison.Ordinal)
-        && !fileName.StartsWith('!');
+    public static bool IsListed(string fileName) => IsListed(fileName, Starfold.STARFOLD_FILE_EXTENSION);
+
+    /// <summary>The same rule for the user's files of another kind (tours): the extension exactly, no leading "!".</summary>
+    public static bool IsListed(string fileName, string extension) =>
+        string.Equals(Path.GetExtension(fileName), extension, StringComparison.Ordinal) && !fileName.StartsWith('!');
 
     /// <summary>The names (with extension) of the listed views, in the order the folder lists them.</summary>
-    public static List<string> List()
+    public static List<string> List() => List(Starfold.STARFOLD_FILE_EXTENSION);
+
+    /// <summary>The names (with extension) of the user's files ending in <paramref name="extension"/>, in the order the folder lists them.</summary>
+    public static List<string> List(string extension)
     {
         var names = new List<string>();
         if (!Directory.Exists(Folder))
@@ -39,7 +44,7 @@ public static class CustomViewFiles
         foreach (var path in Directory.EnumerateFiles(Folder))
         {
             var name = Path.GetFileName(path);
-            if (IsListed(name))
+            if (IsListed(name, extension))
             {
                 names.Add(name);
             }
@@ -214,52 +219,59 @@ public static class CustomViewFiles
     /// or null when it can. A name must keep the file in the views folder and under the list's
     /// rules on every system the file may travel to, and must not take another view's name.
     /// </summary>
-    public static string? RefusalFor(string newName, string oldName)
+    public static string? RefusalFor(string newName, string oldName) => RefusalFor(newName, oldName, Starfold.STARFOLD_FILE_EXTENSION, "view");
+
+    /// <summary>
+    /// The same rules for any file the user names in the views folder (views, tours): why
+    /// <paramref name="newName"/> cannot be the new name of the <paramref name="kind"/> called
+    /// <paramref name="oldName"/>, whose files end in <paramref name="extension"/>, or null when it can.
+    /// </summary>
+    public static string? RefusalFor(string newName, string oldName, string extension, string kind)
     {
         if (newName.IndexOfAny(['/', '\\']) >= 0)
         {
-            return "A view name can't contain / or \\, which would put the file in another folder.";
+            return $"A {kind} name can't contain / or \\, which would put the file in another folder.";
         }
 
         if (newName.Contains(':'))
         {
-            return "A view name can't contain a colon, which names a drive or a hidden stream on Windows.";
+            return $"A {kind} name can't contain a colon, which names a drive or a hidden stream on Windows.";
         }
 
         if (newName.Contains("..", StringComparison.Ordinal))
         {
-            return "A view name can't contain \"..\", which names the folder above.";
+            return $"A {kind} name can't contain \"..\", which names the folder above.";
         }
 
         foreach (var c in newName)
         {
             if (char.IsControl(c))
             {
-                return "A view name can't contain control characters such as tabs or line breaks.";
+                return $"A {kind} name can't contain control characters such as tabs or line breaks.";
             }
         }
 
         if (newName.StartsWith('!'))
         {
-            return "A view name can't begin with \"!\": such files belong to Starfold itself and are not listed.";
+            return $"A {kind} name can't begin with \"!\": such files belong to Starfold itself and are not listed.";
         }
 
         var stem = newName.Split('.')[0].TrimEnd(' ');
         if (Array.Exists(ReservedOnWindows, r => string.Equals(r, stem, StringComparison.OrdinalIgnoreCase)))
         {
-            return $"\"{stem}\" is a device name on Windows and can't be used for a view.";
+            return $"\"{stem}\" is a device name on Windows and can't be used for a {kind}.";
         }
 
-        var target = Path.GetFullPath(PathOfView(newName));
+        var target = Path.GetFullPath(PathOf(newName + extension));
         if (!string.Equals(Path.GetDirectoryName(target), Path.GetFullPath(Folder).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal))
         {
-            return "That name would put the view outside its folder.";
+            return $"That name would put the {kind} outside its folder.";
         }
 
         // A change of letter case alone names the same file on some systems; that is no collision.
         if (File.Exists(target) && !string.Equals(newName, oldName, StringComparison.OrdinalIgnoreCase))
         {
-            return $"A view named \"{newName}\" already exists. Choose another name.";
+            return $"A {kind} named \"{newName}\" already exists. Choose another name.";
         }
 
         return null;

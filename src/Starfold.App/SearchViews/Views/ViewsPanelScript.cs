@@ -24,6 +24,12 @@ public partial class ViewsPanelScript : ViewsScript
     public Func<Node>? starsViewsPanelPrefab, obAssocViewsPanelPrefab, ocViewsPanelPrefab, dnViewsPanelPrefab, pnViewsPanelPrefab,
         gcViewsPanelPrefab, glxViewsPanelPrefab, messierViewsPanelPrefab, structureViewsPanelPrefab;
 
+    /// <summary>The tours panel, the row after the nine categories.</summary>
+    public Func<Node>? toursPanelPrefab;
+
+    /// <summary>The built-in tab's row of the tours, after the nine categories of views.</summary>
+    public const int TOURS_ROW = 9;
+
     /// <summary>Set in the template, not read.</summary>
     public Func<Node>? tableCellPrefab;
 
@@ -79,6 +85,7 @@ public partial class ViewsPanelScript : ViewsScript
             case 6: ShowGlxViewsPanel(); break;
             case 7: ShowMessierViewsPanel(); break;
             case 8: ShowStructureViewsPanel(); break;
+            case TOURS_ROW: ShowToursPanel(); break;
         }
     }
 
@@ -129,6 +136,11 @@ public partial class ViewsPanelScript : ViewsScript
     public void ShowMessierViewsPanel() => OpenOver(messierViewsPanelPrefab);
 
     public void ShowStructureViewsPanel() => OpenOver(structureViewsPanelPrefab);
+
+    /// <summary>Guided tours: flights from view to view with captions, built in or the user's own.</summary>
+    public void ShowToursPanel() => OpenOver(toursPanelPrefab);
+
+    public void ShowToursInfoPanel() => ShowInfoPanel("Tours", "Info/Builtin/Tours");
 
     public void ShowStarsInfoPanel() => ShowInfoPanel("Stars", "Info/Builtin/Stars");
 

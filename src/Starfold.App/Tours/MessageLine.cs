@@ -1,0 +1,24 @@
+using StarfoldApp.Engine.UI;
+
+namespace StarfoldApp.Tours;
+
+/// <summary>
+/// The line under a tour list that says what happened or why not, with an undo button that shows
+/// only while there is something to undo (the undo lasts until the next message).
+/// </summary>
+internal sealed class MessageLine(Func<Text?> text, Func<Button?> undo)
+{
+    /// <summary>Shows a message (none hides the line); <paramref name="canUndo"/> shows the undo button with it.</summary>
+    public void Show(string message, bool canUndo = false)
+    {
+        undo()?.Node.SetActive(canUndo);
+        if (text() is not { } line)
+        {
+            return;
+        }
+
+        line.Value = message;
+        line.Node.SetActive(message.Length > 0);
+        line.Node.SetAsLastSibling();
+    }
+}

@@ -1,0 +1,64 @@
+using System.Globalization;
+using StarfoldApp.Engine.Headless;
+
+namespace StarfoldApp.Engine.Tests;
+
+/// <summary>
+/// This test assembly run as a program ("dotnet Starfold.Engine.Tests.dll signal-child FOLDER
+/// [FORCE-AFTER-MS]"): an engine loop with the quit signals installed whose quit save takes a
+/// while, so that a test can send it signals from outside, as a service manager or a user would.
+/// It prints "ready" once the signals are handled, "saving" when the save starts and "saved" when
+/// it is on disk.
+/// </summary>
+public static class SignalChild
+{
+    public const string COMMAND = "signal-child";
+
+    public const string SAVED_FILE = "saved.txt";
+
+    public static int Main(string[] args)
+    {
+        if (args.Length < 2 || args[0] != COMMAND)
+        {
+            Console.Error.WriteLine($"usage: {COMMAND} FOLDER [FORCE-AFTER-MS]");
+            return 2;
+        }
+
+        var folder = args[1];
+        using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = folder });
+        using var console = Log.AddSink(Log.ConsoleSink);
+        host.Scene.CreateNode("Saver").Add<SlowSaver>().Folder = folder;
+        using var signals = QuitSignals.Install();
+        if (args.Length > 2)
+        {
+            signals.ForceAfter = TimeSpan.FromMilliseconds(int.Parse(args[2], CultureInfo.InvariantCulture));
+        }
+
+        Console.Out.WriteLine("ready");
+        Console.Out.Flush();
+        while (!Application.QuitRequested)
+        {
+            host.Step();
+            Thread.Sleep(5);
+        }
+
+        // As the desktop host does when a signal arrives between frames.
+        host.Loop.Shutdown();
+        return 0;
+    }
+
+    private sealed class SlowSaver : Component
+    {
+        public string Folder { get; set; } = "";
+
+        protected internal override void OnApplicationQuit()
+        {
+            Console.Out.WriteLine("saving");
+            Console.Out.Flush();
+            Thread.Sleep(600);
+            AtomicFile.WriteAllText(Path.Combine(Folder, SAVED_FILE), "saved");
+            Console.Out.WriteLine("saved");
+            Console.Out.Flush();
+        }
+    }
+}
