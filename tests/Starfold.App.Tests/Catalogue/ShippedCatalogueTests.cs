@@ -119,6 +119,7 @@ public sealed class ShippedCatalogueTests : IDisposable
     [InlineData("IC 342", "Hidden Galaxy", null)]
     [InlineData("NGC 2070", "Tarantula Nebula", "30 Dor Cluster")]
     [InlineData("NGC 1566", "Spanish Dancer Galaxy", null)]
+    [InlineData("NGC 6144", "NGC 6144", "Antares Nebula")] // a globular cluster, once taken for IC 4606 by Antares
     public void Well_known_objects_are_shown_by_the_names_astronomers_use(string designation, string shown, string? otherName)
     {
         var dso = Search.FindObjectsByName([designation]).Single();

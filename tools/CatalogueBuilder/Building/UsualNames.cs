@@ -75,14 +75,20 @@ internal static partial class UsualNames
     [GeneratedRegex(@"\b(Group|Chain|Pair|Trio|Triplet|Quartet|Quintet|Sextet|Filament|Cluster)\b")]
     private static partial Regex GroupWord();
 
+    // A globular cluster is never a nebula: IC 4606, the nebula by Antares, was once taken for NGC 6144, and the
+    // cluster came to carry the nebula's name.
+    private static bool NamesANebula(CatalogueRecord r, string common) =>
+        r.Type == ObjectType.GlobularCluster && common.EndsWith(" Nebula", StringComparison.OrdinalIgnoreCase);
+
     [GeneratedRegex(@"^M (?<n>\d+)$")]
     private static partial Regex MessierDesignation();
 
     /// <summary>
     /// Takes the "NAME " mark off common names that should not lead: a Messier object's other than its usual name
-    /// (astronomers call M 37 "M 37", not "January Salt-and-Pepper Cluster"), and a galaxy's names for the group it
-    /// belongs to. The names stay among the object's names, so a search for them still finds it; only the name the
-    /// object is shown by changes. Returns the objects whose shown name changed, for the report.
+    /// (astronomers call M 37 "M 37", not "January Salt-and-Pepper Cluster"), a galaxy's names for the group it
+    /// belongs to, and a nebula's name on a globular cluster. The names stay among the object's names, so a search
+    /// for them still finds it; only the name the object is shown by changes. Returns the objects whose shown name
+    /// changed, for the report.
     /// </summary>
     public static List<string> KeepLesserNamesBehind(IReadOnlyDictionary<string, string> usual, IEnumerable<CatalogueRecord> records)
     {
@@ -93,7 +99,7 @@ internal static partial class UsualNames
                 && int.Parse(m.Groups["n"].Value, System.Globalization.CultureInfo.InvariantCulture) is >= 1 and <= 110);
             var keep = r.Names.Select(n => usual.GetValueOrDefault(n)).FirstOrDefault(u => u is not null);
             bool Lesser(string common) => !string.Equals(common, keep, StringComparison.Ordinal)
-                && (messier || (r.Type == ObjectType.Galaxy && GroupWord().IsMatch(common)));
+                && (messier || (r.Type == ObjectType.Galaxy && GroupWord().IsMatch(common)) || NamesANebula(r, common));
 
             var before = r.Names.FirstOrDefault(n => n.StartsWith("NAME ", StringComparison.Ordinal));
             var names = r.Names.Select(n => n.StartsWith("NAME ", StringComparison.Ordinal) && Lesser(n[5..]) ? n[5..] : n).ToList();
