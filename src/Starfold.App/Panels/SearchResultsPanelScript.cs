@@ -243,7 +243,7 @@ public class SearchResultsPanelScript : PanelScript
 
             if (cell.detailText is not null)
             {
-                cell.detailText.Value = dso.DetailText;
+                cell.detailText.Value = DetailFor(dso);
             }
 
             cell.clickedDelegate = Node;
@@ -251,6 +251,14 @@ public class SearchResultsPanelScript : PanelScript
             Utility.ColorizeForNightVision(cellNode);
         }
     }
+
+    /// <summary>
+    /// The row's second line: the object's detail text, and while the list is in order of distance
+    /// its distance too, so that the order can be seen ("Mag 3.44 Galaxy in Andromeda · 2,573,045 ly").
+    /// </summary>
+    public string DetailFor(DSO dso) => _order == SortOrder.Distance && dso.Distance > 0
+        ? string.Format(CultureInfo.CurrentCulture, "{0} · {1:N0} ly", dso.DetailText, dso.Distance)
+        : dso.DetailText;
 
     /// <summary>
     /// The object's display name, followed by the name the search found it by when the display

@@ -213,6 +213,26 @@ public class SearchFormTests
         Assert.Equal(string.Format(expected, found.DisplayName), cell.mainText!.Value);
     }
 
+    [Fact]
+    public void In_order_of_distance_each_row_gives_its_distance()
+    {
+        using var app = AppHarness.Settled();
+        var search = OpenSearch(app);
+        PanelDriver.TypeInto(app, search.searchInputField!, "andromeda");
+        var results = Results(app)!;
+        var m31 = AppHarness.Object("M 31");
+        string Detail() => Cells(results)[results.ShownResults.ToList().IndexOf(m31)].detailText!.Value;
+        Assert.Equal(m31.DetailText, Detail());
+
+        results.sortDropdown!.Value = (int)SearchResultsPanelScript.SortOrder.Distance;
+        app.Step();
+        Assert.Equal($"{m31.DetailText} · {m31.Distance:N0} ly", Detail());
+
+        results.sortDropdown!.Value = (int)SearchResultsPanelScript.SortOrder.Name;
+        app.Step();
+        Assert.Equal(m31.DetailText, Detail());
+    }
+
     [Theory]
     [InlineData(SearchResultsPanelScript.SortOrder.Name)]
     [InlineData(SearchResultsPanelScript.SortOrder.Magnitude)]
