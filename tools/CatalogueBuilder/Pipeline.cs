@@ -51,8 +51,11 @@ internal static class Pipeline
         context.Facts["merge.refusedMessierLinks"] = string.Join("; ", dso.Graph.RefusedLinks);
         CatalogueFinisher.AddMissingMessier(context, dso, files);
         StatisticalPlanetaryBuilder.Add(context, dso, StrasbourgEsoSource.Load(paths.File(RawFiles.STRASBOURG_ESO_PLANETARIES)), files);
-        var renamed = UsualNames.Apply(UsualNames.Load(File.ReadLines(UsualNames.TablePath)), files.Values.SelectMany(f => f));
+        var usualNames = UsualNames.Load(File.ReadLines(UsualNames.TablePath));
+        var renamed = UsualNames.Apply(usualNames, files.Values.SelectMany(f => f));
         context.Facts["names.usualFirst"] = string.Join("; ", renamed);
+        var unmarked = UsualNames.KeepLesserNamesBehind(usualNames, files.Values.SelectMany(f => f));
+        context.Facts["names.lesserBehind"] = string.Join("; ", unmarked);
         CatalogueFinisher.RemoveDuplicateDesignations(context, files);
         CatalogueFinisher.DropImplausibleDistances(context, files);
         context.Facts["distances.rejected"] = DistancePlausibility.Table(context.RejectedDistances);
