@@ -87,20 +87,7 @@ internal sealed class KeyboardInput(Starfold controller)
         {
             _altDown = true;
         }
-
-        // A modifier let go while a panel was open was never seen coming up. Remembered as held,
-        // it would turn the next plain key into a chord: after Ctrl+Shift+S and Esc, G would not go
-        // to the selection, Up would zoom instead of turning and V would switch to the sky chart.
-        // What is no longer held is therefore forgotten; a press while a panel is open still counts
-        // for nothing.
-        _shiftDown &= Held(Key.LeftShift, Key.RightShift);
-        _commandDown &= Held(Key.LeftControl, Key.RightControl) || Held(Key.LeftCommand, Key.RightCommand);
-        _altDown &= Held(Key.LeftAlt, Key.RightAlt) || Released(Key.LeftAlt) || Released(Key.RightAlt);
     }
-
-    /// <summary>Whether either key of a pair is down now or went down in this frame.</summary>
-    private static bool Held(Key left, Key right) =>
-        Input.GetKey(left) || Input.GetKey(right) || Input.GetKeyDown(left) || Input.GetKeyDown(right);
 
     /// <summary>
     /// The first matching row of the key table acts; the rest are not tried. Beyond the table, as
