@@ -51,10 +51,17 @@ internal static class Pipeline
         context.Facts["merge.refusedMessierLinks"] = string.Join("; ", dso.Graph.RefusedLinks);
         CatalogueFinisher.AddMissingMessier(context, dso, files);
         StatisticalPlanetaryBuilder.Add(context, dso, StrasbourgEsoSource.Load(paths.File(RawFiles.STRASBOURG_ESO_PLANETARIES)), files);
-        var renamed = UsualNames.Apply(UsualNames.Load(File.ReadLines(UsualNames.TablePath)), files.Values.SelectMany(f => f));
+        var messierUsual = UsualNames.Load(File.ReadLines(UsualNames.TablePath));
+        var renamed = UsualNames.Apply(messierUsual, files.Values.SelectMany(f => f));
         context.Facts["names.usualFirst"] = string.Join("; ", renamed);
         CatalogueFinisher.RemoveDuplicateDesignations(context, files);
         CatalogueFinisher.DropImplausibleDistances(context, files);
+
+        // Last, once no stage adds, drops or claims names any more: an unmarked common name that holds a digit would
+        // otherwise count as a designation that two records may not share.
+        var preferred = PreferredCommonNames.Apply(PreferredCommonNames.Load(File.ReadLines(PreferredCommonNames.TablePath)),
+            files.Values.SelectMany(f => f), messierUsual.Keys);
+        context.Facts["names.preferred"] = string.Join("; ", preferred);
         context.Facts["distances.rejected"] = DistancePlausibility.Table(context.RejectedDistances);
         context.Facts["distances.rejected.count"] = Invariant.Format(context.RejectedDistances.Count);
 
