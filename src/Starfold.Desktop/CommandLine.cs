@@ -13,6 +13,8 @@ public static class CommandLine
 
         Options:
           --size WxH               window size in screen pixels (default 1280x800)
+          --dpi N                  tell the application the screen has N dots per inch (50 to 800;
+                                   default: measured from the monitor), to see a denser screen
           --new-window             open a new window even when Starfold is running (a file or
                                    address is otherwise handed to the running window)
           --data-dir DIR           folder for settings, saved views and the log
@@ -107,6 +109,7 @@ public static class CommandLine
                 "--screenshot" => o with { Screenshot = PngPath(name, Value()) },
                 "--size" => WithSize(o, Value()),
                 "--data-dir" => o with { DataDir = Value() },
+                "--dpi" => o with { Dpi = Dpi(name, Value()) },
                 "--font" => o with { Font = FontFile(name, Value()) },
                 "--bold-font" => o with { BoldFont = FontFile(name, Value()) },
                 "--bench-particles" => o with { BenchParticles = Count(name, Value(), 0) },
@@ -200,6 +203,12 @@ public static class CommandLine
         }
 
         return n;
+    }
+
+    private static float Dpi(string name, string text)
+    {
+        var dpi = Count(name, text, 50);
+        return dpi <= 800 ? dpi : throw new UsageException($"{name} takes 50 to 800 dots per inch, not {dpi}.");
     }
 
     private static DesktopOptions WithSize(DesktopOptions o, string text)

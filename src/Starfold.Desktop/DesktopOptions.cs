@@ -30,6 +30,9 @@ public sealed record DesktopOptions
 
     public bool ReportFps { get; init; }
 
+    /// <summary>The screen density to tell the application, dots per inch (null: the monitor's).</summary>
+    public float? Dpi { get; init; }
+
     /// <summary>Print the processor time and the frames run and drawn after a settling time.</summary>
     public bool ReportIdle { get; init; }
 

@@ -128,6 +128,7 @@ public static class DesktopProgram
                 RegularFont = options.Font,
                 BoldFont = options.BoldFont,
                 MaxFrames = options.Frames,
+                Dpi = options.Dpi,
                 ScreenshotPath = options.Screenshot,
                 // Measuring draws as fast as it can; the application's own pacing would cap it.
                 FrameRate = options.IsBenchmark ? 0 : null,

@@ -155,8 +155,7 @@ public partial class ShippedCatalogueTests
     [InlineData("M 67", "M 67")]
     [InlineData("M 65", "M 65")] // the Leo Triplet is the group, not this galaxy
     [InlineData("M 84", "M 84")] // Markarian's Chain likewise
-    [InlineData("IC 342", "IC 342")]
-    [InlineData("M 40", "M 40")]
+    [InlineData("IC 342", "Hidden Galaxy")]
     [InlineData("HIP 32349", "Sirius")]
     [InlineData("HIP 27989", "Betelgeuse")]
     [InlineData("Alpha UMi", "Polaris")]

@@ -14,7 +14,7 @@ public class DeterminismTests
             Pipeline.Run(TestPaths.SourceData, first);
             Pipeline.Run(TestPaths.SourceData, second);
             var files = Directory.GetFiles(first).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
-            Assert.Equal(16, files.Count);
+            Assert.Equal(17, files.Count);
             foreach (var f in files)
             {
                 var bytes = File.ReadAllBytes(Path.Combine(first, f!));

@@ -126,4 +126,46 @@ public class DistancePlausibilityTests
         Assert.Equal(["M 101: none → Pinwheel Galaxy", "M 42: Great Orion Nebula → Orion Nebula"], changed);
         Assert.Throws<InvalidDataException>(() => UsualNames.Load(["M 1"]));
     }
+
+    [Fact]
+    public void A_usual_name_the_record_also_has_as_a_plain_name_is_listed_once()
+    {
+        var lmc = new CatalogueRecord(ObjectType.Galaxy, 0, 0);
+        lmc.ReplaceNames(["LMC", "Large Magellanic Cloud", "NAME Nubecula Major"]);
+
+        UsualNames.Apply(UsualNames.Load(["LMC\tLarge Magellanic Cloud"]), [lmc]);
+
+        Assert.Equal(["LMC", "NAME Large Magellanic Cloud", "NAME Nubecula Major"], lmc.Names);
+    }
+
+    [Fact]
+    public void Lesser_common_names_stay_among_the_names_without_leading_them()
+    {
+        CatalogueRecord Record(ObjectType type, params string[] names)
+        {
+            var r = new CatalogueRecord(type, 0, 0);
+            r.ReplaceNames(names);
+            return r;
+        }
+
+        var m37 = Record(ObjectType.OpenCluster, "M 37", "NGC 2099", "NAME January Salt-and-Pepper Cluster");
+        var m42 = Record(ObjectType.DiffuseNebula, "M 42", "NGC 1976", "NAME Orion Nebula", "NAME Great Orion Nebula");
+        var m65 = Record(ObjectType.Galaxy, "M 65", "NGC 3623", "NAME Leo Triplet");
+        var ngc1566 = Record(ObjectType.Galaxy, "NGC 1566", "NAME Doradus Cluster", "NAME Spanish Dancer Galaxy");
+        var smc = Record(ObjectType.Galaxy, "NGC 292", "NAME Small Magellanic Cloud", "NAME Nubecula Minor");
+        var ngc6231 = Record(ObjectType.OpenCluster, "NGC 6231", "NAME False Comet Nebula"); // a cluster may light a nebula
+        var ngc6144 = Record(ObjectType.GlobularCluster, "IC 4606", "NGC 6144", "NAME Antares Nebula"); // a globular never does
+        var usual = UsualNames.Load(["M 42\tOrion Nebula", "NGC 292\tSmall Magellanic Cloud"]);
+
+        var changed = UsualNames.KeepLesserNamesBehind(usual, [m37, m42, m65, ngc1566, smc, ngc6231, ngc6144]);
+
+        Assert.Equal(["M 37", "NGC 2099", "January Salt-and-Pepper Cluster"], m37.Names);
+        Assert.Equal(["M 42", "NGC 1976", "NAME Orion Nebula", "Great Orion Nebula"], m42.Names);
+        Assert.Equal(["M 65", "NGC 3623", "Leo Triplet"], m65.Names);
+        Assert.Equal(["NGC 1566", "Doradus Cluster", "NAME Spanish Dancer Galaxy"], ngc1566.Names);
+        Assert.Equal(["NGC 292", "NAME Small Magellanic Cloud", "NAME Nubecula Minor"], smc.Names);
+        Assert.Equal(["NGC 6231", "NAME False Comet Nebula"], ngc6231.Names);
+        Assert.Equal(["IC 4606", "NGC 6144", "Antares Nebula"], ngc6144.Names);
+        Assert.Equal(["M 37: January Salt-and-Pepper Cluster → none", "M 65: Leo Triplet → none", "NGC 1566: Doradus Cluster → Spanish Dancer Galaxy", "IC 4606: Antares Nebula → none"], changed);
+    }
 }

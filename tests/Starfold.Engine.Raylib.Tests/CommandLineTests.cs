@@ -16,7 +16,7 @@ public class CommandLineTests
             [
                 "--frames", "120", "--screenshot", "out/shot.png", "--size", "1024x768", "--data-dir", "/tmp/sf",
                 "--font", font, "--bold-font=" + font, "--report-fps", "--bench-particles", "20000", "--bench-labels=200",
-                "views/orion.starfold",
+                "--dpi", "220", "views/orion.starfold",
             ]);
             Assert.Equal(new DesktopOptions
             {
@@ -31,6 +31,7 @@ public class CommandLineTests
                 ReportFps = true,
                 BenchParticles = 20000,
                 BenchLabels = 200,
+                Dpi = 220,
                 Open = "views/orion.starfold",
             }, o);
             Assert.True(o.IsBenchmark);
@@ -70,6 +71,9 @@ public class CommandLineTests
     [InlineData("--bold-font *assembly*", "not a TrueType or OpenType font")]
     [InlineData("--bench-particles many", "whole number")]
     [InlineData("--report-fps=yes", "takes no value")]
+    [InlineData("--dpi 20", "at least 50")]
+    [InlineData("--dpi 2000", "50 to 800")]
+    [InlineData("--dpi 1.5", "whole number")]
     [InlineData("--fullscreen", "Unknown option --fullscreen")]
     [InlineData("a.starfold b.starfold", "Only one file")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reason)

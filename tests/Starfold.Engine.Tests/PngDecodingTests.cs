@@ -61,8 +61,8 @@ public class PngDecodingTests
         { "particle_oc_night.png", 64, 64, "2a50cde97e4cfb20b5fd6f2ececa040efec15f302261e70babca1c616c257d34" },
         { "particle_pn.png", 64, 64, "22d377c77e761f34ff66e8dc950d2fb5f93791cee2177eb4623ddbb1eb36eaf0" },
         { "particle_pn_night.png", 64, 64, "9fa0eaf3e54e578bba4a5778ee5c0b97109d2d83f576651f7efc79ae2f4e3cc6" },
-        { "particle_star.png", 64, 64, "fd7a009919083b59e86536dba72505c4605ab85e1a26e89266ed858564b9d487" },
-        { "particle_star_night.png", 64, 64, "e3fb398b05e54d4cc1f64bff8321a8adfd8c190e3c9f8d94fd9c0597d4ab8228" },
+        { "particle_star.png", 64, 64, "406573f6a734033b77cca5c1b2a885080367ff43291d774157c50f67126fdef6" },
+        { "particle_star_night.png", 64, 64, "eddc38aeed8ab70180aa3540b4eab1b1dbf8009251914fe40270c202a9adc094" },
         { "thumbnail_dn.png", 128, 128, "395fec73b3a78197600b5489f7cc946a5045e583cc05ad2aaf056de6da3cd211" },
         { "thumbnail_dn_e.png", 128, 128, "99570bf7631a7f93ac812caf438577722401a87fc22d32c809d611d8216cf24c" },
         { "thumbnail_dn_r.png", 128, 128, "93b53b530a2dbb9fc1a2b795e68d1fdd44c12e9bb43bfc443172fc48d0dcd0a3" },
@@ -75,6 +75,13 @@ public class PngDecodingTests
         { "ui_circle.png", 64, 64, "62c3e34a8e4b01c3a55e6e0fd3518901b87b27f2dbfdf5675a2f1aa8faa01680" },
         { "ui_glow.png", 128, 128, "1bfbd1dad7dc869db230de9cf3bfc6b5d797d85850478381d10b7dd7a11c32fc" },
         { "ui_rounded.png", 64, 64, "01ddf4f72826dc42f01fff9c8da401e98d8de50d4208be52a9ca0301f2850107" },
+        { "sky_milky_way.png", 2048, 1024, "18b1c88daf03ace147a64fe5e69596c3c9b5e5fecd24d3e59bc0e9cf1b2933c2" },
+        { "galaxy_barred.png", 256, 256, "6af3c59930ad8c7aa79bd57eef58af7e4ca23053b1a1fde919128603eb3266ed" },
+        { "galaxy_dwarf.png", 256, 256, "2acab9c560dac89ffd745869607a2e1bea3de93d63faec66600abd618ed28d30" },
+        { "galaxy_elliptical.png", 256, 256, "73f8e46ae8b8289bf441013948df42edf983442f021a3a9db45abdf55c693680" },
+        { "galaxy_irregular.png", 256, 256, "ac34c51c3a965830ca5f1e86132a323f71337e3031f359fb95abb6f1d75b618e" },
+        { "galaxy_lenticular.png", 256, 256, "13973f9d8e18196a4c7afd546d907d38e02176f9e2fafa15634590f7723a7d99" },
+        { "galaxy_spiral.png", 256, 256, "9bd71354130c4afd0dc060efe6256d385afb31d12491a9233979362c4260bdfb" },
     };
 
     /// <summary>7 x 10 pictures whose rows use the filters none, sub, up, average and Paeth in turn, with the data split over two chunks.</summary>

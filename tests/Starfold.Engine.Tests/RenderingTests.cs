@@ -82,6 +82,30 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Each_particle_can_carry_a_brightness_that_lasts_until_the_next_set_without_one()
+    {
+        var ps = new Node("stars").Add<ParticleSystem>();
+        Particle[] two = [new(Vector3.Zero, Vector3.One, 0), new(Vector3.One, Vector3.One, 1)];
+        Assert.True(ps.Brightness.IsEmpty);
+
+        float[] shares = [0.25f, 1f];
+        ps.SetParticles(two, shares);
+        shares[0] = 0.9f; // copied, like the particles
+        Assert.Equal([0.25f, 1f], ps.Brightness.ToArray());
+        Assert.Equal(two, ps.GetParticles()); // the particles themselves are as given
+
+        var version = ps.Version;
+        ps.SetParticles(two);
+        Assert.True(ps.Version > version);
+        Assert.True(ps.Brightness.IsEmpty, "a set without brightness is drawn at full brightness");
+
+        Assert.Throws<ArgumentException>(() => ps.SetParticles(two, [0.5f]));
+        ps.SetParticles(two, shares);
+        ps.Clear();
+        Assert.True(ps.Brightness.IsEmpty);
+    }
+
+    [Fact]
     public void Minimum_and_maximum_size_keep_particles_visible_and_within_a_part_of_the_screen()
     {
         using var host = new HeadlessHost(1280, 800);

@@ -51,16 +51,18 @@ internal static class Pipeline
         context.Facts["merge.refusedMessierLinks"] = string.Join("; ", dso.Graph.RefusedLinks);
         CatalogueFinisher.AddMissingMessier(context, dso, files);
         StatisticalPlanetaryBuilder.Add(context, dso, StrasbourgEsoSource.Load(paths.File(RawFiles.STRASBOURG_ESO_PLANETARIES)), files);
-        var messierUsual = UsualNames.Load(File.ReadLines(UsualNames.TablePath));
-        var renamed = UsualNames.Apply(messierUsual, files.Values.SelectMany(f => f));
+        var usualNames = UsualNames.Load(File.ReadLines(UsualNames.TablePath));
+        var renamed = UsualNames.Apply(usualNames, files.Values.SelectMany(f => f));
         context.Facts["names.usualFirst"] = string.Join("; ", renamed);
+        var unmarked = UsualNames.KeepLesserNamesBehind(usualNames, files.Values.SelectMany(f => f));
+        context.Facts["names.lesserBehind"] = string.Join("; ", unmarked);
         CatalogueFinisher.RemoveDuplicateDesignations(context, files);
         CatalogueFinisher.DropImplausibleDistances(context, files);
 
         // Last, once no stage adds, drops or claims names any more: an unmarked common name that holds a digit would
         // otherwise count as a designation that two records may not share.
         var preferred = PreferredCommonNames.Apply(PreferredCommonNames.Load(File.ReadLines(PreferredCommonNames.TablePath)),
-            files.Values.SelectMany(f => f), messierUsual.Keys);
+            files.Values.SelectMany(f => f), usualNames.Keys);
         context.Facts["names.preferred"] = string.Join("; ", preferred);
         context.Facts["distances.rejected"] = DistancePlausibility.Table(context.RejectedDistances);
         context.Facts["distances.rejected.count"] = Invariant.Format(context.RejectedDistances.Count);
@@ -75,6 +77,15 @@ internal static class Pipeline
                  "Columns: type, names, constellation, RA (h m s, J2000), Dec (d m s), V mag, width', height', distance ly, age Myr, spectral type, metallicity, nebula type."],
                 records);
             CatalogueWriter.WriteCompactFile(textPath);
+            if (type == ObjectType.Galaxy)
+            {
+                CatalogueWriter.WriteShapes(Path.Combine(outputDir, CatalogueWriter.SHAPES_FILE),
+                    ["Galaxy shapes: first name, position angle of the major axis (degrees from north through east), form (Hubble type).",
+                     "Built by tools/CatalogueBuilder with the galaxy catalogue; see SOURCES.md."],
+                    records);
+                context.Facts["written." + CatalogueWriter.SHAPES_FILE] = records.Count(r => r.PositionAngle is not null || r.Morphology.Length > 0)
+                    .ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
         }
 
         var figures = ConstellationLinesBuilder.LoadFigures(paths.File(RawFiles.CONSTELLATION_FIGURES));

@@ -24,7 +24,7 @@ internal static class Checks
         Require(image.Rgba.Length == w * h * 4, name, "pixel buffer does not match the size");
 
         if (name.StartsWith("particle_", StringComparison.Ordinal) || name.StartsWith("chart_", StringComparison.Ordinal) || name.StartsWith("cloud_", StringComparison.Ordinal)
-            || name == "ui_glow.png" || name == GalaxyPicture.FILE_NAME)
+            || name == "ui_glow.png" || name == GalaxyPicture.FILE_NAME || GalaxyForms.Makes(name))
         {
             RequireClearBorder(image);
             RequireSomeCoverage(image);
@@ -65,6 +65,11 @@ internal static class Checks
             GalaxyPicture.CheckLayout(image);
         }
 
+        if (name == GalaxyPicture.Sky.FILE_NAME)
+        {
+            GalaxyPicture.Sky.CheckLayout(image);
+        }
+
         if (name.StartsWith("app_icon_", StringComparison.Ordinal))
         {
             // A tile with clear corners (so it sits on any panel colour) and an opaque middle.
@@ -82,7 +87,7 @@ internal static class Checks
         var (w, h, rgba) = PngReader.Decode(png);
         Require(w == image.Width && h == image.Height, image.FileName, "decodes to another size");
         Require(rgba.AsSpan().SequenceEqual(image.Rgba), image.FileName, "decodes to other pixels than were encoded");
-        if (image.FileName == GalaxyPicture.FILE_NAME)
+        if (image.FileName is GalaxyPicture.FILE_NAME or GalaxyPicture.Sky.FILE_NAME)
         {
             Require(png.Length <= GALAXY_MAX_BYTES, image.FileName, $"is {png.Length} bytes, over the {GALAXY_MAX_BYTES} budget");
         }
@@ -91,6 +96,8 @@ internal static class Checks
     public static (int Width, int Height) ExpectedSize(string name) => name switch
     {
         GalaxyPicture.FILE_NAME => (GalaxyPicture.SIZE, GalaxyPicture.SIZE),
+        GalaxyPicture.Sky.FILE_NAME => (GalaxyPicture.Sky.WIDTH, GalaxyPicture.Sky.HEIGHT),
+        _ when GalaxyForms.Makes(name) => (GalaxyForms.SIZE, GalaxyForms.SIZE),
         _ when name.StartsWith("thumbnail_", StringComparison.Ordinal) => (128, 128),
         "ui_glow.png" => (128, 128),
         _ when name.StartsWith("help_", StringComparison.Ordinal) => HelpImages.SizeOf(name),

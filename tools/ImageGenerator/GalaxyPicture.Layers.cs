@@ -68,6 +68,38 @@ internal static partial class GalaxyPicture
                 + Load(_clusters, i) * Transmission(tau * CLUSTER_DUST_SHARE);
         }
 
+        /// <summary>
+        /// The layers between pixel centres (bilinear) at a plane position, light years: disk,
+        /// bulge and cluster light and the dust's optical depth; nothing outside the picture.
+        /// </summary>
+        public (Rgb Disk, Rgb Bulge, Rgb Clusters, double Tau) SampleAt(double x, double y)
+        {
+            var px = GalaxyModel.PlaneToPixel(new V2(x, y), Size);
+            var x0 = (int)Math.Floor(px.X);
+            var y0 = (int)Math.Floor(px.Y);
+            if (x0 < 0 || y0 < 0 || x0 + 1 >= Size || y0 + 1 >= Size)
+            {
+                return (Rgb.Black, Rgb.Black, Rgb.Black, 0.0);
+            }
+
+            var fx = px.X - x0;
+            var fy = px.Y - y0;
+            var i00 = y0 * Size + x0;
+            var i10 = i00 + 1;
+            var i01 = i00 + Size;
+            var i11 = i01 + 1;
+            double w00 = (1 - fx) * (1 - fy), w10 = fx * (1 - fy), w01 = (1 - fx) * fy, w11 = fx * fy;
+            Rgb Mix(float[] layer) => new(
+                layer[i00 * 3] * w00 + layer[i10 * 3] * w10 + layer[i01 * 3] * w01 + layer[i11 * 3] * w11,
+                layer[i00 * 3 + 1] * w00 + layer[i10 * 3 + 1] * w10 + layer[i01 * 3 + 1] * w01 + layer[i11 * 3 + 1] * w11,
+                layer[i00 * 3 + 2] * w00 + layer[i10 * 3 + 2] * w10 + layer[i01 * 3 + 2] * w01 + layer[i11 * 3 + 2] * w11);
+            var tau = _tau[i00] * w00 + _tau[i10] * w10 + _tau[i01] * w01 + _tau[i11] * w11;
+            return (Mix(_disk), Mix(_bulge), Mix(_clusters), tau);
+        }
+
+        /// <summary>Dust dims blue more than red: the optical depth in R, G and B for a depth in V.</summary>
+        public static Rgb Reddened(double tau) => Reddening * tau;
+
         private static Rgb Transmission(double tau) =>
             new(DetMath.Exp(-tau * Reddening.R), DetMath.Exp(-tau * Reddening.G), DetMath.Exp(-tau * Reddening.B));
 

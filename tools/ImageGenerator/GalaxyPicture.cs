@@ -19,7 +19,10 @@ internal static partial class GalaxyPicture
     public const string FILE_NAME = "galaxy_faceon.png";
     public const int SIZE = 2048;
 
-    public static OutputImage Render()
+    /// <summary>The disk's light and dust, made once for the face-on picture and the sky seen from the Sun.</summary>
+    private static readonly Lazy<Layers> SharedLayers = new(BuildLayers);
+
+    private static Layers BuildLayers()
     {
         var layers = new Layers(SIZE);
         Parallel.For(0, SIZE, row =>
@@ -33,6 +36,12 @@ internal static partial class GalaxyPicture
         });
 
         Clusters.Scatter(layers);
+        return layers;
+    }
+
+    public static OutputImage Render()
+    {
+        var layers = SharedLayers.Value;
 
         var image = new FloatImage(SIZE, SIZE);
         Parallel.For(0, SIZE, row =>

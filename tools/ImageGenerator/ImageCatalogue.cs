@@ -8,8 +8,10 @@ internal static class ImageCatalogue
         var jobs = new List<ImageJob>
         {
             new("galaxy face-on", () => [GalaxyPicture.Render()]),
+            new("sky from the Sun", () => [GalaxyPicture.Sky.Render()]),
         };
         jobs.AddRange(ParticleSprites.Jobs());
+        jobs.AddRange(GalaxyForms.Jobs());
         jobs.AddRange(ChartSymbols.Jobs());
         jobs.AddRange(CloudSprites.Jobs());
         jobs.AddRange(Thumbnails.Jobs());

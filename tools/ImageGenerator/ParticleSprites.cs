@@ -52,15 +52,21 @@ internal static class ParticleSprites
         return h;
     }
 
-    /// <summary>A round glow with a bright white core; neutral, so the material colour tints it.</summary>
+    /// <summary>
+    /// A white disc with a soft rim and a faint glow; neutral, so the material colour tints it.
+    /// A star is only ever a few pixels across (4 to 10), where the texture is read from its
+    /// 4x4 and 8x8 reductions, so the disc fills most of the square: the 4x4 one is a white
+    /// middle of 2x2 in a rim of a third (a dot of 3 to 4 pixels in a sprite of 4), the 8x8 one
+    /// a white middle of 4x4 in a soft rim.
+    /// </summary>
     private static void DrawStar(FloatImage image)
     {
         Paint.ForEachPixel(image, (x, y) =>
         {
             var r = Radius(x, y);
-            var core = 1.6 * DetMath.Exp(-r * r / (2.0 * 2.0 * 2.0));
-            var halo = 0.9 * DetMath.Pow(1.0 + r * r / 24.0, -1.15);
-            var v = core + halo;
+            var disc = Paint.Window(r, 16.0, 30.0);
+            var glow = 0.1 * DetMath.Pow(1.0 + r * r / 64.0, -1.2);
+            var v = disc + glow;
             return (new Rgb(v, v, v), 0.0);
         });
     }

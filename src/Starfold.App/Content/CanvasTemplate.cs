@@ -18,6 +18,9 @@ public static class CanvasTemplate
     private const float EDGE = 12f;
     private const float GAP = 8f;
     private const float GROUP_GAP = 16f;
+
+    /// <summary>The smallest a long quick-information line is made: two lines of it still fit the toolbar.</summary>
+    private const float QUICK_INFO_SMALLEST_FONT_SIZE = 11f;
     private const int PANEL_BUTTONS = 6;
     private const int VIEW_BUTTONS = 4;
 
@@ -105,6 +108,10 @@ public static class CanvasTemplate
         script.quickInfoLabel = Readout(quickInfo, "");
         script.quickInfoLabel.Alignment = TextAnchor.MiddleLeft;
         script.quickInfoLabel.RaycastTarget = false;
+        // A long line (a picture's path, a long name) is made smaller and put on two lines
+        // rather than run under the zoom buttons.
+        script.quickInfoLabel.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        TextFitter.Attach(script.quickInfoLabel, QUICK_INFO_SMALLEST_FONT_SIZE);
 
         // The sky chart's panel fills the screen above the toolbar; it is shown by the galaxy/sky switch.
         script.skyViewPanel = SkyChartTemplate.Build(root);

@@ -2,6 +2,7 @@ using System.Numerics;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.UI;
 using StarfoldApp.Panels;
+using StarfoldApp.Presentation;
 
 namespace StarfoldApp.Content;
 
@@ -17,6 +18,9 @@ public static class PanelParts
     public const float PANEL_HEIGHT = 560f;
     public const float TITLE_HEIGHT = 48f;
     public const float TITLE_FONT_SIZE = 20f;
+
+    /// <summary>The smallest a long title is made: two lines of it still fit the title bar.</summary>
+    public const float TITLE_SMALLEST_FONT_SIZE = 15f;
     public const float MARGIN = 15f;
 
     /// <summary>Size of the close button in the top right corner; what else sits there keeps clear of it.</summary>
@@ -63,6 +67,9 @@ public static class PanelParts
         titleText.Color = TitleColor;
         titleText.RaycastTarget = false;
         script.titleObj = titleBar;
+        script.SetTitleSideRoom(PanelScript.TITLE_SIDE_ROOM);
+        // A long name is made smaller, then put on two lines, rather than run under the buttons.
+        TextFitter.Attach(titleText, TITLE_SMALLEST_FONT_SIZE);
 
         var back = root.AddUIChild("BackButton");
         back.GetRectTransform().Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(6, -6), new Vector2(36, 36));

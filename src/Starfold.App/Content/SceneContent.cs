@@ -31,6 +31,7 @@ public static partial class SceneContent
         var camera = BuildCamera(root);
         var galaxy = BuildGalaxyPicture(root);
         var sun = BuildSunMarker(root);
+        var sky = BuildSkyFromTheSun(root);
 
         var (bulge, disk, dust) = BuildClouds(root);
 
@@ -40,6 +41,7 @@ public static partial class SceneContent
             cameraComp = camera,
             galaxyObj = galaxy,
             sunObj = sun,
+            skyObj = sky,
             bulgeParticleSystem = bulge,
             thinDiskParticleSystem = disk,
             dustParticleSystem = dust,
@@ -127,6 +129,86 @@ public static partial class SceneContent
         picture.SetFloat(Material.NEAR_FADE_END_PROPERTY, 5.0f);
         node.Add<QuadCollider>().Size = new Vector2(width, width);
         return node;
+    }
+
+    /// <summary>Radius of the sky's sphere, scene units: well inside the far plane and beyond the near one at any zoom.</summary>
+    public const float SKY_RADIUS = 1000f;
+
+    /// <summary>
+    /// The sky picture is dark beyond this galactic latitude north and south (its maker checks
+    /// it), so only the band within it is drawn: the software renderer pays for every pixel a
+    /// surface covers, dark or not.
+    /// </summary>
+    public const float SKY_LATITUDE = 20f;
+
+    /// <summary>
+    /// The whole sky seen from the Sun (the Milky Way band with its dark rifts), on the inside of a
+    /// sphere that the galaxy view keeps centred on the camera and fades as the camera leaves the
+    /// Sun's neighbourhood. The picture is in galactic coordinates: its middle is the Galactic
+    /// Centre, longitude grows to the left and north is up.
+    /// </summary>
+    private static Node BuildSkyFromTheSun(Node root)
+    {
+        var node = new Node("Sky", root);
+        node.Add<MeshFilter>().Mesh = SkySphere(SKY_RADIUS, 96, 12, SKY_LATITUDE);
+        node.Add<MeshRenderer>().SharedMaterial = new Material("Sky")
+        {
+            Blend = BlendMode.Additive,
+            DoubleSided = true,
+            MainTexture = Resources.LoadTexture("Images/sky_milky_way"),
+            Color = new Color(1, 1, 1, 0),
+            Magnified = true,
+        };
+        node.Get<MeshRenderer>()!.Enabled = false;
+        return node;
+    }
+
+    /// <summary>
+    /// A sphere of directions in the galaxy frame textured with an all-sky picture in galactic
+    /// coordinates: u = (180° − l) / 360°, v = (b + 90°) / 180° (v = 1 is the picture's top row);
+    /// galactic north is −z in the scene. With <paramref name="maxLatitude"/> below 90° only the
+    /// band of latitudes up to it north and south is made.
+    /// </summary>
+    public static Mesh SkySphere(float radius, int segments, int rings, float maxLatitude = 90f)
+    {
+        var reach = Math.Clamp(maxLatitude, 0f, 90f) / 180f;
+        var vertices = new Vector3[(segments + 1) * (rings + 1)];
+        var uv = new Vector2[vertices.Length];
+        for (var r = 0; r <= rings; r++)
+        {
+            var v = 0.5f - reach + 2 * reach * r / rings;
+            var b = (v - 0.5f) * MathF.PI;
+            for (var s = 0; s <= segments; s++)
+            {
+                var u = (float)s / segments;
+                var l = MathF.PI - u * 2 * MathF.PI;
+                var i = r * (segments + 1) + s;
+                vertices[i] = radius * new Vector3(MathF.Cos(b) * MathF.Cos(l), MathF.Cos(b) * MathF.Sin(l), -MathF.Sin(b));
+                uv[i] = new Vector2(u, v);
+            }
+        }
+
+        var triangles = new int[segments * rings * 6];
+        var t = 0;
+        for (var r = 0; r < rings; r++)
+        {
+            for (var s = 0; s < segments; s++)
+            {
+                var a = r * (segments + 1) + s;
+                var c = a + segments + 1;
+                triangles[t++] = a;
+                triangles[t++] = c;
+                triangles[t++] = a + 1;
+                triangles[t++] = c;
+                triangles[t++] = c + 1;
+                triangles[t++] = a + 1;
+            }
+        }
+
+        var mesh = new Mesh("Sky") { Vertices = vertices };
+        mesh.Triangles = triangles;
+        mesh.Uv = uv;
+        return mesh;
     }
 
     private static Node BuildSunMarker(Node root)

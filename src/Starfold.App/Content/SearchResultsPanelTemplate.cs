@@ -31,10 +31,10 @@ public static class SearchResultsPanelTemplate
         }
 
         var pinned = PanelParts.PinnedBand(frame, PanelControls.BUTTON_HEIGHT + 8 + SORT_ROW_HEIGHT + 2);
-        PanelControls.ButtonBar(pinned, "Result Buttons",
+        s.listButtons = PanelControls.ButtonBar(pinned, "Result Buttons",
             ("AddAllButton", "Add All", s.AddAllClicked),
             ("ReplaceAllButton", "Replace All", s.ReplaceAllClicked),
-            ("RemoveAllButton", "Remove All", s.RemoveAllClicked));
+            ("RemoveAllButton", "Remove All", s.RemoveAllClicked)).Buttons;
         s.sortDropdown = SortRow(pinned, s);
 
         s.suggestionsNode = Suggestions(frame.Content, s);

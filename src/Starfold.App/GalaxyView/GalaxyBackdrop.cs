@@ -12,7 +12,10 @@ internal sealed class GalaxyBackdrop(Starfold controller)
 {
     private static readonly Color NightGalaxy = new(0.75f, 0, 0, 1);
 
-    private Renderer? _galaxyRenderer, _bulgeParticleRenderer, _thinDiskParticleRenderer, _dustParticleRenderer;
+    private Renderer? _galaxyRenderer, _bulgeParticleRenderer, _thinDiskParticleRenderer, _dustParticleRenderer, _skyRenderer;
+
+    /// <summary>The sky seen from the Sun at full strength, and the distances from the Sun (ly) over which it fades out.</summary>
+    private const float SKY_ALPHA = 0.75f, SKY_FADE_START = 1000f, SKY_FADE_END = 6000f;
 
     /// <summary>The clouds' colours as built: the fades scale their alpha, night vision their hue.</summary>
     private Color _bulgeParticleColor = Color.Black, _thinDiskParticleColor = Color.Black, _dustParticleColor = Color.Black;
@@ -24,6 +27,7 @@ internal sealed class GalaxyBackdrop(Starfold controller)
         _bulgeParticleRenderer = controller.bulgeParticleSystem?.Node.Get<Renderer>();
         _thinDiskParticleRenderer = controller.thinDiskParticleSystem?.Node.Get<Renderer>();
         _dustParticleRenderer = controller.dustParticleSystem?.Node.Get<Renderer>();
+        _skyRenderer = controller.skyObj?.Get<Renderer>();
         _bulgeParticleColor = _bulgeParticleRenderer?.Material.Color ?? Color.Black;
         _thinDiskParticleColor = _thinDiskParticleRenderer?.Material.Color ?? Color.Black;
         _dustParticleColor = _dustParticleRenderer?.Material.Color ?? Color.Black;
@@ -41,6 +45,73 @@ internal sealed class GalaxyBackdrop(Starfold controller)
         SetMaterialAlpha(_thinDiskParticleRenderer, _thinDiskParticleColor.A * f);
         SetMaterialAlpha(_dustParticleRenderer, f * f * g * _dustParticleColor.A);
         SetMaterialAlpha(_galaxyRenderer, Utility.LinearFunction(Utility.DistanceBetweenInLY(camera, controller.sunObj), 0, 0.2f, 50000, 0.88f));
+        AdjustSky();
+    }
+
+    /// <summary>
+    /// The sky seen from the Sun stays centred on the camera (it lies at an infinite distance)
+    /// while the camera is within a few thousand light-years of the Sun, fading out beyond, where
+    /// the band would no longer be what the camera sees; it is not drawn at all once faded.
+    /// </summary>
+    public void AdjustSky()
+    {
+        if (_skyRenderer is null || controller.skyObj is not { } sky)
+        {
+            return;
+        }
+
+        var camera = controller.cameraComp.Node;
+        var alpha = Utility.LinearFunction(Utility.DistanceBetweenInLY(camera, controller.sunObj), SKY_FADE_START, SKY_ALPHA, SKY_FADE_END, 0);
+        _skyRenderer.Enabled = alpha > 0;
+        if (alpha > 0)
+        {
+            sky.PrecisePosition = camera.PrecisePosition;
+        }
+
+        SetMaterialAlpha(_skyRenderer, alpha);
+
+        // The clouds draw the same Milky Way from outside; from within the sky they would lie over
+        // the band as a row of blotches, so they give way to it as it comes in.
+        var clouds = 1 - alpha / SKY_ALPHA;
+        if (clouds != _cloudBrightness)
+        {
+            _cloudBrightness = clouds;
+            SetBrightness(controller.bulgeParticleSystem, clouds);
+            SetBrightness(controller.thinDiskParticleSystem, clouds);
+            SetBrightness(controller.dustParticleSystem, clouds);
+        }
+    }
+
+    /// <summary>The share of their light the clouds are drawn with while the sky seen from the Sun shows (1: all of it).</summary>
+    private float _cloudBrightness = 1;
+
+    private Particle[] _cloudScratch = [];
+    private float[] _brightnessScratch = [];
+
+    private void SetBrightness(ParticleSystem? system, float brightness)
+    {
+        if (system is null)
+        {
+            return;
+        }
+
+        var count = system.ParticleCount;
+        if (_cloudScratch.Length < count)
+        {
+            _cloudScratch = new Particle[count];
+            _brightnessScratch = new float[count];
+        }
+
+        var particles = _cloudScratch.AsSpan(0, system.GetParticles(_cloudScratch));
+        if (brightness >= 1)
+        {
+            system.SetParticles(particles);
+            return;
+        }
+
+        var shares = _brightnessScratch.AsSpan(0, particles.Length);
+        shares.Fill(brightness);
+        system.SetParticles(particles, shares);
     }
 
     private static void SetMaterialAlpha(Renderer? renderer, float alpha)
@@ -86,6 +157,11 @@ internal sealed class GalaxyBackdrop(Starfold controller)
         if (_galaxyRenderer is not null)
         {
             _galaxyRenderer.Material.Color = (night ? NightGalaxy : Color.White).WithAlpha(_galaxyRenderer.Material.Color.A);
+        }
+
+        if (_skyRenderer is not null)
+        {
+            _skyRenderer.Material.Color = (night ? NightGalaxy : Color.White).WithAlpha(_skyRenderer.Material.Color.A);
         }
 
         var sunRenderer = controller.sunObj?.Get<Renderer>();

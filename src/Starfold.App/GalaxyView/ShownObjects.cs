@@ -15,6 +15,7 @@ internal sealed class ShownObjects(Starfold controller)
 {
     private readonly List<Particle>[] _particleLists = CreateParticleLists();
     private Particle[] _starParticleScratch = [];
+    private float[] _starBrightness = [];
     private float[] _starPriorities = [];
 
     /// <summary>
@@ -34,7 +35,6 @@ internal sealed class ShownObjects(Starfold controller)
 
     // Every shown star's particle, drawn or not: the star system holds only the drawn ones.
     private readonly List<Particle> _allStars = [];
-
     private Particle[] _fadeScratch = [];
 
     /// <summary>Objects drawn at <see cref="_fadeOpacity"/> instead of in full (fading in or out), or none.</summary>
@@ -120,6 +120,7 @@ internal sealed class ShownObjects(Starfold controller)
         }
 
         AdjustStarScales();
+        ApplyMinimumSizes(scaleDSOs);
     }
 
     /// <summary>The sizing option of the live view (objects are scaled when there is none yet).</summary>
@@ -144,7 +145,7 @@ internal sealed class ShownObjects(Starfold controller)
         if (scaleDSOs)
         {
             var kind = ObjectKinds.Of(dso.Type);
-            b = kind is null ? 1 : kind.SizeFactor ?? StarSizeFactor(dso, (float)(Double3.Distance(cameraPosition, position) / Starfold.SCENE_SCALE));
+            b = kind is null ? 1 : kind.SizeFactor ?? StarSizeFactor(dso, DistanceInLightYears(cameraPosition, position));
         }
 
         var k = b * screenFactor * 0.001f;
@@ -173,14 +174,17 @@ internal sealed class ShownObjects(Starfold controller)
 
     private static float StarSizeFactor(DSO dso, float distanceLy)
     {
-        var m = dso.AbsoluteMag + 5 * (Math.Log10(distanceLy / Starfold.LIGHT_YEARS_PER_PARSEC) - 1);
+        var m = StarAppearance.ApparentMagnitude(dso.AbsoluteMag, distanceLy);
         return distanceLy * 1000 / 160000 * Utility.LinearFunction((float)m, -1, 1.2f, 6, 0.1f);
     }
+
+    private static float DistanceInLightYears(Double3 cameraPosition, Vector3 position) =>
+        (float)(Double3.Distance(cameraPosition, position) / Starfold.SCENE_SCALE);
 
     /// <summary>
     /// Re-sizes the star particles for the current camera position and hands the star system the
     /// stars to draw: all of them, or the <see cref="STAR_DRAW_BUDGET"/> that look brightest from
-    /// the camera.
+    /// the camera, each as bright as it looks from there (<see cref="StarAppearance"/>).
     /// </summary>
     public void AdjustStarScales()
     {
@@ -200,6 +204,7 @@ internal sealed class ShownObjects(Starfold controller)
         {
             _starParticleScratch = new Particle[n];
             _starPriorities = new float[n];
+            _starBrightness = new float[n];
         }
 
         CollectionsMarshal.AsSpan(_allStars).CopyTo(_starParticleScratch);
@@ -210,6 +215,7 @@ internal sealed class ShownObjects(Starfold controller)
         var screenFactor = ScreenSizeFactor();
         var scaleDSOs = ScaleDSOs;
         var selected = controller.SelectedDSO;
+        var brightness = _starBrightness;
         void Resize(int from, int to)
         {
             for (var i = from; i < to; i++)
@@ -224,6 +230,7 @@ internal sealed class ShownObjects(Starfold controller)
                 // Lower goes first: the selection and the stars labelled by hand, then the bright
                 // ones by magnitude, then the faint ones in an order fixed by their index.
                 var m = ApparentMagnitude(dso, scratch[i].Position, cameraPosition);
+                brightness[i] = StarAppearance.Brightness(m);
                 priorities[i] = dso == selected || dso.ManuallyLabeled ? -2f
                     : m < ALWAYS_DRAWN_MAGNITUDE ? -1f + (m - ALWAYS_DRAWN_MAGNITUDE) / 1000f
                     : EvenShare(scratch[i].Tag);
@@ -242,20 +249,15 @@ internal sealed class ShownObjects(Starfold controller)
             Resize(0, n);
         }
 
-        var drawn = n <= STAR_DRAW_BUDGET ? n : KeepFirst(scratch.AsSpan(0, n), priorities.AsSpan(0, n), STAR_DRAW_BUDGET);
-        stars.SetParticles(scratch.AsSpan(0, drawn));
+        var drawn = n <= STAR_DRAW_BUDGET ? n : KeepFirst(scratch.AsSpan(0, n), priorities.AsSpan(0, n), STAR_DRAW_BUDGET, brightness.AsSpan(0, n));
+        stars.SetParticles(scratch.AsSpan(0, drawn), brightness.AsSpan(0, drawn));
     }
 
     // Below this many stars one pass is quicker than handing slices to other threads.
     private const int PARALLEL_STARS = 20_000;
 
-    private static float ApparentMagnitude(DSO dso, Vector3 position, Double3 cameraPosition)
-    {
-        var distanceLy = Double3.Distance(cameraPosition, position) / Starfold.SCENE_SCALE;
-        return dso.AbsoluteMag == DSO.UNKNOWN_MAG
-            ? float.PositiveInfinity
-            : (float)(dso.AbsoluteMag + 5 * (Math.Log10(distanceLy / Starfold.LIGHT_YEARS_PER_PARSEC) - 1));
-    }
+    private static float ApparentMagnitude(DSO dso, Vector3 position, Double3 cameraPosition) =>
+        (float)StarAppearance.ApparentMagnitude(dso.AbsoluteMag, DistanceInLightYears(cameraPosition, position));
 
     // A number in [0, 1) fixed by the record's index and spread evenly over the catalogue.
     private static float EvenShare(int tag) => (uint)(tag * 2654435761u) / 4294967296f;
@@ -265,7 +267,11 @@ internal sealed class ShownObjects(Starfold controller)
     /// their order, and returns how many there are: every particle below the cut, and of those at
     /// the cut as many as fit. Priorities run from -2 to 1; the cut is found in steps of 1/512.
     /// </summary>
-    internal static int KeepFirst(Span<Particle> particles, ReadOnlySpan<float> priorities, int budget)
+    internal static int KeepFirst(Span<Particle> particles, ReadOnlySpan<float> priorities, int budget) =>
+        KeepFirst(particles, priorities, budget, default);
+
+    /// <summary>The same, moving each kept particle's <paramref name="companion"/> value (when given) along with it.</summary>
+    internal static int KeepFirst(Span<Particle> particles, ReadOnlySpan<float> priorities, int budget, Span<float> companion)
     {
         const float LOWEST = -2f, STEP = 1f / 512;
         const int BINS = 3 * 512;
@@ -288,6 +294,11 @@ internal sealed class ShownObjects(Starfold controller)
             var b = Bin(priorities[i]);
             if (b < cut || (b == cut && room-- > 0))
             {
+                if (!companion.IsEmpty)
+                {
+                    companion[kept] = companion[i];
+                }
+
                 particles[kept++] = particles[i];
             }
         }
@@ -302,6 +313,8 @@ internal sealed class ShownObjects(Starfold controller)
     /// every other one in full; none puts every object back in full. The particles are changed in
     /// place (the stars both those drawn and those kept for the next frame's choice), so a fade
     /// costs one pass over the shown objects per step and no rebuild; a rebuild meanwhile keeps it.
+    /// The stars drawn are handed over again with their brightness, and the galaxies drawn as
+    /// pictures keep their sprites given way to them.
     /// </summary>
     public void SetFade(IReadOnlySet<DSO>? objects, float opacity)
     {
@@ -313,10 +326,15 @@ internal sealed class ShownObjects(Starfold controller)
             return;
         }
 
-        Fade(CollectionsMarshal.AsSpan(_allStars));
-        foreach (var row in controller.ObjectSystems)
+        if (Fade(CollectionsMarshal.AsSpan(_allStars)))
         {
-            var system = row.System;
+            AdjustStarScales();
+        }
+
+        var systems = controller.ObjectSystems;
+        for (var k = 1; k < systems.Count; k++)
+        {
+            var system = systems[k].System;
             var count = system?.ParticleCount ?? 0;
             if (count == 0)
             {
@@ -331,10 +349,13 @@ internal sealed class ShownObjects(Starfold controller)
             var particles = _fadeScratch.AsSpan(0, system!.GetParticles(_fadeScratch));
             if (Fade(particles))
             {
-                system.SetParticles(particles);
+                system.SetParticles(particles, system.Brightness.Length == count ? system.Brightness.ToArray() : default);
             }
         }
     }
+
+    /// <summary>The opacity the fade gives an object (1 when it is not fading).</summary>
+    public float FadeOf(DSO dso) => _fading is not null && _fading.Contains(dso) ? _fadeOpacity : 1f;
 
     /// <summary>Gives each particle the opacity the fade asks of its object; true when any changed.</summary>
     private bool Fade(Span<Particle> particles)
@@ -355,6 +376,42 @@ internal sealed class ShownObjects(Starfold controller)
         return changed;
     }
 
+    /// <summary>
+    /// Distance from a point to the nearest shown object's particle, scene units; infinity with
+    /// nothing shown. One pass over the particles (every shown star's, drawn or not), which already
+    /// stand at the objects' positions.
+    /// </summary>
+    public double NearestDistance(Double3 from)
+    {
+        var best = Nearest(from, CollectionsMarshal.AsSpan(_allStars), double.PositiveInfinity);
+        var systems = controller.ObjectSystems;
+        for (var k = 1; k < systems.Count; k++)
+        {
+            best = Nearest(from, systems[k].System.Particles, best);
+        }
+
+        return Math.Sqrt(best);
+
+        static double Nearest(Double3 from, ReadOnlySpan<Particle> particles, double best)
+        {
+            foreach (ref readonly var particle in particles)
+            {
+                var p = particle.Position;
+                double dx = p.X - from.X, dy = p.Y - from.Y, dz = p.Z - from.Z;
+                best = Math.Min(best, dx * dx + dy * dy + dz * dz);
+            }
+
+            return best;
+        }
+    }
+
+    /// <summary>
+    /// A system's smallest size on screen as built; for stars the size of the smallest visible
+    /// point on this screen, which is the built size on ordinary screens and grows with density.
+    /// </summary>
+    private float MinimumSizeOf(ObjectSystem row) =>
+        row == controller.ObjectSystems[0] ? Math.Max(row.MinSize, StarAppearance.MinimumPixels()) : row.MinSize;
+
     /// <summary>Each object system's minimum on-screen size applies only while objects are scaled.</summary>
     public void ApplyMinimumSizes(bool scale)
     {
@@ -362,7 +419,7 @@ internal sealed class ShownObjects(Starfold controller)
         {
             if (row.Renderer is not null)
             {
-                row.Renderer.MinParticleSize = scale ? row.MinSize : 0;
+                row.Renderer.MinParticleSize = scale ? MinimumSizeOf(row) : 0;
             }
         }
     }

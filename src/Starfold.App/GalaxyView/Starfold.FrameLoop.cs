@@ -64,14 +64,34 @@ public partial class Starfold
             return;
         }
 
+        AdjustClipPlanes();
         AdjustPanSensitivity();
         AdjustStarScales();
+        _galaxyPictures.Refresh();
         AdjustAlphas();
         AdjustOtherScales();
         AdjustDSOLabels();
         AdjustConstLabels();
         UpdateFovAndDistLabels();
         _rig.RememberRefreshPosition(cameraPos);
+    }
+
+    /// <summary>
+    /// Brings the near clip plane in as the camera comes close to its target or to any shown
+    /// object, so that they stay drawn down to the nearest zoom; from afar it stays where start-up
+    /// put it. Runs before the labels, which hide what lies in front of the plane.
+    /// </summary>
+    public void AdjustClipPlanes()
+    {
+        var camera = cameraComp.Node.PrecisePosition;
+        var nearest = _shown.NearestDistance(camera);
+        if (sunObj is not null)
+        {
+            nearest = Math.Min(nearest, Double3.Distance(camera, sunObj.PrecisePosition));
+        }
+
+        var target = targetObj is null ? double.PositiveInfinity : Double3.Distance(camera, targetObj.PrecisePosition);
+        cameraComp.NearClipPlane = DepthRange.NearFor(target, nearest, NEAR_CLIP_PLANE);
     }
 
     /// <summary>Counts frames and shows the frame rate every five seconds.</summary>

@@ -17,6 +17,9 @@ public partial class Starfold
     /// <summary>The face-on galaxy picture and the Sun marker.</summary>
     public Node galaxyObj = null!, sunObj = null!;
 
+    /// <summary>The sky seen from the Sun (the Milky Way band around the camera while it is near the Sun), if the scene has it.</summary>
+    public Node? skyObj;
+
     /// <summary>The galaxy's own clouds: the stellar bulge, the thin disk and the dust.</summary>
     public ParticleSystem bulgeParticleSystem = null!, thinDiskParticleSystem = null!, dustParticleSystem = null!;
 
@@ -90,6 +93,8 @@ public partial class Starfold
     public void UpdateDSOParticles()
     {
         _shown.UpdateParticles();
+        _galaxyPictures.Refresh();
+        AdjustClipPlanes();
         UpdateDSOLabels(DSO.AllTypes);
         if (SkyViewWantsUpdate)
         {
@@ -104,7 +109,14 @@ public partial class Starfold
     /// Draws the shown objects of the set at an opacity from 0 to 1, as they fade in or out, and
     /// every other one in full; none draws every object in full again.
     /// </summary>
-    public void FadeObjects(IReadOnlySet<DSO>? objects, float opacity) => _shown.SetFade(objects, opacity);
+    public void FadeObjects(IReadOnlySet<DSO>? objects, float opacity)
+    {
+        _shown.SetFade(objects, opacity);
+        _galaxyPictures.Refresh();
+    }
+
+    /// <summary>The opacity an object is drawn at while objects fade in or out (1 when it is not fading).</summary>
+    internal float FadeOf(DSO dso) => _shown.FadeOf(dso);
 
     /// <summary>
     /// The size of an object's particle: its true size times a factor of its type (for stars, of

@@ -90,6 +90,7 @@ public partial class Starfold : Component
     private readonly ShownObjects _shown;
     private readonly Selection _selection;
     private readonly GalaxyBackdrop _backdrop;
+    private readonly GalaxyPictures _galaxyPictures;
     private readonly ViewApplier _viewApplier;
     private readonly ObjectLabels _labels;
     private readonly ConstellationLabels _constLabels;
@@ -114,6 +115,7 @@ public partial class Starfold : Component
         _shown = new ShownObjects(this);
         _selection = new Selection(this);
         _backdrop = new GalaxyBackdrop(this);
+        _galaxyPictures = new GalaxyPictures(this);
         _viewApplier = new ViewApplier(this);
         _labels = new ObjectLabels(this);
         _constLabels = new ConstellationLabels(this);
@@ -133,6 +135,8 @@ public partial class Starfold : Component
     internal CameraRig Rig => _rig;
 
     internal GalaxyBackdrop Backdrop => _backdrop;
+
+    internal GalaxyPictures GalaxyPictures => _galaxyPictures;
 
     internal ObjectLabels Labels => _labels;
 

@@ -38,6 +38,24 @@ public class PanelScript : Component, IClickedDelegate, ISliderDelegate
         }
     }
 
+    /// <summary>
+    /// Room kept free at each end of the title bar, canvas units: the back button stands at its
+    /// left and the close button at its right, and the title stays centred between them.
+    /// </summary>
+    public const float TITLE_SIDE_ROOM = 48f;
+
+    /// <summary>
+    /// Keeps the title clear of <paramref name="room"/> units at each end of the title bar (more
+    /// than <see cref="TITLE_SIDE_ROOM"/> where a panel puts a further button there).
+    /// </summary>
+    public void SetTitleSideRoom(float room)
+    {
+        if (titleObj?.GetRectTransform() is { } rect)
+        {
+            rect.SizeDelta = rect.SizeDelta with { X = -2 * room };
+        }
+    }
+
     /// <summary>Bound to the back button: uncovers the panel below.</summary>
     public virtual void GoBackClicked() => Starfold.instance?.PopModal();
 

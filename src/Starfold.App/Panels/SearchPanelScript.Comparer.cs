@@ -75,6 +75,14 @@ public partial class SearchPanelScript
             return RelevanceKey.Compare(new RelevanceKey(pos1, key1), new RelevanceKey(pos2, key2));
         }
 
+        /// <summary>Whether a name, as shown, holds the text or begins with one of its other forms.</summary>
+        internal bool Finds(string name)
+        {
+            var form = name.Trim().ToLowerInvariant();
+            return form.Contains(searchStr, StringComparison.Ordinal)
+                || alternatives.Any(a => form.StartsWith(a, StringComparison.Ordinal));
+        }
+
         /// <summary>
         /// The first name (as stored) whose trimmed lower-case form contains the text, with the
         /// position of the text in that form; failing that, the first that begins with one of the

@@ -49,6 +49,9 @@ public class SearchResultsPanelScript : PanelScript
     /// <summary>Picks the order of the list.</summary>
     public Dropdown? sortDropdown;
 
+    /// <summary>Add All, Replace All and Remove All: they act on the whole list, so only when it holds something.</summary>
+    public Button[] listButtons = [];
+
     /// <summary>Shown instead of cells when a name finds nothing: a line and a button per nearest name.</summary>
     public Node? suggestionsNode;
 
@@ -197,6 +200,12 @@ public class SearchResultsPanelScript : PanelScript
 
         _shown = Sorted(results, _order);
         BuildCells();
+
+        // Replace All on an empty list would clear the view and show nothing in its place.
+        foreach (var button in listButtons)
+        {
+            Utility.SetButtonEnabled(button, results.Count > 0);
+        }
     }
 
     private void BuildCells()
@@ -234,7 +243,7 @@ public class SearchResultsPanelScript : PanelScript
 
             if (cell.detailText is not null)
             {
-                cell.detailText.Value = dso.DetailText;
+                cell.detailText.Value = DetailFor(dso);
             }
 
             cell.clickedDelegate = Node;
@@ -244,13 +253,22 @@ public class SearchResultsPanelScript : PanelScript
     }
 
     /// <summary>
-    /// The object's display name, followed by the name the search found it by when that is
-    /// another: "Cr 230 (Tr 14)".
+    /// The row's second line: the object's detail text, and while the list is in order of distance
+    /// its distance too, so that the order can be seen ("Mag 3.44 Galaxy in Andromeda · 2,573,045 ly").
+    /// </summary>
+    public string DetailFor(DSO dso) => _order == SortOrder.Distance && dso.Distance > 0
+        ? string.Format(CultureInfo.CurrentCulture, "{0} · {1:N0} ly", dso.DetailText, dso.Distance)
+        : dso.DetailText;
+
+    /// <summary>
+    /// The object's display name, followed by the name the search found it by when the display
+    /// name does not itself hold what was typed: "Cr 230 (Tr 14)", but "Andromeda Galaxy" for
+    /// "andromeda", not "Andromeda Galaxy (Andromeda)".
     /// </summary>
     public string NameWithMatch(DSO dso)
     {
         var shown = dso.DisplayName;
-        if (_matcher is null)
+        if (_matcher is null || _matcher.Finds(shown))
         {
             return shown;
         }

@@ -56,6 +56,7 @@ internal sealed class Theme(Starfold controller)
         _needColorUpdate = false;
         var night = Utility.NightVision;
         controller.Backdrop.ApplyTheme(night, SunColor);
+        controller.GalaxyPictures.ApplyTheme(night);
         controller.Labels.ApplyTheme(night);
         controller.ConstLabels.ApplyTheme(night);
         foreach (var row in controller.ObjectSystems)

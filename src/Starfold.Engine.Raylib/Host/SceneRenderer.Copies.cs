@@ -47,7 +47,8 @@ internal sealed partial class SceneRenderer
 
     /// <summary>
     /// The particles as sprites: position relative to the eye and width × height; their colour
-    /// comes from the material, times each particle's own opacity.
+    /// comes from the material, times each particle's own opacity and, where the system gives
+    /// one, its brightness.
     /// </summary>
     private void FillParticles(ParticleSystem system, ParticleBuffer buffer)
     {
@@ -57,7 +58,14 @@ internal sealed partial class SceneRenderer
             _scratch = new ParticleInstance[particles.Length];
         }
 
-        EyeRelative.Particles(particles, _fillModel, _eye, _scratch.AsSpan(0, particles.Length));
-        buffer.SetParticles(_scratch.AsSpan(0, particles.Length));
+        var sprites = _scratch.AsSpan(0, particles.Length);
+        EyeRelative.Particles(particles, _fillModel, _eye, sprites);
+        var brightness = system.Brightness;
+        for (var i = 0; i < brightness.Length; i++)
+        {
+            sprites[i].rgba = ParticleInstance.WhiteWithAlpha(particles[i].Opacity * brightness[i]);
+        }
+
+        buffer.SetParticles(sprites);
     }
 }

@@ -134,7 +134,8 @@ internal sealed partial class SceneRenderer : IDisposable
         var mesh = item.Mesh!;
         var material = item.Material;
         GpuTexture? texture = null;
-        if (material?.MainTexture is { } image && (texture = _textures.Get(image, TextureSampling.Trilinear)) is null)
+        var sampling = material?.Magnified == true ? TextureSampling.NearestMipmap : TextureSampling.Trilinear;
+        if (material?.MainTexture is { } image && (texture = _textures.Get(image, sampling)) is null)
         {
             return; // a broken picture draws as nothing rather than as a white sheet
         }

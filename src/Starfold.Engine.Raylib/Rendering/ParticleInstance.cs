@@ -35,7 +35,18 @@ public struct ParticleInstance
     {
         this.position = position;
         this.size = size;
-        rgba = opacity >= 1f ? 0xFFFFFFFF : PackColor(new Color(1f, 1f, 1f, opacity));
+        rgba = opacity >= 1f ? 0xFFFFFFFF : WhiteWithAlpha(opacity);
+    }
+
+    /// <summary>
+    /// White at the given alpha (0..1), packed as <see cref="PackColor"/> packs it but without its
+    /// general rounding: a whole star catalogue's sprites are packed on every camera move.
+    /// </summary>
+    public static uint WhiteWithAlpha(float alpha)
+    {
+        var a = (uint)(Math.Clamp(float.IsNaN(alpha) ? 1f : alpha, 0f, 1f) * 255f + 0.5f);
+        var bytes = 0x00FFFFFFu | (a << 24);
+        return BitConverter.IsLittleEndian ? bytes : System.Buffers.Binary.BinaryPrimitives.ReverseEndianness(bytes);
     }
 
     /// <summary>The colour as four bytes red, green, blue, alpha in memory order.</summary>

@@ -13,8 +13,10 @@ namespace StarfoldApp.Engine.Raylib.Rendering;
 /// </summary>
 public sealed unsafe class PointCloudPass : IDisposable
 {
-    private const string VERTEX = """
-        #version 330 core
+    // The size and brightness of a point are the engine's rule for points of light
+    // (PointVisibility), the same the star particles are drawn by; only the faintest step before
+    // the cut-off fades, so a point that the query stops choosing does not vanish at once.
+    private static readonly string VERTEX = "#version 330 core\n" + PointVisibility.GLSL + """
         uniform mat4 uViewProj;
         uniform float uFullFlux;
         uniform float uMinFlux;
@@ -38,10 +40,10 @@ public sealed unsafe class PointCloudPass : IDisposable
                 return;
             }
 
-            // Light up to full strength goes into brightness at the smallest size, beyond it into area.
             float strength = flux / uFullFlux;
-            gl_PointSize = clamp(uMinPixels * sqrt(max(strength, 1.0)), uMinPixels, uMaxPixels);
-            vColor = uColor * min(strength, 1.0);
+            float cutoff = clamp(log(flux / uMinFlux) / log(4.0), 0.0, 1.0);
+            gl_PointSize = pointPixels(strength, uMinPixels, uMaxPixels);
+            vColor = uColor * (pointBrightness(strength, 0.0) * cutoff);
         }
         """;
 

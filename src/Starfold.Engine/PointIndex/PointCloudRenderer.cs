@@ -8,8 +8,8 @@ namespace StarfoldApp.Engine;
 /// are drawn, and of each only the points whose light at the eye, luminosity over distance
 /// squared, reaches <see cref="MinFlux"/>: a point with <see cref="FullFlux"/> or more is drawn at
 /// full strength (and grows with its light, up to <see cref="MaxPixels"/>), a fainter one at
-/// <see cref="MinPixels"/> with its share of that strength, so dense regions of faint points
-/// add up to the glow they would make together.
+/// <see cref="MinPixels"/>, dimmed by the rule for points of light (<see cref="PointVisibility"/>,
+/// without its floor: the faintest fade out towards the cut-off), as the star particles are.
 /// </summary>
 public sealed class PointCloudRenderer : Renderer
 {

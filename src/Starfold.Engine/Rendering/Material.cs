@@ -76,6 +76,7 @@ public sealed class Material
 
         Blend = source.Blend;
         DoubleSided = source.DoubleSided;
+        Magnified = source.Magnified;
         _renderQueue = source._renderQueue;
     }
 
@@ -103,6 +104,22 @@ public sealed class Material
 
     /// <summary>Draws both sides of surfaces (no back-face culling).</summary>
     public bool DoubleSided
+    {
+        get;
+        set
+        {
+            field = value;
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// The surface is always seen larger than its texture's pixels, wherever the camera is (a sky
+    /// drawn around the camera): its texture is filtered within its sharpest level instead of
+    /// blending two levels, which over a whole view costs a software renderer dearly and here
+    /// would change nothing. A texture keeps the filtering of its first use.
+    /// </summary>
+    public bool Magnified
     {
         get;
         set

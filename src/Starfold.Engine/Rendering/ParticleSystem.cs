@@ -46,6 +46,8 @@ public struct Particle
 public sealed class ParticleSystem : Component
 {
     private Particle[] _buffer = [];
+    private float[] _brightness = [];
+    private bool _hasBrightness;
     private int _count;
 
     /// <summary>Number of particles.</summary>
@@ -57,9 +59,35 @@ public sealed class ParticleSystem : Component
     /// <summary>Incremented by every change, so the host uploads the particles only when they changed.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Replaces every particle by a copy of <paramref name="particles"/>.</summary>
-    public void SetParticles(ReadOnlySpan<Particle> particles)
+    /// <summary>Replaces every particle by a copy of <paramref name="particles"/>; each is drawn at full brightness.</summary>
+    public void SetParticles(ReadOnlySpan<Particle> particles) => SetParticles(particles, default);
+
+    /// <summary>
+    /// Replaces every particle by a copy of <paramref name="particles"/>, each drawn at its
+    /// <paramref name="brightness"/> (0..1, one per particle), an empty span drawing all at full
+    /// brightness. Brightness is how the system's rendering rule draws a particle (a star by its
+    /// apparent magnitude, a sprite giving way to a picture); it multiplies the particle's own
+    /// <see cref="Particle.Opacity"/>, which is the object's fade, and like it the sprite's alpha.
+    /// </summary>
+    /// <exception cref="ArgumentException">the brightness span is neither empty nor one per particle</exception>
+    public void SetParticles(ReadOnlySpan<Particle> particles, ReadOnlySpan<float> brightness)
     {
+        if (!brightness.IsEmpty && brightness.Length != particles.Length)
+        {
+            throw new ArgumentException($"{brightness.Length} brightness values for {particles.Length} particles.", nameof(brightness));
+        }
+
+        _hasBrightness = !brightness.IsEmpty;
+        if (_hasBrightness)
+        {
+            if (_brightness.Length < brightness.Length)
+            {
+                _brightness = new float[Math.Max(brightness.Length, _brightness.Length * 2)];
+            }
+
+            brightness.CopyTo(_brightness);
+        }
+
         if (_buffer.Length < particles.Length)
         {
             _buffer = new Particle[Math.Max(particles.Length, _buffer.Length * 2)];
@@ -69,6 +97,9 @@ public sealed class ParticleSystem : Component
         _count = particles.Length;
         Version++;
     }
+
+    /// <summary>Each particle's brightness as last given, or empty when all are at full brightness.</summary>
+    public ReadOnlySpan<float> Brightness => _hasBrightness ? _brightness.AsSpan(0, _count) : default;
 
     /// <summary>Replaces every particle by the first <paramref name="count"/> of an array.</summary>
     public void SetParticles(Particle[] particles, int count) => SetParticles(particles.AsSpan(0, count));
@@ -91,6 +122,7 @@ public sealed class ParticleSystem : Component
     public void Clear()
     {
         _count = 0;
+        _hasBrightness = false;
         Version++;
     }
 }

@@ -51,7 +51,7 @@ public class CommonNameTests
     [InlineData(DSO.OC_TYPE, "IC 2602, C 102, Cr 229, Mel 102, tet Car Cluster, Southern Pleiades, Theta Carinae Cluster, θ Car Cluster", "Car", "Southern Pleiades")]
     [InlineData(DSO.OC_TYPE, "NGC 4755, C 94, Cr 264, Mel 114, Herschel's Jewel Box, kappa Crucis Cluster, Jewel Box, κ Cru Cluster", "Cru", "Jewel Box")]
     [InlineData(DSO.GLX_TYPE, SCULPTOR, "Scl", "Sculptor Galaxy")]
-    [InlineData(DSO.GLX_TYPE, SMC, "Tuc", "Small Magellanic Cloud")] // only marked differently: the same text
+    [InlineData(DSO.GLX_TYPE, SMC, "Tuc", "Small Magellanic Cloud")]
     [InlineData(DSO.GLX_TYPE, "IC 4895, NGC 6822, C 57, Barnard Galaxy, Barnard's Galaxy, DDO 209, Hubble X", "Sgr", "Barnard's Galaxy")]
     public void A_former_names_text_finds_the_object(int type, string names, string constellation, string shown)
     {

@@ -99,6 +99,37 @@ public sealed class ShippedCatalogueTests : IDisposable
         Assert.Equal(shown, Assert.Single(found).DisplayName);
     }
 
+    // Objects are shown by the names astronomers use: a Messier object by its usual name or its number, a galaxy
+    // never by the name of its group, and the few whose sources lead with a lesser name by their usual one; the
+    // names that no longer lead still find them.
+    [Theory]
+    [InlineData("M 31", "Andromeda Galaxy", "Andromeda Nebula")]
+    [InlineData("M 42", "Orion Nebula", "Great Orion Nebula")]
+    [InlineData("M 7", "Ptolemy's Cluster", null)]
+    [InlineData("M 37", "M 37", "January Salt-and-Pepper Cluster")]
+    [InlineData("M 78", "M 78", "Casper the Friendly Ghost Nebula")]
+    [InlineData("M 65", "M 65", null)] // one of the Leo Triplet, which names all three
+    [InlineData("M 84", "M 84", null)] // in Markarian's Chain, with M 86 and others
+    [InlineData("NGC 7331", "NGC 7331", "Deer Lick Group")]
+    [InlineData("NGC 292", "Small Magellanic Cloud", "Nubecula Minor")]
+    [InlineData("LMC", "Large Magellanic Cloud", "LMC")]
+    [InlineData("NGC 6822", "Barnard's Galaxy", null)]
+    [InlineData("NGC 5128", "Centaurus A", "Hamburger Galaxy")]
+    [InlineData("NGC 253", "Sculptor Galaxy", "Silver Coin")]
+    [InlineData("IC 342", "Hidden Galaxy", null)]
+    [InlineData("NGC 2070", "Tarantula Nebula", "30 Dor Cluster")]
+    [InlineData("NGC 1566", "Spanish Dancer Galaxy", null)]
+    [InlineData("NGC 6144", "NGC 6144", "Antares Nebula")] // a globular cluster, once taken for IC 4606 by Antares
+    public void Well_known_objects_are_shown_by_the_names_astronomers_use(string designation, string shown, string? otherName)
+    {
+        var dso = Search.FindObjectsByName([designation]).Single();
+        Assert.Equal(shown, dso.DisplayName);
+        if (otherName is not null)
+        {
+            Assert.Contains(dso, Search.DoSearch(new SearchParameters { searchString = otherName, objectTypes = DSO.AllTypes }));
+        }
+    }
+
     [Theory]
     [InlineData("NGC 5834", "NGC 5824")] // a duplicate NGC entry of the same cluster
     [InlineData("IC 2126", "NGC 1935")]

@@ -86,6 +86,48 @@ public class CameraAtEveryScaleTests
 
     [Theory]
     [MemberData(nameof(Targets))]
+    public void Zoomed_in_to_the_minimum_the_target_and_every_shown_neighbour_ahead_stay_beyond_the_near_plane(string name)
+    {
+        using var app = LookingAt(name, 200);
+        Assert.Equal(0.002f, app.Camera.NearClipPlane); // from 200 ly the plane start-up set
+
+        // The target's catalogued neighbours: the ten objects nearest to it.
+        var target = app.Controller.targetObj.PrecisePosition;
+        var neighbours = Database.DeepSkyObjects.OrderBy(d => Double3.Distance(app.Controller.ParticlePositionFor(d), target)).Take(10).ToList();
+        app.Controller.ShowDSOs(neighbours);
+        HoldZoomKey(app, Key.UpArrow, 15);
+
+        var camera = app.Camera;
+        var projector = camera.Projector;
+        Assert.True(projector.WorldToScreen(target).Z > 10 * camera.NearClipPlane, $"the target {name} is cut by the near plane {camera.NearClipPlane}");
+        foreach (var dso in neighbours)
+        {
+            var depth = projector.WorldToScreen(app.Controller.ParticlePositionFor(dso)).Z;
+            Assert.False(depth > 0 && depth <= camera.NearClipPlane, $"{dso.DisplayName} at depth {depth} is cut by the near plane {camera.NearClipPlane}");
+        }
+    }
+
+    [Fact]
+    public void Turning_from_the_Sun_to_a_far_galaxy_keeps_the_nearby_stars_beyond_the_near_plane()
+    {
+        using var app = LookingAt("Sun", 0.05);
+        var stars = Database.DeepSkyObjects.Where(d => d.Type == DSO.STAR_TYPE && d.Distance < 20).ToList();
+        app.Controller.ShowDSOs(stars);
+        app.Controller.SetTargetPosition(TargetPosition(app.Controller, "M 31"));
+        app.Controller.InvalidateLastCameraPosition();
+        app.Step();
+
+        var camera = app.Camera;
+        Assert.True(camera.NearClipPlane < 0.05 * Starfold.SCENE_SCALE, $"the near plane {camera.NearClipPlane} would cut stars a few light-years away");
+        foreach (var star in stars)
+        {
+            var depth = camera.Projector.WorldToScreen(app.Controller.ParticlePositionFor(star)).Z;
+            Assert.False(depth > 0 && depth <= camera.NearClipPlane, $"{star.DisplayName} is cut by the near plane");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Targets))]
     public void A_drag_turns_the_camera_by_the_same_angle_near_every_target(string name)
     {
         foreach (var lightYears in new[] { 200.0, 1.0 })

@@ -150,6 +150,36 @@ public class SearchFormTests
         Assert.Same(search, PanelDriver.Top<SearchPanelScript>(app)); // one results panel, not two
     }
 
+    [Theory]
+    [InlineData("xyzzy nothing", false)]
+    [InlineData("M 13", true)]
+    public void The_buttons_that_act_on_the_whole_list_work_only_when_it_holds_something(string typed, bool found)
+    {
+        using var app = AppHarness.Settled();
+        var shown = Database.DeepSkyObjects.Where(d => d.Visible).ToList();
+        Assert.NotEmpty(shown);
+        var search = OpenSearch(app);
+        PanelDriver.TypeInto(app, search.searchInputField!, typed);
+        var results = Results(app)!;
+
+        Assert.Equal(3, results.listButtons.Length);
+        Assert.All(results.listButtons, b => Assert.Equal(found, b.Interactable));
+
+        // Replace All on nothing found must not empty the view.
+        var list = results.SearchResults.ToList();
+        PanelDriver.Click(app, results.listButtons[1]);
+        if (!found)
+        {
+            Assert.Equal(shown, Database.DeepSkyObjects.Where(d => d.Visible).ToList());
+            Assert.Same(results, Results(app));
+        }
+        else
+        {
+            Assert.Contains(AppHarness.Object("M 13"), list);
+            Assert.Equal(list.ToHashSet(), Database.DeepSkyObjects.Where(d => d.Visible).ToHashSet());
+        }
+    }
+
     [Fact]
     public void A_name_that_exists_but_is_ruled_out_by_the_form_offers_no_other_names()
     {
@@ -164,17 +194,43 @@ public class SearchFormTests
         Assert.False(results.suggestionsNode!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("Tr 14", "Tr 14", "{0} (Tr 14)")]
+    [InlineData("Trumpler 14", "Tr 14", "{0} (Tr 14)")]
+    [InlineData("Sirius", "Alpha CMa", "{0}")] // shown as Sirius: nothing to add
+    [InlineData("andromeda", "M 31", "{0}")] // shown as Andromeda Galaxy, which holds the text
+    [InlineData("ngc 224", "M 31", "{0} (NGC 224)")]
+    public void A_row_found_by_another_name_of_its_object_says_which(string typed, string objectName, string expected)
+    {
+        using var app = AppHarness.Settled();
+        app.Values.preferCommonNames = true;
+        var search = OpenSearch(app);
+        PanelDriver.TypeInto(app, search.searchInputField!, typed);
+
+        var results = Results(app)!;
+        var found = AppHarness.Object(objectName);
+        var cell = Cells(results)[results.ShownResults.ToList().IndexOf(found)];
+        Assert.Equal(string.Format(expected, found.DisplayName), cell.mainText!.Value);
+    }
+
     [Fact]
-    public void A_row_found_by_another_name_of_its_object_says_which()
+    public void In_order_of_distance_each_row_gives_its_distance()
     {
         using var app = AppHarness.Settled();
         var search = OpenSearch(app);
-        PanelDriver.TypeInto(app, search.searchInputField!, "Tr 14");
-
+        PanelDriver.TypeInto(app, search.searchInputField!, "andromeda");
         var results = Results(app)!;
-        var cluster = AppHarness.Object("Tr 14");
-        var cell = Cells(results)[results.ShownResults.ToList().IndexOf(cluster)];
-        Assert.Equal(cluster.DisplayName == "Tr 14" ? "Tr 14" : $"{cluster.DisplayName} (Tr 14)", cell.mainText!.Value);
+        var m31 = AppHarness.Object("M 31");
+        string Detail() => Cells(results)[results.ShownResults.ToList().IndexOf(m31)].detailText!.Value;
+        Assert.Equal(m31.DetailText, Detail());
+
+        results.sortDropdown!.Value = (int)SearchResultsPanelScript.SortOrder.Distance;
+        app.Step();
+        Assert.Equal($"{m31.DetailText} · {m31.Distance:N0} ly", Detail());
+
+        results.sortDropdown!.Value = (int)SearchResultsPanelScript.SortOrder.Name;
+        app.Step();
+        Assert.Equal(m31.DetailText, Detail());
     }
 
     [Theory]

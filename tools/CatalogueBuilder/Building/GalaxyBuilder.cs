@@ -60,6 +60,7 @@ internal static class GalaxyBuilder
             var dwarfRatio = new[] { w.Name }.Concat(w.Aliases).Select(n => dwarfRatios.TryGetValue(n, out var q) ? q : (double?)null)
                 .FirstOrDefault(q => q is not null);
             axes.Fill(record, matched is null ? rows : [matched, .. rows], dwarfRatio);
+            FillShape(record, matched is null ? rows : [matched, .. rows], w);
             set.Add(record);
         }
 
@@ -85,6 +86,7 @@ internal static class GalaxyBuilder
             }
 
             axes.Fill(record, dso.Graph.RowsOf(group));
+            FillShape(record, dso.Graph.RowsOf(group));
 
             set.Add(record);
             fromMessier++;
@@ -97,12 +99,14 @@ internal static class GalaxyBuilder
             if (match is not null)
             {
                 set.TryAddName(match, g.Name);
+                FillShape(match, [], g);
                 continue;
             }
 
             var record = NewRecord(g);
             set.TryAddName(record, g.Name);
             axes.Fill(record, []);
+            FillShape(record, [], g);
             set.Add(record);
             fromLocalVolume++;
         }
@@ -141,6 +145,7 @@ internal static class GalaxyBuilder
             }
 
             axes.Fill(record, groupRows);
+            FillShape(record, groupRows, g);
 
             if (record.Names.Count == 0)
             {
@@ -167,6 +172,21 @@ internal static class GalaxyBuilder
         context.Facts["glx.minorFromRatio"] = Invariant.Format(axes.FromRatio);
         context.Facts["glx.minorUnknown"] = Invariant.Format(axes.Unknown);
         return set.Records.OrderBy(r => r.DistanceLy ?? double.MaxValue).ThenBy(r => r.Names[0], StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>
+    /// A galaxy's position angle and form: from the first of its deep-sky rows that gives each
+    /// (OpenNGC first where it was matched), else from its own galaxy table's row; what the
+    /// record already has is kept.
+    /// </summary>
+    internal static void FillShape(CatalogueRecord record, IEnumerable<DeepSkyRow> rows, GalaxyRow? own = null)
+    {
+        var list = rows as IReadOnlyCollection<DeepSkyRow> ?? rows.ToList();
+        record.PositionAngle ??= list.Select(r => r.PositionAngle).FirstOrDefault(pa => pa is not null) ?? own?.PositionAngle;
+        if (record.Morphology.Length == 0)
+        {
+            record.Morphology = list.Select(r => r.Morphology.Trim()).FirstOrDefault(m => m.Length > 0) ?? own?.Morphology ?? "";
+        }
     }
 
     /// <summary>

@@ -49,7 +49,7 @@ internal static class PreferredCommonNames
     /// <summary>
     /// Applies the table; returns "object: old → new" for each object whose shown common name changed, for the
     /// report. A line whose object no record bears (or two do), whose chosen name the object lacks, that would change
-    /// what the object shows with common names off, or whose object the Messier usual-name table already decides
+    /// what the object shows with common names off, or whose object the usual-name table already decides
     /// stops the build: the table no longer fits its sources.
     /// </summary>
     public static List<string> Apply(IReadOnlyDictionary<string, string> table, IEnumerable<CatalogueRecord> records,
@@ -70,7 +70,7 @@ internal static class PreferredCommonNames
             var owner = owners[0];
             if (owner.Names.FirstOrDefault(n => decidedElsewhere.Contains(n, StringComparer.Ordinal)) is { } other)
             {
-                throw new InvalidDataException($"The preferred-name table names {key}, whose name the usual-name table of {other} already decides");
+                throw new InvalidDataException($"The preferred-name table names {key}, which the usual-name table decides (as {other})");
             }
 
             var before = ShownNames.Of(owner);

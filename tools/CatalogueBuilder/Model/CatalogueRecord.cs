@@ -52,6 +52,12 @@ internal sealed class CatalogueRecord
 
     public string NebulaType { get; set; } = "";
 
+    /// <summary>For a galaxy: position angle of its major axis on the sky, degrees from north through east, if known.</summary>
+    public double? PositionAngle { get; set; }
+
+    /// <summary>For a galaxy: its form as a Hubble type ("Sb", "SBc", "E3", "Irr", "dSph"), or empty.</summary>
+    public string Morphology { get; set; } = "";
+
     /// <summary>Appends a name unless the record already has it (compared without regard to case).</summary>
     public void AddName(string name)
     {

@@ -49,6 +49,42 @@ internal static class CatalogueWriter
         File.WriteAllText(path, text.ToString(), new UTF8Encoding(false));
     }
 
+    /// <summary>The file of galaxy shapes beside the galaxy catalogue.</summary>
+    public const string SHAPES_FILE = "galaxyShapes.txt";
+
+    /// <summary>
+    /// Writes the galaxies' shapes: for each galaxy with a position angle or a form, its first name
+    /// as the catalogue line gives it (without the "NAME " marker), the position angle in degrees
+    /// (empty if unknown) and the form, tab-separated, in catalogue order.
+    /// </summary>
+    public static void WriteShapes(string path, IEnumerable<string> headerLines, IEnumerable<CatalogueRecord> galaxies)
+    {
+        var text = new StringBuilder();
+        foreach (var h in headerLines)
+        {
+            text.Append("# ").Append(h).Append('\n');
+        }
+
+        foreach (var g in galaxies)
+        {
+            if (g.PositionAngle is null && g.Morphology.Length == 0)
+            {
+                continue;
+            }
+
+            var first = Names.CatalogueNameOrder.Arrange([.. g.Names.Select(Clean)])[0];
+            if (first.StartsWith("NAME ", StringComparison.Ordinal))
+            {
+                first = first[5..];
+            }
+
+            var angle = g.PositionAngle is { } pa ? Invariant.Format(((pa % 180) + 180) % 180, "0.#") : "";
+            text.Append(first).Append('\t').Append(angle).Append('\t').Append(Clean(g.Morphology)).Append('\n');
+        }
+
+        File.WriteAllText(path, text.ToString(), new UTF8Encoding(false));
+    }
+
     /// <summary>
     /// Writes the compact form of a catalogue file next to it, made from the text as written, by the application's
     /// own line reader, so that both forms load as the same records.

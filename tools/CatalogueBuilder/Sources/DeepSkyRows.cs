@@ -37,6 +37,9 @@ internal sealed class DeepSkyRow
 
     public double? MinorArcmin { get; init; }
 
+    /// <summary>Position angle of the major axis, degrees from north through east, where the source gives one.</summary>
+    public double? PositionAngle { get; init; }
+
     public double? DistanceLy { get; init; }
 
     /// <summary>For a planetary nebula, the parallax of its central star in mas (OpenNGC gives it without an error).</summary>

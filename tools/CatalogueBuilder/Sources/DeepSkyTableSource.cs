@@ -35,6 +35,8 @@ internal static class DeepSkyTableSource
                 VisualMagnitude = vmag is > -5 and < 30 ? vmag : null,
                 MajorArcmin = maj is > 0 ? Units.DegreesToArcminutes(maj.Value) : null,
                 MinorArcmin = min is > 0 ? Units.DegreesToArcminutes(min.Value) : null,
+                // The table writes 0 where it knows no angle.
+                PositionAngle = Invariant.ParseDouble(r["pa"]) is { } pa && pa != 0 && min is > 0 && maj > min ? pa : null,
                 DistanceLy = distKpc is > 0 ? Units.KiloparsecsToLightYears(distKpc.Value) : null,
             };
             foreach (var (column, prefix) in NUMBERED)

@@ -25,6 +25,12 @@ internal sealed class GalaxyRow
     /// <summary>Null where the source gives one size only (a diameter or a major axis).</summary>
     public double? MinorArcmin { get; init; }
 
+    /// <summary>Position angle of the major axis, degrees from north through east, where the source gives one.</summary>
+    public double? PositionAngle { get; init; }
+
+    /// <summary>The galaxy's form as the source writes it (a Hubble type such as "Sb" or "E3"), or empty.</summary>
+    public string Morphology { get; init; } = "";
+
     /// <summary>The OpenNGC row the merged table matched the galaxy to ("NGC 224", "ESO056-115"), if any.</summary>
     public string? OpenNgcName { get; init; }
 
@@ -128,6 +134,7 @@ internal static partial class GalaxySources
                 Magnitude = Invariant.ParseDouble(r["apparent_magnitude_v"]),
                 MajorArcmin = rhalf is > 0 ? 2 * rhalf : null,
                 MinorArcmin = rhalf is > 0 && ellipticity is { } e ? 2 * rhalf * (1 - Math.Clamp(e, 0, 0.95)) : null,
+                PositionAngle = ellipticity is > 0 ? Invariant.ParseDouble(r["position_angle"]) : null,
             });
         }
 
@@ -146,6 +153,7 @@ internal static partial class GalaxySources
         var rows = new List<GalaxyRow>();
         string? aliases = null;
         double? ra = null, dec = null, distance = null, radius = null, absMag = null;
+        var form = "";
         foreach (var raw in File.ReadLines(paths.File(RawFiles.GALAXY_ALIAS_LIST)))
         {
             var line = raw.Split('#')[0].Trim();
@@ -154,6 +162,7 @@ internal static partial class GalaxySources
             {
                 aliases = head.Groups[1].Value;
                 ra = dec = distance = radius = absMag = null;
+                form = "";
                 continue;
             }
 
@@ -182,6 +191,7 @@ internal static partial class GalaxySources
                             DistanceLy = distance,
                             Magnitude = Math.Round(apparent, 2),
                             MajorArcmin = size,
+                            Morphology = form,
                         };
                         row.Aliases.AddRange(names);
                         rows.Add(row);
@@ -189,6 +199,12 @@ internal static partial class GalaxySources
                 }
 
                 aliases = null;
+                continue;
+            }
+
+            if (aliases is not null && TypeLine().Match(line) is { Success: true } type)
+            {
+                form = type.Groups[1].Value;
                 continue;
             }
 
@@ -229,4 +245,7 @@ internal static partial class GalaxySources
 
     [GeneratedRegex(@"^(RA|Dec|Distance|Radius|AbsMag)\s+(\S+)")]
     private static partial Regex KeyValue();
+
+    [GeneratedRegex("^Type\\s+\"([^\"]*)\"")]
+    private static partial Regex TypeLine();
 }

@@ -33,6 +33,7 @@ internal static class OpenNgcSource
                     VisualMagnitude = Invariant.ParseDouble(r["V-Mag"]),
                     MajorArcmin = Invariant.ParseDouble(r["MajAx"]),
                     MinorArcmin = Invariant.ParseDouble(r["MinAx"]),
+                    PositionAngle = Invariant.ParseDouble(r["PosAng"]),
                     CentralStarParallaxMas = r["Type"] == "PN" ? Invariant.ParseDouble(r["Pax"]) : null,
                     CentralStarMagnitude = r["Type"] == "PN" ? Invariant.ParseDouble(r["Cstar V-Mag"]) : null,
                 };

@@ -53,7 +53,12 @@ public class ViewsInfoScript : PanelScript
         }
 
         editBtn?.Node.SetActive(editable);
+        // The edit button stands left of the close button: the title keeps clear of both.
+        SetTitleSideRoom(editable ? EDITABLE_TITLE_SIDE_ROOM : TITLE_SIDE_ROOM);
     }
+
+    /// <summary>Room at each end of the title bar while the edit button shows beside the close button.</summary>
+    public const float EDITABLE_TITLE_SIDE_ROOM = 132f;
 
     /// <summary>Shows the text of a view file, read without applying it; a missing file gives the empty text.</summary>
     public void SetInfoPath(string path, bool editable)
