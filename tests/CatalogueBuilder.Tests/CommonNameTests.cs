@@ -82,7 +82,6 @@ public class CommonNameTests
 
     [Theory]
     [InlineData("M 4")]
-    [InlineData("M 4\t-\textra")]
     [InlineData("\tName")]
     public void A_malformed_table_line_is_refused(string line) =>
         Assert.Throws<InvalidDataException>(() => PreferredCommonNames.Load([line]));

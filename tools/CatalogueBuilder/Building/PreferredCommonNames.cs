@@ -1,5 +1,6 @@
 using CatalogueBuilder.Model;
 using CatalogueBuilder.Names;
+using CatalogueBuilder.Text;
 
 namespace CatalogueBuilder.Building;
 
@@ -24,22 +25,11 @@ internal static class PreferredCommonNames
     public static Dictionary<string, string> Load(IEnumerable<string> lines)
     {
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var line in lines)
+        foreach (var (key, choice) in DelimitedText.ReadPairs(lines, "preferred-name"))
         {
-            if (line.Length == 0 || line.StartsWith('#'))
+            if (!table.TryAdd(key, choice))
             {
-                continue;
-            }
-
-            var f = line.Split('\t');
-            if (f.Length != 2 || f[0].Trim().Length == 0 || f[1].Trim().Length == 0)
-            {
-                throw new InvalidDataException($"Bad preferred-name line: {line}");
-            }
-
-            if (!table.TryAdd(f[0].Trim(), f[1].Trim()))
-            {
-                throw new InvalidDataException($"The preferred-name table names {f[0].Trim()} twice");
+                throw new InvalidDataException($"The preferred-name table names {key} twice");
             }
         }
 
