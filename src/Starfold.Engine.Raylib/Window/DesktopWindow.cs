@@ -418,11 +418,14 @@ public sealed unsafe partial class DesktopWindow : IDisposable
     /// change, a full batch, our own GL passes). Rewriting a buffer the frame already drew from
     /// makes Mesa's software renderer finish everything queued first, so each flush after the
     /// particle pass stalled the frame. A batch that rotates through several buffers avoids that.
+    /// The buffers are many rather than large: a flush rarely holds more than a panel's text, and
+    /// a buffer costs its size twice (raylib's copy and the driver's) before the first frame, so
+    /// 16 of 8192 quads took 44 MB and 20 ms of the window's opening.
     /// </summary>
     private void UseRotatingBatch()
     {
         const int buffers = 16;
-        const int quadsPerBuffer = 8192;
+        const int quadsPerBuffer = 2048;
         _batch = (Raylib_cs.RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(Raylib_cs.RenderBatch));
         *_batch = Rlgl.LoadRenderBatch(buffers, quadsPerBuffer);
         Rlgl.SetRenderBatchActive(_batch);
