@@ -5,10 +5,12 @@ namespace StarfoldApp.Engine.Tests;
 
 /// <summary>
 /// This test assembly run as a program ("dotnet Starfold.Engine.Tests.dll signal-child FOLDER
-/// [FORCE-AFTER-MS]"): an engine loop with the quit signals installed whose quit save takes a
-/// while, so that a test can send it signals from outside, as a service manager or a user would.
-/// It prints "ready" once the signals are handled, "saving" when the save starts and "saved" when
-/// it is on disk.
+/// [FORCE-AFTER-MS]"): an engine loop with the quit signals installed whose quit save lasts until
+/// the test lets it end, so that a test can send it signals from outside, as a service manager or
+/// a user would, while the save is surely under way. It prints "ready" once the signals are
+/// handled, "taken" for every signal the quit takes without ending the process, and "saving" when
+/// the save starts; the save then waits for the line "go" on its standard input, writes its file
+/// and prints "saved". No clock decides anything, so a busy machine only makes it slower.
 /// </summary>
 public static class SignalChild
 {
@@ -28,7 +30,11 @@ public static class SignalChild
         using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = folder });
         using var console = Log.AddSink(Log.ConsoleSink);
         host.Scene.CreateNode("Saver").Add<SlowSaver>().Folder = folder;
-        using var signals = QuitSignals.Install();
+        using var signals = QuitSignals.Install(() =>
+        {
+            Console.Out.WriteLine("taken");
+            Console.Out.Flush();
+        });
         if (args.Length > 2)
         {
             signals.ForceAfter = TimeSpan.FromMilliseconds(int.Parse(args[2], CultureInfo.InvariantCulture));
@@ -55,7 +61,13 @@ public static class SignalChild
         {
             Console.Out.WriteLine("saving");
             Console.Out.Flush();
-            Thread.Sleep(600);
+            // A signal that forces the exit ends the process while this still waits.
+            if (Console.In.ReadLine() != "go")
+            {
+                Console.Error.WriteLine("not told to go on: not saving");
+                return;
+            }
+
             AtomicFile.WriteAllText(Path.Combine(Folder, SAVED_FILE), "saved");
             Console.Out.WriteLine("saved");
             Console.Out.Flush();
