@@ -26,6 +26,14 @@ public static class SignalChild
             return 2;
         }
 
+        // A test runner started in the background by a script, or under nohup, hands its children
+        // SIGINT and SIGHUP ignored, and the runtime leaves alone what was ignored when it
+        // started. This child is there to be sent them, so it takes them back first.
+        foreach (var signal in (int[])[SIGHUP, SIGINT, SIGTERM])
+        {
+            Signal(signal, IntPtr.Zero);
+        }
+
         var folder = args[1];
         using var host = new HeadlessHost(new HeadlessHostOptions { DataFolder = folder });
         using var console = Log.AddSink(Log.ConsoleSink);
@@ -52,6 +60,16 @@ public static class SignalChild
         host.Loop.Shutdown();
         return 0;
     }
+
+    private const int SIGHUP = 1;
+    private const int SIGINT = 2;
+    private const int SIGTERM = 15;
+
+#pragma warning disable SYSLIB1054 // a test helper: the plain import needs no unsafe code in the test project
+    /// <summary>libc's signal(); a handler of zero is the default disposition.</summary>
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "signal")]
+    private static extern IntPtr Signal(int signal, IntPtr handler);
+#pragma warning restore SYSLIB1054
 
     private sealed class SlowSaver : Component
     {
