@@ -63,6 +63,7 @@ public class BuilderLogicTests
         var s = new HipStar(27989) { Hd = 39801, Hr = 2061 };
         s.Designations.AddRange(["58_Ori", "α_Ori"]);
         s.ProperNames.Add("Betelgeuse");
+        s.ListedNames.UnionWith(["ALF Ori", "betelgeuse"]);
         Assert.Equal(["Alpha Ori", "58 Ori", "HR 2061", "HD 39801", "HIP 27989", "NAME Betelgeuse"], StarBuilder.FormatNames(s));
     }
 

@@ -58,6 +58,12 @@ internal static class Pipeline
         context.Facts["names.lesserBehind"] = string.Join("; ", unmarked);
         CatalogueFinisher.RemoveDuplicateDesignations(context, files);
         CatalogueFinisher.DropImplausibleDistances(context, files);
+
+        // Last, once no stage adds, drops or claims names any more: an unmarked common name that holds a digit would
+        // otherwise count as a designation that two records may not share.
+        var preferred = PreferredCommonNames.Apply(PreferredCommonNames.Load(File.ReadLines(PreferredCommonNames.TablePath)),
+            files.Values.SelectMany(f => f), usualNames.Keys);
+        context.Facts["names.preferred"] = string.Join("; ", preferred);
         context.Facts["distances.rejected"] = DistancePlausibility.Table(context.RejectedDistances);
         context.Facts["distances.rejected.count"] = Invariant.Format(context.RejectedDistances.Count);
 

@@ -62,7 +62,7 @@ internal static class StarBuilder
     public static List<CatalogueRecord> Build(BuildContext context, SortedDictionary<int, HipStar> stars)
     {
         var records = new List<CatalogueRecord>();
-        int bright = 0, near = 0, belowFloor = 0, hipparcos2007 = 0, noPosition = 0, nearNoPosition = 0, nearUndecoded = 0, withFeh = 0, rejectedBright = 0, conflicts = 0;
+        int bright = 0, near = 0, named = 0, unlistedNames = 0, belowFloor = 0, hipparcos2007 = 0, noPosition = 0, nearNoPosition = 0, nearUndecoded = 0, withFeh = 0, rejectedBright = 0, conflicts = 0;
         var conflicting = new List<string>();
         var placedBy = PositionCatalogues.ALL.ToDictionary(c => c, _ => 0);
         var nearPlacedBy = PositionCatalogues.ALL.ToDictionary(c => c, _ => 0);
@@ -117,6 +117,10 @@ internal static class StarBuilder
                 record.AddName(n);
             }
 
+            named += s.ProperNames.Any(s.IsKnownBy) ? 1 : 0;
+            unlistedNames += s.ProperNames.Count(n => !s.IsKnownBy(n));
+            CheckUnlistedNamesKeepTheDesignation(record, s);
+
             // The IAU boundaries decide, not the constellation of the designation: 2 UMi lies in Cepheus.
             context.AssignConstellation(record);
             records.Add(record);
@@ -144,6 +148,8 @@ internal static class StarBuilder
         }
 
         context.Facts["stars.count"] = Invariant.Format(records.Count);
+        context.Facts["stars.named"] = Invariant.Format(named);
+        context.Facts["stars.unlistedNames"] = Invariant.Format(unlistedNames);
         context.Facts["stars.bright"] = Invariant.Format(bright);
         context.Facts["stars.near"] = Invariant.Format(near);
         context.Facts["stars.parallax.hipparcos2007"] = Invariant.Format(hipparcos2007);
@@ -171,12 +177,37 @@ internal static class StarBuilder
         return records;
     }
 
+    /// <summary>
+    /// A proper name left unmarked is read as a designation by its first letters where it begins like one ("Mula"
+    /// like "Mu Sco"); the writer's order then lets the star's own designation win. Stops the build where it would not.
+    /// </summary>
+    private static void CheckUnlistedNamesKeepTheDesignation(CatalogueRecord record, HipStar s)
+    {
+        var unlisted = s.ProperNames.Where(n => !s.IsKnownBy(n)).ToHashSet(StringComparer.OrdinalIgnoreCase);
+        if (unlisted.Count == 0)
+        {
+            return;
+        }
+
+        var without = new CatalogueRecord(record.Type, record.Ra, record.Dec);
+        without.ReplaceNames(record.Names.Where(n => !unlisted.Contains(n)));
+        var (shown, expected) = (ShownNames.Of(record).Catalogue, ShownNames.Of(without).Catalogue);
+        if (shown != expected)
+        {
+            throw new InvalidDataException($"HIP {s.Hip} would show its unlisted name {shown} rather than {expected}");
+        }
+    }
+
     private static string Describe(HipStar s) =>
         (s.ParallaxMas is { } p ? $"{Invariant.Format(p, "0.00")}" : "no parallax")
         + (s.ParallaxErrorMas is { } e ? $" ± {Invariant.Format(e, "0.00")} mas" : s.ParallaxMas is null ? "" : " mas, no error")
         + (s.Magnitude is { } v ? $", V {Invariant.Format(v, "0.00")}" : "") + (s.SpectralType.Length > 0 ? ", " + s.SpectralType : "") + ": ";
 
-    /// <summary>Names in record order: Bayer, Flamsteed, HR, HD, HIP, Gliese, then proper names marked "NAME ".</summary>
+    /// <summary>
+    /// Names in record order: Bayer, Flamsteed, HR, HD, HIP, Gliese, then the proper names, marked "NAME " where the
+    /// star is known by them (<see cref="HipStar.IsKnownBy"/>) and plain otherwise, so that a star without a name of
+    /// its own shows its designation.
+    /// </summary>
     public static List<string> FormatNames(HipStar s)
     {
         var bayer = new List<string>();
@@ -211,7 +242,7 @@ internal static class StarBuilder
             names.Add(s.Gliese);
         }
 
-        names.AddRange(s.ProperNames.Select(p => "NAME " + p));
+        names.AddRange(s.ProperNames.Select(p => s.IsKnownBy(p) ? "NAME " + p : p));
         return names;
     }
 }

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using CatalogueBuilder.Model;
+using CatalogueBuilder.Text;
 
 namespace CatalogueBuilder.Building;
 
@@ -16,20 +17,9 @@ internal static partial class UsualNames
     public static Dictionary<string, string> Load(IEnumerable<string> lines)
     {
         var names = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var line in lines)
+        foreach (var (designation, name) in DelimitedText.ReadPairs(lines, "usual-name"))
         {
-            if (line.Length == 0 || line.StartsWith('#'))
-            {
-                continue;
-            }
-
-            var f = line.Split('\t');
-            if (f.Length < 2 || f[0].Trim().Length == 0 || f[1].Trim().Length == 0)
-            {
-                throw new InvalidDataException($"Bad usual-name line: {line}");
-            }
-
-            names[f[0].Trim()] = f[1].Trim();
+            names[designation] = name;
         }
 
         return names;

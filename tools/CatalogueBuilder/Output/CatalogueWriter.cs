@@ -14,7 +14,7 @@ internal static class CatalogueWriter
     {
         var columns = new string[COLUMN_COUNT];
         columns[0] = Invariant.Format((int)record.Type);
-        columns[1] = string.Join(", ", Names.CatalogueNameOrder.Arrange([.. record.Names.Select(Clean)]));
+        columns[1] = string.Join(", ", NamesAsWritten(record));
         columns[2] = record.Constellation;
         columns[3] = Angles.FormatRa(record.Ra);
         columns[4] = Angles.FormatDec(record.Dec);
@@ -28,6 +28,9 @@ internal static class CatalogueWriter
         columns[12] = record.NebulaType;
         return string.Join('\t', columns);
     }
+
+    /// <summary>The record's names as its line lists them, in the order the application's choice of names needs.</summary>
+    public static List<string> NamesAsWritten(CatalogueRecord record) => Names.CatalogueNameOrder.Arrange([.. record.Names.Select(Clean)]);
 
     /// <summary>Writes a whole file: header comment lines, then one line per record, LF line ends, UTF-8 without BOM.</summary>
     public static void WriteFile(string path, IEnumerable<string> headerLines, IEnumerable<CatalogueRecord> records)

@@ -35,6 +35,17 @@ internal sealed class HipStar(int hip)
 
     public List<string> ProperNames { get; } = [];
 
+    /// <summary>The names the second star-name list gives this star (designations among them), any letter case.</summary>
+    public HashSet<string> ListedNames { get; } = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Whether a proper name is one the star is known by: the second star-name list gives it too. The first list also
+    /// numbers the stars of an asterism ("Al Taj I" to "Al Taj V", the five stars of Orion's shield) and carries names
+    /// of one culture or another that only it uses (Tau Ceti's "Al Naymat II"); such names stay among the star's
+    /// names, for searches, without being shown for it.
+    /// </summary>
+    public bool IsKnownBy(string properName) => ListedNames.Contains(properName);
+
     public string Gliese { get; set; } = "";
 
     /// <summary>The constellation the star-name source gives, if any.</summary>
@@ -129,6 +140,17 @@ internal static class HipparcosSource
 
             s.Gliese = Text(entry.Value, "gl").Replace('\u2009', ' ');
             s.Constellation = Text(entry.Value, "c");
+        }
+
+        foreach (var line in File.ReadLines(paths.File(RawFiles.STAR_NAME_CHECK_LIST)))
+        {
+            var fields = line.Split(':');
+            if (fields.Length < 2 || Invariant.ParseInt(fields[0]) is not { } hip || !stars.TryGetValue(hip, out var s))
+            {
+                continue;
+            }
+
+            s.ListedNames.UnionWith(fields.Skip(1).Select(f => f.Trim()).Where(f => f.Length > 0));
         }
     }
 

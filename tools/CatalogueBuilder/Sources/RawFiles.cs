@@ -33,6 +33,12 @@ internal static class RawFiles
     /// <summary>HIP to proper name, Gliese number and constellation.</summary>
     public const string STAR_NAME_TABLE = "d3-celestial/starnames.json";
 
+    /// <summary>
+    /// HIP to the names a second, separately kept star-name list gives ("HIP:name:name:..."), the IAU names among
+    /// them: a proper name is a star's common name only when this list gives it too.
+    /// </summary>
+    public const string STAR_NAME_CHECK_LIST = "celestia/starnames.dat";
+
     /// <summary>The IAU boundary vertices, one polygon per constellation (Serpens in two).</summary>
     public const string CONSTELLATION_BOUNDARIES = "d3-celestial/constellations.bounds.json";
 

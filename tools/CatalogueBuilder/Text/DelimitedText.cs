@@ -5,6 +5,29 @@ namespace CatalogueBuilder.Text;
 /// <summary>Splits delimiter-separated lines, honouring double-quoted fields (with "" as an escaped quote).</summary>
 internal static class DelimitedText
 {
+    /// <summary>
+    /// The first two columns of each line of a tab-separated name table (the builder's own tables in Data/), blank and
+    /// "#" lines skipped; a line without two non-empty columns stops the build, naming the table ("usual-name").
+    /// </summary>
+    public static IEnumerable<(string Key, string Value)> ReadPairs(IEnumerable<string> lines, string table)
+    {
+        foreach (var line in lines)
+        {
+            if (line.Length == 0 || line.StartsWith('#'))
+            {
+                continue;
+            }
+
+            var f = line.Split('\t');
+            if (f.Length < 2 || f[0].Trim().Length == 0 || f[1].Trim().Length == 0)
+            {
+                throw new InvalidDataException($"Bad {table} line: {line}");
+            }
+
+            yield return (f[0].Trim(), f[1].Trim());
+        }
+    }
+
     public static List<string> Split(string line, char delimiter)
     {
         var fields = new List<string>();
