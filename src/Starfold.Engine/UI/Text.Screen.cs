@@ -55,6 +55,36 @@ public sealed partial class Text
         return result;
     }
 
+    /// <summary>The screen boxes of the link of index <paramref name="linkIndex"/> (one per line it spans), in order.</summary>
+    public List<Rect> LinkScreenRects(int linkIndex)
+    {
+        var result = new List<Rect>();
+        foreach (var box in Layout.Links)
+        {
+            if (box.LinkIndex == linkIndex)
+            {
+                result.Add(LayoutToScreen(box.Bounds));
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The indices of the links laid out, each once, in text order.</summary>
+    public List<int> LinkIndices()
+    {
+        var result = new List<int>();
+        foreach (var box in Layout.Links)
+        {
+            if (!result.Contains(box.LinkIndex))
+            {
+                result.Add(box.LinkIndex);
+            }
+        }
+
+        return result;
+    }
+
     /// <summary>The screen boxes of the words equal to <paramref name="word"/>.</summary>
     public List<Rect> WordScreenRects(string word)
     {
