@@ -41,27 +41,17 @@ public sealed partial class Text
     public int HitTestLinkIndex(Vector2 screen) => Layout.HitTestLinkIndex(ScreenToLayout(screen));
 
     /// <summary>The screen boxes of a link's text (one per line it spans), in order.</summary>
-    public List<Rect> LinkScreenRects(string id)
-    {
-        var result = new List<Rect>();
-        foreach (var box in Layout.Links)
-        {
-            if (box.Id == id)
-            {
-                result.Add(LayoutToScreen(box.Bounds));
-            }
-        }
-
-        return result;
-    }
+    public List<Rect> LinkScreenRects(string id) => LinkScreenRects(box => box.Id == id);
 
     /// <summary>The screen boxes of the link of index <paramref name="linkIndex"/> (one per line it spans), in order.</summary>
-    public List<Rect> LinkScreenRects(int linkIndex)
+    public List<Rect> LinkScreenRects(int linkIndex) => LinkScreenRects(box => box.LinkIndex == linkIndex);
+
+    private List<Rect> LinkScreenRects(Func<TextLinkBox, bool> which)
     {
         var result = new List<Rect>();
         foreach (var box in Layout.Links)
         {
-            if (box.LinkIndex == linkIndex)
+            if (which(box))
             {
                 result.Add(LayoutToScreen(box.Bounds));
             }

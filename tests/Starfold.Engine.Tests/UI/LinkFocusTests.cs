@@ -29,18 +29,9 @@ public sealed class LinkFocusTests : IDisposable
 
         var view = UIHarness.ImageBox(panel, "view", 0, 240, 300, 200);
         view.Add<RectMask>();
-        _scroll = view.Add<ScrollRect>();
+        (_scroll, var content, var column) = UIHarness.ScrolledColumn(view);
         _scroll.Inertia = false;
-        var content = view.AddUIChild("content").GetRectTransform();
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        var layout = content.Node.Add<VerticalLayoutGroup>();
-        layout.Padding = new RectOffset(10, 10, 0, 0);
-        layout.ChildForceExpandHeight = false;
-        content.Node.Add(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
-        _scroll.Content = content;
+        column.Padding = new RectOffset(10, 10, 0, 0);
 
         var filler = string.Join(" ", Enumerable.Repeat("Stars are suns, far away.", 40));
         _top = Block(content.Node, "See <link=\"a\">the first page</link> or <link=\"b\">the second</link>.");
