@@ -23,8 +23,9 @@ public static class CommandLine
           --frames N               quit after N frames (settings are saved as on any quit)
           --screenshot FILE        save the last frame as a PNG file
           --report-fps             print the frames per second measured over the run
-          --report-idle            print the processor time used and the frames drawn after
-                                   the first 5 seconds (run with nothing moving to measure rest)
+          --report-idle            print the processor time used, the frames drawn and the memory
+                                   allocated and resident after the first 5 seconds (run with
+                                   nothing moving to measure rest)
           --bench-particles N      measuring scene: N particles 3 to 10 pixels across
           --bench-labels N         measuring scene: N world labels
           --bench-label-sizes N    measuring scene: the labels take N sizes from 8 to 48 pixels

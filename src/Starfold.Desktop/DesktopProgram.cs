@@ -21,6 +21,9 @@ public static class DesktopProgram
     public const int USAGE = 2;
     public const int NO_DISPLAY = 3;
 
+    /// <summary>The file in the data folder that remembers which fonts the last start found.</summary>
+    public const string FONTS_REMEMBERED = "Fonts.cache";
+
     /// <summary>Runs the program; <paramref name="buildApplication"/> builds the application into the host's scene.</summary>
     public static int Run(string[] args, Action<Scene> buildApplication, TextWriter output, TextWriter errors)
     {
@@ -67,6 +70,9 @@ public static class DesktopProgram
         {
             return options.DataDir is null ? FAILED : USAGE;
         }
+
+        // A window is likely to open: fontconfig can look for the fonts meanwhile.
+        FontLocator.LocateAhead(options.Font, options.BoldFont, Path.Combine(Application.PersistentDataPath, FONTS_REMEMBERED));
 
         // A film draws off-screen on its own: it neither receives files nor hands them over.
         if (options.RenderTour is not null)
@@ -189,6 +195,12 @@ public static class DesktopProgram
             {
                 errors.WriteLine($"Starfold: {e.Message}");
                 return FAILED;
+            }
+            catch (DisplayUnavailableException e)
+            {
+                // The window opens while the scene is built: a display that refuses it says so here.
+                errors.WriteLine($"Starfold: {e.Message}");
+                return NO_DISPLAY;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

@@ -6,8 +6,9 @@ namespace StarfoldApp.Desktop;
 
 /// <summary>
 /// Measures what the program costs while it runs: the processor time of all its threads (the
-/// software rasterizer's included) per second of wall time, and how many frames ran and how many
-/// were drawn, from <see cref="SETTLE_SECONDS"/> after the first frame (start-up, the first
+/// software rasterizer's included) per second of wall time, how many frames ran and how many
+/// were drawn, what the main thread allocated per frame, how often the heap was collected and the
+/// resident memory at the start and the end, from <see cref="SETTLE_SECONDS"/> after the first frame (start-up, the first
 /// flight and the first panels are over by then) to the end of the run.
 /// </summary>
 internal sealed class IdleMeter
@@ -19,6 +20,11 @@ internal sealed class IdleMeter
     private TimeSpan _startCpu;
     private long _startFrames;
     private long _startPresented;
+    private long _startAllocated;
+    private long _endAllocated;
+    private long _endFrames;
+    private int _startCollections;
+    private long _startResident;
     private bool _started;
 
     public IdleMeter(RaylibHost host)
@@ -30,7 +36,15 @@ internal sealed class IdleMeter
 
     private void Mark()
     {
-        if (_started || !_clock.IsRunning || _clock.Elapsed.TotalSeconds < SETTLE_SECONDS)
+        if (_started)
+        {
+            // Up to the last frame: what the quit allocates (saving the view) is not rest.
+            _endAllocated = GC.GetAllocatedBytesForCurrentThread();
+            _endFrames = _host.FrameCount;
+            return;
+        }
+
+        if (!_clock.IsRunning || _clock.Elapsed.TotalSeconds < SETTLE_SECONDS)
         {
             return;
         }
@@ -40,6 +54,10 @@ internal sealed class IdleMeter
         _startCpu = Cpu();
         _startFrames = _host.FrameCount;
         _startPresented = _host.PresentedFrames;
+        _startAllocated = _endAllocated = GC.GetAllocatedBytesForCurrentThread();
+        _endFrames = _startFrames;
+        _startCollections = GC.CollectionCount(0);
+        _startResident = Resident();
     }
 
     /// <summary>One line: seconds measured, cores used, frames run and drawn, and how input was read.</summary>
@@ -52,10 +70,21 @@ internal sealed class IdleMeter
 
         var seconds = _clock.Elapsed.TotalSeconds;
         var cores = (Cpu() - _startCpu).TotalSeconds / seconds;
+        var frames = _host.FrameCount - _startFrames;
+        var measured = _endFrames - _startFrames;
+        var perFrame = measured > 0 ? (_endAllocated - _startAllocated) / (double)measured : 0;
         return string.Create(CultureInfo.InvariantCulture,
-            $"idle: seconds={seconds:F1} cpu-cores={cores:F3} frames={_host.FrameCount - _startFrames} " +
+            $"idle: seconds={seconds:F1} cpu-cores={cores:F3} frames={frames} " +
             $"presented={_host.PresentedFrames - _startPresented} input={(_host.InputQueued ? "queued" : "sampled")} " +
+            $"main-thread-bytes-per-frame={perFrame:F0} gen0-collections={GC.CollectionCount(0) - _startCollections} " +
+            $"resident-mib={_startResident / 1048576.0:F1}->{Resident() / 1048576.0:F1} " +
             $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"}");
+    }
+
+    private static long Resident()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.WorkingSet64;
     }
 
     private static TimeSpan Cpu()

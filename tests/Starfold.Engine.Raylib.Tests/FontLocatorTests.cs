@@ -197,4 +197,54 @@ public class FontLocatorTests
     {
         Assert.Equal(pattern, FontLocator.EscapeFamily(family));
     }
+
+    public static TheoryData<string> RememberedCases => ["kept", "other options", "font gone", "damaged file", "no bold face"];
+
+    /// <summary>
+    /// The fonts the last start found are taken at once only while they still answer this start's
+    /// question: the same options, both files there, a file that is ours.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(RememberedCases))]
+    public void The_fonts_of_the_last_start_are_taken_only_while_they_still_answer(string situation)
+    {
+        var folder = Directory.CreateTempSubdirectory("fonts-remembered-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "Fonts.cache");
+            var regular = Path.Combine(folder.FullName, "Sans.ttf");
+            var bold = Path.Combine(folder.FullName, "Sans-Bold.ttf");
+            File.WriteAllBytes(regular, [0]);
+            File.WriteAllBytes(bold, [0]);
+            var found = new FontFiles(regular, situation == "no bold face" ? null : bold, "fontconfig");
+            FontLocator.Remember(file, null, null, found);
+            string? regularOption = null;
+            switch (situation)
+            {
+                case "other options":
+                    regularOption = regular;
+                    break;
+                case "font gone":
+                    File.Delete(bold);
+                    break;
+                case "damaged file":
+                    File.WriteAllText(file, "not\nwhat\nwe\nwrote\nat all");
+                    break;
+            }
+
+            var remembered = FontLocator.Remembered(file, regularOption, null);
+            if (situation == "kept")
+            {
+                Assert.Equal(found, remembered);
+            }
+            else
+            {
+                Assert.Null(remembered);
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

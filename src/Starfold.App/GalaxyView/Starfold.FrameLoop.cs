@@ -29,6 +29,9 @@ public partial class Starfold
     /// <summary>The after-update pass: rescale on a new screen height, refresh on camera movement.</summary>
     protected override void LateUpdate()
     {
+        // A scheme switched during this frame's updates reaches the scene in this frame's picture
+        // too: otherwise one frame would show the new interface over the old scene.
+        AdjustColorsIfNeeded();
         if (Screen.Height != _lastScreenHeight)
         {
             SetScreenScale();

@@ -17,6 +17,9 @@ internal sealed class PointerInput(Starfold controller)
 
     private const float LONG_PRESS_SECONDS = 0.75f;
 
+    /// <summary>The hit test waits for strictly more than the double-click time: the frame asked for comes just after it.</summary>
+    private const double HIT_TEST_MARGIN = 0.001;
+
     /// <summary>How far from an edge of the view, as a share of the view's size, a double click turns the camera.</summary>
     public const float EDGE_BAND = 0.15f;
 
@@ -133,6 +136,13 @@ internal sealed class PointerInput(Starfold controller)
             }
 
             FinishMouseDown();
+            if (_waitingForHitTest)
+            {
+                // The selection shows the moment the double-click time is over, not at the
+                // next frame after it.
+                Application.RequestFrameAt(_lastUpTime + Starfold.DOUBLE_CLICK_TIME + HIT_TEST_MARGIN);
+            }
+
             if (Rig.Animation is null)
             {
                 Rig.Animation = new Starfold.PanInertiaAnimation(controller, _deltaXAvg, _deltaYAvg);

@@ -125,7 +125,11 @@ public partial class Starfold
     /// One frame of the scroll wheel; it zooms the galaxy view unless a panel or the interface is
     /// under it, zooming in towards what is under the pointer.
     /// </summary>
-    public void ScrollIfNeeded() => _rig.ScrollIfNeeded(!HasModalPanels && !Navigation.PointerInput.IsPointerOverUI(), _hitTest.ZoomAnchorAt);
+    public void ScrollIfNeeded() =>
+        _rig.ScrollIfNeeded(!HasModalPanels && !Navigation.PointerInput.IsPointerOverUI(), _zoomAnchorAt ??= _hitTest.ZoomAnchorAt);
+
+    /// <summary>The hit test's zoom anchor as a delegate, made once rather than every frame.</summary>
+    private Func<Vector2, Double3>? _zoomAnchorAt;
 
     /// <summary>The distance factor the turned wheel notches still have to apply (1 when the wheel is at rest).</summary>
     public double PendingWheelZoom => _rig.PendingWheelZoom;

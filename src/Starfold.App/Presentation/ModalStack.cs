@@ -22,6 +22,9 @@ internal sealed class ModalStack(Starfold controller)
     /// <summary>Lays out a new panel and puts it on top of the stack, above everything on the canvas.</summary>
     public void Push(Node panel)
     {
+        // The panel's scroll bars and focused field are set up when it starts, in the next frame:
+        // that frame is the first to show it.
+        Application.HoldBackFrame();
         var canvas = controller.ScreenCanvas;
         var r = panel.GetOrAdd<RectTransform>();
         if (_panels.Count > 0)

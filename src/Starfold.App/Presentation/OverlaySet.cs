@@ -132,8 +132,11 @@ internal sealed class OverlaySet(Starfold controller)
     /// <summary>Keeps the overlays that stand on the target on it; run every frame, after everything that moves the target.</summary>
     public void FollowTarget()
     {
-        foreach (var overlay in All)
+        // Every frame: by index, without an enumerator.
+        var all = All;
+        for (var i = 0; i < all.Count; i++)
         {
+            var overlay = all[i];
             if (overlay.FollowsTarget && overlay.Node is { } node && overlay.Place is { } place)
             {
                 place(controller, node);

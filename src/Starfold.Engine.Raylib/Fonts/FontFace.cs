@@ -44,6 +44,12 @@ public sealed class FontFace
             return BuiltIn;
         }
 
+        // Read ahead on a worker and sound: taken as it is (one that failed is read again here, saying why).
+        if (s_readAhead.TryRemove(path, out var ahead) && ahead.GetAwaiter().GetResult() is { } early)
+        {
+            return early;
+        }
+
         try
         {
             // A damaged font would take the rasteriser, and the process, down with it.
@@ -66,6 +72,34 @@ public sealed class FontFace
         }
 
         return BuiltIn;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<FontFace?>> s_readAhead = new();
+
+    /// <summary>
+    /// Starts checking and reading a font file on a worker, for the next <see cref="Open"/> of it:
+    /// the check reads the whole file, which takes a good part of start-up. Nothing is logged
+    /// from the worker; a file that fails is left for <see cref="Open"/> to report.
+    /// </summary>
+    public static void ReadAhead(string? path)
+    {
+        if (path is null || s_readAhead.ContainsKey(path))
+        {
+            return;
+        }
+
+        // A thread of its own: at start-up the pool's threads are busy decoding the catalogue.
+        s_readAhead[path] = Task.Factory.StartNew(() =>
+        {
+            try
+            {
+                return FontCheck.CheckFile(path, 0, out var data) is null ? FromData(data!, path) : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>Reads face <paramref name="index"/> of a font file or collection; null when it cannot be read or is not a font.</summary>

@@ -18,7 +18,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>The slant of italic text drawn from an upright face: about 12°, as type designers slant obliques.</summary>
     public static readonly float SlantPerPixel = MathF.Tan(12f * MathF.PI / 180f);
 
-    private readonly StyleFaces _faces;
+    private readonly Lazy<(FontFiles Files, StyleFaces Faces)> _faces;
     private readonly IGlyphRasteriser _rasteriser = new RaylibGlyphRasteriser();
     private readonly IFallbackFontSource? _fallbackSource;
     private readonly Dictionary<FontFace, FallbackFonts> _fallbacks = new(ReferenceEqualityComparer.Instance);
@@ -34,33 +34,80 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     private const int GLYPHS_PER_FLUSH = 1024;
 
     /// <summary>
-    /// Loads the faces (reading the files once); glyphs are made when first needed. The window
-    /// must be open. Italic faces are looked for when italic text is first measured or drawn
+    /// Loads the faces (reading the files once); glyphs are made when first needed. No window
+    /// is needed yet: the first drawing makes what draws. Italic faces are looked for when italic text is first measured or drawn
     /// (<paramref name="findItalics"/>, by default the system's, see <see cref="FontLocator.LocateItalics"/>);
     /// fallback faces when a letter first needs one (<paramref name="fallbacks"/>, by default the system's).
     /// </summary>
     public FontLibrary(FontFiles files, float renderScale = 1f,
         Func<(string? Italic, string? BoldItalic)>? findItalics = null, IFallbackFontSource? fallbacks = null)
+        : this(files, () => renderScale, findItalics, fallbacks)
     {
-        RenderScale = renderScale > 0 ? renderScale : 1f;
-        Files = files;
-        var regular = FontFace.Open(files.Regular, "regular");
-        var bold = files.Bold == files.Regular ? regular : FontFace.Open(files.Bold, "bold");
-        _faces = new StyleFaces(regular, bold, findItalics ?? (() => FontLocator.LocateItalics(files)));
-        _fallbackSource = fallbacks ?? FallbackFontSources.ForThisSystem();
-        _outlineShader = Rl.LoadShaderFromMemory(Gl.TextShaders.VERTEX, Gl.TextShaders.OUTLINED_FRAGMENT);
-        if (Rl.IsShaderValid(_outlineShader))
-        {
-            _outlineColorLocation = Rl.GetShaderLocation(_outlineShader, "outlineColor");
-        }
-        else
-        {
-            Log.Warning("The outlined-text shader did not compile; text outlines are left out.");
-        }
     }
 
+    /// <summary>
+    /// As the other constructor, with the framebuffer's scale asked for when text is first
+    /// measured or drawn: the fonts can load before the window knows its scale.
+    /// </summary>
+    public FontLibrary(FontFiles files, Func<float> renderScale,
+        Func<(string? Italic, string? BoldItalic)>? findItalics = null, IFallbackFontSource? fallbacks = null)
+        : this(() => files, renderScale, findItalics, fallbacks)
+    {
+        _ = _faces.Value;
+    }
+
+    /// <summary>The faces are found and read when text is first measured or drawn (at start-up they are read ahead meanwhile).</summary>
+    private FontLibrary(Func<FontFiles> files, Func<float> renderScale,
+        Func<(string? Italic, string? BoldItalic)>? findItalics, IFallbackFontSource? fallbacks)
+    {
+        _renderScale = new Lazy<float>(() => renderScale() is var scale && scale > 0 ? scale : 1f);
+        _faces = new Lazy<(FontFiles, StyleFaces)>(() =>
+        {
+            var found = files();
+            var regular = FontFace.Open(found.Regular, "regular");
+            var bold = found.Bold == found.Regular ? regular : FontFace.Open(found.Bold, "bold");
+            return (found, new StyleFaces(regular, bold, findItalics ?? (() => FontLocator.LocateItalics(found))));
+        });
+        _fallbackSource = fallbacks ?? FallbackFontSources.ForThisSystem();
+    }
+
+    /// <summary>
+    /// Compiles the outlined-text shader when outlined text is first drawn: measuring text needs
+    /// no drawing context, so fonts can load while the window is still opening.
+    /// </summary>
+    private bool OutlineShaderReady()
+    {
+        if (!_outlineShaderTried)
+        {
+            _outlineShaderTried = true;
+            _outlineShader = Rl.LoadShaderFromMemory(Gl.TextShaders.VERTEX, Gl.TextShaders.OUTLINED_FRAGMENT);
+            if (Rl.IsShaderValid(_outlineShader))
+            {
+                _outlineColorLocation = Rl.GetShaderLocation(_outlineShader, "outlineColor");
+            }
+            else
+            {
+                Log.Warning("The outlined-text shader did not compile; text outlines are left out.");
+            }
+        }
+
+        return _outlineColorLocation >= 0;
+    }
+
+    private bool _outlineShaderTried;
+
     /// <summary>Finds the system's fonts (see <see cref="FontLocator"/>) and logs what it uses.</summary>
-    public static FontLibrary LoadSystemFonts(string? regularOption = null, string? boldOption = null, float renderScale = 1f)
+    public static FontLibrary LoadSystemFonts(string? regularOption = null, string? boldOption = null, float renderScale = 1f) =>
+        LoadSystemFonts(regularOption, boldOption, () => renderScale);
+
+    /// <summary>
+    /// As the other overload, with the framebuffer's scale asked for, and the fonts found and read,
+    /// when text is first measured or drawn: the program goes on meanwhile (and reads them ahead).
+    /// </summary>
+    public static FontLibrary LoadSystemFonts(string? regularOption, string? boldOption, Func<float> renderScale) =>
+        new(() => LocateAndLog(regularOption, boldOption), renderScale, null, null);
+
+    private static FontFiles LocateAndLog(string? regularOption, string? boldOption)
     {
         var files = FontLocator.Locate(regularOption, boldOption);
         if (files.Regular is null)
@@ -73,13 +120,17 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
             Log.Info($"Fonts ({files.Source}): {files.Regular}, bold {files.Bold}");
         }
 
-        return new FontLibrary(files, renderScale);
+        return files;
     }
 
-    public FontFiles Files { get; }
+    public FontFiles Files => _faces.Value.Files;
+
+    private StyleFaces Faces => _faces.Value.Faces;
 
     /// <summary>Framebuffer pixels per screen pixel; atlases are rasterised at the framebuffer's resolution.</summary>
-    public float RenderScale { get; }
+    public float RenderScale => _renderScale.Value;
+
+    private readonly Lazy<float> _renderScale;
 
     /// <summary>
     /// Atlases kept before the least recently used one is dropped. The size rule never needs more
@@ -94,7 +145,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     public int AtlasCount => _atlases.Count;
 
     /// <summary>Whether text falls back to raylib's built-in font.</summary>
-    public bool UsesBuiltInFont => _faces.Regular.IsBuiltIn;
+    public bool UsesBuiltInFont => Faces.Regular.IsBuiltIn;
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style)
     {
@@ -138,7 +189,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
         var origin = new System.Numerics.Vector2(
             MathF.Round(topLeft.X * RenderScale) / RenderScale,
             MathF.Round(topLeft.Y * RenderScale) / RenderScale);
-        if (outline.IsVisible && _outlineColorLocation >= 0)
+        if (outline.IsVisible && OutlineShaderReady())
         {
             BeginOutlineMode(outline.Color);
             // The outline grows in atlas texels. A bucket atlas is drawn at most a sixth smaller,
@@ -317,7 +368,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     /// </summary>
     public int AtlasGroup(float fontSize, FontStyle style)
     {
-        var (face, slot) = _faces.For(style);
+        var (face, slot) = Faces.For(style);
         var (pixels, _) = AtlasSizes.For(face.RasterSizeFor(fontSize * RenderScale));
         return pixels * 4 + slot;
     }
@@ -325,7 +376,7 @@ public sealed partial class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>The atlas that measures and draws text of <paramref name="fontSize"/>, and the scale its glyphs are drawn at.</summary>
     private (FontAtlas Atlas, float Scale) Atlas(float fontSize, FontStyle style)
     {
-        var (face, slot) = _faces.For(style);
+        var (face, slot) = Faces.For(style);
         var (pixels, scale) = AtlasSizes.For(face.RasterSizeFor(fontSize * RenderScale));
         var key = (slot, pixels);
         _uses++;

@@ -54,8 +54,131 @@ public static class FontLocator
     }
 
     /// <summary>Finds the fonts on this machine.</summary>
-    public static FontFiles Locate(string? regularOption = null, string? boldOption = null) =>
-        Locate(regularOption, boldOption, Environment.Current);
+    public static FontFiles Locate(string? regularOption = null, string? boldOption = null)
+    {
+        var ahead = Interlocked.Exchange(ref s_ahead, null);
+        if (ahead is not null && ahead.Regular == regularOption && ahead.Bold == boldOption)
+        {
+            var (files, warnings) = ahead.Search.GetAwaiter().GetResult();
+            foreach (var warning in warnings)
+            {
+                Log.Warning(warning);
+            }
+
+            return files;
+        }
+
+        return Locate(regularOption, boldOption, Environment.Current);
+    }
+
+    /// <summary>How long after start-up the remembered fonts are checked against the system's answer.</summary>
+    private static readonly TimeSpan RecheckDelay = TimeSpan.FromSeconds(5);
+
+    private sealed record Ahead(string? Regular, string? Bold, Task<(FontFiles Files, List<string> Warnings)> Search);
+
+    private static Ahead? s_ahead;
+
+    /// <summary>
+    /// Starts finding the fonts on a worker thread (fontconfig's matcher runs as a program of its
+    /// own, which takes a while); the next <see cref="Locate(string?, string?)"/> with the same
+    /// options takes the answer, and its warnings reach the log then, once the log is set up.
+    /// With <paramref name="rememberIn"/> (a file) the answer of the last start is taken at once
+    /// while both its files are there, and the system is asked again in the background: a change
+    /// (a font installed or removed) is remembered for the next start.
+    /// </summary>
+    public static void LocateAhead(string? regularOption, string? boldOption, string? rememberIn = null)
+    {
+        if (rememberIn is not null && Remembered(rememberIn, regularOption, boldOption) is { } known)
+        {
+            FontFace.ReadAhead(known.Regular);
+            FontFace.ReadAhead(known.Bold);
+            s_ahead = new Ahead(regularOption, boldOption, Task.FromResult((known, new List<string>())));
+            // Asked again once start-up is over, so that fontconfig's programs do not compete with it.
+            Task.Delay(RecheckDelay).ContinueWith(_ =>
+            {
+                var fresh = Locate(regularOption, boldOption, Environment.Current with { Warn = _ => { } });
+                if (fresh != known)
+                {
+                    Remember(rememberIn, regularOption, boldOption, fresh);
+                }
+            }, TaskScheduler.Default);
+            return;
+        }
+
+        // A thread of its own: at start-up the pool's threads are busy decoding the catalogue.
+        s_ahead = new Ahead(regularOption, boldOption, Task.Factory.StartNew(() =>
+        {
+            var warnings = new List<string>();
+            // The two questions to fontconfig run side by side: each is a program started anew.
+            var bold = Task.Run(() => RunFcMatch(BOLD_PATTERN));
+            var current = Environment.Current;
+            var files = Locate(regularOption, boldOption, current with
+            {
+                Warn = warnings.Add,
+                FcMatch = pattern => pattern == BOLD_PATTERN ? bold.GetAwaiter().GetResult() : current.FcMatch(pattern),
+            });
+            FontFace.ReadAhead(files.Regular);
+            FontFace.ReadAhead(files.Bold);
+            if (rememberIn is not null)
+            {
+                Remember(rememberIn, regularOption, boldOption, files);
+            }
+
+            return (files, warnings);
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
+    }
+
+    /// <summary>What the answer depends on besides the system's fonts: the options and the variables.</summary>
+    private static string RememberedKey(string? regularOption, string? boldOption) =>
+        string.Join('\t', regularOption, boldOption,
+            System.Environment.GetEnvironmentVariable(RegularVariable), System.Environment.GetEnvironmentVariable(BoldVariable));
+
+    /// <summary>
+    /// The answer <see cref="Remember"/> kept in <paramref name="file"/> for these options (and the
+    /// font variables as they are now), while both its font files are there; else null.
+    /// </summary>
+    public static FontFiles? Remembered(string file, string? regularOption, string? boldOption)
+    {
+        var key = RememberedKey(regularOption, boldOption);
+        try
+        {
+            // A few hundred bytes; anything much larger is not ours.
+            if (!File.Exists(file) || new FileInfo(file).Length > 16_384)
+            {
+                return null;
+            }
+
+            var lines = File.ReadAllLines(file);
+            if (lines.Length == 4 && lines[0] == key && File.Exists(lines[1]) && File.Exists(lines[2]))
+            {
+                return new FontFiles(lines[1], lines[2], lines[3]);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+
+        return null;
+    }
+
+    /// <summary>Keeps an answer for the next start (an answer without a font is not kept: nothing to take at once).</summary>
+    public static void Remember(string file, string? regularOption, string? boldOption, FontFiles files)
+    {
+        var key = RememberedKey(regularOption, boldOption);
+        if (files.Regular is null || files.Bold is null || key.Contains('\n'))
+        {
+            return;
+        }
+
+        try
+        {
+            AtomicFile.WriteAllText(file, string.Join('\n', key, files.Regular, files.Bold, files.Source) + "\n");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a quicker next start is lost.
+        }
+    }
 
     public static FontFiles Locate(string? regularOption, string? boldOption, Environment env)
     {
@@ -175,10 +298,12 @@ public static class FontLocator
         _ => FromFontconfig(env),
     };
 
+    private const string BOLD_PATTERN = "sans-serif:bold";
+
     private static (string?, string?, string) FromFontconfig(Environment env)
     {
         var regular = FirstLoadable(env.FcMatch("sans-serif"), env);
-        var bold = FirstLoadable(env.FcMatch("sans-serif:bold"), env);
+        var bold = FirstLoadable(env.FcMatch(BOLD_PATTERN), env);
         if (regular is not null)
         {
             return (regular, bold, "fontconfig");

@@ -16,7 +16,7 @@ public sealed partial class RaylibHost
     /// Waits until at most <paramref name="atMost"/> pictures are still being written, or the
     /// timeout has passed; false then.
     /// </summary>
-    public bool WaitForPictureWrites(int atMost, TimeSpan timeout) => _pictures.WaitForWrites(atMost, timeout);
+    public bool WaitForPictureWrites(int atMost, TimeSpan timeout) => _pictures?.WaitForWrites(atMost, timeout) ?? true;
 
     private void UseFixedClockIfAsked()
     {

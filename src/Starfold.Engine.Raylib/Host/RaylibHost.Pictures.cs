@@ -15,14 +15,14 @@ public sealed partial class RaylibHost
 
     private void InstallPictureServices()
     {
-        _pictures = new PictureRenderer(_window, _sceneRenderer, _uiRenderer, Options.PictureTileLimit ?? TileLimitFromEnvironment());
+        _pictures = new PictureRenderer(_window, _sceneRenderer!, _uiRenderer, Options.PictureTileLimit ?? TileLimitFromEnvironment());
         PictureCapture.Backend = _pictures;
         FileDialogs.Backend = (IFileDialogs?)ProgramFileDialogs.Find() ?? new NoFileDialogs();
     }
 
     private void UninstallPictureServices()
     {
-        _pictures.FinishWrites(PictureWriteGrace);
+        _pictures?.FinishWrites(PictureWriteGrace);
         PictureCapture.Reset();
         FileDialogs.Reset();
     }

@@ -21,13 +21,20 @@ public sealed partial class RaylibHost
 
     /// <summary>
     /// Called after a frame that was not drawn: waits until the next frame is due at the window's
-    /// rate, or less when input comes, then reads the window's events (which presenting a frame
+    /// rate (or sooner when the application asked for one then), or less when input comes, then reads the window's events (which presenting a frame
     /// would have done).
     /// </summary>
     private void Rest(TimeSpan frameStart)
     {
         var rate = _window.FrameRate;
         var due = frameStart + (rate > 0 ? TimeSpan.FromSeconds(1.0 / rate) : TimeSpan.Zero);
+        // A frame asked for before then (something falls due) comes at its time, not at the next beat.
+        var wanted = Application.FrameWantedAt - Clock.Seconds;
+        if (wanted < (due - _clock.Elapsed).TotalSeconds)
+        {
+            due = _clock.Elapsed + TimeSpan.FromSeconds(Math.Max(0, wanted));
+        }
+
         // Queued input still waiting for its frame (a second click in one interval) goes on at once.
         if (!Input.HasQueuedEvents)
         {

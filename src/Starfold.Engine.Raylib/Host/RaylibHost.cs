@@ -26,14 +26,22 @@ public sealed partial class RaylibHost : IDisposable
     private readonly DesktopWindow _window;
     private readonly FontLibrary _fonts;
     private readonly TextureResolver _textures;
-    private readonly SceneRenderer _sceneRenderer;
     private readonly UiRenderer _uiRenderer;
-    private readonly InputPump _pump;
-    private readonly GlfwEvents? _events;
+    // Made once the window is open (they draw, or listen to the window): see FinishOpening.
+    private SceneRenderer? _sceneRenderer;
+    private InputPump _pump = new();
+    private GlfwEvents? _events;
+    private bool _opened;
+    // Pictures made from files while the window opens, for the opening thread to upload.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Texture2D> _picturesMade = new();
     private readonly QuitSignals? _signals;
     private readonly Stopwatch _clock = new();
     private TimeSpan _lastFrameStart;
     private bool _disposed;
+
+    /// <summary>Frames in a row not shown because they were unfinished; a few at most, then one is shown anyway.</summary>
+    private int _framesHeldBack;
+    private const int MAX_FRAMES_HELD_BACK = 2;
 
     /// <summary>
     /// Opens the window and sets up the services. Set <see cref="Application.PersistentDataPath"/>
@@ -59,12 +67,26 @@ public sealed partial class RaylibHost : IDisposable
 
         // Pictures decode on worker threads as the scene is built, so they are ready to upload by the first frame.
         Texture2D.Preloader = PreloadedImage.Load;
+        Texture2D.MadeFromFile = _picturesMade.Enqueue;
+        _textures = new TextureResolver();
         try
         {
             Loop.StartLogFile();
-            _window = DesktopWindow.Open(Options.HiddenWindow
+            // The window opens on a thread of its own where it can; the fonts, the scene and its
+            // first frame's updates need no drawing and go on meanwhile (FinishOpening).
+            _window = DesktopWindow.BeginOpen(Options.HiddenWindow
                 ? new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title, Hidden = true, MinWidth = 1, MinHeight = 1 }
-                : new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title });
+                : new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title },
+                // The scene's shaders compile, and the pictures the scene was built with upload, on
+                // the opening thread while the drawing context is there.
+                onOpeningThread: metrics =>
+                {
+                    _sceneRenderer = new SceneRenderer(_textures, metrics.PixelScale);
+                    while (_picturesMade.TryDequeue(out var picture))
+                    {
+                        _textures.UploadAhead(picture);
+                    }
+                });
         }
         catch
         {
@@ -73,21 +95,12 @@ public sealed partial class RaylibHost : IDisposable
             throw;
         }
 
-        if (Options.WindowIcons.Count > 0)
-        {
-            _window.SetIcons(Options.WindowIcons);
-        }
-
-        var pixelScale = _window.DpiScale.Y > 0 ? _window.DpiScale.Y : 1f;
-        _fonts = FontLibrary.LoadSystemFonts(Options.RegularFont, Options.BoldFont, pixelScale);
-        _textures = new TextureResolver();
-        _sceneRenderer = new SceneRenderer(_textures, pixelScale);
+        _fonts = FontLibrary.LoadSystemFonts(Options.RegularFont, Options.BoldFont, () => _window.Predicted.PixelScale);
         _uiRenderer = new UiRenderer(new UiPainter(_fonts), _textures);
         Meter = new FrameRateMeter(Options.MaxFrames > 0 ? Math.Min(60, Options.MaxFrames / 10) : 60);
 
         TextMetrics.Measurer = _fonts;
         Clipboard.Backend = new RaylibClipboard();
-        InstallPictureServices();
         EngineErrors.Handler = EngineErrors.LogAndContinue;
         // Until the application says otherwise, hold a steady 60 rather than spinning the CPU.
         if (Application.TargetFrameRate <= 0)
@@ -95,8 +108,6 @@ public sealed partial class RaylibHost : IDisposable
             Application.TargetFrameRate = 60;
         }
 
-        _events = GlfwEvents.Install();
-        _pump = new InputPump(_events);
         Loop.TrackChanges = true;
         Loop.QuitOnShortcut = true;
         if (Options.HandleSignals)
@@ -105,8 +116,45 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         UseFixedClockIfAsked();
-        UpdateScreen();
+        var predicted = _window.Predicted;
+        Screen.Width = predicted.Width;
+        Screen.Height = predicted.Height;
+        Screen.Dpi = Options.Dpi ?? predicted.Dpi;
         Loop.FrameReady += DrawFrame;
+    }
+
+    /// <summary>
+    /// Waits for the window to be open (the first frame to draw needs it) and sets up what draws
+    /// and listens to it. Throws <see cref="DisplayUnavailableException"/> when it could not open.
+    /// </summary>
+    private void FinishOpening()
+    {
+        if (_opened)
+        {
+            return;
+        }
+
+        _opened = true;
+        _window.CompleteOpen();
+        Texture2D.MadeFromFile = null;
+        _picturesMade.Clear();
+        if (Options.WindowIcons.Count > 0)
+        {
+            _window.SetIcons(Options.WindowIcons);
+        }
+
+        _sceneRenderer ??= new SceneRenderer(_textures, _window.Predicted.PixelScale);
+        InstallPictureServices();
+        _events = GlfwEvents.Install();
+        _pump = new InputPump(_events);
+        var predicted = (Screen.Width, Screen.Height, Screen.Dpi);
+        UpdateScreen();
+        if ((Screen.Width, Screen.Height, Screen.Dpi) != predicted)
+        {
+            // The window came out otherwise than asked for (a window manager's rule): the next
+            // frame lays out for what it is.
+            Loop.ForgetLastFrame();
+        }
     }
 
     public RaylibHostOptions Options { get; }
@@ -126,9 +174,9 @@ public sealed partial class RaylibHost : IDisposable
     public FrameRateMeter Meter { get; }
 
     /// <summary>Points and cells the point clouds drew in the last frame.</summary>
-    public (long Points, int Cells) LastPointCloud => _sceneRenderer.LastPointCloud;
+    public (long Points, int Cells) LastPointCloud => _sceneRenderer?.LastPointCloud ?? default;
 
-    /// <summary>Time from the start of the process until the first frame was on the screen.</summary>
+    /// <summary>Time from the start of the process until the first frame was on the screen (presented).</summary>
     public TimeSpan? TimeToFirstFrame { get; private set; }
 
     /// <summary>Where the screenshot was saved, once it was.</summary>
@@ -182,6 +230,12 @@ public sealed partial class RaylibHost : IDisposable
 
         for (long n = 0; n < count && !Loop.ShouldStop; n++)
         {
+            if (!_opened)
+            {
+                RunFirstFrame();
+                continue;
+            }
+
             if (_window.CloseRequested)
             {
                 CloseFromWindow();
@@ -223,7 +277,6 @@ public sealed partial class RaylibHost : IDisposable
             }
             if (FrameCount == 1)
             {
-                TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 Started?.Invoke();
             }
 
@@ -234,6 +287,32 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// The first frame's updates run while the window may still be opening: no input yet, the
+    /// focus taken as given, the size as asked for. Its drawing waits for the window (DrawFrame).
+    /// </summary>
+    private void RunFirstFrame()
+    {
+        Loop.SetFocus(true);
+        FrameCount++;
+        if (Options.MaxFrames > 0 && FrameCount >= Options.MaxFrames)
+        {
+            Application.Quit();
+        }
+
+        var now = _clock.Elapsed;
+        _lastFrameStart = now;
+        _presented = false;
+        Loop.RunFrame(1f / 60f);
+        FinishOpening();
+        ApplyPacing();
+        Started?.Invoke();
+        if (!_presented && !Loop.ShouldStop)
+        {
+            Rest(now);
+        }
     }
 
     /// <summary>
@@ -265,21 +344,31 @@ public sealed partial class RaylibHost : IDisposable
 
     private void DrawFrame(RenderList list)
     {
+        FinishOpening();
         // A quit asked for in this frame (by the application or the frame limit)
         // ends the run once the frame is drawn: this is the last frame.
         var screenshot = Application.QuitRequested && Options.ScreenshotPath is not null;
-        if (screenshot || Loop.FrameChanged || Options.PresentEveryFrame)
+        if (!screenshot && Application.FrameHeldBack && _framesHeldBack < MAX_FRAMES_HELD_BACK)
         {
+            // Something made in this frame (a panel just opened) sets itself up in the next one:
+            // showing this frame would flash it half done. The next frame runs at once and is shown.
+            _framesHeldBack++;
+            Loop.ForgetLastFrame();
+            Application.RequestFrameAt(Clock.Seconds);
+        }
+        else if (screenshot || Loop.FrameChanged || Options.PresentEveryFrame)
+        {
+            _framesHeldBack = 0;
             DrawAndPresent(list, repaint: false, screenshot);
         }
 
-        _pictures.DrawPending(list, Loop.DrawList);
+        _pictures!.DrawPending(list, Loop.DrawList);
     }
 
     private void DrawAndPresent(RenderList list, bool repaint, bool screenshot)
     {
         _window.BeginFrame(list.MainView?.BackgroundColor ?? Color.Black);
-        _sceneRenderer.Draw(list, new System.Numerics.Vector2(_window.RenderWidth, _window.RenderHeight));
+        _sceneRenderer!.Draw(list, new System.Numerics.Vector2(_window.RenderWidth, _window.RenderHeight));
         if (repaint)
         {
             _uiRenderer.Repaint(_window.Height);
@@ -312,7 +401,10 @@ public sealed partial class RaylibHost : IDisposable
 
         Meter.FrameFinished(_clock.Elapsed.TotalSeconds);
         _presented = true;
-        PresentedFrames++;
+        if (PresentedFrames++ == 0)
+        {
+            TimeToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        }
     }
 
     /// <summary>Ends the run if it has not ended (the application saves), frees the GPU copies and closes the window.</summary>
@@ -334,8 +426,9 @@ public sealed partial class RaylibHost : IDisposable
         {
             UninstallPictureServices();
             UninstallFixedClock();
-            _sceneRenderer.Dispose();
+            _sceneRenderer?.Dispose();
             Texture2D.Preloader = null;
+            Texture2D.MadeFromFile = null;
             _textures.Dispose();
             _fonts.Dispose();
             _window.Dispose();

@@ -41,5 +41,18 @@ internal sealed class TextureResolver : IDisposable
         }
     }
 
+    /// <summary>Uploads a picture before its first use (see <see cref="TextureCache.UploadAhead"/>); a picture that fails is reported when first drawn.</summary>
+    public void UploadAhead(Texture2D texture)
+    {
+        try
+        {
+            _cache.UploadAhead(texture);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            // Its first use tries again and says what is wrong.
+        }
+    }
+
     public void Dispose() => _cache.Dispose();
 }

@@ -45,6 +45,9 @@ public sealed class GpuTexture
     internal int Version { get; set; }
 
     internal bool Mipmaps { get; }
+
+    /// <summary>Uploaded ahead of its first use, whose sampling it does not know yet.</summary>
+    internal bool SamplingPending { get; set; }
 }
 
 /// <summary>
@@ -70,6 +73,12 @@ public sealed unsafe class TextureCache : IDisposable
     {
         if (texture.HostData is GpuTexture gpu)
         {
+            if (gpu.SamplingPending)
+            {
+                gpu.SamplingPending = false;
+                ApplySampling(gpu.Texture, sampling, gpu.Mipmaps);
+            }
+
             if (texture.HasPixels && gpu.Version != texture.Version)
             {
                 fixed (byte* p = texture.Pixels)
@@ -96,6 +105,24 @@ public sealed unsafe class TextureCache : IDisposable
         return created;
     }
 
+    /// <summary>
+    /// Uploads a picture made from a file before anything draws it (while the window's context is
+    /// on the thread that opened it, at start-up), with its mipmaps; its first use sets how it is
+    /// sampled. Does nothing for a texture already uploaded.
+    /// </summary>
+    public void UploadAhead(Texture2D texture)
+    {
+        if (texture.HostData is not null || texture.FilePath is null)
+        {
+            return;
+        }
+
+        var (rl, mipmaps) = Upload(texture, wantsMipmaps: true);
+        var created = new GpuTexture(rl, texture.Version, mipmaps) { SamplingPending = true };
+        texture.HostData = created;
+        _loaded.Add(created);
+    }
+
     /// <summary>raylib's 1×1 white texture: "no texture" for shaders that always sample one.</summary>
     public static uint WhiteTextureId => Rlgl.GetTextureIdDefault();
 
@@ -118,9 +145,16 @@ public sealed unsafe class TextureCache : IDisposable
 
     private static GpuTexture Upload(Texture2D texture, TextureSampling sampling)
     {
+        var (rl, mipmaps) = Upload(texture, wantsMipmaps: sampling != TextureSampling.Bilinear);
+        ApplySampling(rl, sampling, mipmaps);
+        return new GpuTexture(rl, texture.Version, mipmaps);
+    }
+
+    /// <summary>The texture on the GPU, with a full mipmap chain when <paramref name="wantsMipmaps"/>.</summary>
+    private static (RlTexture Texture, bool Mipmaps) Upload(Texture2D texture, bool wantsMipmaps)
+    {
         RlTexture rl;
         var uploadedMipmaps = false;
-        var wantsMipmaps = sampling != TextureSampling.Bilinear;
         // Mipmaps are made on the CPU rather than by the driver: the software renderer compiles
         // code for its first mipmap generation, which alone takes about 50 ms of the first frame.
         if (texture.TakeDecoded() is PreloadedImage preloaded)
@@ -171,14 +205,20 @@ public sealed unsafe class TextureCache : IDisposable
             throw new InvalidOperationException($"The texture {texture.Name} could not be uploaded.");
         }
 
-        var mipmaps = wantsMipmaps;
-        if (mipmaps)
+        if (wantsMipmaps && !uploadedMipmaps)
         {
-            if (!uploadedMipmaps)
-            {
-                Rl.GenTextureMipmaps(ref rl);
-            }
+            Rl.GenTextureMipmaps(ref rl);
+        }
 
+        Rl.SetTextureWrap(rl, Raylib_cs.TextureWrap.Clamp);
+        return (rl, wantsMipmaps);
+    }
+
+    /// <summary>Sets how a texture is filtered: trilinearly or nearest-mipmap where it has mipmaps and the use wants them, else bilinearly.</summary>
+    private static void ApplySampling(RlTexture rl, TextureSampling sampling, bool mipmaps)
+    {
+        if (mipmaps && sampling != TextureSampling.Bilinear)
+        {
             Rl.SetTextureFilter(rl, Raylib_cs.TextureFilter.Trilinear);
             if (sampling == TextureSampling.NearestMipmap)
             {
@@ -193,9 +233,6 @@ public sealed unsafe class TextureCache : IDisposable
         {
             Rl.SetTextureFilter(rl, Raylib_cs.TextureFilter.Bilinear);
         }
-
-        Rl.SetTextureWrap(rl, Raylib_cs.TextureWrap.Clamp);
-        return new GpuTexture(rl, texture.Version, mipmaps);
     }
 
     /// <summary>Frees every texture this cache uploaded (call with the window still open).</summary>

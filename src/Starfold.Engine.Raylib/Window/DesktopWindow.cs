@@ -29,6 +29,24 @@ public sealed unsafe partial class DesktopWindow : IDisposable
     /// </summary>
     public static DesktopWindow Open(WindowOptions options)
     {
+        var window = BeginOpen(options);
+        window.CompleteOpen();
+        return window;
+    }
+
+    /// <summary>
+    /// Starts opening the window and returns before it is open where the system allows: on Linux
+    /// the window and its drawing context are made on a thread of their own (the software
+    /// rasterizer's start takes a good part of the program's start-up), while the caller goes on
+    /// with work that needs no drawing (fonts, building the scene, its first frame's updates).
+    /// <see cref="Predicted"/> tells that work the size and density the window will have;
+    /// <see cref="CompleteOpen"/> waits for it and must come before anything draws or asks the
+    /// window. Elsewhere, or without the windowing layer's functions, the window opens here and now.
+    /// <paramref name="onOpeningThread"/> runs where the window opened, with its drawing context,
+    /// before the context is handed over: what draws can get ready there (compile its shaders).
+    /// </summary>
+    public static DesktopWindow BeginOpen(WindowOptions options, Action<WindowMetrics>? onOpeningThread = null)
+    {
         if (s_open)
         {
             throw new InvalidOperationException("The window is already open.");
@@ -40,43 +58,213 @@ public sealed unsafe partial class DesktopWindow : IDisposable
             throw new DisplayUnavailableException(display.Message);
         }
 
-        // raylib crashes the process when the display refuses its context: ask first.
-        if (GlContextCheck.Check() is { } lacking)
-        {
-            DisplayCheck.ReleaseProbe();
-            throw new DisplayUnavailableException(lacking);
-        }
-
         Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         // No vsync to begin with: frames are paced to the application's target rate, which drops
         // when the window loses the focus; the application may ask for vsync (see VSync).
         Rl.SetConfigFlags(options.Hidden ? RlFlags.HiddenWindow : RlFlags.ResizableWindow | RlFlags.HighDpiWindow);
         var width = Math.Max(options.Width, options.MinWidth);
         var height = Math.Max(options.Height, options.MinHeight);
-        Rl.InitWindow(width, height, options.Title);
-        if (!Rl.IsWindowReady())
+        var window = new DesktopWindow();
+        s_open = true;
+        window._warmUp = onOpeningThread;
+        window._size = (width, height, options);
+        // A hidden window draws pictures off-screen, where start-up time matters little: it opens here.
+        if (!options.Hidden && OperatingSystem.IsLinux())
         {
-            DisplayCheck.ReleaseProbe();
-            throw new DisplayUnavailableException("The window could not be created (no OpenGL 3.3 context?).");
+            // The density straight from the server where it can be read: nothing waits for it then.
+            if (X11Monitor.Primary(DisplayCheck.Connection) is { } monitor)
+            {
+                window._predicted = Metrics(width, height, monitor);
+            }
+
+            window._opening = new Thread(window.OpenOnItsThread)
+            {
+                IsBackground = true,
+                Name = "Window opening",
+            };
+            window._opening.Start();
+            return window;
         }
 
-        s_open = true;
+        window.OpenHereAndNow();
+        return window;
+    }
+
+    /// <summary>
+    /// The size (screen coordinates) and density the window is opened with, known before it is
+    /// open: the opening thread reads the monitor first. Waits for that (a few tens of milliseconds).
+    /// </summary>
+    public WindowMetrics Predicted
+    {
+        get
+        {
+            if (_predicted is { } known)
+            {
+                return known;
+            }
+
+            _monitorRead.Wait();
+            if (_predicted is null || !_handsOver)
+            {
+                CompleteOpen();
+            }
+
+            return _predicted!.Value;
+        }
+    }
+
+    private static WindowMetrics Metrics(int width, int height, Monitor monitor) =>
+        new(width, height, ScreenMetrics.Dpi(monitor.WidthPixels, monitor.WidthMillimetres, monitor.ScaleX), monitor.ScaleY);
+
+    /// <summary>Whether the opening thread can hand the drawing context over (it found the windowing layer's functions).</summary>
+    private bool _handsOver;
+
+    private readonly ManualResetEventSlim _monitorRead = new();
+    private WindowMetrics? _predicted;
+    private Action<WindowMetrics>? _warmUp;
+    private (int Width, int Height, WindowOptions Options) _size;
+
+    /// <summary>On the opening thread: the monitor (then the prediction is known), then the window, its context handed back.</summary>
+    private void OpenOnItsThread()
+    {
         try
         {
+            if (GlfwLayer.Functions is { } layer)
+            {
+                if (_predicted is null && Monitor.Primary(layer) is { } monitor)
+                {
+                    _predicted = Metrics(_size.Width, _size.Height, monitor);
+                }
+
+                _makeCurrent = (delegate* unmanaged<IntPtr, void>)layer["glfwMakeContextCurrent"];
+                _handsOver = _predicted is not null;
+            }
+        }
+        finally
+        {
+            _monitorRead.Set();
+        }
+
+        if (_handsOver)
+        {
+            OpenHere(_size.Width, _size.Height, _size.Options);
+        }
+    }
+
+    /// <summary>Opens the window on this thread and completes it; the prediction is then what it is.</summary>
+    private void OpenHereAndNow()
+    {
+        _makeCurrent = null;
+        _handsOver = true;
+        OpenHere(_size.Width, _size.Height, _size.Options);
+        TakeOpenedWindow();
+        _predicted = new WindowMetrics(Width, Height, Dpi, DpiScale.Y > 0 ? DpiScale.Y : 1f);
+        _monitorRead.Set();
+    }
+
+    private Thread? _opening;
+    private Exception? _openFailure;
+    private bool _completed;
+    private delegate* unmanaged<IntPtr, void> _makeCurrent;
+
+    /// <summary>Makes the window and sets it up, on whichever thread opens it; failures wait for <see cref="CompleteOpen"/>.</summary>
+    private void OpenHere(int width, int height, WindowOptions options)
+    {
+        try
+        {
+            // raylib crashes the process when the display refuses its context: ask first.
+            if (GlContextCheck.Check() is { } lacking)
+            {
+                _openFailure = new DisplayUnavailableException(lacking);
+                return;
+            }
+
+            Rl.InitWindow(width, height, options.Title);
+            if (!Rl.IsWindowReady())
+            {
+                _openFailure = new DisplayUnavailableException("The window could not be created (no OpenGL 3.3 context?).");
+                return;
+            }
+
             Rl.SetWindowMinSize(options.MinWidth, options.MinHeight);
             // Escape belongs to the application (closing panels), not to raylib's quit shortcut.
             Rl.SetExitKey(Raylib_cs.KeyboardKey.Null);
             GlApi.Load();
-            var window = new DesktopWindow();
-            window.UseRotatingBatch();
-            window.FrameRate = 0;
+            UseRotatingBatch();
+            FrameRate = 0;
+            // What draws can get ready while its context is here (shaders compile slowly in software).
+            _warmUp?.Invoke(_predicted ?? new WindowMetrics(Width, Height, Dpi, DpiScale.Y > 0 ? DpiScale.Y : 1f));
+            if (_makeCurrent != null)
+            {
+                // The drawing context goes to the thread that draws.
+                _makeCurrent(IntPtr.Zero);
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            _openFailure = e;
+        }
+    }
+
+    /// <summary>Waits until the window is open and takes its drawing context to this thread; throws what opening it met.</summary>
+    public void CompleteOpen()
+    {
+        if (_completed)
+        {
+            return;
+        }
+
+        _monitorRead.Wait();
+        _opening?.Join();
+        _opening = null;
+        if (_predicted is null || !_handsOver)
+        {
+            // The windowing layer could not be reached from the opening thread: open here.
+            OpenHereAndNow();
+            return;
+        }
+
+        TakeOpenedWindow();
+    }
+
+    /// <summary>Takes the window opened (here or on its thread) into use, or throws what opening it met.</summary>
+    private void TakeOpenedWindow()
+    {
+        _completed = true;
+        var failure = _openFailure;
+        _openFailure = null;
+        if (failure is DisplayUnavailableException unavailable)
+        {
+            if (Rl.IsWindowReady())
+            {
+                FreeBatch();
+                Rl.CloseWindow();
+            }
+
+            s_open = false;
+            DisplayCheck.ReleaseProbe();
+            throw unavailable;
+        }
+
+        try
+        {
+            if (failure is not null)
+            {
+                throw failure;
+            }
+
+            if (_makeCurrent != null)
+            {
+                _makeCurrent((IntPtr)Rl.GetWindowHandle());
+            }
+
             Log.Info($"Window {Rl.GetScreenWidth()}x{Rl.GetScreenHeight()} on {GlApi.String(GlConstants.RENDERER)}, " +
                      $"OpenGL {GlApi.String(GlConstants.VERSION)}");
-            return window;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // Every way the window can fail to open ends the same way for the user: one message.
+            FreeBatch();
             Rl.CloseWindow();
             s_open = false;
             DisplayCheck.ReleaseProbe();
@@ -240,8 +428,31 @@ public sealed unsafe partial class DesktopWindow : IDisposable
         Rlgl.SetRenderBatchActive(_batch);
     }
 
+    /// <summary>Forgets the rotating batch of a window that failed to open; its buffers go with the context.</summary>
+    private void FreeBatch()
+    {
+        if (_batch != null)
+        {
+            System.Runtime.InteropServices.NativeMemory.Free(_batch);
+            _batch = null;
+        }
+    }
+
     public void Dispose()
     {
+        if (!_completed)
+        {
+            // Closed before it was ever used (start-up failed): let it finish opening, then close it.
+            try
+            {
+                CompleteOpen();
+            }
+            catch (DisplayUnavailableException)
+            {
+                return;
+            }
+        }
+
         if (_batch != null)
         {
             Rlgl.SetRenderBatchActive(null);

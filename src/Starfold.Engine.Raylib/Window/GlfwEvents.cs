@@ -33,7 +33,7 @@ public enum DeviceEventKind
 /// </remarks>
 public sealed unsafe class GlfwEvents
 {
-    private static readonly string[] s_functions =
+    internal static readonly string[] EventFunctions =
     [
         "PollInputEvents", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCharCallback",
         "glfwSetScrollCallback", "glfwSetCursorPosCallback", "glfwSetWindowRefreshCallback",
@@ -155,48 +155,14 @@ public sealed unsafe class GlfwEvents
 
     private static Dictionary<string, IntPtr>? Resolve()
     {
-        var (path, loadBase) = FindLoadedRaylib();
-        if (path is null)
+        var functions = GlfwLayer.Functions;
+        if (functions is null)
         {
-            Log.Info("Input is sampled once per frame: the loaded raylib library was not found.");
+            Log.Info($"Input is sampled once per frame: {GlfwLayer.Problem}.");
             return null;
         }
 
-        var symbols = ElfSymbols.Find(File.ReadAllBytes(path), s_functions);
-        if (symbols.Count != s_functions.Length ||
-            !NativeLibrary.TryLoad(path, out var handle) ||
-            !NativeLibrary.TryGetExport(handle, "PollInputEvents", out var exported) ||
-            (ulong)exported != loadBase + symbols["PollInputEvents"])
-        {
-            // The exported function is where the table says: otherwise the table is not this library's.
-            Log.Info("Input is sampled once per frame: the window library's event layer was not found in its symbol table.");
-            return null;
-        }
-
-        return symbols.ToDictionary(p => p.Key, p => (IntPtr)(long)(loadBase + p.Value));
-    }
-
-    /// <summary>The file of the loaded raylib library and the address it is loaded at, from the process's memory map.</summary>
-    private static (string? Path, ulong Base) FindLoadedRaylib()
-    {
-        foreach (var line in File.ReadLines("/proc/self/maps"))
-        {
-            var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length < 6 || !parts[5].EndsWith("libraylib.so", StringComparison.Ordinal) && !parts[5].Contains("libraylib.so.", StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            if (ulong.Parse(parts[2], NumberStyles.HexNumber, CultureInfo.InvariantCulture) != 0)
-            {
-                continue;
-            }
-
-            var start = ulong.Parse(parts[0][..parts[0].IndexOf('-')], NumberStyles.HexNumber, CultureInfo.InvariantCulture);
-            return (parts[5].Trim(), start);
-        }
-
-        return (null, 0);
+        return EventFunctions.All(functions.ContainsKey) ? functions : null;
     }
 
     [UnmanagedCallersOnly]

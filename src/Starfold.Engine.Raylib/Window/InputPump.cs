@@ -55,10 +55,12 @@ public sealed class InputPump
     /// <summary>Hands device events to the engine's input queue, in order.</summary>
     public static void Feed(IReadOnlyList<DeviceEvent> events, int screenHeight)
     {
-        var typed = new StringBuilder();
-        foreach (var e in events)
+        // Made only when something was typed: this runs every frame.
+        StringBuilder? typed = null;
+        for (var i = 0; i < events.Count; i++)
         {
-            if (e.Kind != DeviceEventKind.Character && typed.Length > 0)
+            var e = events[i];
+            if (e.Kind != DeviceEventKind.Character && typed is { Length: > 0 })
             {
                 Input.AddText(typed.ToString());
                 typed.Clear();
@@ -90,7 +92,7 @@ public sealed class InputPump
 
                     break;
                 case DeviceEventKind.Character:
-                    AppendTyped(typed, e.Code);
+                    AppendTyped(typed ??= new StringBuilder(), e.Code);
                     break;
                 case DeviceEventKind.Scroll:
                     AddScroll(ScreenSpace.Wheel(e.Value));
@@ -98,7 +100,7 @@ public sealed class InputPump
             }
         }
 
-        if (typed.Length > 0)
+        if (typed is { Length: > 0 })
         {
             Input.AddText(typed.ToString());
         }

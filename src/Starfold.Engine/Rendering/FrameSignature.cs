@@ -23,8 +23,10 @@ public static class FrameSignature
         var h = new Digest();
         h.Add(scene.ScreenWidth);
         h.Add(scene.ScreenHeight);
-        foreach (var view in scene.Views)
+        var views = scene.Views;
+        for (var v = 0; v < views.Count; v++)
         {
+            var view = views[v];
             h.Add(view.ViewMatrix);
             h.Add(view.ProjectionMatrix);
             h.Add(view.Position);
@@ -41,17 +43,19 @@ public static class FrameSignature
             }
 
             h.Add(view.BackgroundColor);
-            foreach (var item in view.Items)
+            var items = view.Items;
+            for (var i = 0; i < items.Count; i++)
             {
-                AddItem(ref h, item);
+                AddItem(ref h, items[i]);
             }
         }
 
         if (ui is not null)
         {
-            foreach (var command in ui.Commands)
+            var commands = ui.Commands;
+            for (var i = 0; i < commands.Count; i++)
             {
-                AddCommand(ref h, command);
+                AddCommand(ref h, commands[i]);
             }
         }
 
@@ -68,14 +72,11 @@ public static class FrameSignature
         {
             h.AddIdentity(material);
             h.Add(material.Version);
-            foreach (var id in material.PropertyIds)
+            material.VisitTextures(ref h, static (ref Digest digest, int _, Texture2D texture) =>
             {
-                if (material.GetTexture(id) is { } texture)
-                {
-                    h.AddIdentity(texture);
-                    h.Add(texture.Version);
-                }
-            }
+                digest.AddIdentity(texture);
+                digest.Add(texture.Version);
+            });
         }
 
         switch (item.Kind)

@@ -168,6 +168,26 @@ public sealed class Material
     /// <summary>The ids of every property the material has.</summary>
     public IEnumerable<int> PropertyIds => _properties.Keys;
 
+    /// <summary>
+    /// Hands every texture the material holds (with its property id) to <paramref name="visit"/>,
+    /// without allocating: for what looks at materials every frame.
+    /// </summary>
+    public void VisitTextures<TState>(ref TState state, TextureVisitor<TState> visit)
+        where TState : allows ref struct
+    {
+        foreach (var (id, p) in _properties)
+        {
+            if (p.Texture is { } texture)
+            {
+                visit(ref state, id, texture);
+            }
+        }
+    }
+
+    /// <summary>What <see cref="VisitTextures"/> calls for each texture.</summary>
+    public delegate void TextureVisitor<TState>(ref TState state, int id, Texture2D texture)
+        where TState : allows ref struct;
+
     public bool HasProperty(int id) => _properties.ContainsKey(id);
 
     public bool HasProperty(string name) => HasProperty(PropertyToId(name));

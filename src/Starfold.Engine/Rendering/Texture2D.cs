@@ -45,6 +45,7 @@ public sealed class Texture2D
             texture._decoding = Task.Run(() => preload(file));
         }
 
+        MadeFromFile?.Invoke(texture);
         return texture;
     }
 
@@ -55,6 +56,12 @@ public sealed class Texture2D
     /// the headless host, which never draws, leaves it unset. What it returns is the host's own.
     /// </summary>
     public static Func<string, object?>? Preloader { get; set; }
+
+    /// <summary>
+    /// Told of every texture made from a file as it is made: a host that can upload pictures
+    /// before the first frame draws them (while its window is still opening) collects them here.
+    /// </summary>
+    public static Action<Texture2D>? MadeFromFile { get; set; }
 
     private Task<object?>? _decoding;
 

@@ -211,9 +211,9 @@ public class WorldText : Component
         if (Node.Get<Outline>() is { Enabled: true } outline)
         {
             var outlineColor = outline.ColorFor(color);
-            foreach (var offset in outline.Offsets)
+            for (var k = 0; k < Outline.COPIES; k++)
             {
-                AddRuns(s, list, offset, outlineColor, true, clip);
+                AddRuns(s, list, outline.Offset(k), outlineColor, true, clip);
             }
         }
 
@@ -222,8 +222,10 @@ public class WorldText : Component
 
     private void AddRuns(in WorldTextScreenLayout s, DrawList list, Vector2 shift, Color color, bool isOutline, Rect? clip)
     {
-        foreach (var run in s.Layout.Runs)
+        var runs = s.Layout.Runs;
+        for (var r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             var fontSize = run.FontSize * s.PixelsPerUnit;
             if (fontSize < 0.5f)
             {
@@ -231,20 +233,19 @@ public class WorldText : Component
             }
 
             var runColor = !isOutline && !OverrideColorTags && run.ColorFromTag ? run.Color with { A = run.Color.A * color.A } : color;
-            list.Add(new TextCommand(Node, clip)
-            {
-                Text = run.Text,
-                Position = s.ToScreen(new Vector2(run.X, run.Top)) + shift,
-                Baseline = s.ToScreen(new Vector2(run.X, run.Baseline)).Y + shift.Y,
-                Width = run.Width * s.PixelsPerUnit,
-                FontSize = fontSize,
-                Style = run.Style,
-                Color = runColor,
-                Underline = run.Underline,
-                Strikethrough = run.Strikethrough,
-                LinkId = s.Layout.LinkId(run.LinkIndex),
-                IsOutline = isOutline,
-            });
+            var command = list.NewText(Node, clip);
+            command.Text = run.Text;
+            command.Position = s.ToScreen(new Vector2(run.X, run.Top)) + shift;
+            command.Baseline = s.ToScreen(new Vector2(run.X, run.Baseline)).Y + shift.Y;
+            command.Width = run.Width * s.PixelsPerUnit;
+            command.FontSize = fontSize;
+            command.Style = run.Style;
+            command.Color = runColor;
+            command.Underline = run.Underline;
+            command.Strikethrough = run.Strikethrough;
+            command.LinkId = s.Layout.LinkId(run.LinkIndex);
+            command.IsOutline = isOutline;
+            list.Add(command);
         }
     }
 
@@ -260,20 +261,43 @@ public class WorldText : Component
     public static void AddToDrawList(Scene scene, Camera camera, DrawList list)
     {
         var screen = new Rect(-OFF_SCREEN_MARGIN, -OFF_SCREEN_MARGIN, Screen.Width + 2 * OFF_SCREEN_MARGIN, Screen.Height + 2 * OFF_SCREEN_MARGIN);
-        var labels = new List<(int Order, float Depth, WorldText Label)>();
-        foreach (var label in scene.FindAll<WorldText>())
+        // Kept between frames: a frame that draws the same labels as the last allocates nothing.
+        var all = t_allLabels ??= [];
+        var shown = t_shownLabels ??= [];
+        all.Clear();
+        shown.Clear();
+        scene.Root.CollectInChildren(all);
+        foreach (var label in all)
         {
             if (label.TryGetScreenLayout(camera, out var s) && s.TextRect.Overlaps(screen))
             {
-                labels.Add((label.SortingOrder, s.Depth, label));
+                shown.Add((label.SortingOrder, s.Depth, shown.Count, label));
             }
         }
 
-        foreach (var (_, _, label) in labels.OrderBy(l => l.Order).ThenByDescending(l => l.Depth))
+        // By order, farthest first, and in scene order where both are equal (as a stable sort would).
+        shown.Sort(static (a, b) =>
+        {
+            var byOrder = a.Order.CompareTo(b.Order);
+            if (byOrder != 0)
+            {
+                return byOrder;
+            }
+
+            var byDepth = b.Depth.CompareTo(a.Depth);
+            return byDepth != 0 ? byDepth : a.Index.CompareTo(b.Index);
+        });
+        foreach (var (_, _, _, label) in shown)
         {
             label.AddCommands(camera, list);
         }
+
+        all.Clear();
+        shown.Clear();
     }
+
+    [ThreadStatic] private static List<WorldText>? t_allLabels;
+    [ThreadStatic] private static List<(int Order, float Depth, int Index, WorldText Label)>? t_shownLabels;
 }
 
 /// <summary>
@@ -306,8 +330,10 @@ public readonly record struct WorldTextScreenLayout(TextLayout Layout, Vector2 A
             }
 
             float left = float.MaxValue, right = float.MinValue, top = float.MaxValue, bottom = float.MinValue;
-            foreach (var line in Layout.Lines)
+            var lines = Layout.Lines;
+            for (var i = 0; i < lines.Count; i++)
             {
+                var line = lines[i];
                 left = MathF.Min(left, line.X);
                 right = MathF.Max(right, line.X + line.Width);
                 top = MathF.Min(top, line.Top);

@@ -107,6 +107,50 @@ public static partial class Application
     /// <summary>Whether the host should wait for vertical synchronisation.</summary>
     public static bool VSync { get; set; }
 
+    private static double s_frameWanted = double.PositiveInfinity;
+
+    /// <summary>
+    /// The earliest time on <see cref="Clock.Seconds"/> by which a component asked for a frame
+    /// (<see cref="RequestFrameAt"/>); infinity when none waits.
+    /// </summary>
+    public static double FrameWantedAt => s_frameWanted;
+
+    /// <summary>
+    /// Asks for a frame to run at <paramref name="clockSeconds"/> (on <see cref="Clock.Seconds"/>)
+    /// or as soon after as the host can: something falls due then (a single click becomes a
+    /// selection once the double-click time has passed), and a host resting between frames at its
+    /// target rate would otherwise notice up to a frame later. Frames still come at the target
+    /// rate; this only brings one forward. The request ends with the first frame run at or after it.
+    /// </summary>
+    public static void RequestFrameAt(double clockSeconds)
+    {
+        if (clockSeconds < s_frameWanted)
+        {
+            s_frameWanted = clockSeconds;
+        }
+    }
+
+    /// <summary>Whether something in the current frame asked that it not be shown (<see cref="HoldBackFrame"/>).</summary>
+    public static bool FrameHeldBack { get; private set; }
+
+    /// <summary>
+    /// Tells the host that the current frame's picture is unfinished: something made in it sets
+    /// itself up in its Start, which runs in the next frame (a panel just opened lays out its
+    /// scroll bars and focuses its field there). A host that shows only finished frames skips
+    /// this one and runs the next at once; the frame itself runs as usual.
+    /// </summary>
+    public static void HoldBackFrame() => FrameHeldBack = true;
+
+    /// <summary>A frame starts at <paramref name="clockSeconds"/>: a request it meets is done.</summary>
+    internal static void FrameStarted(double clockSeconds)
+    {
+        FrameHeldBack = false;
+        if (s_frameWanted <= clockSeconds)
+        {
+            s_frameWanted = double.PositiveInfinity;
+        }
+    }
+
     // Volatile: a quit signal sets it from another thread while the frame loop reads it.
     private static volatile bool s_quitRequested;
 

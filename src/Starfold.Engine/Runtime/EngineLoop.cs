@@ -49,7 +49,7 @@ public sealed class EngineLoop : IDisposable
     public bool TrackChanges { get; set; }
 
     /// <summary>The interface's draw list of the last frame (built with <see cref="TrackChanges"/> only).</summary>
-    public UI.DrawList DrawList { get; } = new();
+    public UI.DrawList DrawList { get; } = new() { RecyclesCommands = true };
 
     /// <summary>
     /// With <see cref="TrackChanges"/>: whether the last frame shows anything the one before did not
@@ -101,6 +101,7 @@ public sealed class EngineLoop : IDisposable
 
         Scene.Active = Scene;
         Time.BeginFrame(Math.Min(deltaTime, MaximumDeltaTime));
+        Application.FrameStarted(Clock.Seconds);
         Input.BeginFrame();
         if (QuitOnShortcut && Input.ShortcutModifier && Input.GetKeyDown(Key.Q))
         {

@@ -293,6 +293,8 @@ public static partial class Application
         s_quitRequested = false;
         TargetFrameRate = -1;
         VSync = false;
+        s_frameWanted = double.PositiveInfinity;
+        FrameHeldBack = false;
         UrlOpener = new SystemUrlOpener();
         FolderOpener = new SystemFolderOpener();
         s_allowedSchemes.Clear();

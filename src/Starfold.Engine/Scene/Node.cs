@@ -416,6 +416,31 @@ public partial class Node
         return null;
     }
 
+    /// <summary>
+    /// Adds every component of type T on this node and its active descendants (this node only if
+    /// active) to <paramref name="into"/>, depth first, without allocating: for what runs every frame.
+    /// </summary>
+    public void CollectInChildren<T>(List<T> into) where T : class
+    {
+        if (!ActiveInHierarchy)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T t && !_components[i].IsDestroyed)
+            {
+                into.Add(t);
+            }
+        }
+
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].CollectInChildren(into);
+        }
+    }
+
     /// <summary>Every component of type T in this subtree, depth first.</summary>
     public List<T> GetAllInChildren<T>(bool includeInactive = false) where T : class
     {

@@ -111,15 +111,37 @@ public sealed partial class Canvas : Component
     public static List<Canvas> CanvasesOf(Scene? scene)
     {
         var list = new List<Canvas>();
+        CollectCanvases(scene, list);
+        return list;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with what <see cref="CanvasesOf"/> returns,
+    /// without allocating once the list has room: for what runs every frame.
+    /// </summary>
+    public static void CollectCanvases(Scene? scene, List<Canvas> into)
+    {
+        into.Clear();
         if (scene is null)
         {
-            return list;
+            return;
         }
 
-        Collect(scene.Root, list);
+        Collect(scene.Root, into);
 
-        // OrderBy is stable: canvases of equal order keep their scene order.
-        return list.Count < 2 ? list : [.. list.OrderBy(c => c.SortOrder)];
+        // By sort order; canvases of equal order keep their scene order (an insertion sort is
+        // stable, and there are only a few canvases).
+        for (var i = 1; i < into.Count; i++)
+        {
+            var canvas = into[i];
+            var j = i - 1;
+            for (; j >= 0 && into[j].SortOrder > canvas.SortOrder; j--)
+            {
+                into[j + 1] = into[j];
+            }
+
+            into[j + 1] = canvas;
+        }
     }
 
     private static void Collect(Node node, List<Canvas> list)

@@ -31,13 +31,24 @@ public abstract class DrawCommand
     public DrawCommandKind Kind { get; }
 
     /// <summary>The node whose component made the command.</summary>
-    public Node Source { get; }
+    public Node Source { get; private set; }
 
     /// <summary>Draw only inside this screen rectangle (a scissor), or everywhere when null.</summary>
-    public Rect? Clip { get; }
+    public Rect? Clip { get; private set; }
 
     /// <summary>True for the shadow copies an <see cref="Outline"/> adds under the real graphic.</summary>
-    public bool IsOutline { get; init; }
+    public bool IsOutline { get; set; }
+
+    /// <summary>Makes a recycled command new again: this source and clip, every other field at its default.</summary>
+    internal void Renew(Node source, Rect? clip)
+    {
+        Source = source;
+        Clip = clip;
+        IsOutline = false;
+        ResetFields();
+    }
+
+    private protected abstract void ResetFields();
 }
 
 /// <summary>How an image command fills its rectangle.</summary>
@@ -58,29 +69,42 @@ public enum ImageDrawMode
 public sealed class ImageCommand(Node source, Rect? clip) : DrawCommand(DrawCommandKind.Image, source, clip)
 {
     /// <summary>Where to draw, screen pixels.</summary>
-    public Rect Rect { get; init; }
+    public Rect Rect { get; set; }
 
-    public Texture2D? Texture { get; init; }
+    public Texture2D? Texture { get; set; }
 
     /// <summary>The region of the texture to draw, in texture pixels with the origin at the top left.</summary>
-    public Rect SourceRect { get; init; }
+    public Rect SourceRect { get; set; }
 
     /// <summary>Colour to multiply the texture with (premultiplied by nothing: straight alpha).</summary>
-    public Color Color { get; init; }
+    public Color Color { get; set; }
 
-    public ImageDrawMode Mode { get; init; }
+    public ImageDrawMode Mode { get; set; }
 
     /// <summary>Nine-slice borders in texture pixels: left, bottom, right, top.</summary>
-    public Vector4 Border { get; init; }
+    public Vector4 Border { get; set; }
 
     /// <summary>Nine-slice borders on the screen, pixels: left, bottom, right, top.</summary>
-    public Vector4 BorderSize { get; init; }
+    public Vector4 BorderSize { get; set; }
 
     /// <summary>Draw the centre of a sliced image (off gives a frame).</summary>
-    public bool FillCenter { get; init; } = true;
+    public bool FillCenter { get; set; } = true;
 
     /// <summary>The sprite behind the command, if any.</summary>
-    public Sprite? Sprite { get; init; }
+    public Sprite? Sprite { get; set; }
+
+    private protected override void ResetFields()
+    {
+        Rect = default;
+        Texture = null;
+        SourceRect = default;
+        Color = default;
+        Mode = ImageDrawMode.Simple;
+        Border = default;
+        BorderSize = default;
+        FillCenter = true;
+        Sprite = null;
+    }
 }
 
 /// <summary>
@@ -91,44 +115,82 @@ public sealed class ImageCommand(Node source, Rect? clip) : DrawCommand(DrawComm
 /// </summary>
 public sealed class TextCommand(Node source, Rect? clip) : DrawCommand(DrawCommandKind.Text, source, clip)
 {
-    public string Text { get; init; } = "";
+    public string Text { get; set; } = "";
 
     /// <summary>Left edge and top edge of the run, screen pixels (y up, so the glyphs hang below it).</summary>
-    public Vector2 Position { get; init; }
+    public Vector2 Position { get; set; }
 
     /// <summary>Screen y of the baseline.</summary>
-    public float Baseline { get; init; }
+    public float Baseline { get; set; }
 
     /// <summary>Advance width of the run, pixels.</summary>
-    public float Width { get; init; }
+    public float Width { get; set; }
 
-    public float FontSize { get; init; }
+    public float FontSize { get; set; }
 
-    public FontStyle Style { get; init; }
+    public FontStyle Style { get; set; }
 
-    public Color Color { get; init; }
+    public Color Color { get; set; }
 
-    public bool Underline { get; init; }
+    public bool Underline { get; set; }
 
-    public bool Strikethrough { get; init; }
+    public bool Strikethrough { get; set; }
 
     /// <summary>The id of the link the run belongs to, or null.</summary>
-    public string? LinkId { get; init; }
+    public string? LinkId { get; set; }
+
+    private protected override void ResetFields()
+    {
+        Text = "";
+        Position = default;
+        Baseline = 0;
+        Width = 0;
+        FontSize = 0;
+        Style = default;
+        Color = default;
+        Underline = false;
+        Strikethrough = false;
+        LinkId = null;
+    }
 }
 
 /// <summary>Separate segments: points 2k and 2k+1 are segment k, in screen pixels.</summary>
 public sealed class LinesCommand(Node source, Rect? clip) : DrawCommand(DrawCommandKind.Lines, source, clip)
 {
-    public IReadOnlyList<Vector2> Points { get; init; } = [];
+    public IReadOnlyList<Vector2> Points { get; set; } = [];
 
     /// <summary>Colour of each segment.</summary>
-    public IReadOnlyList<Color> Colors { get; init; } = [];
+    public IReadOnlyList<Color> Colors { get; set; } = [];
 
     /// <summary>Line width, pixels.</summary>
-    public float Width { get; init; } = 1;
+    public float Width { get; set; } = 1;
 
     /// <summary>A texture stretched along each segment (u along it, v across), or null for plain lines.</summary>
-    public Texture2D? Texture { get; init; }
+    public Texture2D? Texture { get; set; }
 
     public int SegmentCount => Points.Count / 2;
+
+    // A recycled command keeps its buffers, so a line set drawn again fills them instead of new arrays.
+    private List<Vector2>? _pointBuffer;
+    private List<Color>? _colorBuffer;
+
+    /// <summary>Empty point and colour lists of this command's own, to fill and use as <see cref="Points"/> and <see cref="Colors"/>.</summary>
+    internal (List<Vector2> Points, List<Color> Colors) Buffers()
+    {
+        _pointBuffer ??= [];
+        _colorBuffer ??= [];
+        _pointBuffer.Clear();
+        _colorBuffer.Clear();
+        Points = _pointBuffer;
+        Colors = _colorBuffer;
+        return (_pointBuffer, _colorBuffer);
+    }
+
+    private protected override void ResetFields()
+    {
+        Points = [];
+        Colors = [];
+        Width = 1;
+        Texture = null;
+    }
 }

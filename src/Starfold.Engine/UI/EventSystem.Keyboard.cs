@@ -44,16 +44,23 @@ public sealed partial class EventSystem
         }
     }
 
+    private readonly List<Canvas> _scopeCanvases = [];
+    private readonly List<FocusScope> _scopes = [];
+
     /// <summary>
     /// The node the Tab key walks: the last active <see cref="FocusScope"/> in draw order (the panel
     /// on top), or, with none, the topmost canvas that holds a reachable control.
     /// </summary>
     public Node? TopScope()
     {
-        var canvases = Canvas.CanvasesOf(IsAttached ? Node.Scene : null);
+        // Asked every frame while the keyboard walks the interface: the lists are kept.
+        var canvases = _scopeCanvases;
+        Canvas.CollectCanvases(IsAttached ? Node.Scene : null, canvases);
         for (var c = canvases.Count - 1; c >= 0; c--)
         {
-            var scopes = canvases[c].Node.GetAllInChildren<FocusScope>();
+            var scopes = _scopes;
+            scopes.Clear();
+            canvases[c].Node.CollectInChildren(scopes);
             for (var i = scopes.Count - 1; i >= 0; i--)
             {
                 if (scopes[i].IsActiveAndEnabled)
@@ -94,9 +101,10 @@ public sealed partial class EventSystem
             found.Add(node);
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            Collect(child, found);
+            Collect(children[i], found);
         }
     }
 
@@ -112,9 +120,10 @@ public sealed partial class EventSystem
             return node;
         }
 
-        foreach (var child in node.Children)
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (FirstFocusable(child) is { } f)
+            if (FirstFocusable(children[i]) is { } f)
             {
                 return f;
             }
@@ -125,8 +134,10 @@ public sealed partial class EventSystem
 
     private static bool IsFocusable(Node node)
     {
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is IKeyboardFocusable { CanTakeKeyboardFocus: true } && c.IsActiveAndEnabled && !c.IsDestroyed)
             {
                 return true;

@@ -55,9 +55,14 @@ public sealed partial class EventSystem
 
         if (data.ScrollDelta != Vector2.Zero)
         {
-            ExecuteEvents.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(data));
+            Scroll(data, over);
         }
     }
+
+    // Apart from ProcessMouse, which runs every frame: the closure over the event data is made
+    // only when the wheel turns.
+    private static void Scroll(PointerEventData data, Node? over) =>
+        ExecuteEvents.ExecuteHierarchy<IScrollHandler>(over, h => h.OnScroll(data));
 
     private void ProcessTouches()
     {
@@ -248,6 +253,19 @@ public sealed partial class EventSystem
     }
 
     private static void HandleEnterExit(PointerEventData data, Node? enter)
+    {
+        // Nearly every frame the pointer stays where it was: that frame must not even make the
+        // closure the events below need.
+        var unchanged = enter is null
+            ? data.PointerEnter is null && data.Hovered.Count == 0
+            : data.PointerEnter == enter;
+        if (!unchanged)
+        {
+            EnterAndExit(data, enter);
+        }
+    }
+
+    private static void EnterAndExit(PointerEventData data, Node? enter)
     {
         if (enter is null || data.PointerEnter is null)
         {

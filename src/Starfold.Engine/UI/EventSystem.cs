@@ -148,6 +148,8 @@ public sealed partial class EventSystem : Component
     /// <summary>Whether a screen point is over a raycast target.</summary>
     public bool IsPointerOverUI(Vector2 screen) => RaycastTop(screen) is not null;
 
+    private readonly List<Canvas> _raycastCanvases = [];
+
     /// <summary>Every raycast target under a screen point, topmost first.</summary>
     public List<RaycastResult> RaycastAll(Vector2 screen)
     {
@@ -159,7 +161,8 @@ public sealed partial class EventSystem : Component
     private void RaycastAll(Vector2 screen, List<RaycastResult> results)
     {
         results.Clear();
-        var canvases = Canvas.CanvasesOf(IsAttached ? Node.Scene : null);
+        var canvases = _raycastCanvases;
+        Canvas.CollectCanvases(IsAttached ? Node.Scene : null, canvases);
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             canvases[i].Raycast(screen, results);

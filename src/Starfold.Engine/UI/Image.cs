@@ -135,29 +135,31 @@ public sealed class Image : Graphic, ILayoutElement
         {
             var scale = PixelScale;
             var outlineColor = outline.ColorFor(color);
-            foreach (var offset in outline.Offsets)
+            for (var k = 0; k < Outline.COPIES; k++)
             {
-                list.Add(Command(rect.Offset(offset * scale), source, outlineColor, mode, border, borderSize, clip, isOutline: true));
+                list.Add(Command(list, rect.Offset(outline.Offset(k) * scale), source, outlineColor, mode, border, borderSize, clip, isOutline: true));
             }
         }
 
-        list.Add(Command(rect, source, color, mode, border, borderSize, clip, isOutline: false));
+        list.Add(Command(list, rect, source, color, mode, border, borderSize, clip, isOutline: false));
     }
 
-    private ImageCommand Command(Rect rect, Rect source, Color color, ImageDrawMode mode, Vector4 border, Vector4 borderSize, Rect? clip, bool isOutline) =>
-        new(Node, clip)
-        {
-            Rect = rect,
-            Texture = DrawTexture,
-            SourceRect = source,
-            Color = color,
-            Mode = mode,
-            Border = border,
-            BorderSize = borderSize,
-            FillCenter = FillCenter,
-            Sprite = Sprite,
-            IsOutline = isOutline,
-        };
+    private ImageCommand Command(DrawList list, Rect rect, Rect source, Color color, ImageDrawMode mode, Vector4 border, Vector4 borderSize,
+        Rect? clip, bool isOutline)
+    {
+        var command = list.NewImage(Node, clip);
+        command.Rect = rect;
+        command.Texture = DrawTexture;
+        command.SourceRect = source;
+        command.Color = color;
+        command.Mode = mode;
+        command.Border = border;
+        command.BorderSize = borderSize;
+        command.FillCenter = FillCenter;
+        command.Sprite = Sprite;
+        command.IsOutline = isOutline;
+        return command;
+    }
 
     private static Rect FitAspect(Rect rect, float aspect)
     {

@@ -177,7 +177,10 @@ public sealed partial class InputField
                 continue;
             }
 
-            list.Add(new ImageCommand(Node, clip) { Rect = box, Color = SelectionColor });
+            var selection = list.NewImage(Node, clip);
+            selection.Rect = box;
+            selection.Color = SelectionColor;
+            list.Add(selection);
         }
     }
 
@@ -215,6 +218,9 @@ public sealed partial class InputField
             }
         }
 
-        list.Add(new ImageCommand(Node, clip) { Rect = box, Color = CaretColor ?? text.DrawColor });
+        var caret = list.NewImage(Node, clip);
+        caret.Rect = box;
+        caret.Color = CaretColor ?? text.DrawColor;
+        list.Add(caret);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace StarfoldApp.Engine.UI;
@@ -130,6 +131,12 @@ public sealed class LineSet : Graphic
     public Vector2[] ScreenPoints()
     {
         var result = new Vector2[SegmentCount * 2];
+        FillScreenPoints(result);
+        return result;
+    }
+
+    private void FillScreenPoints(Span<Vector2> result)
+    {
         RectTransform.Refresh();
         if (Units == LineUnits.Local)
         {
@@ -148,8 +155,6 @@ public sealed class LineSet : Graphic
                 result[i] = origin + _points[i];
             }
         }
-
-        return result;
     }
 
     protected internal override void AddCommands(DrawList list, Rect? clip)
@@ -159,26 +164,24 @@ public sealed class LineSet : Graphic
             return;
         }
 
-        var points = ScreenPoints();
-        if (!Visible(Rect.Bounds(points), clip))
+        var command = list.NewLines(Node, clip);
+        var (points, colors) = command.Buffers();
+        CollectionsMarshal.SetCount(points, SegmentCount * 2);
+        FillScreenPoints(CollectionsMarshal.AsSpan(points));
+        if (!Visible(Rect.Bounds(CollectionsMarshal.AsSpan(points)), clip))
         {
             return;
         }
 
-        var colors = new Color[SegmentCount];
         var tint = TintColor;
-        for (var i = 0; i < colors.Length; i++)
+        for (var i = 0; i < SegmentCount; i++)
         {
-            colors[i] = ColorMath.Multiply(_segmentColors[i] ?? Color, tint);
+            colors.Add(ColorMath.Multiply(_segmentColors[i] ?? Color, tint));
         }
 
-        list.Add(new LinesCommand(Node, clip)
-        {
-            Points = points,
-            Colors = colors,
-            Width = Units == LineUnits.Local ? Width * PixelScale : Width,
-            Texture = Texture,
-        });
+        command.Width = Units == LineUnits.Local ? Width * PixelScale : Width;
+        command.Texture = Texture;
+        list.Add(command);
     }
 
     /// <summary>Line sets are never hit by the pointer.</summary>

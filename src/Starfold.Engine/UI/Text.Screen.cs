@@ -92,9 +92,9 @@ public sealed partial class Text
             if (ActiveOutline is { } outline)
             {
                 var outlineColor = outline.ColorFor(color);
-                foreach (var offset in outline.Offsets)
+                for (var k = 0; k < Outline.COPIES; k++)
                 {
-                    AddRuns(list, clip, layout, scale, offset * scale, outlineColor, isOutline: true);
+                    AddRuns(list, clip, layout, scale, outline.Offset(k) * scale, outlineColor, isOutline: true);
                 }
             }
 
@@ -106,8 +106,10 @@ public sealed partial class Text
 
     private void AddRuns(DrawList list, Rect? clip, TextLayout layout, float scale, Vector2 shift, Color color, bool isOutline)
     {
-        foreach (var run in layout.Runs)
+        var runs = layout.Runs;
+        for (var r = 0; r < runs.Count; r++)
         {
+            var run = runs[r];
             var topLeft = LayoutToScreen(new Vector2(run.X, run.Top)) + shift;
             var baseline = LayoutToScreen(new Vector2(run.X, run.Baseline)).Y + shift.Y;
             var width = run.Width * scale;
@@ -117,20 +119,19 @@ public sealed partial class Text
                 continue;
             }
 
-            list.Add(new TextCommand(Node, clip)
-            {
-                Text = run.Text,
-                Position = topLeft,
-                Baseline = baseline,
-                Width = width,
-                FontSize = run.FontSize * scale,
-                Style = run.Style,
-                Color = RunColor(run, color, isOutline),
-                Underline = run.Underline,
-                Strikethrough = run.Strikethrough,
-                LinkId = layout.LinkId(run.LinkIndex),
-                IsOutline = isOutline,
-            });
+            var command = list.NewText(Node, clip);
+            command.Text = run.Text;
+            command.Position = topLeft;
+            command.Baseline = baseline;
+            command.Width = width;
+            command.FontSize = run.FontSize * scale;
+            command.Style = run.Style;
+            command.Color = RunColor(run, color, isOutline);
+            command.Underline = run.Underline;
+            command.Strikethrough = run.Strikethrough;
+            command.LinkId = layout.LinkId(run.LinkIndex);
+            command.IsOutline = isOutline;
+            list.Add(command);
         }
     }
 
