@@ -155,6 +155,16 @@ public partial class ShippedCatalogueTests
     [InlineData("M 65", "M 65")] // the Leo Triplet is the group, not this galaxy
     [InlineData("M 84", "M 84")] // Markarian's Chain likewise
     [InlineData("IC 342", "Hidden Galaxy")]
+    [InlineData("NGC 1566", "Spanish Dancer Galaxy")] // not its group, the Doradus Cluster
+    [InlineData("NGC 2237", "Rosette Nebula")]
+    [InlineData("NGC 2244", "NGC 2244")] // the cluster inside the Rosette, not the nebula, and not by NGC 2239
+    [InlineData("NGC 2239", "NGC 2244")]
+    [InlineData("NGC 2264", "Christmas Tree Cluster")] // the Cone Nebula has no record of its own
+    [InlineData("IC 1805", "Heart Nebula")] // listed with its nebula as one record
+    [InlineData("NGC 6530", "NGC 6530")] // in the Lagoon Nebula
+    [InlineData("NGC 6611", "Eagle Nebula")] // M 16, the cluster with its nebula
+    [InlineData("IC 2944", "Running Chicken Nebula")]
+    [InlineData("IC 2948", "λ Cen Nebula")]
     [InlineData("HIP 32349", "Sirius")]
     [InlineData("HIP 27989", "Betelgeuse")]
     [InlineData("Alpha UMi", "Polaris")]

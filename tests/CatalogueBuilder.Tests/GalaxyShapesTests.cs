@@ -31,6 +31,7 @@ public class GalaxyShapesTests
     [InlineData("M 51", "163", "SABb")]
     [InlineData("M 32", "170", "E")]
     [InlineData("LMC", "170", "SBm")]
+    [InlineData("NGC 1566", "170", "SABbc")] // once filed under ESO 157-020, which led its names
     public void Well_known_galaxies_have_their_catalogued_angle_and_form(string name, string angle, string form) =>
         Assert.Equal([name, angle, form], SHAPES.Value.Single(s => s[0] == name));
 }

@@ -102,3 +102,124 @@ public partial class ShippedCatalogueTests
         Assert.Single(Find(usual));
     }
 }
+
+/// <summary>The names the shipped records lead with and the Caldwell numbers they carry.</summary>
+public partial class ShippedCatalogueTests
+{
+    private static readonly string[] DEEP_SKY_FILES = ["obAssocData", "ocData", "dnData", "pnData", "gcData", "galaxyData"];
+
+    private static IEnumerable<(string File, string[] Names)> RawNames() =>
+        DEEP_SKY_FILES.SelectMany(f => File.ReadLines(Path.Combine(TestPaths.Database, f + ".txt")).Where(l => !l.StartsWith('#'))
+            .Select(l => (f, l.Split('\t')[1].Split(", "))));
+
+    private static readonly System.Text.RegularExpressions.Regex MAIN_DESIGNATION = new(@"^(M|NGC|IC) \d+$");
+    private static readonly System.Text.RegularExpressions.Regex LEADING_DESIGNATION = new(@"^(M|NGC|IC|C) \d+[A-Z]?$");
+    private static readonly System.Text.RegularExpressions.Regex GROUP_WORD =
+        new(@"\b(Group|Chain|Pair|Trio|Triplet|Quartet|Quintet|Sextet|Filament|Cluster)\b");
+
+    // A record with a Messier, NGC or IC number leads with one of its numbers or its common name, never with another
+    // catalogue's designation or a group's name; a galaxy never leads with the name of its group.
+    [Fact]
+    public void No_record_leads_with_a_lesser_name()
+    {
+        var wrong = RawNames().Where(r =>
+        {
+            var first = r.Names[0];
+            var bare = first.StartsWith("NAME ", StringComparison.Ordinal) ? first[5..] : first;
+            return (r.File == "galaxyData" && GROUP_WORD.IsMatch(bare))
+                || (r.Names.Any(MAIN_DESIGNATION.IsMatch) && !first.StartsWith("NAME ", StringComparison.Ordinal) && !LEADING_DESIGNATION.IsMatch(first));
+        }).Select(r => string.Join(", ", r.Names)).ToList();
+        Assert.Empty(wrong);
+    }
+
+    // The "NAME " mark is the files' own; the application never shows it.
+    [Fact]
+    public void The_application_reads_no_name_with_the_mark()
+    {
+        var marked = DEEP_SKY_FILES.SelectMany(f => File.ReadLines(Path.Combine(TestPaths.Database, f + ".txt")).Where(l => !l.StartsWith('#')))
+            .Select(raw =>
+            {
+                var dso = new StarfoldApp.Catalogue.DSO();
+                Assert.True(dso.ReadFrom(raw));
+                return dso;
+            })
+            .Where(d => d.DisplayName.Contains("NAME", StringComparison.Ordinal) || d.NameComps.Any(n => n.Contains("NAME ", StringComparison.Ordinal)))
+            .Select(d => d.CreateNamesStr()).ToList();
+        Assert.Empty(marked);
+    }
+
+    [Theory]
+    [InlineData("C 70", "NGC 300")]
+    [InlineData("C 72", "NGC 55")]
+    [InlineData("C 23", "NGC 891")]
+    [InlineData("C 60", "NGC 4038")]
+    [InlineData("C 14", "NGC 869")]
+    [InlineData("C 41", "Mel 25")]
+    [InlineData("C 49", "NGC 2237")]
+    [InlineData("C 50", "NGC 2244")]
+    [InlineData("C 106", "NGC 104")]
+    public void Caldwell_numbers_name_their_objects(string caldwell, string designation) =>
+        Assert.Same(Assert.Single(Find(designation)), Assert.Single(Find(caldwell)));
+
+    // The objects of the Caldwell list the catalogue does not hold: two galaxies of the Perseus and Coma clusters and
+    // NGC 7479 lie beyond the galaxies' reach, NGC 4039 shares the Antennae's record with NGC 4038, and neither R CrA's
+    // reflection nebula NGC 6729 nor the dark Coalsack is among the nebulae.
+    private static readonly string[] CALDWELL_ABSENT = ["C 24", "C 35", "C 44", "C 61", "C 68", "C 99"];
+
+    [SourceDataFact]
+    public void Every_Caldwell_object_the_catalogue_holds_carries_its_number()
+    {
+        var list = BrightDeepSkyListSource.Load(new SourcePaths(TestPaths.SourceData), RawFiles.BRIGHT_CALDWELL_LIST)
+            .Select(r => (Number: r.Designations.FirstOrDefault(d => d.StartsWith("C ", StringComparison.Ordinal)), Row: r))
+            .Where(x => x.Number is not null).GroupBy(x => x.Number!, x => x.Row).ToList();
+        Assert.Equal(109, list.Count);
+        foreach (var caldwell in list)
+        {
+            // A row names its object by its other designations, the Coalsack by its name alone.
+            var identifiers = caldwell.SelectMany(r => r.Designations.Count > 1 ? r.Designations.Skip(1) : r.CommonNames);
+            var holders = identifiers.SelectMany(Find).Distinct().ToList();
+            if (CALDWELL_ABSENT.Contains(caldwell.Key))
+            {
+                Assert.True(holders.Count == 0 && Find(caldwell.Key).Count == 0, caldwell.Key);
+                continue;
+            }
+
+            Assert.Same(Assert.Single(holders), Assert.Single(Find(caldwell.Key)));
+        }
+    }
+}
+
+/// <summary>Lettered numbers in the shipped records: another object's designation neither leads nor rides along.</summary>
+public partial class ShippedCatalogueTests
+{
+    // The first name is what the shapes table and the curated views know a record by.
+    [Fact]
+    public void No_record_leads_with_a_lettered_form_of_a_number_it_bears()
+    {
+        var wrong = RawNames().Where(r => Names.CatalogueNameOrder.IsLetteredFormAmong(r.Names[0], r.Names))
+            .Select(r => string.Join(", ", r.Names)).ToList();
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
+    public void No_record_bears_a_lettered_Messier_number() =>
+        Assert.DoesNotContain(LINES.Value.SelectMany(l => l.Names), n => System.Text.RegularExpressions.Regex.IsMatch(n, @"^M ?\d+[A-Za-z]$"));
+
+    // Objects that carried a neighbour's number: the neighbour's designations are not theirs, and they show their own.
+    [Theory]
+    [InlineData("NGC 4559", "NGC 4559A, IC 3592")]
+    [InlineData("NGC 4565", "NGC 4565C, IC 3543")]
+    [InlineData("NGC 4496", "NGC 4496B")]
+    [InlineData("IC 1396", "IC 1396A, IC 1396B")]
+    [InlineData("NGC 5195", "M 51B, M51B")]
+    public void Objects_carry_no_neighbours_designation(string designation, string neighbours)
+    {
+        var line = Assert.Single(Find(designation));
+        Assert.Empty(line.Names.Intersect(neighbours.Split(", "), StringComparer.OrdinalIgnoreCase));
+        // The catalogue name the application picks: the marked names only ever give the common name.
+        var raw = RawNames().Single(r => r.Names.Contains(designation));
+        var dso = new StarfoldApp.Catalogue.DSO { NameComps = [.. raw.Names.Select(n => n.StartsWith("NAME ", StringComparison.Ordinal) ? "" : n)] };
+        dso.ParseNames();
+        Assert.Equal(designation, dso.DisplayName);
+    }
+}

@@ -49,15 +49,23 @@ internal static class Pipeline
                 NebulaDistanceSources.LoadVanDenBerghStars(paths), DistanceOfHd),
         };
         context.Facts["merge.refusedMessierLinks"] = string.Join("; ", dso.Graph.RefusedLinks);
+        context.Facts["merge.refusedLetteredLinks"] = string.Join("; ", dso.Graph.RefusedLetteredLinks);
         CatalogueFinisher.AddMissingMessier(context, dso, files);
         StatisticalPlanetaryBuilder.Add(context, dso, StrasbourgEsoSource.Load(paths.File(RawFiles.STRASBOURG_ESO_PLANETARIES)), files);
+        context.Facts["names.letteredMessierDropped"] = string.Join("; ", CatalogueFinisher.DropLetteredMessierNames(files.Values.SelectMany(f => f)));
         var usualNames = UsualNames.Load(File.ReadLines(UsualNames.TablePath));
         var renamed = UsualNames.Apply(usualNames, files.Values.SelectMany(f => f));
         context.Facts["names.usualFirst"] = string.Join("; ", renamed);
-        var unmarked = UsualNames.KeepLesserNamesBehind(usualNames, files.Values.SelectMany(f => f));
-        context.Facts["names.lesserBehind"] = string.Join("; ", unmarked);
         CatalogueFinisher.RemoveDuplicateDesignations(context, files);
         CatalogueFinisher.DropImplausibleDistances(context, files);
+
+        // Once every object has one record: a nebula's second record, about to go as a duplicate, would otherwise
+        // count as the nebula that owns a name its cluster bears, and a Caldwell object would seem held twice.
+        var unmarked = UsualNames.KeepLesserNamesBehind(usualNames, files.Values.SelectMany(f => f));
+        context.Facts["names.lesserBehind"] = string.Join("; ", unmarked);
+        var caldwell = CaldwellNames.Apply(dso.Caldwell, CatalogueFinisher.PRIORITY.SelectMany(t => files[t]));
+        context.Facts["names.caldwellAdded"] = string.Join("; ", caldwell.Added);
+        context.Facts["names.caldwellAbsent"] = string.Join("; ", caldwell.Absent);
 
         // Last, once no stage adds, drops or claims names any more: an unmarked common name that holds a digit would
         // otherwise count as a designation that two records may not share.

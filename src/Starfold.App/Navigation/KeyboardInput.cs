@@ -147,9 +147,13 @@ internal sealed class KeyboardInput(Starfold controller)
             if (Released(Key.DownArrow)) { c.ZoomValue = ZoomType.None; return; }
         }
 
-        if (!_commandDown && !_altDown && Released(Key.G)) { c.GoToSelectedObject(); return; }
+        // Keys beyond the table go by the modifiers actually down, not the remembered ones: a
+        // Control let go while a panel was open stays remembered as held (the table's arrows
+        // zoom then), but it must not leave G and the zoom keys dead until Control is pressed again.
+        var plain = !CommandHeld() && !AltHeld();
+        if (plain && Released(Key.G)) { c.GoToSelectedObject(); return; }
 
-        if (!_commandDown && !_altDown)
+        if (plain)
         {
             foreach (var (key, type) in ZoomKeys)
             {
@@ -164,6 +168,12 @@ internal sealed class KeyboardInput(Starfold controller)
     }
 
     private static bool Released(Key key) => Input.GetKeyUp(key);
+
+    private static bool CommandHeld() =>
+        Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl) ||
+        Input.GetKey(Key.LeftCommand) || Input.GetKey(Key.RightCommand);
+
+    private static bool AltHeld() => Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
 
     /// <summary>A zoom held on a key: the key is remembered so that its release ends the zoom.</summary>
     private void StartKeyZoom(Key key, ZoomType type, bool shownView)

@@ -118,7 +118,9 @@ public sealed class ShippedCatalogueTests : IDisposable
     [InlineData("NGC 253", "Sculptor Galaxy", "Silver Coin")]
     [InlineData("IC 342", "Hidden Galaxy", null)]
     [InlineData("NGC 2070", "Tarantula Nebula", "30 Dor Cluster")]
-    [InlineData("NGC 1566", "Spanish Dancer Galaxy", null)]
+    [InlineData("NGC 1566", "Spanish Dancer Galaxy", "NGC 1566 Group")]
+    [InlineData("NGC 2244", "NGC 2244", "Harp Cluster")] // the cluster inside the Rosette Nebula
+    [InlineData("NGC 2237", "Rosette Nebula", null)]
     [InlineData("NGC 6144", "NGC 6144", "Antares Nebula")] // a globular cluster, once taken for IC 4606 by Antares
     public void Well_known_objects_are_shown_by_the_names_astronomers_use(string designation, string shown, string? otherName)
     {
@@ -128,6 +130,20 @@ public sealed class ShippedCatalogueTests : IDisposable
         {
             Assert.Contains(dso, Search.DoSearch(new SearchParameters { searchString = otherName, objectTypes = DSO.AllTypes }));
         }
+    }
+
+    // Every Caldwell number finds its object, the galaxies made from the galaxy tables too.
+    [Theory]
+    [InlineData("C 70", "NGC 300")]
+    [InlineData("C 72", "NGC 55")]
+    [InlineData("C 23", "NGC 891")]
+    [InlineData("C 60", "NGC 4038")]
+    [InlineData("C 50", "NGC 2244")]
+    public void A_Caldwell_number_finds_its_object(string caldwell, string designation)
+    {
+        var found = Search.FindObjectsByName([caldwell]).Single();
+        Assert.Same(Search.FindObjectsByName([designation]).Single(), found);
+        Assert.Contains(found, Search.DoSearch(new SearchParameters { searchString = caldwell, objectTypes = DSO.AllTypes }));
     }
 
     [Theory]

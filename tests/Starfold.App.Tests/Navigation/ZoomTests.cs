@@ -98,6 +98,25 @@ public class ZoomTests
         Assert.Equal(r * notch, Distance(app), r * 1e-5);
     }
 
+    [Fact]
+    public void The_zoom_keys_still_zoom_after_a_shortcut_whose_Control_came_up_while_its_panel_was_open()
+    {
+        // Ctrl+F opens search; Control comes up while the panel is open, so the key table keeps
+        // it as held. Once the panel is closed, a plain Page Up must still zoom.
+        using var app = AppHarness.Settled();
+        app.Shortcut(Key.F, Key.LeftControl);
+        Assert.True(app.Controller.HasModalPanels);
+        app.Host.TapKey(Key.Escape);
+        app.Step(2);
+        Assert.False(app.Controller.HasModalPanels);
+        var r = Distance(app);
+
+        app.Host.TapKey(Key.PageUp);
+        app.Advance(0.5);
+
+        Assert.Equal(r * Starfold.WHEEL_NOTCH_ZOOM, Distance(app), r * 1e-5);
+    }
+
     [Theory]
     [InlineData(Key.Equals, 1 / 8.0)]
     [InlineData(Key.PageDown, 8.0)]

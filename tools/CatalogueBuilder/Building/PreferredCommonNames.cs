@@ -8,7 +8,8 @@ namespace CatalogueBuilder.Building;
 /// The common name shown for well-known objects whose sources lead with an odd one: the Small Magellanic Cloud's
 /// records list "Nubecula Minor" first, Centaurus A's "The Hamburger Galaxy", M 65's the name of the Leo Triplet it
 /// belongs to. A table line names an object by one of its names and chooses another of its names to show, or "-"
-/// for none, where the object is known by its designation (M 67, IC 342). Only markers and order change: the
+/// for none, where the object is known by its designation (M 67, IC 342); where it bears two designations of one
+/// kind, the line may choose the one it is known by (NGC 2244, which one list files as NGC 2239). Only markers and order change: the
 /// chosen name gets the "NAME " marker and leads the marked names, a dropped one keeps its place as a plain name, and
 /// every name stays, so searches and saved views that use them still find the object.
 /// </summary>
@@ -64,15 +65,20 @@ internal static class PreferredCommonNames
             }
 
             var before = ShownNames.Of(owner);
-            owner.ReplaceNames(choice == NONE ? Unmarked(owner.Names) : Leading(owner.Names, choice, key));
+            var designation = IsDesignationOf(owner, choice);
+            owner.ReplaceNames(choice == NONE ? Unmarked(owner.Names)
+                : designation ? FirstOfItsKind(Unmarked(owner.Names), choice)
+                : Leading(owner.Names, choice, key));
             var after = ShownNames.Of(owner);
             // An object with no designation at all shows nothing while common names are off, until its name is plain.
-            if (after.Catalogue != before.Catalogue && before.Catalogue.Length > 0)
+            if (designation ? after.Catalogue != choice : after.Catalogue != before.Catalogue && before.Catalogue.Length > 0)
             {
-                throw new InvalidDataException($"The preferred name of {key} would change its catalogue name from {before.Catalogue} to {after.Catalogue}");
+                throw new InvalidDataException(designation
+                    ? $"The preferred designation {choice} of {key} would not be its catalogue name ({after.Catalogue} would)"
+                    : $"The preferred name of {key} would change its catalogue name from {before.Catalogue} to {after.Catalogue}");
             }
 
-            if (after.Common != (choice == NONE ? "" : choice))
+            if (after.Common != (choice == NONE || designation ? "" : choice))
             {
                 throw new InvalidDataException($"{key} would show {after.Common} rather than its preferred name {choice}");
             }
@@ -84,6 +90,26 @@ internal static class PreferredCommonNames
         }
 
         return changed;
+    }
+
+    /// <summary>
+    /// Whether the chosen name is one of the object's designations of a kind the application tells apart: then the
+    /// object shows that designation, with common names preferred or not.
+    /// </summary>
+    private static bool IsDesignationOf(CatalogueRecord owner, string choice) =>
+        owner.Names.Contains(choice, StringComparer.Ordinal) && CatalogueNameOrder.KindOf(choice) is not null;
+
+    /// <summary>
+    /// The names with the chosen designation moved to the place of the first of its kind, the place of the one the
+    /// object is known by (the writer lists that one last of its kind, where the application looks for it).
+    /// </summary>
+    private static List<string> FirstOfItsKind(List<string> names, string choice)
+    {
+        var kind = CatalogueNameOrder.KindOf(choice);
+        names.Remove(choice);
+        var first = names.FindIndex(n => CatalogueNameOrder.KindOf(n) == kind);
+        names.Insert(first < 0 ? 0 : first, choice);
+        return names;
     }
 
     /// <summary>Every marked name as a plain one, in its place.</summary>

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using CatalogueBuilder.Model;
+using CatalogueBuilder.Names;
 using CatalogueBuilder.Text;
 
 namespace CatalogueBuilder.Building;
@@ -66,9 +67,12 @@ internal static partial class UsualNames
     private static partial Regex GroupWord();
 
     // A globular cluster is never a nebula: IC 4606, the nebula by Antares, was once taken for NGC 6144, and the
-    // cluster came to carry the nebula's name.
-    private static bool NamesANebula(CatalogueRecord r, string common) =>
-        r.Type == ObjectType.GlobularCluster && common.EndsWith(" Nebula", StringComparison.OrdinalIgnoreCase);
+    // cluster came to carry the nebula's name. An open cluster may light a nebula and be listed as one with it (IC 1805
+    // and the Heart Nebula, NGC 6231 and the False Comet Nebula), but the name is the nebula's where the nebula has a
+    // record of its own that it leads: NGC 2244, the cluster inside the Rosette Nebula, is not the Rosette Nebula.
+    private static bool NamesANebula(CatalogueRecord r, string common, IReadOnlySet<string> nebulaNames) =>
+        common.EndsWith(" Nebula", StringComparison.OrdinalIgnoreCase)
+        && (r.Type == ObjectType.GlobularCluster || (r.Type == ObjectType.OpenCluster && nebulaNames.Contains(common)));
 
     [GeneratedRegex(@"^M (?<n>\d+)$")]
     private static partial Regex MessierDesignation();
@@ -76,36 +80,77 @@ internal static partial class UsualNames
     /// <summary>
     /// Takes the "NAME " mark off common names that should not lead: a Messier object's other than its usual name
     /// (astronomers call M 37 "M 37", not "January Salt-and-Pepper Cluster"), a galaxy's names for the group it
-    /// belongs to, and a nebula's name on a globular cluster. The names stay among the object's names, so a search
-    /// for them still finds it; only the name the object is shown by changes. Returns the objects whose shown name
-    /// changed, for the report.
+    /// belongs to, and a nebula's name on a cluster. The names stay among the object's names, so a search for them
+    /// still finds it; only the name the object is shown by changes. Returns the objects whose shown name changed,
+    /// for the report.
     /// </summary>
+    /// <remarks>
+    /// A plain name that passes for a designation ("NGC 1566 Group") would be read by the application as a second
+    /// NGC number of the galaxy, and the writer, which puts an object's preferred number last of its kind, would then
+    /// lead the galaxy's names with whatever came next ("ESO 157-020"). Such a name keeps its mark instead and goes
+    /// behind the common names, after the one that leads; where no other common name leads, it goes, for it names the
+    /// group and not the object.
+    /// </remarks>
     public static List<string> KeepLesserNamesBehind(IReadOnlyDictionary<string, string> usual, IEnumerable<CatalogueRecord> records)
     {
+        var all = records.ToList();
+        // The names the nebulae are shown by; a nebula's lesser names (M 17's "Lobster Nebula") are no claim.
+        var nebulaNames = all.Where(r => r.Type is ObjectType.DiffuseNebula or ObjectType.PlanetaryNebula)
+            .Select(r => r.Names.FirstOrDefault(IsMarked)).OfType<string>().Select(n => n[MARKER.Length..])
+            .ToHashSet(StringComparer.OrdinalIgnoreCase);
         var changed = new List<string>();
-        foreach (var r in records)
+        foreach (var r in all)
         {
             var messier = r.Names.Any(n => MessierDesignation().Match(n) is { Success: true } m
                 && int.Parse(m.Groups["n"].Value, System.Globalization.CultureInfo.InvariantCulture) is >= 1 and <= 110);
             var keep = r.Names.Select(n => usual.GetValueOrDefault(n)).FirstOrDefault(u => u is not null);
             bool Lesser(string common) => !string.Equals(common, keep, StringComparison.Ordinal)
-                && (messier || (r.Type == ObjectType.Galaxy && GroupWord().IsMatch(common)) || NamesANebula(r, common));
+                && (messier || (r.Type == ObjectType.Galaxy && GroupWord().IsMatch(common)) || NamesANebula(r, common, nebulaNames));
 
-            var before = r.Names.FirstOrDefault(n => n.StartsWith("NAME ", StringComparison.Ordinal));
-            var names = r.Names.Select(n => n.StartsWith("NAME ", StringComparison.Ordinal) && Lesser(n[5..]) ? n[5..] : n).ToList();
+            var before = r.Names.FirstOrDefault(IsMarked);
+            var names = new List<string>();
+            var behind = new List<string>();
+            foreach (var n in r.Names)
+            {
+                if (!IsMarked(n) || !Lesser(n[MARKER.Length..]))
+                {
+                    names.Add(n);
+                }
+                else if (!CatalogueNameOrder.PassesForADesignation(n[MARKER.Length..], r.Names))
+                {
+                    names.Add(n[MARKER.Length..]);
+                }
+                else
+                {
+                    behind.Add(n);
+                }
+            }
+
+            var led = names.Exists(IsMarked);
+            List<string> dropped = led ? [] : behind;
+            if (led)
+            {
+                names.AddRange(behind);
+            }
+
             if (names.SequenceEqual(r.Names, StringComparer.Ordinal))
             {
                 continue;
             }
 
             r.ReplaceNames(names);
-            var after = names.FirstOrDefault(n => n.StartsWith("NAME ", StringComparison.Ordinal));
-            if (!string.Equals(before, after, StringComparison.Ordinal))
+            var after = names.FirstOrDefault(IsMarked);
+            if (!string.Equals(before, after, StringComparison.Ordinal) || dropped.Count > 0)
             {
-                changed.Add($"{r.Names[0]}: {before![5..]} → {(after is null ? "none" : after[5..])}");
+                var gone = dropped.Count > 0 ? $" (dropped {string.Join(", ", dropped.Select(d => d[MARKER.Length..]))})" : "";
+                changed.Add($"{r.Names[0]}: {before![MARKER.Length..]} → {(after is null ? "none" : after[MARKER.Length..])}{gone}");
             }
         }
 
         return changed;
     }
+
+    private const string MARKER = "NAME ";
+
+    private static bool IsMarked(string name) => name.StartsWith(MARKER, StringComparison.Ordinal);
 }

@@ -58,6 +58,26 @@ internal static class CatalogueNameOrder
         return DigitAt(0) ? "numbered" : null;
     }
 
+    /// <summary>The kinds in the order in which the application prefers them for the catalogue name.</summary>
+    private static readonly string[] Priority = ["Messier", "NGC/IC", "Collinder", "Caldwell", "Greek", "numbered", "HR", "HD"];
+
+    /// <summary>
+    /// Whether a plain name that is no designation would pass for one among the object's other names: it reads as a
+    /// designation of a kind that one of them has too ("NGC 1566 Group" beside NGC 1566, so that one of the two must
+    /// give up its place), or of a kind the application prefers to all of theirs (it would be shown as the catalogue
+    /// name). "Pinwheel Cluster" reads as a Greek letter name, but beside M 36 it changes nothing.
+    /// </summary>
+    public static bool PassesForADesignation(string name, IEnumerable<string> others)
+    {
+        if (KindOf(name) is not { } kind)
+        {
+            return false;
+        }
+
+        var otherKinds = others.Where(o => !string.Equals(o, name, StringComparison.Ordinal)).Select(KindOf).OfType<string>().ToList();
+        return otherKinds.Contains(kind) || !otherKinds.Exists(k => Array.IndexOf(Priority, k) < Array.IndexOf(Priority, kind));
+    }
+
     /// <summary>The names with, in every kind holding several, the first moved behind the last of its kind.</summary>
     public static List<string> Arrange(IReadOnlyList<string> names)
     {
@@ -74,8 +94,22 @@ internal static class CatalogueNameOrder
             var preferred = result[first];
             result.RemoveAt(first);
             result.Insert(last, preferred);
+
+            // The name that now leads its kind may be the preferred one's lettered neighbour (NGC 4496A before
+            // NGC 4496): another of the kind leads instead where there is one, since a record's first name is the one
+            // the shapes table and the curated views know it by.
+            var lead = result.FindIndex(n => KindOf(n) == kind);
+            if (IsLetteredFormAmong(result[lead], result)
+                && result.FindIndex(lead + 1, n => KindOf(n) == kind && n != preferred && !IsLetteredFormAmong(n, result)) is var other and >= 0)
+            {
+                (result[lead], result[other]) = (result[other], result[lead]);
+            }
         }
 
         return result;
     }
+
+    /// <summary>Whether the name is a number with a letter ("NGC 4496A") and the names hold the number without it.</summary>
+    public static bool IsLetteredFormAmong(string name, IEnumerable<string> names) =>
+        Designations.LetteredNumber(name) is { } bare && names.Contains(bare, StringComparer.Ordinal);
 }
