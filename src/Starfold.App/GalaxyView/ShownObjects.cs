@@ -35,8 +35,8 @@ internal sealed class ShownObjects(Starfold controller)
     /// <summary>
     /// The most stars drawn in one frame. Drawing costs the software renderer about 170 ns a star
     /// (its vertex stage and its rasteriser), whatever the star's size, so past this many a frame
-    /// no longer fits in a sixtieth of a second. Then the selection, the stars labelled by hand and
-    /// the Sun are drawn, and the rest come from a point index of the shown stars
+    /// no longer fits in a sixtieth of a second. Then the selection and the stars labelled by hand
+    /// are drawn (the Sun is a marker of its own), and the rest come from a point index of the shown stars
     /// (<see cref="StarDrawIndex"/>): the stars in view, brightest from the camera first. Until
     /// the index of a new set is built, every star that looks brighter than
     /// <see cref="ALWAYS_DRAWN_MAGNITUDE"/> from the camera is drawn (they are the ones drawn larger
@@ -258,7 +258,7 @@ internal sealed class ShownObjects(Starfold controller)
                 // ones by magnitude, then the faint ones in an order fixed by their index.
                 var m = ApparentMagnitude(dso, scratch[i].Position, cameraPosition);
                 brightness[i] = StarAppearance.Brightness(m);
-                priorities[i] = dso == selected || dso.ManuallyLabeled || ReferenceEquals(dso, Database.sunDSO) ? MUST_DRAW
+                priorities[i] = dso == selected || dso.ManuallyLabeled ? MUST_DRAW
                     : m < ALWAYS_DRAWN_MAGNITUDE ? -1f + (m - ALWAYS_DRAWN_MAGNITUDE) / 1000f
                     : EvenShare(scratch[i].Tag);
             }
