@@ -99,12 +99,13 @@ linux() {
         size="${size#app_icon_}"
         install -Dm644 "$png" "$tree/share/icons/hicolor/${size}x${size}/apps/$app_id.png"
         install -Dm644 "$png" "$tree/share/icons/hicolor/${size}x${size}/mimetypes/application-x-starfold-view.png"
+        install -Dm644 "$png" "$tree/share/icons/hicolor/${size}x${size}/mimetypes/application-x-starfold-tour.png"
     done
     install -m755 "$here/linux/install.sh" "$tree/install.sh"
     normalise_modes "$tree" starfold install.sh
     readme "$tree/README.txt" \
         "Run ./starfold to start Starfold from this folder." \
-        "Run ./install.sh to install it for your user (menus, icon, .starfold files); ./install.sh --uninstall removes it." \
+        "Run ./install.sh to install it for your user (menus, icon, .starfold and .starfoldtour files); ./install.sh --uninstall removes it." \
         "The window needs OpenGL 3.3 (Mesa is enough), the X11 libraries and a TrueType font."
     "$here/check-release.sh" linux "$tree"
     pack_tar "$tree" "starfold-$version-linux-x64.tar.gz"

@@ -79,9 +79,11 @@ case "$kind" in
         for size in 16 24 32 48 64 128 256 512; do
             need_file "share/icons/hicolor/${size}x${size}/apps/$app_id.png"
             need_file "share/icons/hicolor/${size}x${size}/mimetypes/application-x-starfold-view.png"
+            need_file "share/icons/hicolor/${size}x${size}/mimetypes/application-x-starfold-tour.png"
         done
         need_file "share/mime/packages/$app_id.xml"
         grep -q 'glob pattern="\*.starfold"' "$tree/share/mime/packages/$app_id.xml" 2>/dev/null || fail "the view file type does not claim *.starfold"
+        grep -q 'glob pattern="\*.starfoldtour"' "$tree/share/mime/packages/$app_id.xml" 2>/dev/null || fail "the tour file type does not claim *.starfoldtour"
         desktop="$tree/share/applications/$app_id.desktop"
         need_file "share/applications/$app_id.desktop"
         if command -v desktop-file-validate >/dev/null 2>&1; then
@@ -89,7 +91,7 @@ case "$kind" in
         elif [ -z "${STARFOLD_NO_VALIDATORS:-}" ]; then
             fail "desktop-file-validate (desktop-file-utils) is not installed"
         fi
-        grep -q '^MimeType=application/x-starfold-view;x-scheme-handler/starfold;$' "$desktop" || fail "the desktop entry does not take view files and starfold: links"
+        grep -q '^MimeType=application/x-starfold-view;application/x-starfold-tour;x-scheme-handler/starfold;$' "$desktop" || fail "the desktop entry does not take view files, tour files and starfold: links"
         need_file "share/metainfo/$app_id.metainfo.xml"
         if command -v appstreamcli >/dev/null 2>&1; then
             appstreamcli validate --no-net "$tree/share/metainfo/$app_id.metainfo.xml" >/dev/null || fail "appstreamcli refuses the metainfo (run appstreamcli validate on it)"
@@ -120,7 +122,7 @@ case "$kind" in
         need_file Contents/Resources/Starfold.icns
         [ "$(bytes "$tree/Contents/Resources/Starfold.icns" 0 4 2>/dev/null)" = "69636e73" ] || fail "Starfold.icns is not an icns file"
         if [ -f "$plist" ]; then
-            for expected in "<string>Starfold</string>" "<string>starfold</string>" "<string>org.starfold.view</string>" "<key>CFBundleDocumentTypes</key>" "<key>CFBundleURLSchemes</key>"; do
+            for expected in "<string>Starfold</string>" "<string>starfold</string>" "<string>org.starfold.view</string>" "<string>org.starfold.tour</string>" "<string>starfoldtour</string>" "<key>CFBundleDocumentTypes</key>" "<key>CFBundleURLSchemes</key>"; do
                 grep -qF "$expected" "$plist" || fail "Info.plist lacks $expected"
             done
             ! grep -q '@VERSION@' "$plist" || fail "Info.plist has no version"

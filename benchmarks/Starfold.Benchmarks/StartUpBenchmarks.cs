@@ -12,7 +12,9 @@ namespace StarfoldApp.Benchmarks;
 /// after the first is a second start, as a user's are) and waits for it to quit. The benchmark's
 /// own time is the whole run, quitting included; the program's <c>first-frame-ms</c> (start of
 /// the process to the first presented frame) is gathered from each run and printed as
-/// min/median/max at the end. Target: the first frame within 350 ms with the whole catalogue.
+/// min/median/max at the end, with the program's <c>peak-resident-mib</c> (the most memory the
+/// run held). Targets: the first frame within 350 ms with the whole catalogue, and a start that
+/// holds less than 350 MB (333 MiB).
 /// The program measured is the Release build of <c>src/Starfold.Desktop</c> (build it first), or
 /// the one <c>STARFOLD_DESKTOP</c> names (a release's <c>starfold</c>, say).
 /// </summary>
@@ -20,6 +22,7 @@ namespace StarfoldApp.Benchmarks;
 public partial class StartUpBenchmarks
 {
     private readonly List<double> _firstFrames = [];
+    private readonly List<double> _peaks = [];
     private Process? _display;
     private string _displayName = "";
     private string _program = "";
@@ -61,6 +64,11 @@ public partial class StartUpBenchmarks
         {
             _firstFrames.Add(double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture));
         }
+
+        if (PeakResident().Match(output) is { Success: true } peak)
+        {
+            _peaks.Add(double.Parse(peak.Groups[1].Value, CultureInfo.InvariantCulture));
+        }
     }
 
     [GlobalCleanup]
@@ -73,17 +81,28 @@ public partial class StartUpBenchmarks
 
         _display?.Dispose();
         Directory.Delete(_dataFolder, recursive: true);
-        if (_firstFrames.Count > 0)
+        PrintSpread("first-frame-ms", _firstFrames, "F0");
+        PrintSpread("peak-resident-mib", _peaks, "F1");
+    }
+
+    private void PrintSpread(string what, List<double> values, string format)
+    {
+        if (values.Count == 0)
         {
-            var sorted = _firstFrames.Order().ToList();
-            var median = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"// first-frame-ms min/median/max {sorted[0]:F0}/{median:F0}/{sorted[^1]:F0} over {sorted.Count} runs of {_program}"));
+            return;
         }
+
+        var sorted = values.Order().ToList();
+        var median = sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+        string Show(double value) => value.ToString(format, CultureInfo.InvariantCulture);
+        Console.WriteLine($"// {what} min/median/max {Show(sorted[0])}/{Show(median)}/{Show(sorted[^1])} over {sorted.Count} runs of {_program}");
     }
 
     [GeneratedRegex(@"first-frame-ms=(\d+)")]
     private static partial Regex FirstFrame();
+
+    [GeneratedRegex(@"peak-resident-mib=([\d.]+)")]
+    private static partial Regex PeakResident();
 
     /// <summary>The Release build of the desktop program in the source tree this benchmark was built from.</summary>
     private static string BuiltProgram()

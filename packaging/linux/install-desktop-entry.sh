@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # For makers: installs Starfold from this source tree for the current user, as the Linux release
-# installs it (menus, icon, .starfold view files, starfold: links). Builds the Linux release tree
-# with packaging/build-release.sh and runs its install.sh; needs the .NET SDK. People without
-# .NET install from the release archive instead (./install.sh in the unpacked folder).
+# installs it (menus, icon, .starfold view files, .starfoldtour tour files, starfold: links).
+# Builds the Linux release tree with packaging/build-release.sh and runs its install.sh; needs
+# the .NET SDK. People without .NET install from the release archive instead (./install.sh in
+# the unpacked folder).
 #
 #   packaging/linux/install-desktop-entry.sh             install (or update)
 #   packaging/linux/install-desktop-entry.sh --uninstall remove what the install added

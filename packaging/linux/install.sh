@@ -1,8 +1,9 @@
 #!/bin/sh
 # Installs Starfold from this folder for the current user: the program into ~/.local/lib/starfold,
-# a "starfold" command into ~/.local/bin, and the desktop entry, icons, view file type and
-# software-centre description into ~/.local/share, so that the desktop's menus list Starfold and
-# file managers open .starfold view files with it. Needs no .NET and nothing outside the home.
+# a "starfold" command into ~/.local/bin, and the desktop entry, icons, view and tour file types
+# and software-centre description into ~/.local/share, so that the desktop's menus list Starfold
+# and file managers open .starfold view files and .starfoldtour tour files with it. Needs no .NET
+# and nothing outside the home.
 #
 #   ./install.sh               install (or update)
 #   ./install.sh --uninstall   remove what the install added (settings and saved views stay)
@@ -33,7 +34,8 @@ remove() {
     rm -f "$entry" "$mime_package" "$metainfo"
     # What an earlier install from the source tree left.
     rm -f "$data_home/applications/starfold.desktop" "$data_home/mime/packages/starfold-mime.xml"
-    for icon in "$data_home"/icons/hicolor/*/apps/$app_id.png "$data_home"/icons/hicolor/*/mimetypes/application-x-starfold-view.png; do
+    for icon in "$data_home"/icons/hicolor/*/apps/$app_id.png "$data_home"/icons/hicolor/*/mimetypes/application-x-starfold-view.png \
+        "$data_home"/icons/hicolor/*/mimetypes/application-x-starfold-tour.png; do
         [ -e "$icon" ] && rm -f "$icon"
     done
     if [ -L "$bin_dir/starfold" ]; then
@@ -82,7 +84,7 @@ chmod 644 "$entry" "$mime_package" "$metainfo"
 refresh
 
 if command -v xdg-mime >/dev/null 2>&1; then
-    xdg-mime default "$app_id.desktop" application/x-starfold-view x-scheme-handler/starfold >/dev/null 2>&1 || true
+    xdg-mime default "$app_id.desktop" application/x-starfold-view application/x-starfold-tour x-scheme-handler/starfold >/dev/null 2>&1 || true
 fi
 
 echo "Installed Starfold $("$lib_dir/starfold" --version 2>/dev/null | cut -d' ' -f2) into $lib_dir."

@@ -291,9 +291,11 @@ public static class DesktopProgram
             ? $"particles={options.BenchParticles ?? 20_000} labels={options.BenchLabels ?? 200} label-sizes={options.BenchLabelSizes?.ToString(CultureInfo.InvariantCulture) ?? "2"}"
             : "scene=application";
         var firstFrame = host.TimeToFirstFrame is { } t ? t.TotalMilliseconds.ToString("F0", CultureInfo.InvariantCulture) : "n/a";
+        // The most the process held in memory so far (the system's high-water mark of the resident set).
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
         return string.Create(CultureInfo.InvariantCulture,
             $"fps={fps} frames={meter.MeasuredFrames} seconds={meter.MeasuredSeconds:F2} warmup={meter.WarmupFrames} " +
-            $"size={options.Width}x{options.Height} {scene} first-frame-ms={firstFrame} " +
+            $"size={options.Width}x{options.Height} {scene} first-frame-ms={firstFrame} peak-resident-mib={self.PeakWorkingSet64 / 1048576.0:F1} " +
             $"LP_NUM_THREADS={Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "default"}");
     }
 }

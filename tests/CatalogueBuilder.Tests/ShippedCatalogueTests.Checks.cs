@@ -188,3 +188,38 @@ public partial class ShippedCatalogueTests
         }
     }
 }
+
+/// <summary>Lettered numbers in the shipped records: another object's designation neither leads nor rides along.</summary>
+public partial class ShippedCatalogueTests
+{
+    // The first name is what the shapes table and the curated views know a record by.
+    [Fact]
+    public void No_record_leads_with_a_lettered_form_of_a_number_it_bears()
+    {
+        var wrong = RawNames().Where(r => Names.CatalogueNameOrder.IsLetteredFormAmong(r.Names[0], r.Names))
+            .Select(r => string.Join(", ", r.Names)).ToList();
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
+    public void No_record_bears_a_lettered_Messier_number() =>
+        Assert.DoesNotContain(LINES.Value.SelectMany(l => l.Names), n => System.Text.RegularExpressions.Regex.IsMatch(n, @"^M ?\d+[A-Za-z]$"));
+
+    // Objects that carried a neighbour's number: the neighbour's designations are not theirs, and they show their own.
+    [Theory]
+    [InlineData("NGC 4559", "NGC 4559A, IC 3592")]
+    [InlineData("NGC 4565", "NGC 4565C, IC 3543")]
+    [InlineData("NGC 4496", "NGC 4496B")]
+    [InlineData("IC 1396", "IC 1396A, IC 1396B")]
+    [InlineData("NGC 5195", "M 51B, M51B")]
+    public void Objects_carry_no_neighbours_designation(string designation, string neighbours)
+    {
+        var line = Assert.Single(Find(designation));
+        Assert.Empty(line.Names.Intersect(neighbours.Split(", "), StringComparer.OrdinalIgnoreCase));
+        // The catalogue name the application picks: the marked names only ever give the common name.
+        var raw = RawNames().Single(r => r.Names.Contains(designation));
+        var dso = new StarfoldApp.Catalogue.DSO { NameComps = [.. raw.Names.Select(n => n.StartsWith("NAME ", StringComparison.Ordinal) ? "" : n)] };
+        dso.ParseNames();
+        Assert.Equal(designation, dso.DisplayName);
+    }
+}

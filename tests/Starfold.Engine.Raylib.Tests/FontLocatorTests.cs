@@ -20,6 +20,9 @@ public class FontLocatorTests
 
         public Dictionary<string, string> Families { get; } = [];
 
+        /// <summary>Files that are there but damaged, with what the check says of them.</summary>
+        public Dictionary<string, string> Damaged { get; } = [];
+
         public bool HasFontconfig { get; init; } = true;
 
         public List<string> Warnings { get; } = [];
@@ -28,6 +31,7 @@ public class FontLocatorTests
         {
             GetVariable = name => Variables.GetValueOrDefault(name),
             FileExists = Files.Contains,
+            Problem = Damaged.GetValueOrDefault,
             FcMatch = pattern => HasFontconfig ? FcMatch.GetValueOrDefault(pattern, []) : null,
             FamilyOf = path => HasFontconfig ? Families.GetValueOrDefault(path) : null,
             Platform = platform,
@@ -69,9 +73,11 @@ public class FontLocatorTests
     [Theory]
     [InlineData("/opt/fonts/Missing.ttf", "no such file")]
     [InlineData("/opt/fonts/Set.ttc", "only .ttf and .otf")]
+    [InlineData("/opt/fonts/Custom.ttf", "cannot be used (damaged: no 'glyf' table)")]
     public void Unusable_override_is_reported_and_the_search_goes_on(string path, string warning)
     {
         var m = Debian();
+        m.Damaged["/opt/fonts/Custom.ttf"] = "damaged: no 'glyf' table";
         m.Variables[FontLocator.RegularVariable] = path;
         var files = FontLocator.Locate(null, null, m.Environment());
         Assert.Equal(DEJAVU, files.Regular);
@@ -84,6 +90,46 @@ public class FontLocatorTests
         var m = Debian();
         m.FcMatch["sans-serif"] = ["/opt/fonts/Set.ttc", "/usr/share/fonts/type1/x.pfb", "/opt/fonts/Custom.ttf"];
         Assert.Equal("/opt/fonts/Custom.ttf", FontLocator.Locate(null, null, m.Environment()).Regular);
+    }
+
+    private const string LIBERATION = "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf";
+    private const string LIBERATION_BOLD = "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf";
+
+    /// <summary>
+    /// Damaged fonts on a machine, and the fonts that take their place: fontconfig's next match,
+    /// then the usual folders, and raylib's built-in font (no file) only when nothing whole is left.
+    /// </summary>
+    public static TheoryData<string, string[], string?, string?, string> DamagedSystemFonts => new()
+    {
+        { "the regular face", [DEJAVU], "/opt/fonts/Custom.ttf", DEJAVU_BOLD, "fontconfig" },
+        { "the bold face", [DEJAVU_BOLD], DEJAVU, "/opt/fonts/CustomBold.otf", "fontconfig" },
+        { "both faces", [DEJAVU, DEJAVU_BOLD], "/opt/fonts/Custom.ttf", "/opt/fonts/CustomBold.otf", "fontconfig" },
+        { "every match of fontconfig", [DEJAVU, DEJAVU_BOLD, "/opt/fonts/Custom.ttf", "/opt/fonts/CustomBold.otf"], LIBERATION, LIBERATION_BOLD, "common font folders" },
+        { "every regular face there is", [DEJAVU, DEJAVU_BOLD, "/opt/fonts/Custom.ttf", "/opt/fonts/CustomBold.otf", LIBERATION], null, null, "none found" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedSystemFonts))]
+    public void A_damaged_font_found_on_the_machine_gives_way_to_the_next_one_found(string what, string[] damaged, string? regular, string? bold, string source)
+    {
+        var m = Debian();
+        m.Files.UnionWith([LIBERATION, LIBERATION_BOLD]);
+        m.FcMatch["sans-serif"] = [DEJAVU, "/opt/fonts/Set.ttc", "/opt/fonts/Custom.ttf", DEJAVU_BOLD];
+        m.FcMatch["sans-serif:bold"] = [DEJAVU_BOLD, "/opt/fonts/CustomBold.otf", DEJAVU];
+        foreach (var path in damaged)
+        {
+            m.Damaged[path] = "damaged: glyph 2 is located at 65534, past the glyph table";
+        }
+
+        var files = FontLocator.Locate(null, null, m.Environment());
+
+        Assert.True(regular == files.Regular, $"{what}: regular {files.Regular}");
+        Assert.True(bold == files.Bold, $"{what}: bold {files.Bold}");
+        Assert.Equal(source, files.Source);
+        foreach (var path in damaged)
+        {
+            Assert.Contains(m.Warnings, w => w.Contains(path, StringComparison.Ordinal) && w.Contains("glyph 2 is located at", StringComparison.Ordinal));
+        }
     }
 
     [Fact]

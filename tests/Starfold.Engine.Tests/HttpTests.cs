@@ -84,12 +84,14 @@ public class HttpTests : IDisposable
         if (succeeds)
         {
             Assert.Equal("arrived", request.ResponseText);
+            Assert.Equal(HttpFailure.None, request.Failure);
             Assert.Equal(hops, request.RedirectCount);
             Assert.EndsWith("/hop/0", request.FinalUrl!.AbsolutePath, StringComparison.Ordinal);
         }
         else
         {
             Assert.Equal(HttpResult.ProtocolError, request.Result);
+            Assert.Equal(HttpFailure.TooManyRedirects, request.Failure);
             Assert.Equal($"Redirect limit reached ({limit}) at {_server.Url($"/hop/{hops - limit}")}", request.Error);
             Assert.Equal(limit + 1, _server.RequestCount); // it stopped at the limit, it did not go on
         }
@@ -103,6 +105,8 @@ public class HttpTests : IDisposable
         Assert.Equal(HttpResult.ProtocolError, request.Result);
         Assert.Equal(404, request.ResponseCode);
         Assert.Equal("HTTP/1.1 404 Not Found", request.Error);
+        Assert.Equal(HttpFailure.HttpStatus, request.Failure);
+        Assert.Equal("Not Found", request.ReasonPhrase);
         Assert.Equal("nothing here", request.ResponseText);
     }
 
@@ -117,6 +121,7 @@ public class HttpTests : IDisposable
         var request = HttpRequest.Get(address);
         RunInRoutine(request);
         Assert.Equal(HttpResult.ConnectionError, request.Result);
+        Assert.Equal(HttpFailure.NotWebAddress, request.Failure);
         Assert.False(string.IsNullOrEmpty(request.Error));
 
         var client = new WebTextClient();
@@ -138,8 +143,28 @@ public class HttpTests : IDisposable
         var request = HttpRequest.Get($"http://127.0.0.1:{port}/gone");
         RunInRoutine(request);
         Assert.Equal(HttpResult.ConnectionError, request.Result);
+        Assert.Equal(HttpFailure.ConnectionRefused, request.Failure);
         Assert.NotNull(request.Error);
     }
+
+    /// <summary>How the errors the HTTP stack reports come out as failures a user can be told of.</summary>
+    public static TheoryData<HttpRequestException, HttpFailure> StackErrors => new()
+    {
+        { new HttpRequestException(HttpRequestError.NameResolutionError, "Name or service not known", new SocketException((int)SocketError.HostNotFound)), HttpFailure.NameNotFound },
+        { new HttpRequestException(HttpRequestError.NameResolutionError, "Temporary failure in name resolution", new SocketException((int)SocketError.TryAgain)), HttpFailure.NameNotFound },
+        { new HttpRequestException(HttpRequestError.ConnectionError, "Connection refused", new SocketException((int)SocketError.ConnectionRefused)), HttpFailure.ConnectionRefused },
+        { new HttpRequestException(HttpRequestError.ConnectionError, "No route to host", new SocketException((int)SocketError.HostUnreachable)), HttpFailure.Unreachable },
+        { new HttpRequestException(HttpRequestError.ConnectionError, "reset", new IOException("wrapped", new SocketException((int)SocketError.ConnectionReset))), HttpFailure.Unreachable },
+        { new HttpRequestException(HttpRequestError.SecureConnectionError, "The remote certificate is invalid", new System.Security.Authentication.AuthenticationException()), HttpFailure.SecureConnectionFailed },
+        { new HttpRequestException(HttpRequestError.ResponseEnded, "The response ended prematurely"), HttpFailure.BrokenResponse },
+        { new HttpRequestException(HttpRequestError.InvalidResponse, "Received an invalid status line"), HttpFailure.BrokenResponse },
+        { new HttpRequestException(HttpRequestError.Unknown, "something else"), HttpFailure.Other },
+    };
+
+    [Theory]
+    [MemberData(nameof(StackErrors))]
+    public void Errors_of_the_http_stack_become_failures_to_tell_the_user(HttpRequestException error, HttpFailure failure) =>
+        Assert.Equal(failure, HttpFetch.FailureOf(error));
 
     /// <summary>Sends the request from a routine, as the application does, and steps until the routine ends.</summary>
     private void RunInRoutine(HttpRequest request)

@@ -65,12 +65,23 @@ internal sealed class LoopbackServer : IDisposable
             var path = requestLine.Split(' ') is [_, var p, ..] ? p : "/";
             var (status, headers, body) = _handler(path);
             var bytes = Encoding.UTF8.GetBytes(body);
-            var head = $"HTTP/1.1 {status} {(status == 200 ? "OK" : status == 404 ? "Not Found" : "Redirect")}\r\n" +
+            var head = $"HTTP/1.1 {status} {ReasonPhrase(status)}\r\n" +
                        $"Content-Length: {bytes.Length}\r\nConnection: close\r\n{headers}\r\n";
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
             await stream.WriteAsync(bytes);
         }
     }
+
+    private static string ReasonPhrase(int status) => status switch
+    {
+        200 => "OK",
+        301 => "Moved Permanently",
+        302 => "Found",
+        404 => "Not Found",
+        500 => "Internal Server Error",
+        503 => "Service Unavailable",
+        _ => "Status",
+    };
 
     public void Dispose()
     {

@@ -41,6 +41,7 @@ public class MipmapChainTests
             var good = Path.Combine(folder, "good.png");
             File.WriteAllBytes(good, Png.Encode(8, 4, new byte[8 * 4 * 4]));
             var threads = new List<int>();
+            using var started = new ManualResetEventSlim();
             Texture2D.Preloader = path =>
             {
                 lock (threads)
@@ -48,13 +49,17 @@ public class MipmapChainTests
                     threads.Add(Environment.CurrentManagedThreadId);
                 }
 
+                started.Set();
                 return path.EndsWith("good.png", StringComparison.Ordinal) ? "decoded " + Path.GetFileName(path) : throw new InvalidDataException("bad");
             };
 
             var texture = Texture2D.FromFile("good", good);
+            // The decoding starts by itself, before anything asks for it, so on a worker. (Asked
+            // for before a busy machine's workers got to it, the asking thread does it itself.)
+            Assert.True(started.Wait(TimeSpan.FromMinutes(1)), "the picture was not decoded ahead");
             Assert.Equal("decoded good.png", texture.TakeDecoded());
             Assert.Null(texture.TakeDecoded());
-            Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads); // decoded on a worker
+            Assert.DoesNotContain(Environment.CurrentManagedThreadId, threads);
 
             File.Copy(good, Path.Combine(folder, "other.png"));
             Assert.Null(Texture2D.FromFile("other", Path.Combine(folder, "other.png")).TakeDecoded());

@@ -27,10 +27,15 @@ public class QuitSignalTests
         Assert.Contains(host.LogEntries, e => e.Level == LogLevel.Warning && e.Message.Contains("quitting at once", StringComparison.Ordinal));
     }
 
-    /// <summary>Signals sent while the child saves, and how it must end: exit 0 with the save on disk, or ended by the signal.</summary>
+    /// <summary>
+    /// Signals sent while the child saves, and how it must end: exit 0 with the save on disk, or
+    /// ended by the signal. The child's save lasts until the test has sent its signals and the
+    /// child has taken them, and a quit that is to be absorbed may be forced only after ten
+    /// minutes: however slowly a busy machine delivers them, they arrive during the save.
+    /// </summary>
     public static TheoryData<string, int[], int?> Bursts => new()
     {
-        { "a second SIGTERM within 50 ms", [SIGTERM], null },
+        { "a second SIGTERM", [SIGTERM], null },
         { "SIGTERM, SIGINT and SIGTERM again at once", [SIGINT, SIGTERM, SIGTERM], null },
         { "a third signal once the quit may be forced", [SIGINT, SIGTERM], 0 },
     };
@@ -45,10 +50,12 @@ public class QuitSignalTests
         }
 
         var folder = Directory.CreateTempSubdirectory("starfold-signals-").FullName;
+        Process? child = null;
         try
         {
             var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
             {
+                RedirectStandardInput = true,
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
@@ -56,29 +63,55 @@ public class QuitSignalTests
             start.ArgumentList.Add(typeof(SignalChild).Assembly.Location);
             start.ArgumentList.Add(SignalChild.COMMAND);
             start.ArgumentList.Add(folder);
-            if (forceAfterMs is { } ms)
-            {
-                start.ArgumentList.Add(ms.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            }
+            // Signals that are to be absorbed must be, however slowly a busy machine delivers them.
+            start.ArgumentList.Add((forceAfterMs ?? 600_000).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-            using var child = Process.Start(start)!;
+            child = Process.Start(start)!;
             var errors = child.StandardError.ReadToEndAsync();
-            Assert.Equal("ready", child.StandardOutput.ReadLine());
+            var output = new ChildOutput(child.StandardOutput);
+            output.WaitUntil(lines => lines.Contains("ready"), "ready");
             Assert.Equal(0, Kill(child.Id, SIGTERM));
-            Assert.Equal("saving", child.StandardOutput.ReadLine());
-            var sentAt = Stopwatch.StartNew();
-            foreach (var signal in during)
+            output.WaitUntil(lines => lines.Contains("saving") && Taken(lines) == 1, "saving after one signal");
+            if (forceAfterMs is null)
             {
-                // Signals of one kind sent before the first is taken merge into one; two kinds never do.
-                Assert.Equal(0, Kill(child.Id, signal));
-                Thread.Sleep(forceAfterMs is null ? 0 : 30);
+                // The child saves until it is told to go on, so every signal comes during the save.
+                foreach (var signal in during)
+                {
+                    Assert.Equal(0, Kill(child.Id, signal));
+                }
+
+                // Signals of one kind sent before the first is taken merge into one; two kinds
+                // never do. The save goes on once at least one of each has been taken.
+                var kinds = during.Distinct().Count();
+                output.WaitUntil(lines => Taken(lines) >= 1 + kinds, $"{what}: {1 + kinds} signals taken");
+                await child.StandardInput.WriteLineAsync("go");
+                await child.StandardInput.FlushAsync();
+            }
+            else
+            {
+                // One at a time, so that the last is surely the one that ends the process: the child
+                // takes each on a thread of its own, in no set order.
+                for (var i = 0; i < during.Length - 1; i++)
+                {
+                    Assert.Equal(0, Kill(child.Id, during[i]));
+                    var taken = 2 + i;
+                    output.WaitUntil(lines => Taken(lines) == taken, $"{what}: signal {taken} taken");
+                }
+
+                Assert.Equal(0, Kill(child.Id, during[^1]));
             }
 
-            Assert.True(sentAt.ElapsedMilliseconds < 50 || forceAfterMs is not null, $"{what}: the burst took {sentAt.ElapsedMilliseconds} ms");
-            var rest = await child.StandardOutput.ReadToEndAsync();
-            using (var patience = new CancellationTokenSource(TimeSpan.FromSeconds(30)))
+            // A forced exit comes from the signals alone: the save waits on until the process ends.
+            using (var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60)))
             {
-                await child.WaitForExitAsync(patience.Token);
+                try
+                {
+                    await child.WaitForExitAsync(patience.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    Assert.Fail($"{what}: the child did not end: {string.Join(" | ", output.Lines)}");
+                }
             }
 
             var errorText = await errors;
@@ -88,7 +121,7 @@ public class QuitSignalTests
             {
                 Assert.True(0 == child.ExitCode, $"{what}: exit {child.ExitCode}; {errorText}");
                 Assert.True(saved, what);
-                Assert.Equal("saved", rest.Trim());
+                output.WaitUntil(lines => lines.Contains("saved"), $"{what}: saved");
             }
             else
             {
@@ -99,7 +132,71 @@ public class QuitSignalTests
         }
         finally
         {
+            if (child is { HasExited: false })
+            {
+                child.Kill();
+                await child.WaitForExitAsync();
+            }
+
+            child?.Dispose();
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static int Taken(IReadOnlyList<string> lines) => lines.Count(line => line == "taken");
+
+    /// <summary>The child's output lines as they come, read on a thread of their own.</summary>
+    private sealed class ChildOutput
+    {
+        private readonly List<string> _lines = [];
+        private bool _ended;
+
+        public ChildOutput(StreamReader reader)
+        {
+            new Thread(() =>
+            {
+                while (reader.ReadLine() is { } line)
+                {
+                    lock (_lines)
+                    {
+                        _lines.Add(line);
+                        Monitor.PulseAll(_lines);
+                    }
+                }
+
+                lock (_lines)
+                {
+                    _ended = true;
+                    Monitor.PulseAll(_lines);
+                }
+            }) { IsBackground = true }.Start();
+        }
+
+        public IReadOnlyList<string> Lines
+        {
+            get
+            {
+                lock (_lines)
+                {
+                    return [.. _lines];
+                }
+            }
+        }
+
+        /// <summary>Waits until the lines so far satisfy <paramref name="done"/>; fails if the child ends first (or a minute passes: it hangs).</summary>
+        public void WaitUntil(Func<IReadOnlyList<string>, bool> done, string what)
+        {
+            var deadline = DateTime.UtcNow + TimeSpan.FromMinutes(1);
+            lock (_lines)
+            {
+                while (!done(_lines))
+                {
+                    var left = deadline - DateTime.UtcNow;
+                    Assert.False(_ended, $"the child ended before {what}: {string.Join(" | ", _lines)}");
+                    Assert.True(left > TimeSpan.Zero, $"the child hangs before {what}: {string.Join(" | ", _lines)}");
+                    Monitor.Wait(_lines, left);
+                }
+            }
         }
     }
 

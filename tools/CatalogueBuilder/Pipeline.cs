@@ -49,8 +49,10 @@ internal static class Pipeline
                 NebulaDistanceSources.LoadVanDenBerghStars(paths), DistanceOfHd),
         };
         context.Facts["merge.refusedMessierLinks"] = string.Join("; ", dso.Graph.RefusedLinks);
+        context.Facts["merge.refusedLetteredLinks"] = string.Join("; ", dso.Graph.RefusedLetteredLinks);
         CatalogueFinisher.AddMissingMessier(context, dso, files);
         StatisticalPlanetaryBuilder.Add(context, dso, StrasbourgEsoSource.Load(paths.File(RawFiles.STRASBOURG_ESO_PLANETARIES)), files);
+        context.Facts["names.letteredMessierDropped"] = string.Join("; ", CatalogueFinisher.DropLetteredMessierNames(files.Values.SelectMany(f => f)));
         var usualNames = UsualNames.Load(File.ReadLines(UsualNames.TablePath));
         var renamed = UsualNames.Apply(usualNames, files.Values.SelectMany(f => f));
         context.Facts["names.usualFirst"] = string.Join("; ", renamed);

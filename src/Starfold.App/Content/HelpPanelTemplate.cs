@@ -34,6 +34,8 @@ public static class HelpPanelTemplate
         var homeLabel = UiStyle.AddText(home, "Label", "Home", 14, TextAnchor.MiddleCenter, UiStyle.IconColor);
         homeLabel.RaycastTarget = false;
         script.homeButton = home;
+        // Tab follows the title bar from left to right before it reaches the page's links.
+        home.SiblingIndex = script.backButton.SiblingIndex + 1;
 
         // Back and home start shown: the panel is recoloured for night vision when it is pushed,
         // and only what is shown then is recoloured. The first page hides them again.
@@ -69,6 +71,7 @@ public static class HelpPanelTemplate
         text.Alignment = TextAnchor.UpperLeft;
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         text.LineSpacing = 1.15f;
+        text.LinksTakeKeyboardFocus = true;
         node.Add(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
         return node;
     }

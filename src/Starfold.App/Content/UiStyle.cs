@@ -39,7 +39,8 @@ public static class UiStyle
     private static Sprite LoadRounded()
     {
         var texture = Resources.LoadTexture("Images/ui_rounded");
-        return new Sprite(texture, null, new Vector4(16, 16, 16, 16));
+        // The picture is a box with corners of 16 pixels' radius, as wide as the borders.
+        return new Sprite(texture, null, new Vector4(16, 16, 16, 16)) { CornerRadius = 16 };
     }
 
     /// <summary>A rounded, nine-sliced button face on <paramref name="node"/> and the button it colours.</summary>

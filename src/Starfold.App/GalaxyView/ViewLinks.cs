@@ -147,12 +147,12 @@ internal sealed class ViewLinks(Starfold controller)
             if (!request.Succeeded)
             {
                 Log.Info(request.Error ?? "The view download failed");
-                controller.ShowStatusMessage("Could not download the view");
+                controller.ShowStatusMessage("Could not download the view: " + WhyNotDownloaded(request));
             }
             else if (!IsViewText(request.ResponseText ?? "", out var why))
             {
                 Log.Info($"The download from {urlStr} is not a view, nothing changed ({why})");
-                controller.ShowStatusMessage("The download is not a Starfold view");
+                controller.ShowStatusMessage("Could not download the view: it is not a Starfold view");
             }
             else
             {
@@ -168,6 +168,29 @@ internal sealed class ViewLinks(Starfold controller)
             // Drawn again, unless the sky chart (perhaps shown by the downloaded view) covers it.
             controller.DrawSceneUnlessCovered();
         }
+    }
+
+    /// <summary>Why a view download failed, in a few words for the quick-information line (the log has the whole error).</summary>
+    internal static string WhyNotDownloaded(HttpRequest request)
+    {
+        var host = UnhandledKeys.Shorten(request.FinalUrl?.Host ?? (Uri.TryCreate(request.Url, UriKind.Absolute, out var uri) ? uri.Host : request.Url), 40);
+        return request.Failure switch
+        {
+            HttpFailure.TimedOut => $"timed out after {request.Timeout.TotalSeconds:0.#} s",
+            HttpFailure.TooLarge => $"larger than {request.MaxResponseBytes / (1024.0 * 1024.0):0.#} MB",
+            HttpFailure.HttpStatus => $"the server answered {request.ResponseCode} {request.ReasonPhrase}".TrimEnd(),
+            HttpFailure.NameNotFound => $"no server is called {host}",
+            HttpFailure.ConnectionRefused => $"{host} refused the connection",
+            HttpFailure.Unreachable => $"{host} could not be reached",
+            HttpFailure.SecureConnectionFailed => $"no secure connection to {host}",
+            HttpFailure.TooManyRedirects => $"more than {request.RedirectLimit} redirects",
+            HttpFailure.RedirectNotWeb => $"refused a redirect to {UnhandledKeys.Shorten(request.RefusedRedirect?.Scheme ?? "another kind of address", 20)}:",
+            HttpFailure.RedirectToPlainHttp => "refused a redirect from https to plain http",
+            HttpFailure.BrokenResponse => "the answer broke off",
+            HttpFailure.NotWebAddress => "not a web address",
+            HttpFailure.Aborted => "it was stopped",
+            _ => UnhandledKeys.Shorten(request.Error ?? "it failed", 60),
+        };
     }
 
     /// <summary>Whether a text is a view we can apply (<see cref="ViewFile.IsView"/>).</summary>

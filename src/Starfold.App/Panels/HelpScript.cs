@@ -10,10 +10,10 @@ namespace StarfoldApp.Panels;
 /// The help viewer. A page is a text resource under "Help_RTF/": rich text, with lines that
 /// name an image ("&lt;image&gt;Images/help_toolbar&lt;/image&gt;", a leading "!" for twice the
 /// picture's pixel size instead of the page's width). The page becomes a column of text and image
-/// blocks in file order; links lead to other pages (kept as breadcrumbs for back and home), to web
+/// blocks in file order; links (reached with the mouse, or with Tab and Enter) lead to other pages (kept as breadcrumbs for back and home), to web
 /// and mail addresses, or to the store's rating page.
 /// </summary>
-public class HelpScript : PanelScript, IPointerClickHandler
+public class HelpScript : PanelScript, IPointerClickHandler, ILinkSubmitHandler
 {
     /// <summary>The built-in page of screen metrics.</summary>
     public const string DEBUG_INFO_PAGE = "debug-info";
@@ -257,6 +257,9 @@ public class HelpScript : PanelScript, IPointerClickHandler
             }
         }
     }
+
+    /// <summary>Enter or Space on a link the keyboard reached follows it, as a click does.</summary>
+    public void OnSubmitLink(Text text, string id) => FollowLink(id);
 
     /// <summary>Web and mail links open outside, "rate" opens the store's page, anything else is a page of the help.</summary>
     public void FollowLink(string id)

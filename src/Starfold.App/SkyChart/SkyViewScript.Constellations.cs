@@ -149,6 +149,8 @@ public partial class SkyViewScript
                     info.svLabelTextComp.Color = color;
                 }
             }
+
+            FitConstellationLabels();
         }
         else
         {
@@ -161,13 +163,20 @@ public partial class SkyViewScript
         }
     }
 
-    /// <summary>Moves one constellation label to its projected place.</summary>
+    /// <summary>
+    /// Moves one constellation label to its projected place; a label whose place is in the
+    /// plotting area but so near its edge that the frame would cut it is moved in to keep whole.
+    /// </summary>
     public void UpdateConstLabelPosition(ConstLabelInfo info)
     {
-        if (info.svLabelTransform is not null)
+        if (info.svLabelTransform is not { } node)
         {
-            info.svLabelTransform.GetRectTransform().AnchoredPosition = MapToCanvas(info.galLon, info.galLat);
+            return;
         }
+
+        var rect = node.GetRectTransform();
+        var at = MapToCanvas(info.galLon, info.galLat);
+        rect.AnchoredPosition = InFrame(at) ? KeepInFrame(at, rect.Pivot, LabelSize(info.svLabelTextComp, rect)) : at;
     }
 
     public void UpdateConstLabelPositions()
@@ -181,5 +190,83 @@ public partial class SkyViewScript
         {
             UpdateConstLabelPosition(info);
         }
+
+        FitConstellationLabels();
     }
+
+    private readonly Presentation.LabelRoom _constellationRoom = new();
+    private readonly List<(ConstLabelInfo Info, Vector2 Place, Vector2 Size)> _crowdedConstellations = [];
+
+    /// <summary>
+    /// Object labels come first: a constellation label that would lie over one (in the room the
+    /// objects' labels took, see <see cref="DeclutterLabels"/>) moves a little, up, down or aside,
+    /// to where it is clear of the objects' labels and the other constellations' labels, or is
+    /// hidden until there is room again. Nothing is moved with de-cluttering off, where every
+    /// label shows.
+    /// </summary>
+    private void FitConstellationLabels()
+    {
+        if (!Values.showConstellationLabelsSV)
+        {
+            return;
+        }
+
+        var declutter = Utility.DeclutterLabels;
+        _constellationRoom.Reset(new Rect(0, 0, _innerFrame.Width, _innerFrame.Height));
+        _crowdedConstellations.Clear();
+
+        // The labels that are clear where they stand stay there, and keep their room.
+        foreach (var info in Database.ConstellationLabels)
+        {
+            if (info.svLabelTransform is not { } node || info.svLabelTextComp is not { } text)
+            {
+                continue;
+            }
+
+            var rect = node.GetRectTransform();
+            var at = MapToCanvas(info.galLon, info.galLat);
+            if (!declutter || !InFrame(at))
+            {
+                text.Enabled = true;
+                continue;
+            }
+
+            var size = LabelSize(text, rect);
+            var place = KeepInFrame(at, rect.Pivot, size);
+            rect.AnchoredPosition = place;
+            var box = BoxAt(place, rect.Pivot, size);
+            text.Enabled = !_labelRoom.Overlaps(box);
+            if (text.Enabled)
+            {
+                _constellationRoom.Place(box);
+            }
+            else
+            {
+                _crowdedConstellations.Add((info, place, size));
+            }
+        }
+
+        // The others look nearby, nearest first: half a line up or down, a whole line, then a little aside.
+        foreach (var (info, place, size) in _crowdedConstellations)
+        {
+            var rect = info.svLabelTransform!.GetRectTransform();
+            var (up, aside) = (size.Y * 0.6f, size.X * 0.6f);
+            ReadOnlySpan<Vector2> steps = [new(0, up), new(0, -up), new(0, 2 * up), new(0, -2 * up), new(-aside, 0), new(aside, 0)];
+            foreach (var step in steps)
+            {
+                var tried = KeepInFrame(place + step, rect.Pivot, size);
+                var box = BoxAt(tried, rect.Pivot, size);
+                if (!_labelRoom.Overlaps(box) && !_constellationRoom.Overlaps(box))
+                {
+                    rect.AnchoredPosition = tried;
+                    info.svLabelTextComp!.Enabled = true;
+                    _constellationRoom.Place(box);
+                    break;
+                }
+            }
+        }
+    }
+
+    private static Rect BoxAt(Vector2 position, Vector2 pivot, Vector2 size) =>
+        new(position.X - pivot.X * size.X, position.Y - pivot.Y * size.Y, size.X, size.Y);
 }

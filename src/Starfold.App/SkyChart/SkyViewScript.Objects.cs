@@ -169,6 +169,9 @@ public partial class SkyViewScript
         {
             dso.SVLabelTextComp!.Enabled = _labelRoom.TryPlace(box);
         }
+
+        // The objects' labels are placed: the constellations' keep clear of them.
+        FitConstellationLabels();
     }
 
     /// <summary>Gives the chart a label for exactly the shown objects that have one in the galaxy view.</summary>
@@ -215,7 +218,11 @@ public partial class SkyViewScript
         SetLabelColor(dso);
     }
 
-    /// <summary>Puts the label's anchor at the upper-right corner of the object's image.</summary>
+    /// <summary>
+    /// Puts the label's anchor at the upper-right corner of the object's image; for an object near
+    /// the chart's right or top edge, where the frame would cut the label off, the label goes to
+    /// the other side of the image (left of it, or under it) and stays inside the frame.
+    /// </summary>
     public void UpdateDSOLabelPosition(DSO dso)
     {
         var label = dso.SVLabelTransform;
@@ -227,8 +234,51 @@ public partial class SkyViewScript
 
         var image = imageNode.GetRectTransform();
         var scale = imageNode.LocalScale;
-        var size = image.SizeDelta;
-        label.GetRectTransform().AnchoredPosition = image.AnchoredPosition + new Vector2(size.X * scale.X * 0.5f, size.Y * scale.Y * 0.5f);
+        var half = new Vector2(image.SizeDelta.X * scale.X * 0.5f, image.SizeDelta.Y * scale.Y * 0.5f);
+        var at = image.AnchoredPosition;
+        var rect = label.GetRectTransform();
+        var position = at + half;
+        if (InFrame(at))
+        {
+            var size = LabelSize(dso.SVLabelTextComp, rect);
+            if (position.X + size.X > _innerFrame.Width - EDGE_ROOM)
+            {
+                position.X = at.X - half.X - size.X;
+            }
+
+            if (position.Y + size.Y > _innerFrame.Height - EDGE_ROOM)
+            {
+                position.Y = at.Y - half.Y - size.Y;
+            }
+
+            position = KeepInFrame(position, Vector2.Zero, size);
+        }
+
+        rect.AnchoredPosition = position;
+    }
+
+    /// <summary>Room kept between a label and the chart's frame, canvas units (the labels' outline and a little air).</summary>
+    private const float EDGE_ROOM = 2f;
+
+    /// <summary>Whether a chart position lies inside the plotting area.</summary>
+    private bool InFrame(Vector2 p) => p.X >= 0 && p.X <= _innerFrame.Width && p.Y >= 0 && p.Y <= _innerFrame.Height;
+
+    /// <summary>A label's drawn size: its text's width (no wider than its rectangle) and its rectangle's height.</summary>
+    private static Vector2 LabelSize(Text? text, RectTransform rect) =>
+        new(Math.Min(text?.PreferredWidth ?? rect.SizeDelta.X, rect.SizeDelta.X), rect.SizeDelta.Y);
+
+    /// <summary>
+    /// A label's anchored position moved the least that keeps its box inside the frame; the box
+    /// spans <paramref name="size"/> from the anchored position less <paramref name="pivot"/> of it.
+    /// </summary>
+    private Vector2 KeepInFrame(Vector2 position, Vector2 pivot, Vector2 size)
+    {
+        var low = pivot * size + new Vector2(EDGE_ROOM);
+        var high = new Vector2(_innerFrame.Width, _innerFrame.Height) - (Vector2.One - pivot) * size - new Vector2(EDGE_ROOM);
+        // A label wider than the chart keeps its left (or lower) end in.
+        return new Vector2(
+            high.X < low.X ? low.X : Math.Clamp(position.X, low.X, high.X),
+            high.Y < low.Y ? low.Y : Math.Clamp(position.Y, low.Y, high.Y));
     }
 
     /// <summary>Colours the object's chart label as the selected object or as any other.</summary>

@@ -27,6 +27,13 @@ public static class FontCheck
     public static string? CheckFile(string path, int index, out byte[]? face)
     {
         face = null;
+        var key = KeyOf(path, index);
+        if (key is { } known && Passed(known) is { } passed)
+        {
+            face = passed;
+            return null;
+        }
+
         byte[] data;
         try
         {
@@ -56,7 +63,54 @@ public static class FontCheck
         }
 
         face = one;
+        if (key is { } checkedKey)
+        {
+            Remember(checkedKey, one);
+        }
+
         return null;
+    }
+
+    // The faces that passed last, with the file as it was: finding a font checks it, and opening
+    // it right after is then spared a second walk of every glyph. What is handed out is the very
+    // bytes that were checked, so a file changed in between can do no harm.
+    private const int REMEMBERED = 2;
+    private static readonly List<(FileKey Key, byte[] Face)> s_passed = [];
+
+    private readonly record struct FileKey(string Path, int Index, long Length, DateTime Written);
+
+    private static FileKey? KeyOf(string path, int index)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? new FileKey(info.FullName, index, info.Length, info.LastWriteTimeUtc) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    private static byte[]? Passed(FileKey key)
+    {
+        lock (s_passed)
+        {
+            return s_passed.FirstOrDefault(p => p.Key == key).Face;
+        }
+    }
+
+    private static void Remember(FileKey key, byte[] face)
+    {
+        lock (s_passed)
+        {
+            s_passed.RemoveAll(p => p.Key == key);
+            s_passed.Insert(0, (key, face));
+            if (s_passed.Count > REMEMBERED)
+            {
+                s_passed.RemoveAt(s_passed.Count - 1);
+            }
+        }
     }
 
     /// <summary>What is wrong with a font's tables (one face, not a collection), or null.</summary>

@@ -6,7 +6,9 @@ namespace StarfoldApp.Engine.Raylib.Fonts;
 /// <summary>
 /// Finds the TrueType fonts for the interface: an explicit option first, then the
 /// STARFOLD_FONT and STARFOLD_FONT_BOLD environment variables, then the system's own choice
-/// (fontconfig on Linux, the usual font folders on Windows and macOS).
+/// (fontconfig on Linux, the usual font folders on Windows and macOS). A file that is damaged
+/// (see <see cref="FontCheck"/>) is passed over for the next one found, so that one broken font
+/// on the machine does not leave the interface with raylib's built-in font.
 /// </summary>
 public static class FontLocator
 {
@@ -21,6 +23,9 @@ public static class FontLocator
         public required Func<string, string?> GetVariable { get; init; }
 
         public required Func<string, bool> FileExists { get; init; }
+
+        /// <summary>What is wrong with a font file that exists (damaged, unreadable), or null when it can be used.</summary>
+        public required Func<string, string?> Problem { get; init; }
 
         /// <summary>Runs fontconfig's matcher for a pattern; returns its file list, null when it cannot run.</summary>
         public required Func<string, IReadOnlyList<string>?> FcMatch { get; init; }
@@ -37,6 +42,7 @@ public static class FontLocator
         {
             GetVariable = System.Environment.GetEnvironmentVariable,
             FileExists = File.Exists,
+            Problem = path => FontCheck.CheckFile(path, 0, out _),
             FcMatch = RunFcMatch,
             FamilyOf = RunFcQueryFamily,
             Platform = OperatingSystem.IsWindows() ? PlatformKind.Windows
@@ -288,7 +294,25 @@ public static class FontLocator
             return null;
         }
 
+        if (env.Problem(path) is { } problem)
+        {
+            env.Warn($"Ignoring {what} {path}: it cannot be used ({problem}).");
+            return null;
+        }
+
         return path;
+    }
+
+    /// <summary>Whether a font found on the machine can be used; a damaged one is reported and passed over.</summary>
+    private static bool Usable(string path, string how, Environment env)
+    {
+        if (env.Problem(path) is not { } problem)
+        {
+            return true;
+        }
+
+        env.Warn($"Passing over the font {path} ({how}): it cannot be used ({problem}).");
+        return false;
     }
 
     private static (string? Regular, string? Bold, string How) Discover(Environment env) => env.Platform switch
@@ -302,8 +326,8 @@ public static class FontLocator
 
     private static (string?, string?, string) FromFontconfig(Environment env)
     {
-        var regular = FirstLoadable(env.FcMatch("sans-serif"), env);
-        var bold = FirstLoadable(env.FcMatch(BOLD_PATTERN), env);
+        var regular = FirstUsable(env.FcMatch("sans-serif"), env);
+        var bold = FirstUsable(env.FcMatch(BOLD_PATTERN), env);
         if (regular is not null)
         {
             return (regular, bold, "fontconfig");
@@ -312,16 +336,17 @@ public static class FontLocator
         return FromFolder(env, UnixCandidates, "common font folders");
     }
 
-    private static string? FirstLoadable(IReadOnlyList<string>? files, Environment env) =>
-        files?.FirstOrDefault(f => IsLoadable(f) && env.FileExists(f));
+    /// <summary>fontconfig's best match that raylib can load and that is whole; the list is sorted, best first.</summary>
+    private static string? FirstUsable(IReadOnlyList<string>? files, Environment env) =>
+        files?.FirstOrDefault(f => IsLoadable(f) && env.FileExists(f) && Usable(f, "fontconfig", env));
 
     private static (string?, string?, string) FromFolder(Environment env, IEnumerable<(string Regular, string Bold)> candidates, string how)
     {
         foreach (var (regular, bold) in candidates)
         {
-            if (env.FileExists(regular))
+            if (env.FileExists(regular) && Usable(regular, how, env))
             {
-                return (regular, env.FileExists(bold) ? bold : null, how);
+                return (regular, env.FileExists(bold) && (bold == regular || Usable(bold, how, env)) ? bold : null, how);
             }
         }
 

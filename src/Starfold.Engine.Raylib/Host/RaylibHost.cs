@@ -34,6 +34,9 @@ public sealed partial class RaylibHost : IDisposable
     private bool _opened;
     // Pictures made from files while the window opens, for the opening thread to upload.
     private readonly System.Collections.Concurrent.ConcurrentQueue<Texture2D> _picturesMade = new();
+    private volatile bool _drawingWaits;
+    // Pictures made from files that were not uploaded by the time the first frame was drawn.
+    private Texture2D[] _picturesLeft = [];
     private readonly QuitSignals? _signals;
     private readonly Stopwatch _clock = new();
     private TimeSpan _lastFrameStart;
@@ -82,7 +85,10 @@ public sealed partial class RaylibHost : IDisposable
                 onOpeningThread: metrics =>
                 {
                     _sceneRenderer = new SceneRenderer(_textures, metrics.PixelScale);
-                    while (_picturesMade.TryDequeue(out var picture))
+                    // Only while the first frame's updates still run: once the main thread waits
+                    // for the window, what the first frame draws uploads as it is drawn and the
+                    // rest after it (the sky seen from the Sun, 10 ms, is not in most first views).
+                    while (!_drawingWaits && _picturesMade.TryDequeue(out var picture))
                     {
                         _textures.UploadAhead(picture);
                     }
@@ -135,8 +141,10 @@ public sealed partial class RaylibHost : IDisposable
         }
 
         _opened = true;
+        _drawingWaits = true;
         _window.CompleteOpen();
         Texture2D.MadeFromFile = null;
+        _picturesLeft = [.. _picturesMade];
         _picturesMade.Clear();
         if (Options.WindowIcons.Count > 0)
         {
@@ -307,12 +315,27 @@ public sealed partial class RaylibHost : IDisposable
         _presented = false;
         Loop.RunFrame(1f / 60f);
         FinishOpening();
+        UploadPicturesLeft();
         ApplyPacing();
         Started?.Invoke();
         if (!_presented && !Loop.ShouldStop)
         {
             Rest(now);
         }
+    }
+
+    /// <summary>
+    /// The pictures the first frame did not draw upload once it is on the screen, so the first
+    /// frame that draws one does not wait for it.
+    /// </summary>
+    private void UploadPicturesLeft()
+    {
+        foreach (var picture in _picturesLeft)
+        {
+            _textures.UploadAhead(picture);
+        }
+
+        _picturesLeft = [];
     }
 
     /// <summary>

@@ -129,6 +129,27 @@ public sealed unsafe partial class DesktopWindow : IDisposable
     {
         try
         {
+            if (_predicted is not null)
+            {
+                // The monitor is known already, so the context check (the rasterizer's start, some
+                // 60 ms) need not wait for the windowing layer's functions (raylib's symbol table
+                // read, 10 to 60 ms on a busy machine): the look-up runs beside it.
+                var lookUp = new Thread(() => _ = GlfwLayer.Functions) { IsBackground = true, Name = "Window layer look-up" };
+                lookUp.Start();
+                try
+                {
+                    CheckContext();
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    // Asked again where the window opens, which reports what went wrong.
+                }
+                finally
+                {
+                    lookUp.Join();
+                }
+            }
+
             if (GlfwLayer.Functions is { } layer)
             {
                 if (_predicted is null && Monitor.Primary(layer) is { } monitor)
@@ -167,13 +188,28 @@ public sealed unsafe partial class DesktopWindow : IDisposable
     private bool _completed;
     private delegate* unmanaged<IntPtr, void> _makeCurrent;
 
+    private bool _contextChecked;
+    private string? _contextLacking;
+
+    /// <summary>What the display lacks for the window's context (null: nothing), asked once.</summary>
+    private string? CheckContext()
+    {
+        if (!_contextChecked)
+        {
+            _contextLacking = GlContextCheck.Check();
+            _contextChecked = true;
+        }
+
+        return _contextLacking;
+    }
+
     /// <summary>Makes the window and sets it up, on whichever thread opens it; failures wait for <see cref="CompleteOpen"/>.</summary>
     private void OpenHere(int width, int height, WindowOptions options)
     {
         try
         {
             // raylib crashes the process when the display refuses its context: ask first.
-            if (GlContextCheck.Check() is { } lacking)
+            if (CheckContext() is { } lacking)
             {
                 _openFailure = new DisplayUnavailableException(lacking);
                 return;
@@ -418,11 +454,14 @@ public sealed unsafe partial class DesktopWindow : IDisposable
     /// change, a full batch, our own GL passes). Rewriting a buffer the frame already drew from
     /// makes Mesa's software renderer finish everything queued first, so each flush after the
     /// particle pass stalled the frame. A batch that rotates through several buffers avoids that.
+    /// The buffers are many rather than large: a flush rarely holds more than a panel's text, and
+    /// a buffer costs its size twice (raylib's copy and the driver's) before the first frame, so
+    /// 16 of 8192 quads took 44 MB and 20 ms of the window's opening.
     /// </summary>
     private void UseRotatingBatch()
     {
         const int buffers = 16;
-        const int quadsPerBuffer = 8192;
+        const int quadsPerBuffer = 2048;
         _batch = (Raylib_cs.RenderBatch*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)sizeof(Raylib_cs.RenderBatch));
         *_batch = Rlgl.LoadRenderBatch(buffers, quadsPerBuffer);
         Rlgl.SetRenderBatchActive(_batch);

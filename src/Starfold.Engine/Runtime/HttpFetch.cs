@@ -22,6 +22,55 @@ public enum HttpResult
     DataProcessingError,
 }
 
+/// <summary>Why an HTTP request failed, for a caller that tells its user in a few words.</summary>
+public enum HttpFailure
+{
+    /// <summary>It has not failed (it succeeded or is still running).</summary>
+    None,
+
+    /// <summary>The address is not an absolute http or https address; nothing was fetched.</summary>
+    NotWebAddress,
+
+    /// <summary>The whole request took longer than its time limit.</summary>
+    TimedOut,
+
+    /// <summary>The request was stopped by its owner.</summary>
+    Aborted,
+
+    /// <summary>The server's name was not found (no such host).</summary>
+    NameNotFound,
+
+    /// <summary>The server refused the connection (nothing listens there).</summary>
+    ConnectionRefused,
+
+    /// <summary>The server could not be reached, or the connection to it failed.</summary>
+    Unreachable,
+
+    /// <summary>The secure connection could not be made (a certificate not trusted, no common protocol).</summary>
+    SecureConnectionFailed,
+
+    /// <summary>The server answered with a status outside 2xx (<see cref="HttpRequest.ResponseCode"/>).</summary>
+    HttpStatus,
+
+    /// <summary>More redirects than the request's limit.</summary>
+    TooManyRedirects,
+
+    /// <summary>A redirect to an address that is not http or https (<see cref="HttpRequest.RefusedRedirect"/>).</summary>
+    RedirectNotWeb,
+
+    /// <summary>A redirect from https to plain http (<see cref="HttpRequest.RefusedRedirect"/>).</summary>
+    RedirectToPlainHttp,
+
+    /// <summary>The response body is larger than the request's limit.</summary>
+    TooLarge,
+
+    /// <summary>The response broke off or could not be read.</summary>
+    BrokenResponse,
+
+    /// <summary>Anything else (<see cref="HttpRequest.Error"/> says what).</summary>
+    Other,
+}
+
 /// <summary>
 /// The one place that talks HTTP. Redirects are followed here, not by the handler, so we can count
 /// them against the caller's limit and check every hop: only http and https addresses are ever
@@ -42,7 +91,14 @@ internal static class HttpFetch
         return client;
     });
 
-    internal readonly record struct Outcome(HttpResult Result, int StatusCode, byte[]? Body, string? Text, string? Error, Uri? FinalUri, int Redirects);
+    internal readonly record struct Outcome(HttpResult Result, int StatusCode, byte[]? Body, string? Text, string? Error, Uri? FinalUri, int Redirects)
+    {
+        public HttpFailure Failure { get; init; }
+
+        public string? ReasonPhrase { get; init; }
+
+        public Uri? RefusedRedirect { get; init; }
+    }
 
     /// <summary>Parses an address and accepts it only when it is absolute http or https.</summary>
     public static bool TryParseWebAddress(string? address, out Uri uri, out string error)
@@ -90,17 +146,25 @@ internal static class HttpFetch
                     var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
                     if (redirects >= redirectLimit)
                     {
-                        return new Outcome(HttpResult.ProtocolError, status, null, null, $"Redirect limit reached ({redirectLimit}) at {uri}", uri, redirects);
+                        return new Outcome(HttpResult.ProtocolError, status, null, null, $"Redirect limit reached ({redirectLimit}) at {uri}", uri, redirects) { Failure = HttpFailure.TooManyRedirects };
                     }
 
                     if (next.Scheme != Uri.UriSchemeHttp && next.Scheme != Uri.UriSchemeHttps)
                     {
-                        return new Outcome(HttpResult.ProtocolError, status, null, null, $"Refused a redirect to a non-web address: {next}", uri, redirects);
+                        return new Outcome(HttpResult.ProtocolError, status, null, null, $"Refused a redirect to a non-web address: {next}", uri, redirects)
+                        {
+                            Failure = HttpFailure.RedirectNotWeb,
+                            RefusedRedirect = next,
+                        };
                     }
 
                     if (uri.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
                     {
-                        return new Outcome(HttpResult.ProtocolError, status, null, null, $"Refused a redirect from https to plain http: {next}", uri, redirects);
+                        return new Outcome(HttpResult.ProtocolError, status, null, null, $"Refused a redirect from https to plain http: {next}", uri, redirects)
+                        {
+                            Failure = HttpFailure.RedirectToPlainHttp,
+                            RefusedRedirect = next,
+                        };
                     }
 
                     redirects++;
@@ -111,35 +175,71 @@ internal static class HttpFetch
                 var (body, tooLarge) = await ReadLimitedAsync(response.Content, maxBytes, timeoutSource.Token).ConfigureAwait(false);
                 if (tooLarge)
                 {
-                    return new Outcome(HttpResult.DataProcessingError, status, null, null, $"Response larger than {maxBytes} bytes from {uri}", uri, redirects);
+                    return new Outcome(HttpResult.DataProcessingError, status, null, null, $"Response larger than {maxBytes} bytes from {uri}", uri, redirects) { Failure = HttpFailure.TooLarge };
                 }
 
                 var text = Decode(body, response.Content.Headers.ContentType);
                 if (status < 200 || status > 299)
                 {
                     var error = $"HTTP/{response.Version} {status} {response.ReasonPhrase}".TrimEnd();
-                    return new Outcome(HttpResult.ProtocolError, status, body, text, error, uri, redirects);
+                    return new Outcome(HttpResult.ProtocolError, status, body, text, error, uri, redirects)
+                    {
+                        Failure = HttpFailure.HttpStatus,
+                        ReasonPhrase = response.ReasonPhrase,
+                    };
                 }
 
-                return new Outcome(HttpResult.Success, status, body, text, null, uri, redirects);
+                return new Outcome(HttpResult.Success, status, body, text, null, uri, redirects) { ReasonPhrase = response.ReasonPhrase };
             }
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
-            return new Outcome(HttpResult.ConnectionError, 0, null, null, "Request aborted", uri, redirects);
+            return new Outcome(HttpResult.ConnectionError, 0, null, null, "Request aborted", uri, redirects) { Failure = HttpFailure.Aborted };
         }
         catch (OperationCanceledException)
         {
-            return new Outcome(HttpResult.ConnectionError, 0, null, null, $"Request timed out after {timeout.TotalSeconds:0.#} s: {uri}", uri, redirects);
+            return new Outcome(HttpResult.ConnectionError, 0, null, null, $"Request timed out after {timeout.TotalSeconds:0.#} s: {uri}", uri, redirects) { Failure = HttpFailure.TimedOut };
         }
         catch (HttpRequestException e)
         {
-            return new Outcome(HttpResult.ConnectionError, 0, null, null, e.Message, uri, redirects);
+            return new Outcome(HttpResult.ConnectionError, 0, null, null, e.Message, uri, redirects) { Failure = FailureOf(e) };
         }
         catch (IOException e)
         {
-            return new Outcome(HttpResult.DataProcessingError, 0, null, null, e.Message, uri, redirects);
+            return new Outcome(HttpResult.DataProcessingError, 0, null, null, e.Message, uri, redirects) { Failure = HttpFailure.BrokenResponse };
         }
+    }
+
+    /// <summary>What a failed exchange with the server comes to, in the terms of <see cref="HttpFailure"/>.</summary>
+    internal static HttpFailure FailureOf(HttpRequestException e)
+    {
+        switch (e.HttpRequestError)
+        {
+            case HttpRequestError.NameResolutionError:
+                return HttpFailure.NameNotFound;
+            case HttpRequestError.SecureConnectionError:
+                return HttpFailure.SecureConnectionFailed;
+        }
+
+        for (Exception? inner = e; inner is not null; inner = inner.InnerException)
+        {
+            if (inner is System.Net.Sockets.SocketException socket)
+            {
+                return socket.SocketErrorCode switch
+                {
+                    System.Net.Sockets.SocketError.HostNotFound or System.Net.Sockets.SocketError.NoData => HttpFailure.NameNotFound,
+                    System.Net.Sockets.SocketError.ConnectionRefused => HttpFailure.ConnectionRefused,
+                    _ => HttpFailure.Unreachable,
+                };
+            }
+        }
+
+        return e.HttpRequestError switch
+        {
+            HttpRequestError.ResponseEnded or HttpRequestError.InvalidResponse or HttpRequestError.HttpProtocolError => HttpFailure.BrokenResponse,
+            HttpRequestError.ConnectionError or HttpRequestError.ProxyTunnelError => HttpFailure.Unreachable,
+            _ => HttpFailure.Other,
+        };
     }
 
     private static async Task<(byte[] Body, bool TooLarge)> ReadLimitedAsync(HttpContent content, long maxBytes, CancellationToken cancel)

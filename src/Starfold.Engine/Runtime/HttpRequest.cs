@@ -48,8 +48,17 @@ public sealed class HttpRequest : IYieldInstruction, IDisposable
     /// <summary>What went wrong, in words, or null on success.</summary>
     public string? Error { get; private set; }
 
+    /// <summary>Why the request failed, in a form to choose words by; <see cref="HttpFailure.None"/> unless it failed.</summary>
+    public HttpFailure Failure { get; private set; }
+
     /// <summary>HTTP status of the last response; 0 when none arrived.</summary>
     public int ResponseCode { get; private set; }
+
+    /// <summary>The reason phrase of the last response's status line ("Not Found"), or null.</summary>
+    public string? ReasonPhrase { get; private set; }
+
+    /// <summary>The address of a redirect that was refused (<see cref="HttpFailure.RedirectNotWeb"/>, <see cref="HttpFailure.RedirectToPlainHttp"/>).</summary>
+    public Uri? RefusedRedirect { get; private set; }
 
     /// <summary>The response body (also for an error status), or null when none was read.</summary>
     public byte[]? ResponseBytes { get; private set; }
@@ -83,7 +92,7 @@ public sealed class HttpRequest : IYieldInstruction, IDisposable
         _sent = true;
         if (!HttpFetch.TryParseWebAddress(Url, out var uri, out var error))
         {
-            var refused = new HttpFetch.Outcome(HttpResult.ConnectionError, 0, null, null, error, null, 0);
+            var refused = new HttpFetch.Outcome(HttpResult.ConnectionError, 0, null, null, error, null, 0) { Failure = HttpFailure.NotWebAddress };
             MainThread.Post(() => Complete(refused));
             return this;
         }
@@ -103,7 +112,7 @@ public sealed class HttpRequest : IYieldInstruction, IDisposable
             {
                 // Whatever went wrong, the caller hears of it through the request, never by a
                 // request that stays in progress for ever.
-                outcome = new HttpFetch.Outcome(HttpResult.ConnectionError, 0, null, null, e.Message, uri, 0);
+                outcome = new HttpFetch.Outcome(HttpResult.ConnectionError, 0, null, null, e.Message, uri, 0) { Failure = HttpFailure.Other };
             }
 
             MainThread.Post(() => Complete(outcome));
@@ -134,6 +143,9 @@ public sealed class HttpRequest : IYieldInstruction, IDisposable
         }
 
         ResponseCode = outcome.StatusCode;
+        ReasonPhrase = outcome.ReasonPhrase;
+        Failure = outcome.Result == HttpResult.Success ? HttpFailure.None : outcome.Failure;
+        RefusedRedirect = outcome.RefusedRedirect;
         ResponseBytes = outcome.Body;
         ResponseText = outcome.Text;
         Error = outcome.Error;

@@ -11,6 +11,9 @@ namespace StarfoldApp.Engine.UI;
 /// top panel focused they enter its first list. The focused control is scrolled into view. A
 /// focus moved by the keyboard shows a ring around the control (<see cref="FocusVisible"/>) until
 /// the pointer next presses. When a panel comes on top, a focus left outside it goes.
+/// The links of a text that asks for it (<see cref="Text.LinksTakeKeyboardFocus"/>) are stops
+/// of their own, in text order where the text stands: the text node is then the focused node and
+/// <see cref="FocusedLink"/> says which of its links has the focus.
 /// </summary>
 /// <remarks>
 /// A text field being edited keeps its own keys (Enter, Space, the arrows), as do a focused slider
@@ -33,15 +36,39 @@ public sealed partial class EventSystem
     /// <summary>The ring's line width and its distance outside the control, in screen pixels.</summary>
     public float FocusRingWidth { get; set; } = 2f;
 
+    /// <summary>
+    /// The index of the focused text's link that has the keyboard focus (see
+    /// <see cref="Text.LinksTakeKeyboardFocus"/>), or -1 when the focus is on a control.
+    /// </summary>
+    public int FocusedLink { get; private set; } = -1;
+
     /// <summary>Moves the focus as the keyboard does: the ring shows and the control scrolls into view.</summary>
-    public void FocusByKeyboard(Node? node)
+    public void FocusByKeyboard(Node? node) => FocusByKeyboard(node, -1);
+
+    /// <summary>
+    /// Moves the keyboard focus to link <paramref name="link"/> of the text on <paramref name="node"/>
+    /// (-1: to the node itself): the ring shows and the link scrolls into view.
+    /// </summary>
+    public void FocusByKeyboard(Node? node, int link)
     {
         SetSelected(node);
+        FocusedLink = node is null ? -1 : link;
         FocusVisible = node is not null;
-        if (node is not null)
+        if (node?.Get<RectTransform>() is not { } rect)
         {
-            RevealInScrollViews(node);
+            return;
         }
+
+        var box = rect.ScreenRect;
+        if (FocusedLink >= 0 && node.Get<Text>() is { } text && text.LinkScreenRects(FocusedLink) is { Count: > 0 } boxes)
+        {
+            // With room for the ring, which stays outside the words.
+            var room = FocusRingWidth + 2f;
+            var words = boxes.Aggregate((a, b) => a.Union(b));
+            box = new Rect(words.X - room, words.Y - room, words.Width + 2 * room, words.Height + 2 * room);
+        }
+
+        RevealInScrollViews(node, box);
     }
 
     private readonly List<Canvas> _scopeCanvases = [];
@@ -108,6 +135,40 @@ public sealed partial class EventSystem
         }
     }
 
+    /// <summary>The keyboard's stops under <paramref name="root"/> in order: each control, and each link of a text whose links take the focus.</summary>
+    private static List<(Node Node, int Link)> Stops(Node root)
+    {
+        var found = new List<(Node, int)>();
+        CollectStops(root, found);
+        return found;
+    }
+
+    private static void CollectStops(Node node, List<(Node, int)> found)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (IsFocusable(node))
+        {
+            found.Add((node, -1));
+        }
+
+        if (node.Get<Text>() is { LinksTakeKeyboardFocus: true, IsActiveAndEnabled: true } text)
+        {
+            foreach (var link in text.LinkIndices())
+            {
+                found.Add((node, link));
+            }
+        }
+
+        foreach (var child in node.Children)
+        {
+            CollectStops(child, found);
+        }
+    }
+
     private static Node? FirstFocusable(Node node)
     {
         if (!node.ActiveInHierarchy)
@@ -167,6 +228,12 @@ public sealed partial class EventSystem
             _lastScope = scope;
         }
 
+        if (FocusedLink >= 0 && (_selected?.Get<Text>() is not { } linked || !linked.LinkIndices().Contains(FocusedLink)))
+        {
+            // The text changed under a focused link and the link is gone: so is the focus.
+            SetSelected(null);
+        }
+
         if (scope is null || Input.ShortcutModifier || Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt) ||
             Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl))
         {
@@ -188,7 +255,15 @@ public sealed partial class EventSystem
 
         if (_selected is { } focused && (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Space)))
         {
-            ExecuteEvents.Execute<ISubmitHandler>(focused, h => h.OnSubmit(new BaseEventData(this)));
+            if (FocusedLink < 0)
+            {
+                ExecuteEvents.Execute<ISubmitHandler>(focused, h => h.OnSubmit(new BaseEventData(this)));
+            }
+            else if (focused.Get<Text>() is { } text && text.Layout.LinkId(FocusedLink) is { } id)
+            {
+                ExecuteEvents.ExecuteHierarchy<ILinkSubmitHandler>(focused, h => h.OnSubmitLink(text, id));
+            }
+
             return;
         }
 
@@ -204,23 +279,23 @@ public sealed partial class EventSystem
 
     private void Tab(Node scope, bool backwards)
     {
-        var order = Focusables(scope);
+        var order = Stops(scope);
         if (order.Count == 0)
         {
             return;
         }
 
-        var at = _selected is null ? -1 : order.IndexOf(_selected);
+        var at = _selected is null ? -1 : order.IndexOf((_selected, FocusedLink));
         if (at < 0 && _selected is not null)
         {
             // The focus sits inside a control's own parts (a cell's button): count from the control.
-            at = order.FindIndex(n => _selected.IsChildOf(n));
+            at = order.FindIndex(s => _selected.IsChildOf(s.Node));
         }
 
         var next = at < 0
             ? (backwards ? order.Count - 1 : 0)
             : (at + (backwards ? -1 : 1) + order.Count) % order.Count;
-        FocusByKeyboard(order[next]);
+        FocusByKeyboard(order[next].Node, order[next].Link);
     }
 
     private void MoveInList(Node scope)
@@ -342,27 +417,26 @@ public sealed partial class EventSystem
         return height > 0 ? Math.Max(1, (int)(view / height) - 1) : 1;
     }
 
-    /// <summary>Scrolls every scroll view the node lies in so that the node is in sight.</summary>
-    private static void RevealInScrollViews(Node node)
+    /// <summary>Scrolls every scroll view the node lies in so that <paramref name="box"/>, a screen rectangle of the node, is in sight.</summary>
+    private static void RevealInScrollViews(Node node, Rect box)
     {
-        if (node.Get<RectTransform>() is not { } rect)
-        {
-            return;
-        }
-
         for (var n = node.Parent; n is not null; n = n.Parent)
         {
             if (n.Get<ScrollRect>() is { Content: { } content, IsActiveAndEnabled: true } scroll && node.IsChildOf(content.Node))
             {
-                scroll.ScrollIntoView(rect);
+                // The box moves with the content: an outer view scrolls to where the inner one put it.
+                var before = content.ScreenRect.Min;
+                scroll.ScrollIntoView(box);
+                box = box.Offset(content.ScreenRect.Min - before);
             }
         }
     }
 
     /// <summary>
     /// The ring around the control that has the keyboard focus, when the keyboard put it there:
-    /// four lines just outside the control's rectangle, or just inside it where outside would be
-    /// clipped away (a cell as wide as its list), clipped like the control.
+    /// lines just outside the control's rectangle, or just inside it where outside would be
+    /// clipped away (a cell as wide as its list), clipped like the control. Round a rounded
+    /// button face the ring is rounded too, so that it follows the face's corners.
     /// </summary>
     internal void AddFocusRing(Canvas canvas, DrawList list)
     {
@@ -384,23 +458,85 @@ public sealed partial class EventSystem
             clip = Canvas.ClipOf(chain[i], clip);
         }
 
-        var r = rect.ScreenRect;
+        if (FocusedLink < 0)
+        {
+            var radius = node.Get<Image>() is { } face ? face.ScreenCornerRadius : 0f;
+            list.Add(Ring(node, rect.ScreenRect, radius, clip));
+            return;
+        }
+
+        // A focused link: a ring round its words on each line it spans, clipped like the text
+        // (never inside the words, where it would cross them out).
+        if (node.Get<Text>() is not { } text)
+        {
+            return;
+        }
+
+        if (text.ClipToRect)
+        {
+            clip = clip is { } c ? c.Intersect(rect.ScreenRect) : rect.ScreenRect;
+        }
+
+        foreach (var box in text.LinkScreenRects(FocusedLink))
+        {
+            list.Add(Ring(node, box, FocusRingWidth + 1f, clip, mayGoInside: false));
+        }
+    }
+
+    private LinesCommand Ring(Node node, Rect r, float radius, Rect? clip, bool mayGoInside = true)
+    {
         var w = FocusRingWidth;
         var o = w * 0.5f + 1f;
-        if (clip is { } c && (r.X - w - 1f < c.X || r.Y - w - 1f < c.Y || r.XMax + w + 1f > c.XMax || r.YMax + w + 1f > c.YMax))
+        if (mayGoInside && clip is { } c && (r.X - w - 1f < c.X || r.Y - w - 1f < c.Y || r.XMax + w + 1f > c.XMax || r.YMax + w + 1f > c.YMax))
         {
             o = -o;
         }
 
         var (x0, y0, x1, y1) = (r.X - o, r.Y - o, r.XMax + o, r.YMax + o);
+        // Outside the face the ring's corners are wider by its distance; inside, narrower.
+        var round = radius <= 0f ? 0f : MathF.Min(MathF.Max(radius + o, 0f), MathF.Min(x1 - x0, y1 - y0) * 0.5f);
+        Vector2[] points = round < 1f ? SquareRing(x0, y0, x1, y1, w) : RoundedRing(x0, y0, x1, y1, round);
+        return new LinesCommand(node, clip) { Points = points, Colors = [FocusRingColor], Width = w };
+    }
+
+    private static Vector2[] SquareRing(float x0, float y0, float x1, float y1, float w) =>
+    [
         // The bottom and top lines reach over the corners, so that they close.
-        Vector2[] points =
-        [
-            new(x0 - w * 0.5f, y0), new(x1 + w * 0.5f, y0),
-            new(x1, y0), new(x1, y1),
-            new(x1 + w * 0.5f, y1), new(x0 - w * 0.5f, y1),
-            new(x0, y1), new(x0, y0),
-        ];
-        list.Add(new LinesCommand(node, clip) { Points = points, Colors = [FocusRingColor], Width = FocusRingWidth });
+        new(x0 - w * 0.5f, y0), new(x1 + w * 0.5f, y0),
+        new(x1, y0), new(x1, y1),
+        new(x1 + w * 0.5f, y1), new(x0 - w * 0.5f, y1),
+        new(x0, y1), new(x0, y0),
+    ];
+
+    /// <summary>Four sides and four quarter circles of <paramref name="radius"/>, as separate segments.</summary>
+    private static Vector2[] RoundedRing(float x0, float y0, float x1, float y1, float radius)
+    {
+        // Enough steps that the joints of a wide line do not show at the corners' size.
+        var steps = Math.Clamp((int)MathF.Ceiling(radius / 2f), 3, 12);
+        var points = new List<Vector2>(8 + steps * 8);
+        Vector2[] centres = [new(x1 - radius, y0 + radius), new(x1 - radius, y1 - radius), new(x0 + radius, y1 - radius), new(x0 + radius, y0 + radius)];
+        for (var corner = 0; corner < 4; corner++)
+        {
+            // Corner k turns from angle -90° + 90°·k to 90°·k (y grows downwards): top-right first, clockwise.
+            var from = MathF.PI * 0.5f * (corner - 1);
+            var centre = centres[corner];
+            var previous = centre + radius * new Vector2(MathF.Cos(from), MathF.Sin(from));
+            for (var s = 1; s <= steps; s++)
+            {
+                var a = from + MathF.PI * 0.5f * s / steps;
+                var next = centre + radius * new Vector2(MathF.Cos(a), MathF.Sin(a));
+                points.Add(previous);
+                points.Add(next);
+                previous = next;
+            }
+
+            // The straight side from this corner's end to the next corner's start.
+            var nextCentre = centres[(corner + 1) % 4];
+            var to = MathF.PI * 0.5f * corner;
+            points.Add(previous);
+            points.Add(nextCentre + radius * new Vector2(MathF.Cos(to), MathF.Sin(to)));
+        }
+
+        return [.. points];
     }
 }

@@ -97,6 +97,7 @@ public sealed partial class EventSystem : Component
             {
                 var old = _selected;
                 _selected = node;
+                FocusedLink = -1;
                 var data = new BaseEventData(this);
                 ExecuteEvents.Execute<IDeselectHandler>(old, h => h.OnDeselect(data));
                 ExecuteEvents.Execute<ISelectHandler>(node, h => h.OnSelect(data));

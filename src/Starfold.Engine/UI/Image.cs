@@ -108,22 +108,7 @@ public sealed class Image : Graphic, ILayoutElement
         {
             mode = ImageDrawMode.Sliced;
             border = sprite.Border;
-            borderSize = sprite.Border / (sprite.PixelsPerUnit * MathF.Max(PixelsPerUnitMultiplier, 1e-3f)) * PixelScale;
-
-            // Borders wider than the rectangle shrink together so the corners still meet.
-            var horizontal = borderSize.X + borderSize.Z;
-            if (horizontal > rect.Width && horizontal > 0)
-            {
-                var f = rect.Width / horizontal;
-                borderSize = borderSize with { X = borderSize.X * f, Z = borderSize.Z * f };
-            }
-
-            var vertical = borderSize.Y + borderSize.W;
-            if (vertical > rect.Height && vertical > 0)
-            {
-                var f = rect.Height / vertical;
-                borderSize = borderSize with { Y = borderSize.Y * f, W = borderSize.W * f };
-            }
+            borderSize = SlicedBorderSize(sprite, rect);
         }
 
         if (!Visible(rect, clip) || rect.IsEmpty)
@@ -142,6 +127,56 @@ public sealed class Image : Graphic, ILayoutElement
         }
 
         list.Add(Command(list, rect, source, color, mode, border, borderSize, clip, isOutline: false));
+    }
+
+    /// <summary>A nine-slice sprite's borders on the screen over <paramref name="rect"/>: left, bottom, right, top.</summary>
+    private Vector4 SlicedBorderSize(Sprite sprite, Rect rect)
+    {
+        var borderSize = sprite.Border / (sprite.PixelsPerUnit * MathF.Max(PixelsPerUnitMultiplier, 1e-3f)) * PixelScale;
+
+        // Borders wider than the rectangle shrink together so the corners still meet.
+        var horizontal = borderSize.X + borderSize.Z;
+        if (horizontal > rect.Width && horizontal > 0)
+        {
+            var f = rect.Width / horizontal;
+            borderSize = borderSize with { X = borderSize.X * f, Z = borderSize.Z * f };
+        }
+
+        var vertical = borderSize.Y + borderSize.W;
+        if (vertical > rect.Height && vertical > 0)
+        {
+            var f = rect.Height / vertical;
+            borderSize = borderSize with { Y = borderSize.Y * f, W = borderSize.W * f };
+        }
+
+        return borderSize;
+    }
+
+    /// <summary>
+    /// The radius of the corners as drawn, screen pixels: a sliced rounded sprite's
+    /// <see cref="Sprite.CornerRadius"/> at the scale its borders are drawn; 0 for square corners.
+    /// </summary>
+    public float ScreenCornerRadius
+    {
+        get
+        {
+            if (Type != ImageType.Sliced || Sprite is not { HasBorder: true, CornerRadius: > 0 } sprite)
+            {
+                return 0f;
+            }
+
+            var drawn = SlicedBorderSize(sprite, RectTransform.ScreenRect);
+            var scale = float.MaxValue;
+            for (var i = 0; i < 4; i++)
+            {
+                if (sprite.Border[i] > 0)
+                {
+                    scale = MathF.Min(scale, drawn[i] / sprite.Border[i]);
+                }
+            }
+
+            return scale == float.MaxValue ? 0f : sprite.CornerRadius * scale;
+        }
     }
 
     private ImageCommand Command(DrawList list, Rect rect, Rect source, Color color, ImageDrawMode mode, Vector4 border, Vector4 borderSize,

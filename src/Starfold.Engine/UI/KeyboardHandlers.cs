@@ -15,3 +15,14 @@ public interface IKeyboardFocusable
 {
     bool CanTakeKeyboardFocus { get; }
 }
+
+/// <summary>
+/// Enter or Space on a link of a text the keyboard reaches (<see cref="Text.LinksTakeKeyboardFocus"/>):
+/// sent to the first handler from the text's node up through its parents.
+/// </summary>
+public interface ILinkSubmitHandler : IEventSystemHandler
+{
+    /// <param name="text">The text whose link it is.</param>
+    /// <param name="id">The link's id ("" for a link without one).</param>
+    void OnSubmitLink(Text text, string id);
+}

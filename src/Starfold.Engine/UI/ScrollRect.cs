@@ -232,13 +232,15 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     }
 
     /// <summary>Scrolls as little as needed for a descendant of the content to be wholly in view (its top first when it is taller).</summary>
-    public void ScrollIntoView(RectTransform child)
+    public void ScrollIntoView(RectTransform child) => ScrollIntoView(child.ScreenRect);
+
+    /// <summary>Moves the content the least that brings <paramref name="screen"/>, a screen rectangle on it, into the viewport.</summary>
+    public void ScrollIntoView(Rect screen)
     {
         var viewport = Viewport;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        child.GetWorldCorners(corners);
-        var lo = viewport.ScreenToLocal(new Vector2(corners[0].X, corners[0].Y));
-        var hi = viewport.ScreenToLocal(new Vector2(corners[2].X, corners[2].Y));
+        var a = viewport.ScreenToLocal(screen.Min);
+        var b = viewport.ScreenToLocal(screen.Max);
+        var (lo, hi) = (Vector2.Min(a, b), Vector2.Max(a, b));
         var view = viewport.Rect;
         var delta = Vector2.Zero;
         if (hi.Y > view.YMax || hi.Y - lo.Y > view.Height)

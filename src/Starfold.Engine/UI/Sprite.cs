@@ -48,6 +48,12 @@ public sealed class Sprite
     public bool HasBorder => Border != Vector4.Zero;
 
     /// <summary>
+    /// For a nine-slice sprite of a rounded rectangle: the radius of its corners, texture pixels
+    /// (0 for square corners or an unknown shape). The keyboard's focus ring follows it.
+    /// </summary>
+    public float CornerRadius { get; init; }
+
+    /// <summary>
     /// The sprite of an image resource by path ("Images/IMG_Star" is resources/Images/IMG_Star.png),
     /// loaded once and shared.
     /// </summary>
@@ -106,7 +112,7 @@ public sealed class Sprite
 
         var texName = name ?? $"rounded-{radius}-{thickness}";
         var texture = new Texture2D(texName, size, size, rgba);
-        return new Sprite(texture, border: new Vector4(radius), name: texName);
+        return new Sprite(texture, border: new Vector4(radius), name: texName) { CornerRadius = radius };
     }
 
     /// <summary>A white anti-aliased disc of the given diameter in pixels.</summary>

@@ -41,14 +41,34 @@ public sealed partial class Text
     public int HitTestLinkIndex(Vector2 screen) => Layout.HitTestLinkIndex(ScreenToLayout(screen));
 
     /// <summary>The screen boxes of a link's text (one per line it spans), in order.</summary>
-    public List<Rect> LinkScreenRects(string id)
+    public List<Rect> LinkScreenRects(string id) => LinkScreenRects(box => box.Id == id);
+
+    /// <summary>The screen boxes of the link of index <paramref name="linkIndex"/> (one per line it spans), in order.</summary>
+    public List<Rect> LinkScreenRects(int linkIndex) => LinkScreenRects(box => box.LinkIndex == linkIndex);
+
+    private List<Rect> LinkScreenRects(Func<TextLinkBox, bool> which)
     {
         var result = new List<Rect>();
         foreach (var box in Layout.Links)
         {
-            if (box.Id == id)
+            if (which(box))
             {
                 result.Add(LayoutToScreen(box.Bounds));
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>The indices of the links laid out, each once, in text order.</summary>
+    public List<int> LinkIndices()
+    {
+        var result = new List<int>();
+        foreach (var box in Layout.Links)
+        {
+            if (!result.Contains(box.LinkIndex))
+            {
+                result.Add(box.LinkIndex);
             }
         }
 

@@ -81,6 +81,12 @@ public sealed partial class Text : Graphic, ILayoutElement
     /// <summary>Clip the text to its own rectangle (an input field's text area).</summary>
     public bool ClipToRect { get; set; }
 
+    /// <summary>
+    /// Whether the keyboard reaches the text's links: Tab stops at each, in text order, and Enter
+    /// or Space sends <see cref="ILinkSubmitHandler.OnSubmitLink"/> up from the text's node.
+    /// </summary>
+    public bool LinksTakeKeyboardFocus { get; set; }
+
     /// <summary>The text as parsed.</summary>
     public RichText Parsed => _markup.Parsed;
 

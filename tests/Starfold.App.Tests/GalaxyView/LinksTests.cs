@@ -347,21 +347,25 @@ public class LinksTests
         Assert.True(Vector3.Distance(camera, app.CameraPosition) < 1E-4f);
     }
 
-    public static TheoryData<string, string> RefusedDownloads => new()
+    /// <summary>Each refused download: the server's path, what the log says and what the quick-information line says after "Could not download the view: ".</summary>
+    public static TheoryData<string, string, string> RefusedDownloads => new()
     {
-        { "/big", "larger than" },
-        { "/slow", "timed out" },
-        { "/to-file", "non-web address" },
-        { "/to-ftp", "non-web address" },
-        { "/array", "not a view" },
-        { "/foreign", "not a view" },
-        { "/broken", "not a view" },
-        { "/error", "500" },
+        { "/big", "larger than", "larger than 8 MB" },
+        { "/slow", "timed out", "timed out after 0.3 s" },
+        { "/to-file", "non-web address", "refused a redirect to file:" },
+        { "/to-ftp", "non-web address", "refused a redirect to ftp:" },
+        { "/loop", "Redirect limit reached (32)", "more than 32 redirects" },
+        { "/array", "not a view", "it is not a Starfold view" },
+        { "/foreign", "not a view", "it is not a Starfold view" },
+        { "/broken", "not a view", "it is not a Starfold view" },
+        { "/missing", "404", "the server answered 404 Not Found" },
+        { "/error", "500", "the server answered 500 Internal Server Error" },
+        { "closed port", "refused", "127.0.0.1 refused the connection" },
     };
 
     [Theory]
     [MemberData(nameof(RefusedDownloads))]
-    public void A_download_that_is_too_big_too_slow_redirected_away_or_not_a_view_changes_nothing(string path, string logged)
+    public void A_download_that_is_too_big_too_slow_redirected_away_or_not_a_view_changes_nothing_and_says_why(string path, string logged, string told)
     {
         using var app = AppHarness.Settled();
         using var log = new LogCapture();
@@ -371,11 +375,21 @@ public class LinksTests
             "/slow" => Slow(),
             "/to-file" => (302, "Location: file:///etc/passwd\r\n", ""),
             "/to-ftp" => (302, "Location: ftp://127.0.0.1/view.starfold\r\n", ""),
+            "/loop" => (302, "Location: /loop\r\n", ""),
             "/array" => (200, "", "[1, 2, 3]"),
             "/foreign" => (200, "", "{\"title\": \"an announcement\"}"),
             "/broken" => (200, "", "{\"cameraX\": 1, \"cameraY\": "),
+            "/missing" => (404, "", "{\"cameraX\": 1}"),
             _ => (500, "", "{\"cameraX\": 1}"),
         });
+        var address = server.Url(path);
+        if (path == "closed port")
+        {
+            // A port that was just listened on and is closed now: nothing there takes the connection.
+            using var closed = new LoopbackServer(_ => (200, "", ""));
+            address = closed.Url("/view.starfold");
+        }
+
         // Short only for the slow server: a view of the largest size takes a moment to make and send.
         app.Controller.viewDownloadTimeout = path == "/slow" ? TimeSpan.FromMilliseconds(300) : Patience;
         var before = ShownNames();
@@ -383,7 +397,7 @@ public class LinksTests
         var values = app.Values;
         var labelLimit = values.labelDeepSkyLimit;
 
-        app.Controller.OnOpenWithUrl(server.Url(path));
+        app.Controller.OnOpenWithUrl(address);
         app.Step();
         Assert.True(app.Host.StepUntilReal(() => !app.Controller.IsDownloadingSettings, Patience));
         app.Step();
@@ -394,7 +408,7 @@ public class LinksTests
         Assert.Same(values, app.Values);
         Assert.Equal(labelLimit, values.labelDeepSkyLimit);
         Assert.Contains(log.Messages, m => m.Contains(logged, StringComparison.Ordinal));
-        Assert.Contains("view", app.QuickInfoText, StringComparison.Ordinal);
+        Assert.Equal("Could not download the view: " + told, app.QuickInfoText);
 
         static (int, string, string) Slow()
         {

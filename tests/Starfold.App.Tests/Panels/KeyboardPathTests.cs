@@ -169,6 +169,74 @@ public class KeyboardPathTests
         Assert.Empty(Rings(app));
     }
 
+    /// <summary>The focused control's name, or the id of the focused link.</summary>
+    private static string Stop()
+    {
+        var events = EventSystem.Current!;
+        return events.FocusedLink < 0 ? events.Selected!.Name : events.Selected!.Get<Text>()!.Layout.LinkId(events.FocusedLink)!;
+    }
+
+    private static List<string> PageLinks(HelpScript help) =>
+        [.. help.TextComps.SelectMany(t => t.LinkIndices().Select(i => t.Layout.LinkId(i)!))];
+
+    [Fact]
+    public void Tab_reaches_each_link_of_a_help_page_after_the_title_bar_and_enter_follows_it_as_a_click_does()
+    {
+        using var app = AppHarness.Settled();
+        app.Shortcut(Key.F1);
+        app.Step(2);
+        var help = PanelDriver.Top<HelpScript>(app)!;
+        Assert.Equal("index", help.CurrentPage);
+
+        var links = PageLinks(help);
+        Assert.Contains("navigation", links);
+        var stops = new List<string>();
+        for (var i = 0; i < links.Count + 2; i++)
+        {
+            Press(app, Key.Tab);
+            stops.Add(Stop());
+            if (EventSystem.Current!.FocusedLink >= 0)
+            {
+                // Each link the keyboard reaches is scrolled into sight, ringed round its words.
+                var link = EventSystem.Current.Selected!.Get<Text>()!.LinkScreenRects(EventSystem.Current.FocusedLink)[0];
+                var view = help.scrollRect!.Viewport.ScreenRect;
+                Assert.True(link.Y >= view.Y && link.YMax <= view.YMax, $"{stops[^1]} at {link} is out of {view}");
+                Assert.All(Rings(app), r => Assert.Same(EventSystem.Current.Selected, r.Source));
+            }
+        }
+
+        // The first page has no back or home: the close button, then the links in reading order, then round again.
+        Assert.Equal(["CloseButton", .. links, "CloseButton"], stops);
+
+        while (Stop() != "navigation")
+        {
+            Press(app, Key.Tab);
+        }
+
+        Press(app, Key.Enter);
+        Assert.Equal("navigation", help.CurrentPage);
+        Assert.Equal(["navigation", "index"], help.Breadcrumbs);
+
+        // Deeper in, the title bar reads back, home, close; Shift+Tab from back goes round to the last link.
+        stops.Clear();
+        for (var i = 0; i < 4; i++)
+        {
+            Press(app, Key.Tab);
+            stops.Add(Stop());
+        }
+
+        Assert.Equal(["BackButton", "HomeButton", "CloseButton", "index"], stops);
+        for (var i = 0; i < 4; i++)
+        {
+            Press(app, Key.Tab, Key.LeftShift);
+        }
+
+        // The page's one link, the last stop too, down at the foot of the long page.
+        Assert.Equal("index", Stop());
+        Press(app, Key.Space);
+        Assert.Equal(["index", "navigation", "index"], help.Breadcrumbs);
+    }
+
     [Fact]
     public void The_ring_is_red_in_night_vision()
     {

@@ -10,9 +10,9 @@ namespace StarfoldApp.Tests.Presentation;
 public class DeclutterTests
 {
     /// <summary>Every globular cluster labelled, seen from the first-launch position where many crowd the centre.</summary>
-    private static AppHarness Crowded()
+    private static AppHarness Crowded(int width = 1280, int height = 800)
     {
-        var app = AppHarness.Settled();
+        var app = AppHarness.Settled(null, width, height);
         app.Values.labelDeepSky = true;
         app.Controller.UpdateDeepSkyLimit(20);
         app.Step();
@@ -266,6 +266,57 @@ public class DeclutterTests
         c.DeclutterLabelsChanged();
         app.Step();
         Assert.All(labelled, d => Assert.True(d.SVLabelTextComp!.Enabled, d.DisplayName));
+        Utility.DeclutterLabels = true;
+    }
+
+    /// <summary>Where a chart label's text is, canvas units from the plotting area's bottom-left corner.</summary>
+    private static Rect ChartBox(Node label, Text text)
+    {
+        var rect = label.GetRectTransform();
+        var size = new System.Numerics.Vector2(Math.Min(text.PreferredWidth, rect.SizeDelta.X), rect.SizeDelta.Y);
+        var min = rect.AnchoredPosition - rect.Pivot * size;
+        return new Rect(min.X, min.Y, size.X, size.Y);
+    }
+
+    [Theory]
+    [InlineData(800, 500)]
+    [InlineData(1280, 800)]
+    public void Chart_labels_keep_inside_the_frame_and_constellation_labels_give_way_to_object_labels(int width, int height)
+    {
+        using var app = Crowded(width, height);
+        ChartHarness.ShowChart(app);
+        app.Step();
+        var chart = app.Chart();
+        var frame = chart.innerPanelTransform.GetRectTransform().Rect;
+        var area = new Rect(0, 0, frame.Width, frame.Height);
+        bool Inside(Rect box) => box.X >= area.X && box.Y >= area.Y && box.XMax <= area.XMax && box.YMax <= area.YMax;
+
+        var objects = chart.VisibleDSOs.Where(d => d.SVLabelTextComp is { Enabled: true }).ToList();
+        Assert.Contains(AppHarness.Object("M 13"), objects);
+        Assert.All(objects, d => Assert.True(Inside(ChartBox(d.SVLabelTransform!, d.SVLabelTextComp!)), $"{d.DisplayName} at {ChartBox(d.SVLabelTransform!, d.SVLabelTextComp!)} is cut by {area}"));
+        // Near the right or top edge a label stands on the other side of its object.
+        Assert.Contains(objects, d => ChartBox(d.SVLabelTransform!, d.SVLabelTextComp!).XMax <= d.SVImageTransform!.GetRectTransform().AnchoredPosition.X
+            || ChartBox(d.SVLabelTransform!, d.SVLabelTextComp!).YMax <= d.SVImageTransform!.GetRectTransform().AnchoredPosition.Y);
+
+        var constellations = Database.ConstellationLabels.Where(i => i.svLabelTextComp is not null).ToList();
+        Assert.NotEmpty(constellations);
+        var shown = constellations.Where(i => i.svLabelTextComp!.Enabled).ToList();
+        Assert.True(shown.Count > constellations.Count / 2, $"only {shown.Count} of {constellations.Count} constellation labels show");
+        foreach (var info in shown)
+        {
+            var box = ChartBox(info.svLabelTransform!, info.svLabelTextComp!);
+            Assert.True(Inside(box), $"{info.name} at {box} is cut by {area}");
+            foreach (var d in objects)
+            {
+                Assert.False(box.Overlaps(ChartBox(d.SVLabelTransform!, d.SVLabelTextComp!)), $"{info.name} lies over {d.DisplayName}'s label");
+            }
+        }
+
+        // With de-cluttering off every constellation label shows again.
+        Utility.DeclutterLabels = false;
+        app.Controller.DeclutterLabelsChanged();
+        app.Step();
+        Assert.All(constellations, i => Assert.True(i.svLabelTextComp!.Enabled, i.name));
         Utility.DeclutterLabels = true;
     }
 

@@ -115,13 +115,19 @@ public class ConstellationFigureTests
         app.Values.showConstellationLabelsSV = true;
         app.Controller.LabelConstellationsSVChanged();
         app.Step();
+        var moved = 0;
         foreach (var info in labels)
         {
             Assert.Equal(info.name, info.svLabelTextComp!.Value);
             Assert.Equal(Color.White, info.svLabelTextComp.Color);
-            Assert.Equal(new Vector2(chart.MapLonToCanvasX(info.galLon), chart.MapLatToCanvasY(info.galLat)),
-                info.svLabelTransform!.GetRectTransform().AnchoredPosition);
+            // A label stands at its place, or near it where the frame or an object's label is in the way.
+            var place = new Vector2(chart.MapLonToCanvasX(info.galLon), chart.MapLatToCanvasY(info.galLat));
+            var at = info.svLabelTransform!.GetRectTransform().AnchoredPosition;
+            Assert.True(MathF.Abs(at.X - place.X) <= 40 && MathF.Abs(at.Y - place.Y) <= 24, $"{info.name} at {at}, not near {place}");
+            moved += at == place ? 0 : 1;
         }
+
+        Assert.True(moved <= labels.Count / 10, $"{moved} of {labels.Count} labels stand away from their places");
 
         // The galaxy view's own constellation labels are another setting.
         Assert.Equal(app.Values.showConstellationLabelsGV, labels.All(l => l.gvLabelTransform is not null));

@@ -103,6 +103,32 @@ public class FontCheckTests
     }
 
     [Fact]
+    public void A_font_checked_once_is_not_walked_again_until_its_file_changes()
+    {
+        var folder = Directory.CreateTempSubdirectory("starfold-font-");
+        try
+        {
+            var path = Path.Combine(folder.FullName, "font.ttf");
+            File.WriteAllBytes(path, TinyFont.Build(_ => { }));
+            Assert.Null(FontCheck.CheckFile(path, 0, out var first));
+            Assert.Null(FontCheck.CheckFile(path, 0, out var again));
+            Assert.Same(first, again);
+
+            // Damaged in place, the same length: the check sees it as soon as the file is written.
+            var damaged = Damaged("a glyph located past the glyph table");
+            Assert.Equal(first!.Length, damaged.Length);
+            File.WriteAllBytes(path, damaged);
+            File.SetLastWriteTimeUtc(path, File.GetLastWriteTimeUtc(path).AddMinutes(1));
+            Assert.StartsWith("damaged: glyph 2 is located at", FontCheck.CheckFile(path, 0, out var none));
+            Assert.Null(none);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_damaged_font_given_on_the_command_line_ends_the_program_with_2_before_any_window()
     {
         var folder = Directory.CreateTempSubdirectory("starfold-font-");

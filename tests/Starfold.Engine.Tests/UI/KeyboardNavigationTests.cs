@@ -205,6 +205,35 @@ public sealed class KeyboardNavigationTests : IDisposable
         Assert.Empty(Rings());
     }
 
+    [Theory]
+    [InlineData(30f, 10f)]
+    [InlineData(12f, 6f)] // the borders shrink to meet, and so do the corners
+    public void The_ring_round_a_rounded_face_follows_its_corners_at_an_even_distance(float height, float corner)
+    {
+        var face = _search.Node.Get<Image>()!;
+        face.Sprite = Sprite.CreateRoundedRect(10);
+        face.Type = ImageType.Sliced;
+        _search.Node.GetRectTransform().SizeDelta = new Vector2(100, height);
+        _ui.Frame();
+        Assert.Equal(corner, face.ScreenCornerRadius, 3);
+
+        _ui.Key(Key.Tab);
+        _ui.Key(Key.Tab);
+        var ring = Assert.Single(Rings());
+        var box = _search.Node.GetRectTransform().ScreenRect;
+        var gap = _ui.Events.FocusRingWidth * 0.5f + 1f;
+        Assert.All(ring.Points, p => Assert.Equal(gap, OutsideRoundedBox(box, corner, p), 2));
+        Assert.True(ring.Points.Count > 8, "the corners are arcs");
+    }
+
+    /// <summary>How far a point lies outside a box with corners of the given radius.</summary>
+    private static float OutsideRoundedBox(Rect box, float radius, Vector2 p)
+    {
+        var half = box.Size * 0.5f - new Vector2(radius);
+        var d = Vector2.Abs(p - box.Center) - half;
+        return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - radius;
+    }
+
     [Fact]
     public void A_panel_coming_on_top_drops_a_focus_left_outside_it_and_without_panels_the_canvas_is_walked()
     {

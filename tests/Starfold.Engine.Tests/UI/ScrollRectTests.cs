@@ -10,17 +10,9 @@ public class ScrollRectTests
     {
         var ui = new UIHarness();
         var view = UIHarness.ImageBox(ui.Root, "view", 100, 100, 200, 100);
-        var scroll = view.Add<ScrollRect>();
+        var (scroll, content, layout) = UIHarness.ScrolledColumn(view);
         scroll.Inertia = false;
-        var content = view.AddUIChild("content").GetRectTransform();
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        var layout = content.Node.Add<VerticalLayoutGroup>();
         layout.ChildControlHeight = false;
-        layout.ChildForceExpandHeight = false;
-        content.Node.Add(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
         var list = new List<Node>();
         for (var i = 0; i < rows; i++)
         {
@@ -31,7 +23,6 @@ public class ScrollRectTests
             list.Add(row);
         }
 
-        scroll.Content = content;
         ui.Frame();
         return (ui, scroll, content, list);
     }

@@ -160,17 +160,8 @@ public class TextComponentTests
     {
         using var ui = new UIHarness();
         var panel = UIHarness.ImageBox(ui.Root, "help", 100, 100, 300, 200);
-        var scroll = panel.Add<ScrollRect>();
-        var content = panel.AddUIChild("content").GetRectTransform();
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = new Vector2(1, 1);
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = Vector2.Zero;
-        var layout = content.Node.Add<VerticalLayoutGroup>();
-        layout.Padding = new RectOffset(10, 10, 0, 0);
-        layout.ChildForceExpandHeight = false;
-        content.Node.Add(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
-        scroll.Content = content;
+        var (_, content, column) = UIHarness.ScrolledColumn(panel);
+        column.Padding = new RectOffset(10, 10, 0, 0);
 
         // Size 10 text in 280 units: 56 characters a line.
         var blocks = new List<Text>();

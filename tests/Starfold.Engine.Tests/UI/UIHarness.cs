@@ -154,6 +154,25 @@ internal sealed class UIHarness : IDisposable
         return node;
     }
 
+    /// <summary>
+    /// The content of a scroll view on <paramref name="view"/>: as wide as the view, hanging from its
+    /// top, a column as tall as what it holds.
+    /// </summary>
+    public static (ScrollRect Scroll, RectTransform Content, VerticalLayoutGroup Column) ScrolledColumn(Node view)
+    {
+        var scroll = view.Add<ScrollRect>();
+        var content = view.AddUIChild("content").GetRectTransform();
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        var column = content.Node.Add<VerticalLayoutGroup>();
+        column.ChildForceExpandHeight = false;
+        content.Node.Add(new ContentSizeFitter { VerticalFit = FitMode.PreferredSize });
+        scroll.Content = content;
+        return (scroll, content, column);
+    }
+
     /// <summary>A button with an image and a label.</summary>
     public static Button Button(Node parent, string label, float x, float y, float w = 100, float h = 30)
     {

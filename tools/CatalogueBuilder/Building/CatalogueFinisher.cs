@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using CatalogueBuilder.Model;
 using CatalogueBuilder.Names;
 using CatalogueBuilder.Text;
@@ -9,7 +10,7 @@ namespace CatalogueBuilder.Building;
 /// two records. Where two records claim one designation, the file earlier in the priority order keeps it; the
 /// other record loses that name, or is dropped when the name is its own (first) one, being then the same object.
 /// </summary>
-internal static class CatalogueFinisher
+internal static partial class CatalogueFinisher
 {
     /// <summary>Files in the order in which their claims on a designation win.</summary>
     public static readonly ObjectType[] PRIORITY =
@@ -110,6 +111,33 @@ internal static class CatalogueFinisher
         {
             context.Warnings.Add("dropped duplicate " + d);
         }
+    }
+
+    [GeneratedRegex(@"^(NAME )?M ?\d+[A-Za-z]$")]
+    private static partial Regex LetteredMessierNumber();
+
+    /// <summary>
+    /// Takes off every name that reads as a Messier number with a letter ("M 51B", "M51B" for NGC 5195, the companion
+    /// of M 51). No such entry is in Messier's list, but the application reads a plain name that begins with "M" and a
+    /// digit as the object's Messier designation and shows it in preference to its NGC number, and as the only common
+    /// name it would be shown instead of the number as well. Returns "name (first name)" for each, for the report.
+    /// </summary>
+    public static List<string> DropLetteredMessierNames(IEnumerable<CatalogueRecord> records)
+    {
+        var dropped = new List<string>();
+        foreach (var r in records)
+        {
+            var gone = r.Names.Where(n => LetteredMessierNumber().IsMatch(n)).ToList();
+            if (gone.Count == 0 || gone.Count == r.Names.Count)
+            {
+                continue;
+            }
+
+            r.ReplaceNames(r.Names.Except(gone, StringComparer.Ordinal).ToList());
+            dropped.AddRange(gone.Select(g => $"{g} ({r.Names[0]})"));
+        }
+
+        return dropped;
     }
 
     /// <summary>Names that identify one object (catalogue designations), as opposed to descriptive common names.</summary>

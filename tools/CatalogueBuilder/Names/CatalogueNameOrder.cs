@@ -94,8 +94,22 @@ internal static class CatalogueNameOrder
             var preferred = result[first];
             result.RemoveAt(first);
             result.Insert(last, preferred);
+
+            // The name that now leads its kind may be the preferred one's lettered neighbour (NGC 4496A before
+            // NGC 4496): another of the kind leads instead where there is one, since a record's first name is the one
+            // the shapes table and the curated views know it by.
+            var lead = result.FindIndex(n => KindOf(n) == kind);
+            if (IsLetteredFormAmong(result[lead], result)
+                && result.FindIndex(lead + 1, n => KindOf(n) == kind && n != preferred && !IsLetteredFormAmong(n, result)) is var other and >= 0)
+            {
+                (result[lead], result[other]) = (result[other], result[lead]);
+            }
         }
 
         return result;
     }
+
+    /// <summary>Whether the name is a number with a letter ("NGC 4496A") and the names hold the number without it.</summary>
+    public static bool IsLetteredFormAmong(string name, IEnumerable<string> names) =>
+        Designations.LetteredNumber(name) is { } bare && names.Contains(bare, StringComparer.Ordinal);
 }

@@ -104,6 +104,12 @@ internal static partial class Designations
         return digits.Length > 0 && int.TryParse(digits, out var n) ? n : -1;
     }
 
+    /// <summary>The bare form of a designation written with one letter after its number ("NGC 4559" of "NGC 4559A"), else null.</summary>
+    public static string? LetteredNumber(string designation) =>
+        designation.Length > 1 && char.IsAsciiLetterUpper(designation[^1]) && char.IsAsciiDigit(designation[^2])
+            ? designation[..^1]
+            : null;
+
     public static string CollapseBlanks(string text) => BlankRun().Replace(text.Trim(), " ");
 
     [GeneratedRegex(@"\s+")]
