@@ -128,7 +128,7 @@ public static class ViewsTemplates
     {
         var node = content.AddUIChild("EmptyHint");
         node.GetRectTransform().SizeDelta = new Vector2(0, 150);
-        var text = Cells.CellText(node, "Text", ViewsPanelScript.EMPTY_TEXT, Cells.CELL_FONT_SIZE, Cells.DetailTextColor, 16, 16, 12, 0);
+        var text = Cells.CellText(node, "Text", ViewsPanelScript.EmptyTextFor(Utility.IsMobile()), Cells.CELL_FONT_SIZE, Cells.DetailTextColor, 16, 16, 12, 0);
         text.Alignment = TextAnchor.UpperLeft;
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         node.SetActive(false);

@@ -113,7 +113,7 @@ public class TourEditorScript : PanelScript
         var plain = RichText.Parse(stop.Caption).PlainText.ReplaceLineEndings(" ").Trim();
         if (plain.Length == 0)
         {
-            return "No caption yet: tap to write one.";
+            return "No caption yet: " + (Utility.IsMobile() ? "tap" : "click") + " to write one.";
         }
 
         return plain.Length <= 60 ? plain : plain[..57].TrimEnd() + "…";
