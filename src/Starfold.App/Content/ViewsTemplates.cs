@@ -109,6 +109,13 @@ public static class ViewsTemplates
     }
 
     /// <summary>The message line of the custom list: a wrapped text that is its own row.</summary>
+    /// <summary>
+    /// Colours a panel's message line for what it says: a refusal or a failure in the warning
+    /// colour, what was done in the panel's ordinary text colour (all text is red at night).
+    /// </summary>
+    internal static void SetMessageTone(Text text, bool success) =>
+        text.Color = Utility.NightVisionTextColor(success ? Cells.CellTextColor : UnreadableColor);
+
     internal static Text MessageRow(Node content)
     {
         var node = content.AddUIChild("Message");

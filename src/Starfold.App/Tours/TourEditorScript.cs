@@ -204,7 +204,7 @@ public class TourEditorScript : PanelScript
         if (Save())
         {
             CustomTours.BeingBuilt = _tour.Title;
-            ShowMessage($"The view on screen is stop {_tour.Stops.Count}.");
+            ShowMessage($"The view on screen is stop {_tour.Stops.Count}.", success: true);
         }
 
         Refresh();
@@ -322,14 +322,15 @@ public class TourEditorScript : PanelScript
         }
     }
 
-    public void ShowMessage(string text, bool undo = false)
+    /// <summary>Shows a message under the list; <paramref name="success"/> for one that tells what was done.</summary>
+    public void ShowMessage(string text, bool undo = false, bool success = false)
     {
         if (!undo)
         {
             _removed = null;
         }
 
-        (_message ??= new MessageLine(() => messageText, () => undoBtn)).Show(text, undo);
+        (_message ??= new MessageLine(() => messageText, () => undoBtn)).Show(text, undo, success || undo);
     }
 
     private MessageLine? _message;

@@ -423,6 +423,8 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
         }
 
         messageText.Value = text;
+        // Only a deletion (which can be undone) is news of something done; the rest say why not.
+        Content.ViewsTemplates.SetMessageTone(messageText, success: undo);
         messageText.Node.SetActive(text.Length > 0);
     }
 }
