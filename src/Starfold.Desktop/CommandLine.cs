@@ -12,7 +12,7 @@ public static class CommandLine
         after start-up, as when the system hands one over.
 
         Options:
-          --size WxH               window size in screen pixels (default 1280x800)
+          --size WxH               window size in screen pixels (default 1280x800, or the screen if smaller)
           --dpi N                  tell the application the screen has N dots per inch (50 to 800;
                                    default: measured from the monitor), to see a denser screen
           --new-window             open a new window even when Starfold is running (a file or

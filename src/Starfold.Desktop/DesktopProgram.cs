@@ -131,6 +131,7 @@ public static class DesktopProgram
             {
                 Width = options.Width,
                 Height = options.Height,
+                FitScreen = !options.SizeGiven,
                 RegularFont = options.Font,
                 BoldFont = options.BoldFont,
                 MaxFrames = options.Frames,

@@ -86,3 +86,19 @@ public class ScreenGeometryTests
         Assert.Equal(dpi, ScreenMetrics.Dpi(pixels, millimetres, scale), 1);
     }
 }
+
+public class WindowFitTests
+{
+    [Theory]
+    [InlineData(1280, 800, 1280, 800, 1280, 800)]   // the screen's own size: kept
+    [InlineData(1920, 1080, 1280, 800, 1280, 800)]  // room to spare: kept
+    [InlineData(800, 500, 1280, 800, 800, 500)]     // a small screen: shrunk, proportions kept
+    [InlineData(1366, 768, 1280, 800, 1228, 768)]   // a laptop's height decides
+    [InlineData(640, 360, 1280, 800, 640, 400)]     // never below the smallest size
+    [InlineData(0, 0, 1280, 800, 1280, 800)]        // unknown monitor size: kept
+    public void The_default_window_shrinks_to_a_smaller_screen(int screenW, int screenH, int w, int h, int fitW, int fitH)
+    {
+        var monitor = new StarfoldApp.Engine.Raylib.Window.Monitor(screenW, 300, 1, 1, screenH);
+        Assert.Equal((fitW, fitH), monitor.Fit(w, h, 640, 400));
+    }
+}

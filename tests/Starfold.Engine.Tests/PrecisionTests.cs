@@ -47,10 +47,33 @@ public class PrecisionTests : IDisposable
         var parent = _host.Scene.CreateNode("parent");
         parent.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         var node = new Node("child", parent) { LocalPosition = new Vector3(1, 0, 0) };
-        Assert.Equal((Double3)node.Position, node.PrecisePosition);
+        Assert.True(Double3.Distance(node.Position, node.PrecisePosition) < 1e-6);
 
         node.PrecisePosition = new Double3(0, 2, 0);
         Assert.True(Vector3.Distance(new Vector3(0, 2, 0), node.Position) < 1e-6f);
+    }
+
+    /// <summary>
+    /// An overlay shrunk round a far target (the axes at the closest zoom on a galaxy millions of
+    /// light-years out): its children keep their offsets from it though a float cannot tell them apart.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OriginsAndOffsets))]
+    public void Under_a_scaled_and_turned_parent_far_out_a_child_keeps_its_offset_in_double(double origin, double offset)
+    {
+        var parent = _host.Scene.CreateNode("parent");
+        var centre = new Double3(origin, -origin / 4, origin / 3);
+        parent.PrecisePosition = centre;
+        parent.LocalScale = new Vector3((float)(offset / 40));
+        parent.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
+        var node = new Node("child", parent) { LocalPosition = new Vector3(40, 0, 0) };
+
+        var expected = centre + new Double3(0, offset, 0);
+        Assert.True(Double3.Distance(expected, node.PrecisePosition) < offset * 1e-5, $"{node.PrecisePosition} vs {expected}");
+
+        var moved = centre + new Double3(-offset, 0, 0);
+        node.PrecisePosition = moved;
+        Assert.True(Double3.Distance(moved, node.PrecisePosition) < offset * 1e-5, $"{node.PrecisePosition} vs {moved}");
     }
 
     private Camera AimedCamera(Double3 target, Double3 offset, Vector3 worldUp)

@@ -109,6 +109,13 @@ public static class ViewsTemplates
     }
 
     /// <summary>The message line of the custom list: a wrapped text that is its own row.</summary>
+    /// <summary>
+    /// Colours a panel's message line for what it says: a refusal or a failure in the warning
+    /// colour, what was done in the panel's ordinary text colour (all text is red at night).
+    /// </summary>
+    internal static void SetMessageTone(Text text, bool success) =>
+        text.Color = Utility.NightVisionTextColor(success ? Cells.CellTextColor : UnreadableColor);
+
     internal static Text MessageRow(Node content)
     {
         var node = content.AddUIChild("Message");
@@ -128,7 +135,7 @@ public static class ViewsTemplates
     {
         var node = content.AddUIChild("EmptyHint");
         node.GetRectTransform().SizeDelta = new Vector2(0, 150);
-        var text = Cells.CellText(node, "Text", ViewsPanelScript.EMPTY_TEXT, Cells.CELL_FONT_SIZE, Cells.DetailTextColor, 16, 16, 12, 0);
+        var text = Cells.CellText(node, "Text", ViewsPanelScript.EmptyTextFor(Utility.IsMobile()), Cells.CELL_FONT_SIZE, Cells.DetailTextColor, 16, 16, 12, 0);
         text.Alignment = TextAnchor.UpperLeft;
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
         node.SetActive(false);

@@ -83,15 +83,41 @@ internal sealed class ViewApplier(Starfold controller)
         var camera = new Vector3(values.cameraX, values.cameraY, values.cameraZ);
         var up = new Vector3(values.cameraUpX, values.cameraUpY, values.cameraUpZ);
         var target = new Vector3(values.targetX, values.targetY, values.targetZ);
+        Double3 cameraAt = camera;
         if (ViewPlacementCheck.Problem(camera, up, target) is { } problem)
         {
-            Log.Warning($"The view cannot be shown from where it says: {problem}; the camera stays where it is.");
-            return;
+            if (!ViewPlacementCheck.TooCloseOnlyThroughRounding(camera, up, target))
+            {
+                Log.Warning($"The view cannot be shown from where it says: {problem}; the camera stays where it is.");
+                return;
+            }
+
+            // The file could not hold how close the camera stood; the target and the zoom are what
+            // the user came for, so the camera takes the closest zoom, seen from the Sun's side.
+            cameraAt = ClosestZoomFacing(target, up);
+            Log.Info("The view's camera stood closer to its far target than a view file can hold: it is placed at the closest zoom.");
         }
 
-        controller.cameraComp.Node.Position = camera;
+        controller.cameraComp.Node.PrecisePosition = cameraAt;
         controller.SetAimConstraintWorldUp(up);
         controller.SetTargetPosition(target);
         controller.LookAtTarget();
+    }
+
+    /// <summary>
+    /// A camera the closest zoom from <paramref name="target"/>, on the side towards the Sun and
+    /// square to <paramref name="up"/> (any direction square to it when the Sun lies along it).
+    /// </summary>
+    private Double3 ClosestZoomFacing(Vector3 target, Vector3 up)
+    {
+        var u = Double3.Normalize(up);
+        var towardsSun = (Double3)controller.sunObj.PrecisePosition - target;
+        var side = towardsSun - u * Double3.Dot(towardsSun, u);
+        if (side.Length() < 1e-9 * Math.Max(1, towardsSun.Length()))
+        {
+            side = Double3.Cross(u, Math.Abs(u.X) < 0.9 ? new Double3(1, 0, 0) : new Double3(0, 1, 0));
+        }
+
+        return (Double3)target + Double3.Normalize(side) * (Starfold.MIN_ZOOM_DISTANCE * Starfold.SCENE_SCALE);
     }
 }

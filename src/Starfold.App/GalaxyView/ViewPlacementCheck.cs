@@ -40,5 +40,30 @@ internal static class ViewPlacementCheck
         return null;
     }
 
+    /// <summary>
+    /// Whether a camera too close to its target may only seem so because a view file holds
+    /// single-precision numbers: far out (a galaxy millions of light-years away) the step between
+    /// two floats is wider than the closest zoom, so a camera the user brought in to 0.05 ly is
+    /// written on top of its target. Near the Sun floats hold it, and such a placement is damage.
+    /// </summary>
+    public static bool TooCloseOnlyThroughRounding(Vector3 camera, Vector3 up, Vector3 target)
+    {
+        if (!IsFinite(camera) || !IsFinite(up) || !IsFinite(target) || up.LengthSquared() < 1e-12f)
+        {
+            return false;
+        }
+
+        var max = MAX_DISTANCE_LY * Starfold.SCENE_SCALE;
+        var min = Starfold.MIN_ZOOM_DISTANCE / 2 * Starfold.SCENE_SCALE;
+        if (camera.Length() > max || target.Length() > max || !(Vector3.Distance(camera, target) < min))
+        {
+            return false;
+        }
+
+        var farthest = MathF.Max(MathF.Abs(target.X), MathF.Max(MathF.Abs(target.Y), MathF.Abs(target.Z)));
+        var step = MathF.BitIncrement(farthest) - farthest;
+        return 2 * step >= min;
+    }
+
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

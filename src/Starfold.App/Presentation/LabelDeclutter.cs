@@ -1,3 +1,4 @@
+using System.Numerics;
 using StarfoldApp.Catalogue;
 using StarfoldApp.Engine;
 
@@ -14,13 +15,16 @@ internal sealed class LabelDeclutter
 {
     private readonly LabelRoom _room = new();
     private readonly List<(DSO Dso, Rect Box)> _candidates = [];
+    private readonly List<(DSO Dso, WorldTextScreenLayout Layout)> _always = [];
 
     /// <summary>Brighter objects' labels first; of equal brightness, a fixed order, so labels do not swap between frames.</summary>
-    internal static readonly Comparison<(DSO Dso, Rect Box)> BrightestFirst = (a, b) =>
+    internal static readonly Comparison<(DSO Dso, Rect Box)> BrightestFirst = (a, b) => Brighter(a.Dso, b.Dso);
+
+    private static int Brighter(DSO a, DSO b)
     {
-        var byMagnitude = a.Dso.Magnitude.CompareTo(b.Dso.Magnitude);
-        return byMagnitude != 0 ? byMagnitude : a.Dso.NamesStrHash.CompareTo(b.Dso.NamesStrHash);
-    };
+        var byMagnitude = a.Magnitude.CompareTo(b.Magnitude);
+        return byMagnitude != 0 ? byMagnitude : a.NamesStrHash.CompareTo(b.NamesStrHash);
+    }
 
     /// <summary>
     /// Shows and hides labels so that no two shown labels overlap within <paramref name="visible"/>
@@ -31,6 +35,7 @@ internal sealed class LabelDeclutter
     {
         _room.Reset(visible);
         _candidates.Clear();
+        _always.Clear();
 
         if (Database.sunDSO?.GVLabelTextComp is { } sunLabel && sunLabel.TryGetScreenLayout(camera, out var sunLayout))
         {
@@ -50,12 +55,21 @@ internal sealed class LabelDeclutter
             if (dso == selected || dso.ManuallyLabeled)
             {
                 node.SetActive(true);
-                _room.Place(box);
+                _always.Add((dso, layout));
             }
             else if (box.Overlaps(visible))
             {
                 _candidates.Add((dso, box));
             }
+        }
+
+        // Labels that always show cannot wait for room, so one that would fall on another (the
+        // selected star's on the Sun's, two named stars a few pixels apart) moves to the other
+        // side of its object instead. The selected object's keeps its place first.
+        _always.Sort((a, b) => a.Dso == selected ? -1 : b.Dso == selected ? 1 : Brighter(a.Dso, b.Dso));
+        foreach (var (dso, layout) in _always)
+        {
+            _room.Place(MovedClearOfOthers(dso.GVLabelTextComp!, layout));
         }
 
         foreach (var label in overlayLabels)
@@ -71,5 +85,35 @@ internal sealed class LabelDeclutter
         {
             dso.GVLabelTransform!.SetActive(_room.TryPlace(box));
         }
+    }
+
+    /// <summary>
+    /// The label's box where it keeps clear of the labels placed so far: beside its object as
+    /// placed, else mirrored to the left of it, below it or both (the label's pivot moved to
+    /// match); where none is clear it stays as placed.
+    /// </summary>
+    private Rect MovedClearOfOthers(WorldText text, WorldTextScreenLayout layout)
+    {
+        var box = layout.TextRect;
+        if (!_room.Overlaps(box) || layout.Box.IsEmpty)
+        {
+            return box;
+        }
+
+        var a = layout.Anchor;
+        var left = 2 * a.X - box.XMax - box.X;
+        var below = 2 * a.Y - box.YMax - box.Y;
+        ReadOnlySpan<Vector2> moves = [new(left, 0), new(0, below), new(left, below)];
+        foreach (var move in moves)
+        {
+            var moved = box.Offset(move);
+            if (!_room.Overlaps(moved))
+            {
+                text.Pivot -= new Vector2(move.X / layout.Box.Width, move.Y / layout.Box.Height);
+                return moved;
+            }
+        }
+
+        return box;
     }
 }

@@ -8,8 +8,11 @@ namespace StarfoldApp.Tours;
 /// </summary>
 internal sealed class MessageLine(Func<Text?> text, Func<Button?> undo)
 {
-    /// <summary>Shows a message (none hides the line); <paramref name="canUndo"/> shows the undo button with it.</summary>
-    public void Show(string message, bool canUndo = false)
+    /// <summary>
+    /// Shows a message (none hides the line); <paramref name="canUndo"/> shows the undo button with
+    /// it, <paramref name="success"/> says it tells what was done rather than what went wrong.
+    /// </summary>
+    public void Show(string message, bool canUndo = false, bool success = false)
     {
         undo()?.Node.SetActive(canUndo);
         if (text() is not { } line)
@@ -18,6 +21,7 @@ internal sealed class MessageLine(Func<Text?> text, Func<Button?> undo)
         }
 
         line.Value = message;
+        Content.ViewsTemplates.SetMessageTone(line, success);
         line.Node.SetActive(message.Length > 0);
         line.Node.SetAsLastSibling();
     }

@@ -15,8 +15,21 @@ namespace StarfoldApp.Tours;
 /// </summary>
 public sealed class TourCaptionScript : Component
 {
-    /// <summary>Width of the card, canvas units.</summary>
+    /// <summary>Width of the card, canvas units, where the window is wide enough.</summary>
     public const float WIDTH = 480f;
+
+    /// <summary>The narrowest the card gets in a small window, canvas units.</summary>
+    private const float MIN_WIDTH = 260f;
+
+    /// <summary>
+    /// Room kept between the middle of the view and the card's left edge, canvas units: the
+    /// stop's object stands in the middle with its label to its right, and the card must not
+    /// cover either.
+    /// </summary>
+    private const float CENTRE_CLEARANCE = 90f;
+
+    /// <summary>The card's right margin, canvas units.</summary>
+    private const float MARGIN = 16f;
 
     private const float PADDING = 16f;
     private const float HEADING_HEIGHT = 22f;
@@ -103,13 +116,23 @@ public sealed class TourCaptionScript : Component
     private void Layout()
     {
         var rect = Node.GetRectTransform();
-        var textHeight = captionText is null || captionText.Value.Length == 0 ? 0 : captionText.GetPreferredHeight(WIDTH - 2 * PADDING);
+        var width = CardWidth(Screen.Width / Math.Max(Starfold.instance?.ScreenCanvas.Scale ?? 1f, 1e-3f));
+        var textHeight = captionText is null || captionText.Value.Length == 0 ? 0 : captionText.GetPreferredHeight(width - 2 * PADDING);
         var controlsHeight = _film ? 0 : CONTROLS_HEIGHT;
         var height = PADDING + HEADING_HEIGHT + 6 + textHeight + 10 + controlsHeight + PADDING * 0.5f;
         var above = _film ? 16f : (Starfold.instance?.ScreenCanvas.ToolbarHeight ?? 0) + 12f;
-        rect.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-16, above), new Vector2(WIDTH, height));
+        rect.Place(new Vector2(1, 0), new Vector2(1, 0), new Vector2(-MARGIN, above), new Vector2(width, height));
+        headingText?.Node.GetRectTransform().Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(PADDING, -12), new Vector2(width - 2 * PADDING, HEADING_HEIGHT));
         captionText?.Node.GetRectTransform().Stretch(PADDING, PADDING, controlsHeight + 10 + PADDING * 0.5f, PADDING + HEADING_HEIGHT + 6);
     }
+
+    /// <summary>
+    /// The card's width in a canvas <paramref name="canvasWidth"/> units wide: its full width where
+    /// that leaves the middle of the view clear, else only the right half's share beyond the
+    /// clearance (taller instead), down to a readable floor.
+    /// </summary>
+    internal static float CardWidth(float canvasWidth) =>
+        Math.Clamp(canvasWidth / 2 - MARGIN - CENTRE_CLEARANCE, MIN_WIDTH, WIDTH);
 
     protected override void Update()
     {

@@ -113,7 +113,7 @@ public class TourEditorScript : PanelScript
         var plain = RichText.Parse(stop.Caption).PlainText.ReplaceLineEndings(" ").Trim();
         if (plain.Length == 0)
         {
-            return "No caption yet: tap to write one.";
+            return "No caption yet: " + (Utility.IsMobile() ? "tap" : "click") + " to write one.";
         }
 
         return plain.Length <= 60 ? plain : plain[..57].TrimEnd() + "…";
@@ -204,7 +204,7 @@ public class TourEditorScript : PanelScript
         if (Save())
         {
             CustomTours.BeingBuilt = _tour.Title;
-            ShowMessage($"The view on screen is stop {_tour.Stops.Count}.");
+            ShowMessage($"The view on screen is stop {_tour.Stops.Count}.", success: true);
         }
 
         Refresh();
@@ -322,14 +322,15 @@ public class TourEditorScript : PanelScript
         }
     }
 
-    public void ShowMessage(string text, bool undo = false)
+    /// <summary>Shows a message under the list; <paramref name="success"/> for one that tells what was done.</summary>
+    public void ShowMessage(string text, bool undo = false, bool success = false)
     {
         if (!undo)
         {
             _removed = null;
         }
 
-        (_message ??= new MessageLine(() => messageText, () => undoBtn)).Show(text, undo);
+        (_message ??= new MessageLine(() => messageText, () => undoBtn)).Show(text, undo, success || undo);
     }
 
     private MessageLine? _message;

@@ -281,7 +281,7 @@ public class ToursPanelScript : ViewsScript
         try
         {
             CustomTours.Write(tour);
-            ShowMessage($"\"{name}\" is now among your tours: the pencil opens it.");
+            ShowMessage($"\"{name}\" is now among your tours: the pencil opens it.", success: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -295,7 +295,15 @@ public class ToursPanelScript : ViewsScript
     public void AddCurrentViewClicked()
     {
         var (tour, number, error) = CustomTours.AddCurrentView();
-        ShowMessage(error ?? $"The view on screen is stop {number} of \"{tour!.Title}\".");
+        if (error is not null)
+        {
+            ShowMessage(error);
+        }
+        else
+        {
+            ShowMessage($"The view on screen is stop {number} of \"{tour!.Title}\".", success: true);
+        }
+
         Refresh();
     }
 
@@ -359,14 +367,15 @@ public class ToursPanelScript : ViewsScript
         Refresh();
     }
 
-    public void ShowMessage(string text, bool undo = false)
+    /// <summary>Shows a message under the list; <paramref name="success"/> for one that tells what was done.</summary>
+    public void ShowMessage(string text, bool undo = false, bool success = false)
     {
         if (!undo)
         {
             _deleted = null;
         }
 
-        (_message ??= new MessageLine(() => messageText, () => undoBtn)).Show(text, undo);
+        (_message ??= new MessageLine(() => messageText, () => undoBtn)).Show(text, undo, success || undo);
     }
 
     private MessageLine? _message;

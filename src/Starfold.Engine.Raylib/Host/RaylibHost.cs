@@ -79,7 +79,7 @@ public sealed partial class RaylibHost : IDisposable
             // first frame's updates need no drawing and go on meanwhile (FinishOpening).
             _window = DesktopWindow.BeginOpen(Options.HiddenWindow
                 ? new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title, Hidden = true, MinWidth = 1, MinHeight = 1 }
-                : new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title },
+                : new WindowOptions { Width = Options.Width, Height = Options.Height, Title = Options.Title, FitScreen = Options.FitScreen },
                 // The scene's shaders compile, and the pictures the scene was built with upload, on
                 // the opening thread while the drawing context is there.
                 onOpeningThread: metrics =>

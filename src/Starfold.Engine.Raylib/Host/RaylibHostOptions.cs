@@ -8,6 +8,9 @@ public sealed record RaylibHostOptions
 
     public int Height { get; init; } = 800;
 
+    /// <summary>Shrink the window to fit a smaller screen (when no size was asked for).</summary>
+    public bool FitScreen { get; init; }
+
     /// <summary>Window title; by default the product's name.</summary>
     public string Title { get; init; } = Application.ProductName;
 

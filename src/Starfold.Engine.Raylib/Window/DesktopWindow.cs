@@ -74,7 +74,8 @@ public sealed unsafe partial class DesktopWindow : IDisposable
             // The density straight from the server where it can be read: nothing waits for it then.
             if (X11Monitor.Primary(DisplayCheck.Connection) is { } monitor)
             {
-                window._predicted = Metrics(width, height, monitor);
+                window.FitTo(monitor);
+                window._predicted = Metrics(window._size.Width, window._size.Height, monitor);
             }
 
             window._opening = new Thread(window.OpenOnItsThread)
@@ -110,6 +111,17 @@ public sealed unsafe partial class DesktopWindow : IDisposable
             }
 
             return _predicted!.Value;
+        }
+    }
+
+    /// <summary>The size to open with, shrunk to the monitor when the options ask for it.</summary>
+    private void FitTo(Monitor monitor)
+    {
+        var (width, height, options) = _size;
+        if (options.FitScreen)
+        {
+            var (w, h) = monitor.Fit(width, height, options.MinWidth, options.MinHeight);
+            _size = (w, h, options);
         }
     }
 
@@ -154,6 +166,7 @@ public sealed unsafe partial class DesktopWindow : IDisposable
             {
                 if (_predicted is null && Monitor.Primary(layer) is { } monitor)
                 {
+                    FitTo(monitor);
                     _predicted = Metrics(_size.Width, _size.Height, monitor);
                 }
 

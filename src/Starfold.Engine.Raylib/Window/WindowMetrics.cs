@@ -4,8 +4,30 @@ namespace StarfoldApp.Engine.Raylib.Window;
 public readonly record struct WindowMetrics(int Width, int Height, float Dpi, float PixelScale);
 
 /// <summary>The primary monitor as the windowing layer reports it, asked before any window exists.</summary>
-internal readonly unsafe record struct Monitor(int WidthPixels, int WidthMillimetres, float ScaleX, float ScaleY)
+internal readonly unsafe record struct Monitor(int WidthPixels, int WidthMillimetres, float ScaleX, float ScaleY, int HeightPixels = 0)
 {
+    /// <summary>
+    /// A window size that fits this monitor: a size larger than the monitor either way shrinks,
+    /// keeping its proportions, but never below the smallest size given (the window manager
+    /// keeps a window of the monitor's size clear of its panels). An unknown monitor size leaves
+    /// the size as it is.
+    /// </summary>
+    public (int Width, int Height) Fit(int width, int height, int minWidth, int minHeight)
+    {
+        if (WidthPixels <= 0 || HeightPixels <= 0)
+        {
+            return (width, height);
+        }
+
+        var f = Math.Min((double)WidthPixels / width, (double)HeightPixels / height);
+        if (f >= 1)
+        {
+            return (width, height);
+        }
+
+        return (Math.Max(minWidth, (int)(width * f)), Math.Max(minHeight, (int)(height * f)));
+    }
+
     [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
     private struct VideoMode
     {
@@ -39,6 +61,6 @@ internal readonly unsafe record struct Monitor(int WidthPixels, int WidthMillime
         ((delegate* unmanaged<IntPtr, int*, int*, void>)layer["glfwGetMonitorPhysicalSize"])(monitor, &widthMm, &heightMm);
         float scaleX = 1, scaleY = 1;
         ((delegate* unmanaged<IntPtr, float*, float*, void>)layer["glfwGetMonitorContentScale"])(monitor, &scaleX, &scaleY);
-        return new Monitor(mode == null ? 0 : mode->Width, widthMm, scaleX, scaleY > 0 ? scaleY : 1f);
+        return new Monitor(mode == null ? 0 : mode->Width, widthMm, scaleX, scaleY > 0 ? scaleY : 1f, mode == null ? 0 : mode->Height);
     }
 }

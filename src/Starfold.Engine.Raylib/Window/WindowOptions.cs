@@ -14,6 +14,12 @@ public sealed record WindowOptions
 
     public int MinHeight { get; init; } = 400;
 
+    /// <summary>
+    /// Shrink the window to fit the screen when it is larger (the default size on a small
+    /// screen); a size the user asked for is kept as it is.
+    /// </summary>
+    public bool FitScreen { get; init; }
+
     /// <summary>Open the window hidden (drawing off-screen only): nothing shows and no window manager resizes it.</summary>
     public bool Hidden { get; init; }
 }

@@ -87,7 +87,7 @@ internal static unsafe class X11Monitor
             }
 
             var scale = ContentScale(display, x11);
-            return new Monitor(found.WidthPixels, found.WidthMillimetres, scale, scale);
+            return new Monitor(found.WidthPixels, found.WidthMillimetres, scale, scale, found.HeightPixels);
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
@@ -96,10 +96,10 @@ internal static unsafe class X11Monitor
     }
 
     /// <summary>
-    /// The primary output's width in pixels and millimetres: the output marked primary, else the
+    /// The primary output's size in pixels and its width in millimetres: the output marked primary, else the
     /// first connected one that shows something, as the windowing layer orders its monitors.
     /// </summary>
-    private static (int WidthPixels, int WidthMillimetres)? Size(IntPtr display, ulong root, IntPtr randr)
+    private static (int WidthPixels, int WidthMillimetres, int HeightPixels)? Size(IntPtr display, ulong root, IntPtr randr)
     {
         var getResources = (delegate* unmanaged<IntPtr, ulong, ScreenResources*>)NativeLibrary.GetExport(randr, "XRRGetScreenResourcesCurrent");
         var freeResources = (delegate* unmanaged<ScreenResources*, void>)NativeLibrary.GetExport(randr, "XRRFreeScreenResources");
@@ -123,7 +123,7 @@ internal static unsafe class X11Monitor
             }
 
             var primary = getPrimary(display, root);
-            (int, int)? first = null;
+            (int, int, int)? first = null;
             for (var i = 0; i < resources->OutputCount; i++)
             {
                 var id = resources->Outputs[i];
@@ -157,7 +157,7 @@ internal static unsafe class X11Monitor
                         // An output that reports no physical size (a virtual display) is taken
                         // at 96 dots per inch, in whole millimetres, as the windowing layer takes it.
                         var millimetres = output->WidthMillimetres > 0 ? (int)output->WidthMillimetres : (int)(crtc->Width * 25.4f / 96f);
-                        var size = ((int)crtc->Width, millimetres);
+                        var size = ((int)crtc->Width, millimetres, (int)crtc->Height);
                         if (id == primary)
                         {
                             return size;

@@ -62,6 +62,26 @@ public sealed class FixedWidthTextMeasurer : ITextMeasurer
     public float Ascent(float fontSize, FontStyle style) => fontSize;
 }
 
+/// <summary>
+/// Measures, in units of <paramref name="scale"/> pixels, text that is drawn at its size times
+/// <paramref name="scale"/>: a font's advances are whole pixels at each size it is drawn at, so the
+/// width of a text is not proportional to its size, and text laid out at its unscaled size would
+/// be placed for other widths than it is drawn with.
+/// </summary>
+public sealed class ScaledTextMeasurer(ITextMeasurer inner, float scale) : ITextMeasurer
+{
+    public ITextMeasurer Inner { get; } = inner;
+
+    public float Scale { get; } = scale;
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style) =>
+        Inner.MeasureWidth(text, fontSize * Scale, style) / Scale;
+
+    public float LineHeight(float fontSize, FontStyle style) => Inner.LineHeight(fontSize * Scale, style) / Scale;
+
+    public float Ascent(float fontSize, FontStyle style) => Inner.Ascent(fontSize * Scale, style) / Scale;
+}
+
 /// <summary>The measurer in use; the desktop host installs one backed by the real font.</summary>
 public static class TextMetrics
 {

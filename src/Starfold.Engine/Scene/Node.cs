@@ -590,7 +590,8 @@ public partial class Node
     /// <summary>
     /// World position in double precision. Nodes under a chain of parents that only translate
     /// (the usual case for the camera and what it looks at) keep it exactly; under a rotated or
-    /// scaled parent it is <see cref="Position"/>. <see cref="Position"/> is this rounded to floats.
+    /// scaled parent it is the parent's precise position plus the local offset turned and scaled
+    /// by the parent. <see cref="Position"/> is this rounded to floats.
     /// </summary>
     public Double3 PrecisePosition
     {
@@ -601,13 +602,22 @@ public partial class Node
                 return _preciseLocalPosition;
             }
 
-            return _parent.TranslatesOnly ? _parent.PrecisePosition + _preciseLocalPosition : Position;
+            if (_parent.TranslatesOnly)
+            {
+                return _parent.PrecisePosition + _preciseLocalPosition;
+            }
+
+            // The offset is turned and scaled in floats, which keep their precision relative to
+            // its size; only the sum with the parent's place needs doubles. Taken from the float
+            // world matrix instead, a label on an overlay shrunk to a few thousandths of a light-
+            // year round a galaxy millions of light-years out would fall onto the overlay's centre.
+            return _parent.PrecisePosition + (Double3)Vector3.TransformNormal(_localPosition, _parent.LocalToWorld);
         }
         set
         {
             if (_parent is not null && !_parent.TranslatesOnly)
             {
-                Position = (Vector3)value;
+                LocalPosition = Vector3.TransformNormal((Vector3)(value - _parent.PrecisePosition), _parent.WorldToLocal);
                 return;
             }
 

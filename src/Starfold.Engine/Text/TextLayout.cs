@@ -43,6 +43,9 @@ public sealed partial class TextLayout
     private readonly int[] _lineFirstPiece;
     private readonly ITextMeasurer _measurer;
 
+    /// <summary>The measurer the text was laid out with.</summary>
+    internal ITextMeasurer Measurer => _measurer;
+
     internal TextLayout(
         RichText text,
         TextLayoutSettings settings,

@@ -193,7 +193,7 @@ public sealed partial class InputField
     private static float CharWidth(TextLayout layout, int index)
     {
         var s = layout.Settings;
-        return TextMetrics.Measurer.MeasureWidth(layout.Text.PlainText.AsSpan(index, 1), s.FontSize, s.Style);
+        return layout.Measurer.MeasureWidth(layout.Text.PlainText.AsSpan(index, 1), s.FontSize, s.Style);
     }
 
     void ITextDecoration.AddInFront(Text text, DrawList list, Rect? clip)

@@ -41,6 +41,7 @@ public sealed partial class Text : Graphic, ILayoutElement
     private TextLayout? _unbounded;
     private TextLayoutSettings _unboundedKey;
     private ITextMeasurer? _unboundedMeasurer;
+    private ScaledTextMeasurer? _scaledMeasurer;
 
     public Text()
     {
@@ -116,7 +117,7 @@ public sealed partial class Text : Graphic, ILayoutElement
                 LineSpacing,
                 false,
                 VerticalOverflow == VerticalWrapMode.Truncate);
-            var measurer = TextMetrics.Measurer;
+            var measurer = Measurer;
             if (_layout is null || _layout.Text != Parsed || _layoutKey != key || _layoutMeasurer != measurer)
             {
                 _layout = TextLayout.Build(Parsed, key, measurer);
@@ -134,7 +135,7 @@ public sealed partial class Text : Graphic, ILayoutElement
         get
         {
             var key = new TextLayoutSettings(FontSize, Style, LineSpacing: LineSpacing);
-            var measurer = TextMetrics.Measurer;
+            var measurer = Measurer;
             if (_unbounded is null || _unbounded.Text != Parsed || _unboundedKey != key || _unboundedMeasurer != measurer)
             {
                 _unbounded = TextLayout.Build(Parsed, key, measurer);
@@ -161,7 +162,33 @@ public sealed partial class Text : Graphic, ILayoutElement
         }
 
         var settings = new TextLayoutSettings(FontSize, Style, Width: width, Wrap: true, LineSpacing: LineSpacing);
-        return TextLayout.Build(Parsed, settings).Height;
+        return TextLayout.Build(Parsed, settings, Measurer).Height;
+    }
+
+    /// <summary>
+    /// The measurer the text is laid out with: the font's as drawn at the text's size on the screen,
+    /// in canvas units. Runs are drawn at their size times the canvas scale, with that size's own
+    /// advances; measured at the unscaled size, a long run would be drawn wider or narrower than
+    /// the room it was given, into the space before the next run.
+    /// </summary>
+    private ITextMeasurer Measurer
+    {
+        get
+        {
+            var font = TextMetrics.Measurer;
+            var scale = PixelScale;
+            if (!float.IsFinite(scale) || scale <= 0 || MathF.Abs(scale - 1) < 1e-4f)
+            {
+                return font;
+            }
+
+            if (_scaledMeasurer is not { } m || m.Inner != font || m.Scale != scale)
+            {
+                _scaledMeasurer = m = new ScaledTextMeasurer(font, scale);
+            }
+
+            return m;
+        }
     }
 
     // ---------------------------------------------------------------- layout element

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StarfoldApp.Engine;
 using StarfoldApp.SavedState;
 
 namespace StarfoldApp.Tests.GalaxyView;
@@ -55,5 +56,61 @@ public class ViewPlacementTests
         // What is saved on quit is where the camera is, never the refused placement.
         mgr.CaptureLiveState();
         Assert.Equal(app.CameraPosition, new Vector3(mgr.values.cameraX, mgr.values.cameraY, mgr.values.cameraZ));
+    }
+    /// <summary>
+    /// At the closest zoom on a galaxy millions of light-years out, the view file's floats may put
+    /// the camera on its target: reading it back keeps the target and the closest zoom instead of
+    /// leaving the camera wherever it was (near the Sun, where floats hold it, the same is damage).
+    /// </summary>
+    [Theory]
+    [InlineData("M 31")]
+    [InlineData("M 33")]
+    public void A_view_saved_at_the_closest_zoom_on_a_far_galaxy_opens_there(string name)
+    {
+        using var app = AppHarness.Settled();
+        var c = app.Controller;
+        var galaxy = AppHarness.Object(name);
+        c.ShowDSOs([galaxy]);
+        var target = galaxy.ParticlePosition;
+        var offset = Double3.Normalize(new Double3(0.3, -0.5, 0.8)) * (Starfold.MIN_ZOOM_DISTANCE * Starfold.SCENE_SCALE);
+        c.SetTargetPosition((Vector3)target);
+        c.cameraComp.Node.PrecisePosition = target + offset;
+        c.LookAtTarget();
+        app.Step();
+        Assert.StartsWith("Dist = 0.05 ly", app.DistanceText, StringComparison.Ordinal);
+        var mgr = Starfold.settingsMgr!;
+        mgr.CaptureLiveState();
+        var json = mgr.WriteValuesToString();
+
+        app.Place(Starfold.FirstLaunchCameraPosition, Vector3.Zero);
+        app.Step();
+        var logged = app.Host.LogEntries.Count;
+        mgr.ReadFromString(json, apply: true);
+        app.Step();
+
+        Assert.DoesNotContain(app.Host.LogEntries.Skip(logged), e => e.Message.StartsWith("The view cannot be shown", StringComparison.Ordinal));
+        Assert.Equal((Vector3)target, app.TargetPosition);
+        // Within what the file's floats can say so far out: from the closest zoom to a few of their steps.
+        var distance = Double3.Distance(c.cameraComp.Node.PrecisePosition, c.targetObj.PrecisePosition) / Starfold.SCENE_SCALE;
+        Assert.InRange(distance, Starfold.MIN_ZOOM_DISTANCE * 0.999, 0.5);
+        Assert.True(Double3.Distance(c.targetObj.PrecisePosition, (Double3)(Vector3)target) < 1e-9);
+    }
+    [Fact]
+    public void A_view_whose_camera_stands_on_a_far_target_opens_at_the_closest_zoom_on_it()
+    {
+        // As written on quit at the closest zoom on M 31: camera and target the same floats.
+        using var app = AppHarness.Settled();
+        var mgr = Starfold.settingsMgr!;
+        mgr.CaptureLiveState();
+        mgr.values.SetCameraPosition(-1265.122f, 2047.2716f, 946.01825f);
+        mgr.values.SetCameraUpPosition(-0.21951692f, 0.35523117f, -0.9086381f);
+        mgr.values.SetTargetPosition(-1265.122f, 2047.2716f, 946.01825f);
+        var json = mgr.WriteValuesToString();
+
+        mgr.ReadFromString(json, apply: true);
+        app.Step();
+
+        Assert.Equal(new Vector3(-1265.122f, 2047.2716f, 946.01825f), app.TargetPosition);
+        Assert.StartsWith("Dist = 0.05 ly", app.DistanceText, StringComparison.Ordinal);
     }
 }

@@ -89,6 +89,59 @@ public class DeclutterTests
         }
     }
 
+    /// <summary>
+    /// Labels that always show, a few pixels apart: two named stars of one system seen from
+    /// 45 ly, and a star selected beside the Sun seen from outside the Galaxy. The later one
+    /// moves to another side of its object rather than print over the other.
+    /// </summary>
+    [Theory]
+    [InlineData("Rigil Kentaurus", "Proxima", 45.0, false)]
+    [InlineData("Rigil Kentaurus", "Proxima", 45.0, true)]
+    [InlineData("Sirius", "Procyon", 160_000.0, true)]
+    public void Labels_that_always_show_move_aside_rather_than_overlap(string first, string second, double distanceLy, bool selectFirst)
+    {
+        using var app = AppHarness.Settled();
+        var c = app.Controller;
+        var a = AppHarness.Object(first);
+        var b = AppHarness.Object(second);
+        c.ShowDSOs([a, b]);
+        foreach (var dso in new[] { a, b })
+        {
+            c.LabelDSO(dso, true);
+            dso.ManuallyLabeled = true;
+        }
+
+        if (selectFirst)
+        {
+            c.SelectDSO(a);
+        }
+
+        var sun = c.sunObj.PrecisePosition;
+        var towards = Double3.Normalize(new Double3(0.35, -0.75, -0.55));
+        app.Place((System.Numerics.Vector3)(sun + towards * (distanceLy * Starfold.SCENE_SCALE)), (System.Numerics.Vector3)sun);
+        app.Step(2);
+
+        Assert.True(Database.sunDSO!.GVLabelTextComp!.TryGetScreenLayout(app.Camera, out var sunLayout));
+        var boxes = new[] { ("Sun", sunLayout.TextRect), (first, Box(app, a)), (second, Box(app, b)) };
+        Assert.True(a.GVLabelTransform!.ActiveSelf && b.GVLabelTransform!.ActiveSelf);
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            for (var j = i + 1; j < boxes.Length; j++)
+            {
+                Assert.False(boxes[i].Item2.Overlaps(boxes[j].Item2), $"{boxes[i].Item1} {boxes[i].Item2} overlaps {boxes[j].Item1} {boxes[j].Item2}");
+            }
+        }
+
+        // Each still stands next to its object.
+        foreach (var dso in new[] { a, b })
+        {
+            var at = app.Camera.Projector.WorldToScreen(dso.ParticlePosition);
+            var box = Box(app, dso);
+            var gap = MathF.Max(MathF.Max(box.X - at.X, at.X - box.XMax), MathF.Max(box.Y - at.Y, at.Y - box.YMax));
+            Assert.True(gap < 30, $"{dso.DisplayName}'s label {box} stands {gap:F0} px from its object at {at}");
+        }
+    }
+
     [Fact]
     public void A_hidden_label_comes_back_when_the_camera_makes_room_or_the_option_is_turned_off()
     {

@@ -367,14 +367,18 @@ public class CustomViewTests
         Assert.Equal(expected.Select(n => n + ".starfold"), views.SavedFiles);
     }
 
-    [Fact]
-    public void An_empty_custom_tab_says_how_to_save_a_view_until_one_is_saved()
+    [Theory]
+    [InlineData(RuntimePlatform.Linux, "click it")]
+    [InlineData(RuntimePlatform.Android, "tap it")]
+    public void An_empty_custom_tab_says_how_to_save_a_view_until_one_is_saved(RuntimePlatform platform, string pointerWord)
     {
         using var folder = new TempFolder();
-        using var app = AppHarness.Settled(folder.Path);
+        using var app = AppHarness.Settled(folder.Path, platform: platform);
         var views = OpenCustom(app);
         Assert.True(views.emptyHint!.ActiveInHierarchy);
-        Assert.Contains("Save Current View", views.emptyHint.GetInChildren<Text>()!.Value);
+        var hint = views.emptyHint.GetInChildren<Text>()!.Value;
+        Assert.Contains("Save Current View", hint);
+        Assert.Contains(pointerWord, hint);
 
         Press(app, views.Node, "SaveButton");
 

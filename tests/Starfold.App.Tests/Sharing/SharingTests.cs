@@ -211,6 +211,24 @@ public sealed class SharingTests
     }
 
     [Fact]
+    public void Ctrl_P_still_saves_a_picture_after_a_shortcut_whose_Shift_came_up_while_its_panel_was_open()
+    {
+        // Ctrl+Shift+S opens the views; Shift and Control come up while the panel is open, so
+        // the key table keeps them as held. Once the panel is closed Ctrl+P must still act.
+        using var app = AppHarness.Settled(width: 320, height: 200);
+        app.Shortcut(Key.S, Key.LeftControl, Key.LeftShift);
+        Assert.True(app.Controller.HasModalPanels);
+        app.Host.TapKey(Key.Escape);
+        app.Step(2);
+        Assert.False(app.Controller.HasModalPanels);
+
+        app.Shortcut(Key.P, Key.LeftControl);
+        app.Step(2);
+
+        Assert.Single(app.Host.Pictures.Requests);
+    }
+
+    [Fact]
     public void Two_pictures_in_one_second_do_not_overwrite_each_other_and_a_failure_is_told()
     {
         using var app = AppHarness.Settled(width: 320, height: 200);

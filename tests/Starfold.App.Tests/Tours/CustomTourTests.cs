@@ -235,4 +235,42 @@ public sealed class CustomTourTests : IDisposable
         Assert.True(_app.Controller.IsTourPlaying);
         Assert.False(_app.Controller.HasModalPanels);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void What_was_done_reads_in_the_ordinary_text_colour_and_only_a_refusal_in_the_warning_colour(bool night)
+    {
+        Utility.NightVision = night;
+        try
+        {
+            File.WriteAllText(CustomTours.PathOf("Broken"), "{ \"stops\": [ { \"holdTime\": 3 } ] }");
+            var tours = OpenTours();
+            var ordinary = Utility.NightVisionTextColor(StarfoldApp.Content.Cells.CellTextColor);
+
+            PanelDriver.Click(_app, PanelDriver.Button(tours.Node, "AddButton"));
+            Assert.Contains("is stop 1 of", tours.Message);
+            Assert.Equal(ordinary, tours.messageText!.Color);
+
+            Tap(_app, tours.Node, ToursPanelScript.CUSTOM_ROWS);
+            Assert.Contains("can't be played", tours.Message);
+            if (!night)
+            {
+                Assert.NotEqual(ordinary, tours.messageText.Color);
+            }
+
+            PanelDriver.Click(_app, Rows(tours)[0].secondButton!);
+            Assert.Contains("is now among your tours", tours.Message);
+            Assert.Equal(ordinary, tours.messageText.Color);
+
+            var editor = OpenEditor(tours, "Untitled Tour-1");
+            PanelDriver.Click(_app, PanelDriver.Button(editor.Node, "AddButton"));
+            Assert.Contains("is stop 2", editor.Message);
+            Assert.Equal(ordinary, editor.messageText!.Color);
+        }
+        finally
+        {
+            Utility.NightVision = false;
+        }
+    }
 }

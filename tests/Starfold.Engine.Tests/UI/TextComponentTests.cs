@@ -187,4 +187,51 @@ public class TextComponentTests
         ui.Click(UIQuery.ScreenCenter(blocks[0]));
         Assert.Equal(["galaxy"], followed);
     }
+
+    /// <summary>
+    /// A font drawn with whole-pixel advances, as a rasterised one is: a character is 0.5 em (0.55
+    /// in bold, 0.52 in italic) rounded to a pixel, so a text's width is not proportional to its size.
+    /// </summary>
+    private sealed class WholePixelFont : ITextMeasurer
+    {
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, FontStyle style)
+        {
+            var em = (style & FontStyle.Bold) != 0 ? 0.55f : (style & FontStyle.Italic) != 0 ? 0.52f : 0.5f;
+            return text.Length * MathF.Round(fontSize * em);
+        }
+
+        public float LineHeight(float fontSize, FontStyle style) => MathF.Round(fontSize * 1.2f);
+    }
+
+    /// <summary>
+    /// On a canvas that is not drawn at one pixel per unit, each run is drawn at the scaled size
+    /// with that size's own advances; the runs must be placed for those advances, or a long plain
+    /// run reaches into the styled word after it and eats the space between them.
+    /// </summary>
+    [Theory]
+    [InlineData("Their small red companion <b>Proxima</b> Centauri", 1.1f)]
+    [InlineData("Their small red companion <b>Proxima</b> Centauri", 0.85f)]
+    [InlineData("the light of <i>distant</i> galaxies", 1.1f)]
+    [InlineData("<b>Rigil Kentaurus</b> and its partner <b>Toliman</b> make up", 1.1f)]
+    public void A_word_in_another_style_keeps_a_full_space_from_its_neighbours_on_the_screen(string markup, float scale)
+    {
+        using var ui = new UIHarness();
+        var font = new WholePixelFont();
+        TextMetrics.Measurer = font;
+        ui.Canvas.ConstantScaleFactor = scale;
+        UIHarness.Box(ui.Root, "caption", 0, 0, 2000, 40).Add(new Text { Value = markup, FontSize = 16 });
+
+        var runs = ui.Draw().Texts.ToList();
+        Assert.True(runs.Count >= 3);
+        for (var r = 1; r < runs.Count; r++)
+        {
+            TextCommand before = runs[r - 1], after = runs[r];
+            var lastGlyphEnd = before.Position.X + font.MeasureWidth(before.Text.TrimEnd(), before.FontSize, before.Style);
+            var leading = after.Text.Length - after.Text.TrimStart().Length;
+            var firstGlyph = after.Position.X + font.MeasureWidth(after.Text.AsSpan(0, leading), after.FontSize, after.Style);
+            var space = font.MeasureWidth(" ", before.FontSize, FontStyle.Normal);
+            Assert.True(firstGlyph - lastGlyphEnd >= space - 1e-3f,
+                $"'{after.Text}' starts {firstGlyph - lastGlyphEnd} px after '{before.Text}' ends; a space is {space}");
+        }
+    }
 }

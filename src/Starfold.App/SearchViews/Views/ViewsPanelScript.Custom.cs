@@ -23,9 +23,11 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
     /// <summary>The row shown in place of the list while there are no saved views: how to save one.</summary>
     public Node? emptyHint;
 
-    public const string EMPTY_TEXT =
+    /// <summary>What the empty custom tab says, with the word for the pointer the device has ("tap" or "click").</summary>
+    public static string EmptyTextFor(bool touchScreen) =>
         "No saved views yet.\n\nPress \"Save Current View\" below to keep what you see now: the camera, the objects shown " +
-        "and their labels. The view is listed here under a name you choose, with a note if you like; tap it to come back to it.";
+        "and their labels. The view is listed here under a name you choose, with a note if you like; " +
+        (touchScreen ? "tap" : "click") + " it to come back to it.";
 
     /// <summary>The last deleted view, kept until the panel closes so that it can be put back.</summary>
     private (string FileName, byte[] Bytes, DateTime WrittenUtc)? _deleted;
@@ -421,6 +423,8 @@ public partial class ViewsPanelScript : IEditEndedDelegate, IDeleteDelegate
         }
 
         messageText.Value = text;
+        // Only a deletion (which can be undone) is news of something done; the rest say why not.
+        Content.ViewsTemplates.SetMessageTone(messageText, success: undo);
         messageText.Node.SetActive(text.Length > 0);
     }
 }
