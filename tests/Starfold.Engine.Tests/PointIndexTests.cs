@@ -92,6 +92,34 @@ public sealed class PointIndexTests : IDisposable
         Assert.Equal(first, File.ReadAllBytes(_path));
     }
 
+    [Fact]
+    public void An_index_built_in_memory_holds_the_cells_and_points_of_the_file_and_tells_which_point_each_is()
+    {
+        var points = Cloud(5_000, 3);
+        using var file = Build(points, 300);
+        var builder = new PointIndexBuilder { PointsPerCell = 300 };
+        foreach (var p in points)
+        {
+            builder.Add(p.X, p.Y, p.Z, p.L);
+        }
+
+        using var memory = builder.BuildInMemory(out var sourceOf);
+        Assert.Equal(file.Cells, memory.Cells);
+        Assert.Equal(Enumerable.Range(0, points.Count), sourceOf.Order());
+        for (var i = 0; i < memory.Cells.Length; i++)
+        {
+            Assert.Equal(file.PointsOf(i).ToArray(), memory.PointsOf(i).ToArray());
+            var c = memory.Cells[i];
+            var own = memory.PointsOf(i);
+            for (var k = 0; k < own.Length; k++)
+            {
+                var source = points[sourceOf[(int)c.firstPoint + k]];
+                Assert.Equal(source.L, own[k].luminosity);
+                Assert.Equal((float)(source.X - c.centerX), own[k].x);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0.0, 0.0, 80.0, 0.0)] // outside, seeing it all, every point
     [InlineData(0.0, 0.0, 80.0, 1e-6)]

@@ -18,15 +18,31 @@ internal sealed class ShownObjects(Starfold controller)
     private float[] _starBrightness = [];
     private float[] _starPriorities = [];
 
+    // The stars a frame draws when not all of them are, and their brightness.
+    private Particle[] _drawnStars = [];
+    private float[] _drawnBrightness = [];
+    private readonly List<int> _mustDraw = [];
+    private readonly List<int> _chosen = [];
+    private Particle[] _reorderScratch = [];
+
+    // Whether the shown-star list stands in the order of the ready index (see PutStarsInIndexOrder).
+    private bool _starsInIndexOrder;
+
+    // The index the frame's choice comes from once it is built, and the view it last chose for.
+    private readonly StarDrawIndex _index = new();
+    private (Vector3 Forward, Vector3 Up, float FieldOfView, float Aspect, int Ready) _chosenFor;
+
     /// <summary>
     /// The most stars drawn in one frame. Drawing costs the software renderer about 170 ns a star
     /// (its vertex stage and its rasteriser), whatever the star's size, so past this many a frame
-    /// no longer fits in a sixtieth of a second. Then every star that looks brighter than
+    /// no longer fits in a sixtieth of a second. Then the selection and the stars labelled by hand
+    /// are drawn (the Sun is a marker of its own), and the rest come from a point index of the shown stars
+    /// (<see cref="StarDrawIndex"/>): the stars in view, brightest from the camera first. Until
+    /// the index of a new set is built, every star that looks brighter than
     /// <see cref="ALWAYS_DRAWN_MAGNITUDE"/> from the camera is drawn (they are the ones drawn larger
-    /// than the smallest size), with the selection and the stars labelled by hand, and of the
-    /// fainter ones an even share, the same stars from frame to frame, so that the crowd keeps its
-    /// shape and nothing twinkles as the camera turns. Stars left out of a frame stay shown:
-    /// selected, labelled and hit as before.
+    /// than the smallest size), and of the fainter ones an even share, the same stars from frame to
+    /// frame, so that the crowd keeps its shape and nothing twinkles as the camera turns. Stars left
+    /// out of a frame stay shown: selected, labelled and hit as before.
     /// </summary>
     public const int STAR_DRAW_BUDGET = 50_000;
 
@@ -113,6 +129,16 @@ internal sealed class ShownObjects(Starfold controller)
 
         _allStars.Clear();
         _allStars.AddRange(_particleLists[0]);
+        _starsInIndexOrder = false;
+        if (_allStars.Count > STAR_DRAW_BUDGET)
+        {
+            _index.Rebuild(CollectionsMarshal.AsSpan(_allStars), objects);
+        }
+        else
+        {
+            _index.Clear();
+        }
+
         var systems = controller.ObjectSystems;
         for (var k = 1; k < systems.Count; k++)
         {
@@ -207,6 +233,7 @@ internal sealed class ShownObjects(Starfold controller)
             _starBrightness = new float[n];
         }
 
+        PutStarsInIndexOrder();
         CollectionsMarshal.AsSpan(_allStars).CopyTo(_starParticleScratch);
         var scratch = _starParticleScratch;
         var priorities = _starPriorities;
@@ -231,7 +258,7 @@ internal sealed class ShownObjects(Starfold controller)
                 // ones by magnitude, then the faint ones in an order fixed by their index.
                 var m = ApparentMagnitude(dso, scratch[i].Position, cameraPosition);
                 brightness[i] = StarAppearance.Brightness(m);
-                priorities[i] = dso == selected || dso.ManuallyLabeled ? -2f
+                priorities[i] = dso == selected || dso.ManuallyLabeled ? MUST_DRAW
                     : m < ALWAYS_DRAWN_MAGNITUDE ? -1f + (m - ALWAYS_DRAWN_MAGNITUDE) / 1000f
                     : EvenShare(scratch[i].Tag);
             }
@@ -249,8 +276,128 @@ internal sealed class ShownObjects(Starfold controller)
             Resize(0, n);
         }
 
-        var drawn = n <= STAR_DRAW_BUDGET ? n : KeepFirst(scratch.AsSpan(0, n), priorities.AsSpan(0, n), STAR_DRAW_BUDGET, brightness.AsSpan(0, n));
-        stars.SetParticles(scratch.AsSpan(0, drawn), brightness.AsSpan(0, drawn));
+        if (n <= STAR_DRAW_BUDGET)
+        {
+            stars.SetParticles(scratch.AsSpan(0, n), brightness.AsSpan(0, n));
+        }
+        else
+        {
+            ChooseDrawnStars(n);
+        }
+    }
+
+    // Priority of the stars every frame draws.
+    private const float MUST_DRAW = -2f;
+
+    /// <summary>
+    /// The fewest of the budget a frame chosen through the index may draw, all of them in view.
+    /// A star on the screen costs the rasteriser too (about 110 ns more here), where of the flat
+    /// choice near the Sun about a third lie off the screen and cost only their vertex; so such a
+    /// frame draws the flat choice's share of the stars in view (as many as it put on the screen),
+    /// or this many when that is more: the All Stars view then turns about as fast as with the flat
+    /// choice and shows a few more stars on the screen than it did.
+    /// </summary>
+    public const int IN_VIEW_BUDGET = 36_000;
+
+    /// <summary>
+    /// Hands the star system the stars to draw out of the <paramref name="n"/> sized ones: the
+    /// stars in the camera's view, found through the index when it is ready, else all of them; of
+    /// those, when they are more than the budget, the first by priority.
+    /// </summary>
+    private void ChooseDrawnStars(int n)
+    {
+        var projector = controller.cameraComp.Projector;
+        _chosenFor = (projector.Forward, projector.Up, projector.FieldOfView, projector.Aspect, _index.ReadyGeneration);
+        _mustDraw.Clear();
+        var priorities = _starPriorities.AsSpan(0, n);
+        for (var i = 0; i < n; i++)
+        {
+            if (priorities[i] == MUST_DRAW)
+            {
+                _mustDraw.Add(i);
+            }
+        }
+
+        var budget = Math.Max(STAR_DRAW_BUDGET, _mustDraw.Count);
+        if (_drawnStars.Length < budget)
+        {
+            // Past the budget only when more stars were labelled by hand: they are all drawn.
+            _drawnStars = new Particle[budget];
+            _drawnBrightness = new float[budget];
+        }
+
+        int drawn;
+        if (_starsInIndexOrder && _index.TryCollect(projector, _starParticleScratch.AsSpan(0, n), CollectionsMarshal.AsSpan(_mustDraw), _chosen))
+        {
+            // The budget goes to the stars in view, and of them to the same ones as the flat
+            // choice would take: at least as many as that one puts on the screen (its even share
+            // of those in view), and never fewer than IN_VIEW_BUDGET.
+            var inView = _chosen.Count;
+            var inViewBudget = Math.Max(IN_VIEW_BUDGET, (int)((long)STAR_DRAW_BUDGET * inView / n));
+            drawn = KeepFirst(CollectionsMarshal.AsSpan(_chosen), _starParticleScratch.AsSpan(0, n), priorities,
+                Math.Max(inViewBudget, _mustDraw.Count), _starBrightness.AsSpan(0, n), _drawnStars, _drawnBrightness);
+        }
+        else
+        {
+            drawn = KeepFirst(_starParticleScratch.AsSpan(0, n), priorities, budget, _starBrightness.AsSpan(0, n), _drawnStars, _drawnBrightness);
+        }
+
+        controller.ObjectSystems[0].System.SetParticles(_drawnStars.AsSpan(0, drawn), _drawnBrightness.AsSpan(0, drawn));
+    }
+
+    /// <summary>
+    /// Puts the shown stars in the order of the index once it is ready for them, so that the
+    /// stars of one cell stand together and a frame reads those in view in runs, not one by one
+    /// all over the list (which cost several milliseconds a frame in cache misses). The order
+    /// of the list matters to nothing else: every star keeps its record's index as its tag.
+    /// </summary>
+    private void PutStarsInIndexOrder()
+    {
+        if (_starsInIndexOrder || _index.ReadyOrder is not { } order || order.Length != _allStars.Count)
+        {
+            return;
+        }
+
+        var stars = CollectionsMarshal.AsSpan(_allStars);
+        if (_reorderScratch.Length < stars.Length)
+        {
+            _reorderScratch = new Particle[stars.Length];
+        }
+
+        for (var k = 0; k < order.Length; k++)
+        {
+            _reorderScratch[k] = stars[order[k]];
+        }
+
+        _reorderScratch.AsSpan(0, stars.Length).CopyTo(stars);
+        _starsInIndexOrder = true;
+    }
+
+    /// <summary>
+    /// Chooses the stars drawn again when the camera turned or changed its field without moving, or
+    /// the index of the shown stars became ready: the sizes and brightness stand as they are, only
+    /// what is in view changed. Nothing to do while every star is drawn or the flat choice holds.
+    /// </summary>
+    public void ChooseAgainIfViewChanged()
+    {
+        var n = _allStars.Count;
+        if (n <= STAR_DRAW_BUDGET || _starPriorities.Length < n || !_index.IsReady)
+        {
+            return;
+        }
+
+        if (!_starsInIndexOrder)
+        {
+            // The index just became ready: the list takes its order, and every star is sized again in it.
+            AdjustStarScales();
+            return;
+        }
+
+        var projector = controller.cameraComp.Projector;
+        if (_chosenFor != (projector.Forward, projector.Up, projector.FieldOfView, projector.Aspect, _index.ReadyGeneration))
+        {
+            ChooseDrawnStars(n);
+        }
     }
 
     // Below this many stars one pass is quicker than handing slices to other threads.
@@ -271,14 +418,62 @@ internal sealed class ShownObjects(Starfold controller)
         KeepFirst(particles, priorities, budget, default);
 
     /// <summary>The same, moving each kept particle's <paramref name="companion"/> value (when given) along with it.</summary>
-    internal static int KeepFirst(Span<Particle> particles, ReadOnlySpan<float> priorities, int budget, Span<float> companion)
+    internal static int KeepFirst(Span<Particle> particles, ReadOnlySpan<float> priorities, int budget, Span<float> companion) =>
+        KeepFirst(particles, priorities, budget, companion, particles, companion);
+
+    /// <summary>
+    /// The same, copying the kept particles and companion values to the front of
+    /// <paramref name="kept"/> and <paramref name="keptCompanion"/> (which may be the sources
+    /// themselves) and leaving the sources as they are otherwise.
+    /// </summary>
+    internal static int KeepFirst(ReadOnlySpan<Particle> particles, ReadOnlySpan<float> priorities, int budget, ReadOnlySpan<float> companion,
+        Span<Particle> kept, Span<float> keptCompanion) =>
+        KeepFirst(new Every(particles.Length), particles, priorities, budget, companion, kept, keptCompanion);
+
+    /// <summary>
+    /// The same over only the particles at the places <paramref name="among"/> lists (in its order),
+    /// with no copy of them made first.
+    /// </summary>
+    internal static int KeepFirst(ReadOnlySpan<int> among, ReadOnlySpan<Particle> particles, ReadOnlySpan<float> priorities, int budget,
+        ReadOnlySpan<float> companion, Span<Particle> kept, Span<float> keptCompanion) =>
+        KeepFirst(new Listed(among), particles, priorities, budget, companion, kept, keptCompanion);
+
+    // Which particles a choice runs over: a struct, so that the choice is compiled for each and
+    // the look-up costs nothing over every star on every camera move.
+    private interface IPlaces
+    {
+        int Count { get; }
+
+        int this[int k] { get; }
+    }
+
+    private readonly struct Every(int count) : IPlaces
+    {
+        public int Count => count;
+
+        public int this[int k] => k;
+    }
+
+    private readonly ref struct Listed(ReadOnlySpan<int> places) : IPlaces
+    {
+        private readonly ReadOnlySpan<int> _places = places;
+
+        public int Count => _places.Length;
+
+        public int this[int k] => _places[k];
+    }
+
+    private static int KeepFirst<TPlaces>(TPlaces among, ReadOnlySpan<Particle> particles, ReadOnlySpan<float> priorities, int budget,
+        ReadOnlySpan<float> companion, Span<Particle> kept, Span<float> keptCompanion)
+        where TPlaces : IPlaces, allows ref struct
     {
         const float LOWEST = -2f, STEP = 1f / 512;
         const int BINS = 3 * 512;
         Span<int> bins = stackalloc int[BINS + 1];
-        foreach (var p in priorities)
+        var n = among.Count;
+        for (var k = 0; k < n; k++)
         {
-            bins[Bin(p)]++;
+            bins[Bin(priorities[among[k]])]++;
         }
 
         int cut = 0, below = 0;
@@ -288,22 +483,23 @@ internal sealed class ShownObjects(Starfold controller)
         }
 
         var room = budget - below;
-        var kept = 0;
-        for (var i = 0; i < particles.Length; i++)
+        var count = 0;
+        for (var k = 0; k < n; k++)
         {
+            var i = among[k];
             var b = Bin(priorities[i]);
             if (b < cut || (b == cut && room-- > 0))
             {
                 if (!companion.IsEmpty)
                 {
-                    companion[kept] = companion[i];
+                    keptCompanion[count] = companion[i];
                 }
 
-                particles[kept++] = particles[i];
+                kept[count++] = particles[i];
             }
         }
 
-        return kept;
+        return count;
 
         static int Bin(float p) => float.IsNaN(p) ? BINS : (int)Math.Clamp((p - LOWEST) / STEP, 0, BINS);
     }

@@ -64,6 +64,8 @@ public partial class Starfold
         var cameraPos = cameraComp.Node.PrecisePosition;
         if (!_rig.MovedSinceLastRefresh(cameraPos))
         {
+            // A turn without a move changes only which stars are in view.
+            _shown.ChooseAgainIfViewChanged();
             return;
         }
 

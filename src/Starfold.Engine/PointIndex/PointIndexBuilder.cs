@@ -67,6 +67,30 @@ public sealed class PointIndexBuilder
         stream.Write(buffer, 0, filled);
     }
 
+    /// <summary>
+    /// Builds the index in memory, for a set small enough to hold (the stars a view shows): the
+    /// same cells and points as <see cref="Write"/> puts in a file. <paramref name="sourceOf"/>
+    /// gives, for each place in the point table, which added point it is (0 for the first added),
+    /// so that a caller can go from a chosen point back to its own record.
+    /// </summary>
+    public PointIndexFile BuildInMemory(out int[] sourceOf)
+    {
+        var (cells, order) = Build();
+        var points = new IndexedPoint[order.Length];
+        foreach (var c in cells)
+        {
+            for (var i = 0; i < c.pointCount; i++)
+            {
+                var k = (int)c.firstPoint + i;
+                var p = _points[order[k]];
+                points[k] = new IndexedPoint { x = (float)(p.X - c.centerX), y = (float)(p.Y - c.centerY), z = (float)(p.Z - c.centerZ), luminosity = p.L };
+            }
+        }
+
+        sourceOf = order;
+        return new PointIndexFile([.. cells], points);
+    }
+
     /// <summary>The cells in breadth-first order (children consecutive) and the points' order in the file.</summary>
     internal (List<PointCell> Cells, int[] Order) Build()
     {

@@ -7,7 +7,8 @@ namespace StarfoldApp.Engine.PointIndex;
 /// <summary>
 /// A point index opened from its file. The cell table is read into memory (a few thousand cells
 /// for millions of points); the points stay in the file, mapped into memory, so only the pages a
-/// view draws are ever read from disk and resident.
+/// view draws are ever read from disk and resident. A small index can also be built straight into
+/// memory (<see cref="PointIndexBuilder.BuildInMemory"/>): the same cells and points, no file.
 /// </summary>
 /// <remarks>
 /// Layout, little-endian: the magic "SFPI", a 32-bit version, the number of points (64 bits) and
@@ -25,6 +26,16 @@ public sealed unsafe class PointIndexFile : IDisposable
     private readonly MemoryMappedViewAccessor? _view;
     private readonly byte* _base;
     private readonly long _pointsOffset;
+
+    // The points of an index built in memory (no file, no mapping).
+    private readonly IndexedPoint[]? _points;
+
+    internal PointIndexFile(PointCell[] cells, IndexedPoint[] points)
+    {
+        Cells = cells;
+        PointCount = points.Length;
+        _points = points;
+    }
 
     private PointIndexFile(PointCell[] cells, long pointCount, MemoryMappedFile? map, MemoryMappedViewAccessor? view, byte* basePointer, long pointsOffset)
     {
@@ -97,6 +108,11 @@ public sealed unsafe class PointIndexFile : IDisposable
     public ReadOnlySpan<IndexedPoint> PointsOf(int cell)
     {
         ref readonly var c = ref Cells[cell];
+        if (_points is not null)
+        {
+            return _points.AsSpan((int)c.firstPoint, c.pointCount);
+        }
+
         return new ReadOnlySpan<IndexedPoint>(_base + _pointsOffset + c.firstPoint * IndexedPoint.SIZE_IN_BYTES, c.pointCount);
     }
 

@@ -15,6 +15,9 @@ public sealed class PointIndexQuery
 {
     private readonly Queue<int> _queue = new();
 
+    // The frustum of the last Select: four side planes and the near plane through the eye.
+    private readonly Vector4[] _planes = new Vector4[5];
+
     /// <summary>The cells and point counts of the last <see cref="Select"/>, coarse to fine.</summary>
     public List<CellDraw> Draws { get; } = [];
 
@@ -37,13 +40,13 @@ public sealed class PointIndexQuery
         Draws.Clear();
         PointCount = 0;
         CellsVisited = 0;
+        var planes = _planes;
+        FrustumPlanes(viewProjection, planes);
         if (index.Cells.Length == 0)
         {
             return;
         }
 
-        Span<Vector4> planes = stackalloc Vector4[5];
-        FrustumPlanes(viewProjection, planes);
         _queue.Clear();
         _queue.Enqueue(0);
         var cells = index.Cells;
@@ -72,6 +75,51 @@ public sealed class PointIndexQuery
                 _queue.Enqueue(c.firstChild + k);
             }
         }
+    }
+
+    /// <summary>
+    /// Whether a point, given relative to the eye of the last <see cref="Select"/>, is inside its
+    /// frustum: a cell in view may reach behind the eye or past the edges, and its points there
+    /// need not be drawn.
+    /// </summary>
+    public bool InView(Vector3 relativeToEye)
+    {
+        var planes = _planes;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = planes[i];
+            if (p.X * relativeToEye.X + p.Y * relativeToEye.Y + p.Z * relativeToEye.Z + p.W < 0)
+            {
+                return false;
+            }
+        }
+
+        var near = planes[4];
+        return near.X * relativeToEye.X + near.Y * relativeToEye.Y + near.Z * relativeToEye.Z >= 0;
+    }
+
+    /// <summary>
+    /// Whether the whole cube of a cell lies inside the frustum of the last <see cref="Select"/>
+    /// (its bounding sphere does): its points need no test of their own.
+    /// </summary>
+    public bool Encloses(in PointCell cell, Double3 eye)
+    {
+        var x = (float)(cell.centerX - eye.X);
+        var y = (float)(cell.centerY - eye.Y);
+        var z = (float)(cell.centerZ - eye.Z);
+        var r = (float)(cell.halfSize * 1.7320508075688772);
+        var planes = _planes;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = planes[i];
+            if (p.X * x + p.Y * y + p.Z * z + p.W < r)
+            {
+                return false;
+            }
+        }
+
+        var near = planes[4];
+        return near.X * x + near.Y * y + near.Z * z >= r;
     }
 
     // The four side planes and the near plane of a row-vector view-projection, as (normal, offset)

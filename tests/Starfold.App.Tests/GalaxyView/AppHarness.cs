@@ -3,6 +3,7 @@ using StarfoldApp.Catalogue;
 using StarfoldApp.Content;
 using StarfoldApp.Engine;
 using StarfoldApp.Engine.Headless;
+using StarfoldApp.GalaxyView;
 using StarfoldApp.SavedState;
 
 namespace StarfoldApp.Tests.GalaxyView;
@@ -36,7 +37,21 @@ internal sealed class AppHarness : IDisposable
             Utility.QuickStartShown = true;
         }
 
+        // The star index is built when a test asks (FinishStarIndexBuilds), not on a worker
+        // whenever it is done: until then a frame keeps to the flat choice of stars.
+        StarDrawIndex.StartBuild = _heldIndexBuilds.Enqueue;
         Controller = SceneContent.Build(Host.Scene);
+    }
+
+    private readonly Queue<Action> _heldIndexBuilds = new();
+
+    /// <summary>Builds the star indexes asked for so far, as the worker would, and lets a frame pick them up.</summary>
+    public void FinishStarIndexBuilds()
+    {
+        while (_heldIndexBuilds.TryDequeue(out var build))
+        {
+            build();
+        }
     }
 
     /// <summary>The application after its first launch has finished flying the camera to the start position.</summary>
@@ -182,5 +197,6 @@ internal sealed class AppHarness : IDisposable
         ViewStateHost.Current = null;
         Scene.Active = null;
         Database.ReuseFinishedRecords = false;
+        StarDrawIndex.StartBuild = work => Task.Run(work);
     }
 }
