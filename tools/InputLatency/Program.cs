@@ -11,20 +11,20 @@ namespace InputLatency;
 internal static class Program
 {
     private const string USAGE = """
-        Usage: InputLatency --window NAME --action SPEC [--action SPEC ...] [options]
+        Usage: InputLatency --window NAME --action ACTION [--action ACTION ...] [options]
 
         Times how long a window takes to show the effect of a key or a click, from outside the
         program: the input goes through the X server's test extension and the clock stops at the
         first drawing of the window that changes its pixels. Tries take the actions in turn.
 
           --window NAME      the top-level window with this title (default "Starfold")
-          --action SPEC      key:ctrl+shift+n   a key with its modifiers: all pressed, held, the last
+          --action ACTION    key:ctrl+shift+n   a key with its modifiers: all pressed, held, the last
                                                 key released, the modifiers a moment later
                              click:X,Y          the left button at X,Y (window pixels from the top
                                                 left): pressed, held, released
           --from WHEN        press or release (default): the moment the clock starts, the press of
                              the key or button or its release (the modifiers are still held then)
-          --reset SPEC       input sent after every try, untimed (e.g. key:escape after a panel opened)
+          --reset ACTION     input sent after every try, untimed (e.g. key:escape after a panel opened)
           --tries N          tries in all (default 20)
           --hold-ms MS       how long a key or button is held (default 80)
           --modifier-gap-ms MS  how long after the key its modifiers are released (default 30)
@@ -139,31 +139,31 @@ internal sealed record InputAction(string Text, IReadOnlyList<ulong> Keysyms, (i
         ["minus"] = 0x2d, ["equal"] = 0x3d,
     };
 
-    public static InputAction Parse(string spec)
+    public static InputAction Parse(string text)
     {
-        var colon = spec.IndexOf(':');
+        var colon = text.IndexOf(':');
         if (colon < 0)
         {
-            throw new FormatException($"an action is key:KEYS or click:X,Y, not \"{spec}\"");
+            throw new FormatException($"an action is key:KEYS or click:X,Y, not \"{text}\"");
         }
 
-        var kind = spec[..colon];
-        var rest = spec[(colon + 1)..];
+        var kind = text[..colon];
+        var rest = text[(colon + 1)..];
         if (kind == "click")
         {
             var parts = rest.Split(',');
             if (parts.Length != 2 || !int.TryParse(parts[0], CultureInfo.InvariantCulture, out var x)
                 || !int.TryParse(parts[1], CultureInfo.InvariantCulture, out var y) || x < 0 || y < 0)
             {
-                throw new FormatException($"a click is click:X,Y with whole window pixels, not \"{spec}\"");
+                throw new FormatException($"a click is click:X,Y with whole window pixels, not \"{text}\"");
             }
 
-            return new InputAction(spec, [], (x, y));
+            return new InputAction(text, [], (x, y));
         }
 
         if (kind != "key")
         {
-            throw new FormatException($"an action is key:KEYS or click:X,Y, not \"{spec}\"");
+            throw new FormatException($"an action is key:KEYS or click:X,Y, not \"{text}\"");
         }
 
         var keysyms = new List<ulong>();
@@ -183,11 +183,11 @@ internal sealed record InputAction(string Text, IReadOnlyList<ulong> Keysyms, (i
             }
             else
             {
-                throw new FormatException($"unknown key \"{name}\" in \"{spec}\"");
+                throw new FormatException($"unknown key \"{name}\" in \"{text}\"");
             }
         }
 
-        return new InputAction(spec, keysyms, null);
+        return new InputAction(text, keysyms, null);
     }
 }
 
