@@ -135,7 +135,7 @@ internal sealed class KeyboardInput(Starfold controller)
         // Beyond the table too, and by the modifiers actually down: a Shift let go while the
         // panel of a Ctrl+Shift shortcut was open stays remembered as held, and must not leave
         // Ctrl+P and Ctrl+V dead until Shift is pressed again.
-        if (CommandHeld() && !ShiftHeld() && !AltHeld())
+        if (CommandHeld() && !Input.Shift && !AltHeld())
         {
             if (Released(Key.P)) { c.SavePicture(1f); return; }
             if (Released(Key.V)) { c.PasteViewLink(); return; }
@@ -177,8 +177,6 @@ internal sealed class KeyboardInput(Starfold controller)
         Input.GetKey(Key.LeftCommand) || Input.GetKey(Key.RightCommand);
 
     private static bool AltHeld() => Input.GetKey(Key.LeftAlt) || Input.GetKey(Key.RightAlt);
-
-    private static bool ShiftHeld() => Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
 
     /// <summary>A zoom held on a key: the key is remembered so that its release ends the zoom.</summary>
     private void StartKeyZoom(Key key, ZoomType type, bool shownView)
